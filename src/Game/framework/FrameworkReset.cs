@@ -1,3 +1,5 @@
+using Plindo.Engine;
+
 namespace TheCore;
 
 /// <summary>
@@ -26,5 +28,7 @@ internal static class FrameworkReset
         }
 
         foreach (var forget in forgetters) forget();
+        LocalStorage.Use(new PreferenceStore());
+        KESTA_Cache.Clear();
     }
 }

@@ -53,11 +53,13 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void Resetting_the_world_makes_the_next_read_create_a_new_instance()
+    public void Resetting_the_world_makes_new_singletons_and_an_empty_store()
     {
         var before = Counted.Instance;
+        LocalStorage.SetInt("k", 1);
         FrameworkReset.ResetAll();
         Assert.NotSame(before, Counted.Instance);
+        Assert.False(LocalStorage.HasKey("k"));
     }
 
     private sealed class Counted : Singleton<Counted>
