@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using Plindo.Game.Tests.framework;
 using QxSdk.Utils;
 
 namespace Plindo.Game.Tests.Net;
 
-[Collection(NetworkCollection.Name)]
+[Collection(WorldCollection.Name)]
 public sealed class HttpHelperTests : IDisposable
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
