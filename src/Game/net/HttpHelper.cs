@@ -67,6 +67,18 @@ public static class HttpHelper
     public static void PostAsync(string url, IEnumerable<KeyValuePair<string, string?>>? args, Action<string>? handler, Action? errorHandler, IEnumerable<KeyValuePair<string, string>>? headers = null) =>
         Queue(HttpMethod.Post, new AsyncReq(url, args?.ToArray(), headers?.ToArray(), handler, errorHandler));
 
+    /// <summary>
+    /// <see cref="PostAsync"/> whose reply and error callbacks run on the main thread: the worker
+    /// only posts them to <see cref="MainThread"/>. Every game-level request goes this way.
+    /// </summary>
+    public static void PostAsyncToMainThread(string url, IEnumerable<KeyValuePair<string, string?>>? args, Action<string>? handler, Action? errorHandler, IEnumerable<KeyValuePair<string, string>>? headers = null) =>
+        PostAsync(
+            url,
+            args,
+            handler == null ? null : reply => MainThread.PostTask(reply, text => handler((string)text!)),
+            errorHandler == null ? null : () => MainThread.PostTask(null, _ => errorHandler()),
+            headers);
+
     /// <summary>The GET counterpart of <see cref="PostAsync"/>.</summary>
     public static void GetAsync(string url, IEnumerable<KeyValuePair<string, string?>>? args, Action<string>? handler, Action? errorHandler, IEnumerable<KeyValuePair<string, string>>? headers = null) =>
         Queue(HttpMethod.Get, new AsyncReq(url, args?.ToArray(), headers?.ToArray(), handler, errorHandler));
