@@ -1,1 +1,125 @@
-Console.WriteLine("Plindo server");
+using System.Runtime.InteropServices;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Configuration;
+using Plindo.Server.Hosting;
+using Plindo.Server.Storage;
+
+namespace Plindo.Server;
+
+/// <summary>
+/// The standalone server: settings from appsettings.json beside the program, then environment
+/// variables ("PLINDO_Server__SigningKey"), then the command line ("--Server:Url=...", or the short
+/// forms --url, --data-dir, --db). "cheat USER_ID on|off" sets an account's cheat flag instead.
+/// </summary>
+public static class Program
+{
+    private static readonly Dictionary<string, string> ShortSwitches = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["--url"] = "Server:Url",
+        ["--data-dir"] = "Server:DataDirectory",
+        ["--db"] = "Server:DatabasePath",
+    };
+
+    public static async Task<int> Main(string[] args)
+    {
+        var isCheatCommand = args.Length > 0 && args[0] == "cheat";
+        ServerSettings settings;
+        try
+        {
+            settings = LoadSettings(isCheatCommand ? args[3..] : args);
+            if (isCheatCommand)
+            {
+                return SetCheat(settings, args);
+            }
+        }
+        catch (Exception error) when (error is InvalidOperationException or FormatException or IndexOutOfRangeException or ArgumentException)
+        {
+            Console.Error.WriteLine(isCheatCommand && args.Length < 3 ? "Usage: cheat USER_ID on|off [settings]" : error.Message);
+            return 2;
+        }
+
+        using var stop = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            stop.Cancel();
+        });
+
+        CompanionServer server;
+        try
+        {
+            server = await CompanionServer.StartAsync(settings, stop.Token).ConfigureAwait(false);
+        }
+        catch (Exception error) when (error is InvalidOperationException or IOException or SqliteException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The server could not start: {error.Message}");
+            return 1;
+        }
+        await using (server.ConfigureAwait(false))
+        {
+            Console.WriteLine($"Plindo server on {server.BaseUrl} (API {server.ApiBaseUrl}, operations {server.OperationsUrl}); Ctrl+C stops it.");
+            try
+            {
+                await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                Console.WriteLine("Stopping.");
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>The settings of the "Server" section of appsettings.json, the environment and <paramref name="args"/>.</summary>
+    public static ServerSettings LoadSettings(string[] args)
+    {
+        var configuration = new ConfigurationBuilder()
+            .SetBasePath(AppContext.BaseDirectory)
+            .AddJsonFile("appsettings.json", optional: true)
+            .AddEnvironmentVariables("PLINDO_")
+            .AddCommandLine(args, ShortSwitches)
+            .Build();
+        var section = configuration.GetSection(ServerSettings.SectionName);
+        var settings = new ServerSettings();
+        section.Bind(settings);
+        // The binder appends configured list items to the defaults; configured options replace them.
+        var options = section.GetSection(nameof(ServerSettings.CashOutOptions));
+        settings.CashOutOptions = options.Exists() ? options.Get<List<CashOutOption>>() ?? [] : CashOutOption.Defaults();
+        settings.Validate();
+        return settings;
+    }
+
+    private static int SetCheat(ServerSettings settings, string[] args)
+    {
+        var userId = args[1];
+        var flagged = args[2] switch
+        {
+            "on" => true,
+            "off" => false,
+            _ => throw new ArgumentException("Usage: cheat USER_ID on|off [settings]"),
+        };
+        if (!File.Exists(settings.ResolvedDatabasePath))
+        {
+            Console.Error.WriteLine($"No database at {settings.ResolvedDatabasePath}.");
+            return 1;
+        }
+        using var connection = new SqliteConnection(StoreWriter.ConnectionStringFor(settings.ResolvedDatabasePath));
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA busy_timeout = 5000; UPDATE accounts SET is_cheat = $flag WHERE user_id = $user_id";
+        command.Parameters.AddWithValue("$flag", flagged ? 1 : 0);
+        command.Parameters.AddWithValue("$user_id", userId);
+        if (command.ExecuteNonQuery() != 1)
+        {
+            Console.Error.WriteLine($"No account with user id {userId}.");
+            return 1;
+        }
+        Console.WriteLine($"User {userId}: cheat flag {(flagged ? "set" : "cleared")}; the player learns it at the next login or synchronisation.");
+        return 0;
+    }
+}

@@ -1,0 +1,208 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using TheCore;
+
+namespace QxSdk.Utils;
+
+/// <summary>
+/// Form-style HTTP requests with a short text reply. One shared <see cref="HttpClient"/>; the
+/// asynchronous forms run on worker threads of the thread pool and call their callbacks there, so
+/// game-level callers post their continuation to <see cref="MainThread"/>.
+/// </summary>
+public static class HttpHelper
+{
+    /// <summary>Default limit for obtaining the response (connecting and writing the request included).</summary>
+    public static readonly TimeSpan DefaultResponseTimeout = TimeSpan.FromMilliseconds(10000);
+
+    /// <summary>Default limit for reading the reply.</summary>
+    public static readonly TimeSpan DefaultStreamTimeout = TimeSpan.FromMilliseconds(10000);
+
+    private const string FormContentType = "application/x-www-form-urlencoded;charset=utf-8";
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    // The limits are per request (cancellation tokens), so the shared client has none of its own.
+    private static readonly HttpClient Client = new(new SocketsHttpHandler
+    {
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        AutomaticDecompression = DecompressionMethods.All,
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    private static TimeSpan responseTimeout = DefaultResponseTimeout;
+    private static TimeSpan streamTimeout = DefaultStreamTimeout;
+
+    /// <summary>Limit for obtaining the response.</summary>
+    public static TimeSpan ResponseTimeout => responseTimeout;
+
+    /// <summary>Limit for reading the reply.</summary>
+    public static TimeSpan StreamTimeout => streamTimeout;
+
+    /// <summary>Sets both limits (a setting of the build; tests use short ones).</summary>
+    public static void SetTimeouts(TimeSpan response, TimeSpan stream)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(response, TimeSpan.Zero);
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(stream, TimeSpan.Zero);
+        responseTimeout = response;
+        streamTimeout = stream;
+    }
+
+    /// <summary>
+    /// Sends a POST and returns the reply text: the body for status 200, the empty text for any
+    /// other status. Throws on network errors, time-outs and broken streams.
+    /// </summary>
+    public static string Post(string url, IEnumerable<KeyValuePair<string, string?>>? args, IEnumerable<KeyValuePair<string, string>>? headers = null) =>
+        SendAsync(HttpMethod.Post, url, args, headers).GetAwaiter().GetResult();
+
+    /// <summary>The same request sent as GET with the parameters after "?".</summary>
+    public static string Get(string url, IEnumerable<KeyValuePair<string, string?>>? args, IEnumerable<KeyValuePair<string, string>>? headers = null) =>
+        SendAsync(HttpMethod.Get, url, args, headers).GetAwaiter().GetResult();
+
+    /// <summary>Queues a POST for a worker thread and returns at once.</summary>
+    /// <param name="handler">Called on the worker thread with the reply text (also when it is empty).</param>
+    /// <param name="errorHandler">Called on the worker thread when the request failed.</param>
+    public static void PostAsync(string url, IEnumerable<KeyValuePair<string, string?>>? args, Action<string>? handler, Action? errorHandler, IEnumerable<KeyValuePair<string, string>>? headers = null) =>
+        Queue(HttpMethod.Post, new AsyncReq(url, args?.ToArray(), headers?.ToArray(), handler, errorHandler));
+
+    /// <summary>
+    /// <see cref="PostAsync"/> whose reply and error callbacks run on the main thread: the worker
+    /// only posts them to <see cref="MainThread"/>. Every game-level request goes this way.
+    /// </summary>
+    public static void PostAsyncToMainThread(string url, IEnumerable<KeyValuePair<string, string?>>? args, Action<string>? handler, Action? errorHandler, IEnumerable<KeyValuePair<string, string>>? headers = null) =>
+        PostAsync(
+            url,
+            args,
+            handler == null ? null : reply => MainThread.PostTask(reply, text => handler((string)text!)),
+            errorHandler == null ? null : () => MainThread.PostTask(null, _ => errorHandler()),
+            headers);
+
+    /// <summary>The GET counterpart of <see cref="PostAsync"/>.</summary>
+    public static void GetAsync(string url, IEnumerable<KeyValuePair<string, string?>>? args, Action<string>? handler, Action? errorHandler, IEnumerable<KeyValuePair<string, string>>? headers = null) =>
+        Queue(HttpMethod.Get, new AsyncReq(url, args?.ToArray(), headers?.ToArray(), handler, errorHandler));
+
+    /// <summary>
+    /// The form text of the parameters in their order: key=value joined by "&amp;", keys and values
+    /// percent-encoded (application/x-www-form-urlencoded), an absent value as empty text.
+    /// </summary>
+    public static string FormBody(IEnumerable<KeyValuePair<string, string?>>? args)
+    {
+        if (args == null) return "";
+        var text = new StringBuilder();
+        foreach (var (key, value) in args)
+        {
+            if (text.Length > 0) text.Append('&');
+            text.Append(Uri.EscapeDataString(key)).Append('=').Append(Uri.EscapeDataString(value ?? ""));
+        }
+        return text.ToString();
+    }
+
+    private static void Queue(HttpMethod method, AsyncReq request) =>
+        ThreadPool.UnsafeQueueUserWorkItem(static state => _ = RunAsync(state.method, state.request), (method, request), preferLocal: false);
+
+    private static async Task RunAsync(HttpMethod method, AsyncReq request)
+    {
+        string result;
+        try
+        {
+            result = await SendAsync(method, request.Url, request.Args, request.Headers).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            DebugLog.Error($"Url={request.Url}, Exception={e.GetType().Name}: {e.Message}");
+            Invoke(request.ErrorHandler, request.Url);
+            return;
+        }
+        if (request.Handler == null) return;
+        try
+        {
+            request.Handler(result);
+        }
+        catch (Exception e)
+        {
+            DebugLog.Error($"Url={request.Url}: the reply handler failed", e);
+        }
+    }
+
+    private static void Invoke(Action? callback, string url)
+    {
+        if (callback == null) return;
+        try
+        {
+            callback();
+        }
+        catch (Exception e)
+        {
+            DebugLog.Error($"Url={url}: the error handler failed", e);
+        }
+    }
+
+    private static async Task<string> SendAsync(HttpMethod method, string url, IEnumerable<KeyValuePair<string, string?>>? args, IEnumerable<KeyValuePair<string, string>>? headers)
+    {
+        var form = FormBody(args);
+        var isPost = method == HttpMethod.Post;
+        var verb = isPost ? "Post" : "Get";
+        if (isPost) DebugLog.Log($"Post: url:{url}, args:{form}");
+
+        var body = isPost ? Utf8.GetBytes(form) : [];
+        using var request = new HttpRequestMessage(method, isPost ? url : url + "?" + form);
+        request.Content = new ByteArrayContent(body);
+        request.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(FormContentType);
+        request.Content.Headers.ContentLength = body.Length;
+        if (headers != null)
+        {
+            foreach (var (name, value) in headers) request.Headers.TryAddWithoutValidation(name, value);
+        }
+
+        string result;
+        using (var obtain = new CancellationTokenSource(responseTimeout))
+        {
+            using var response = await SendOrTimeOut(request, obtain.Token).ConfigureAwait(false);
+            if (response.StatusCode != HttpStatusCode.OK)
+            {
+                result = "";
+            }
+            else
+            {
+                using var read = new CancellationTokenSource(streamTimeout);
+                result = await ReadOrTimeOut(response.Content, read.Token).ConfigureAwait(false);
+            }
+        }
+        DebugLog.Log($"{verb}: url:{url} resp:{SecretRedaction.Redact(result)}");
+        return result;
+    }
+
+    private static async Task<HttpResponseMessage> SendOrTimeOut(HttpRequestMessage request, CancellationToken token)
+    {
+        try
+        {
+            return await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            throw new TimeoutException($"no response within {responseTimeout.TotalMilliseconds:0} ms");
+        }
+    }
+
+    private static async Task<string> ReadOrTimeOut(HttpContent content, CancellationToken token)
+    {
+        try
+        {
+            return Utf8.GetString(await content.ReadAsByteArrayAsync(token).ConfigureAwait(false));
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            throw new TimeoutException($"reply not read within {streamTimeout.TotalMilliseconds:0} ms");
+        }
+    }
+
+    /// <summary>One queued request: where it goes, what it carries and who hears the outcome.</summary>
+    public sealed record AsyncReq(
+        string Url,
+        IEnumerable<KeyValuePair<string, string?>>? Args,
+        IEnumerable<KeyValuePair<string, string>>? Headers,
+        Action<string>? Handler,
+        Action? ErrorHandler);
+}

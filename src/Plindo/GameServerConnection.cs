@@ -1,0 +1,60 @@
+using Microsoft.Extensions.Configuration;
+using Plindo.Server;
+using Plindo.Server.Hosting;
+using TheCore;
+using Vantor.Kesta;
+
+namespace Plindo;
+
+/// <summary>
+/// Chooses the game server of this run and points the client at it: none with --offline; the one
+/// configured in "GameServer:ServerAddr" (--server URL); otherwise the companion server started
+/// inside this process on a free loopback port, its database and signing key in the "server"
+/// folder of the game's data folder (the key is created once there and kept).
+/// </summary>
+internal sealed class GameServerConnection : IAsyncDisposable
+{
+    /// <summary>Command-line switches of the server choice, for the configuration's command-line provider.</summary>
+    public static readonly IReadOnlyDictionary<string, string> SwitchMappings = new Dictionary<string, string>
+    {
+        ["--server"] = GameServerSettings.SectionName + ":ServerAddr",
+    };
+
+    private GameServerConnection(CompanionServer? embedded) => Embedded = embedded;
+
+    /// <summary>The server running inside this process; null for a remote server or an offline run.</summary>
+    public CompanionServer? Embedded { get; }
+
+    public static async Task<GameServerConnection> OpenAsync(IConfiguration configuration, string dataFolder, bool offline)
+    {
+        var settings = configuration.GetSection(GameServerSettings.SectionName).Get<GameServerSettings>() ?? new GameServerSettings();
+        if (offline)
+        {
+            KESTA_Const.Configure(new GameServerSettings { PackageId = settings.PackageId });
+            DebugLog.Info("Offline: no game server; the game runs without server features");
+            return new GameServerConnection(null);
+        }
+        if (settings.ServerAddr.Trim().Length > 0)
+        {
+            if (settings.AuthKey.Length == 0)
+                DebugLog.Warn($"{GameServerSettings.SectionName}:AuthKey is not set; the server will refuse the signed requests");
+            KESTA_Const.Configure(settings);
+            DebugLog.Info($"Game server: {KESTA_Const.ServerAddr}");
+            return new GameServerConnection(null);
+        }
+        var embedded = await CompanionServer.StartAsync(ServerSettings.ForEmbedded(dataFolder)).ConfigureAwait(false);
+        KESTA_Const.Configure(new GameServerSettings
+        {
+            ServerAddr = embedded.BaseUrl.ToString(),
+            AuthKey = embedded.Settings.SigningKey,
+            PackageId = settings.PackageId,
+        });
+        DebugLog.Info($"Game server: embedded at {embedded.BaseUrl}, data in {embedded.Settings.DataDirectory}");
+        return new GameServerConnection(embedded);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (Embedded != null) await Embedded.DisposeAsync().ConfigureAwait(false);
+    }
+}

@@ -1,0 +1,178 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Plindo.Server.Endpoints;
+using Plindo.Server.Hosting;
+using Plindo.Server.Protocol;
+using Plindo.Server.Storage;
+using Serilog;
+
+namespace Plindo.Server;
+
+/// <summary>
+/// A running companion server: the game-server paths below <see cref="BaseUrl"/>, the operations API
+/// below <see cref="OperationsUrl"/>. The standalone program and an embedding game start it the same way:
+/// <code>
+/// await using var server = await CompanionServer.StartAsync(ServerSettings.ForEmbedded(dataFolder));
+/// // server.BaseUrl, server.ApiBaseUrl, settings.SigningKey
+/// </code>
+/// </summary>
+public sealed class CompanionServer : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+    private readonly StoreWriter _writer;
+    private readonly Serilog.Core.Logger? _fileLog;
+    private int _stopped;
+
+    private CompanionServer(WebApplication app, StoreWriter writer, Serilog.Core.Logger? fileLog, Uri baseUrl,
+        ServerSettings settings, RequestLog requests, ServerStore store)
+    {
+        _app = app;
+        _writer = writer;
+        _fileLog = fileLog;
+        BaseUrl = baseUrl;
+        Settings = settings;
+        Requests = requests;
+        Store = store;
+    }
+
+    /// <summary>The game server's base URL, ending in "/" (the configuration is at "custom_config").</summary>
+    public Uri BaseUrl { get; }
+
+    /// <summary>The API base URL of the game client: <see cref="BaseUrl"/> + "api/".</summary>
+    public Uri ApiBaseUrl => new(BaseUrl, "api/");
+
+    /// <summary>The operations API's address: <see cref="BaseUrl"/> + "ops/" (handed out as "admin_bak_url").</summary>
+    public Uri OperationsUrl => new(BaseUrl, ServerContext.OperationsPrefix);
+
+    public ServerSettings Settings { get; }
+
+    /// <summary>The requests received, when <see cref="ServerSettings.RecordRequests"/> is on.</summary>
+    public RequestLog Requests { get; }
+
+    /// <summary>What the server has stored.</summary>
+    public ServerStore Store { get; }
+
+    public static Task<CompanionServer> StartAsync(ServerSettings settings, CancellationToken cancellationToken = default) =>
+        StartAsync(settings, new ServerEnvironment(), cancellationToken);
+
+    /// <summary>
+    /// Starts a server: checks the settings, creates or migrates the database, binds the listen address
+    /// (port 0 picks a free one) and returns once requests are accepted. Without a configured signing key,
+    /// the key file in the data folder is used (and created on the first start).
+    /// </summary>
+    public static async Task<CompanionServer> StartAsync(ServerSettings settings, ServerEnvironment environment,
+        CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(environment);
+        settings.Validate();
+        Directory.CreateDirectory(settings.DataDirectory);
+        var keyFromFile = settings.SigningKey.Length == 0;
+        if (keyFromFile)
+        {
+            settings.SigningKey = SigningKeyFile.LoadOrCreate(settings.SigningKeyPath);
+        }
+        var databasePath = Path.GetFullPath(settings.ResolvedDatabasePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(databasePath)!);
+
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = settings.DataDirectory });
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = 256 * 1024;
+        });
+        builder.WebHost.UseUrls(settings.Url);
+        builder.Services.AddRoutingCore();
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        var fileLog = ConfigureLogging(builder.Logging, settings, environment);
+
+        var app = builder.Build();
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Plindo.Server");
+        StoreWriter? writer = null;
+        try
+        {
+            var connectionString = StoreWriter.ConnectionStringFor(databasePath);
+            writer = new StoreWriter(connectionString, log);
+            var requests = new RequestLog(settings.RecordRequests);
+            var context = new ServerContext(settings, environment.Time, new RequestSigner(settings.SigningKey), writer, requests, log);
+            new GameServerEndpoints(context).Map(app);
+            new OperationsEndpoints(context).Map(app);
+
+            await app.StartAsync(cancellationToken).ConfigureAwait(false);
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            var baseUrl = new Uri(address.TrimEnd('/') + "/");
+            log.LogInformation("Plindo server listening on {BaseUrl} (operations API {OperationsUrl}), database {Database}",
+                baseUrl, new Uri(baseUrl, ServerContext.OperationsPrefix), databasePath);
+            if (keyFromFile)
+            {
+                log.LogInformation("Signing key kept in {KeyFile}", settings.SigningKeyPath);
+            }
+            return new CompanionServer(app, writer, fileLog, baseUrl, settings, requests, new ServerStore(connectionString, writer));
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            if (writer is not null)
+            {
+                await writer.DisposeAsync().ConfigureAwait(false);
+            }
+            fileLog?.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Stops accepting requests, lets running ones finish and closes the database.</summary>
+    public async Task StopAsync(CancellationToken cancellationToken = default)
+    {
+        if (Interlocked.Exchange(ref _stopped, 1) != 0)
+        {
+            return;
+        }
+        try
+        {
+            await _app.StopAsync(cancellationToken).ConfigureAwait(false);
+        }
+        finally
+        {
+            await _app.DisposeAsync().ConfigureAwait(false);
+            await _writer.DisposeAsync().ConfigureAwait(false);
+            _fileLog?.Dispose();
+        }
+    }
+
+    public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
+
+    private static Serilog.Core.Logger? ConfigureLogging(ILoggingBuilder logging, ServerSettings settings, ServerEnvironment environment)
+    {
+        logging.SetMinimumLevel(LogLevel.Information);
+        logging.AddFilter("Microsoft", LogLevel.Warning);
+        if (settings.LogToConsole)
+        {
+            logging.AddSimpleConsole(console =>
+            {
+                console.SingleLine = true;
+                console.TimestampFormat = "HH:mm:ss ";
+            });
+        }
+        if (environment.LoggerProvider is not null)
+        {
+            logging.AddProvider(new NonDisposingLoggerProvider(environment.LoggerProvider));
+        }
+        if (!settings.LogToFile)
+        {
+            return null;
+        }
+        var fileLog = new LoggerConfiguration()
+            .MinimumLevel.Information()
+            .WriteTo.File(settings.LogPath, fileSizeLimitBytes: 10 * 1024 * 1024, rollOnFileSizeLimit: true, retainedFileCountLimit: 5,
+                formatProvider: System.Globalization.CultureInfo.InvariantCulture)
+            .CreateLogger();
+        logging.AddSerilog(fileLog);
+        return fileLog;
+    }
+}

@@ -1,0 +1,336 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+using Plindo.Server.Protocol;
+using Plindo.Server.Storage;
+
+namespace Plindo.Server.Endpoints;
+
+/// <summary>
+/// The game server: remote configuration, guest and automatic login, synchronisation, feedback and
+/// the cash-out report. Every request but the configuration is signed; all but the guest login need
+/// the account's token in the "Authorization" header.
+/// </summary>
+internal sealed class GameServerEndpoints(ServerContext server)
+{
+    public const string ConfigPath = "custom_config";
+    public const string GuestLoginPath = "api/user/guest_v2";
+    public const string AutoLoginPath = "api/user/auto_login_v2";
+    public const string SyncPath = "api/user/sync_data";
+    public const string FeedbackPath = "api/user/score_app";
+    public const string CashReportPath = "api/user/cash_apply";
+
+    private const string UnknownTokenMessage = "Unknown authorization token; log in as a guest.";
+
+    public void Map(WebApplication app)
+    {
+        server.MapForm(app, ConfigPath, ConfigAsync, RejectAsync);
+        server.MapForm(app, GuestLoginPath, GuestLoginAsync, RejectAsync);
+        server.MapForm(app, AutoLoginPath, AutoLoginAsync, RejectAsync);
+        server.MapForm(app, SyncPath, SyncAsync, RejectAsync);
+        server.MapForm(app, FeedbackPath, FeedbackAsync, RejectAsync);
+        server.MapForm(app, CashReportPath, CashReportAsync, RejectAsync);
+    }
+
+    private Task RejectAsync(HttpContext context, string message) => FailAsync(context, ResultCodes.BadBody, message);
+
+    private Task ConfigAsync(HttpContext context, FormBody body)
+    {
+        var settings = server.Settings;
+        var mediation = settings.Mediation;
+        var operations = server.OperationsAddress(context);
+        var cashOut = CashOutJson();
+        return ReplyWriter.EnvelopeAsync(context, ResultCodes.Ok, server.Now, "ok", data =>
+        {
+            data.WriteString("admin_bak_url", Base64(operations));
+            data.WriteString("mopub", Base64(mediation.AdUnit));
+            data.WriteString("mopub_applovin", Base64(mediation.AppLovinKey));
+            data.WriteString("mopub_ironsource", Base64(mediation.IronSourceKey));
+            data.WriteString("mopub_vungle_appid", Base64(mediation.VungleAppId));
+            data.WriteString("mopub_chartboost_appid", Base64(mediation.ChartboostAppId));
+            data.WriteString("mopub_chartboost_appsig", Base64(mediation.ChartboostAppSignature));
+            data.WriteString("mopub_adcolony_appid", Base64(mediation.AdColonyAppId));
+            data.WriteString("mopub_adcolony_zoneids", Base64(mediation.AdColonyZoneIds));
+            data.WriteString("appsflyer", Base64(settings.AttributionKey));
+            data.WriteString("cash_out", Base64(cashOut));
+        });
+    }
+
+    private async Task GuestLoginAsync(HttpContext context, FormBody body)
+    {
+        if (!await CheckSignatureAsync(context, body, ServerContext.TokenOf(context)).ConfigureAwait(false)
+            || await ReadLoginAsync(context, body).ConfigureAwait(false) is not { } login)
+        {
+            return;
+        }
+        var token = AuthTokens.NewToken();
+        var tokenHash = AuthTokens.Hash(token);
+        var (stored, account) = await StoreAsync(context, w => w.GuestLogin(login, tokenHash)).ConfigureAwait(false);
+        if (stored)
+        {
+            await LoginReplyAsync(context, token, account).ConfigureAwait(false);
+        }
+    }
+
+    private async Task AutoLoginAsync(HttpContext context, FormBody body)
+    {
+        var token = ServerContext.TokenOf(context);
+        if (!await CheckSignatureAsync(context, body, token).ConfigureAwait(false))
+        {
+            return;
+        }
+        if (token is null)
+        {
+            await FailAsync(context, ResultCodes.UnknownToken, UnknownTokenMessage).ConfigureAwait(false);
+            return;
+        }
+        if (await ReadLoginAsync(context, body).ConfigureAwait(false) is not { } login)
+        {
+            return;
+        }
+        var tokenHash = AuthTokens.Hash(token);
+        var (stored, found) = await StoreAsync(context, w => w.AutoLogin(login, tokenHash)).ConfigureAwait(false);
+        if (!stored)
+        {
+            return;
+        }
+        if (found is not { } account)
+        {
+            await FailAsync(context, ResultCodes.UnknownToken, UnknownTokenMessage).ConfigureAwait(false);
+            return;
+        }
+        await LoginReplyAsync(context, token, account).ConfigureAwait(false);
+    }
+
+    private async Task SyncAsync(HttpContext context, FormBody body)
+    {
+        if (await AuthorizeAsync(context, body).ConfigureAwait(false) is not { } tokenHash)
+        {
+            return;
+        }
+        var account = body.Get("account");
+        var coins = body.Get("coins");
+        var counts = body.Get("counts");
+        var eventName = body.GetOrEmpty("eventName");
+        foreach (var (name, value) in (ReadOnlySpan<(string, string?)>)[("account", account), ("coins", coins), ("counts", counts)])
+        {
+            if (!IsJsonObject(value))
+            {
+                await FailAsync(context, ResultCodes.BadParameter, $"Parameter \"{name}\" must be the text of a JSON object.").ConfigureAwait(false);
+                return;
+            }
+        }
+        if (eventName.Length == 0)
+        {
+            await FailAsync(context, ResultCodes.BadParameter, "Missing parameter \"eventName\".").ConfigureAwait(false);
+            return;
+        }
+        var now = server.Now;
+        var found = await StoreAsync(context, w =>
+        {
+            if (w.FindByToken(tokenHash) is not { } a)
+            {
+                return (AccountLogin?)null;
+            }
+            w.StoreSync(a.AccountId, eventName, account!, coins!, counts!, now);
+            return a;
+        }).ConfigureAwait(false);
+        await AccountReplyAsync(context, found, a => a.IsCheat ? data => data.WriteNumber("is_cheat", 1) : null).ConfigureAwait(false);
+    }
+
+    private async Task FeedbackAsync(HttpContext context, FormBody body)
+    {
+        if (await AuthorizeAsync(context, body).ConfigureAwait(false) is not { } tokenHash)
+        {
+            return;
+        }
+        var comment = body.GetOrEmpty("comment");
+        if (!int.TryParse(body.Get("star"), NumberStyles.None, CultureInfo.InvariantCulture, out var star) || star is < 1 or > 5)
+        {
+            await FailAsync(context, ResultCodes.BadParameter, "Parameter \"star\" must be a whole number from 1 to 5.").ConfigureAwait(false);
+            return;
+        }
+        var now = server.Now;
+        var found = await StoreAsync(context, w =>
+        {
+            if (w.FindByToken(tokenHash) is not { } a)
+            {
+                return (AccountLogin?)null;
+            }
+            w.StoreFeedback(a.AccountId, comment, star, now);
+            return a;
+        }).ConfigureAwait(false);
+        await AccountReplyAsync(context, found, _ => null).ConfigureAwait(false);
+    }
+
+    private async Task CashReportAsync(HttpContext context, FormBody body)
+    {
+        if (await AuthorizeAsync(context, body).ConfigureAwait(false) is not { } tokenHash)
+        {
+            return;
+        }
+        var type = body.GetOrEmpty("type");
+        if (type is not ("chips" or "money"))
+        {
+            await FailAsync(context, ResultCodes.BadParameter, "Parameter \"type\" must be \"chips\" or \"money\".").ConfigureAwait(false);
+            return;
+        }
+        foreach (var name in (ReadOnlySpan<string>)["cash_money", "value"])
+        {
+            if (!double.TryParse(body.Get(name), NumberStyles.Float, CultureInfo.InvariantCulture, out var amount) || !double.IsFinite(amount) || amount < 0)
+            {
+                await FailAsync(context, ResultCodes.BadParameter, $"Parameter \"{name}\" must be a number of at least 0.").ConfigureAwait(false);
+                return;
+            }
+        }
+        var now = server.Now;
+        var found = await StoreAsync(context, w =>
+        {
+            if (w.FindByToken(tokenHash) is not { } a)
+            {
+                return (AccountLogin?)null;
+            }
+            w.StoreCashReport(a.AccountId, body.GetOrEmpty, now);
+            return a;
+        }).ConfigureAwait(false);
+        if (found.Value is { } account)
+        {
+            server.Log.LogInformation("Cash-out report of user {UserId}: {Type} {Value} for ${CashMoney}",
+                account.UserId, type, body.GetOrEmpty("value"), body.GetOrEmpty("cash_money"));
+        }
+        await AccountReplyAsync(context, found, _ => null).ConfigureAwait(false);
+    }
+
+    /// <summary>The login parameters; null after an error reply when "udid" is missing. The install counts as
+    /// attributed when the client reports "is_nature" 0.</summary>
+    private async Task<LoginRequest?> ReadLoginAsync(HttpContext context, FormBody body)
+    {
+        var udid = body.GetOrEmpty("udid");
+        if (udid.Length == 0)
+        {
+            await FailAsync(context, ResultCodes.BadParameter, "Missing parameter \"udid\".").ConfigureAwait(false);
+            return null;
+        }
+        return new LoginRequest(udid, body.GetOrEmpty("bundle_id"), body.GetOrEmpty("device_info"), body.GetOrEmpty("af_id"),
+            body.GetOrEmpty("idfa"), body.GetOrEmpty("facebook_id"), body.Get("is_nature") == "0", server.Now);
+    }
+
+    private Task LoginReplyAsync(HttpContext context, string token, AccountLogin account) =>
+        ReplyWriter.EnvelopeAsync(context, ResultCodes.Ok, server.Now, "ok", data =>
+        {
+            data.WriteString("authorization", token);
+            data.WriteString("user_id", account.UserId);
+            data.WriteNumber("tuvo_com_enable", server.Settings.OwnAdNetwork);
+            data.WriteString("country_code", server.Settings.CountryCode);
+            if (account.Attributed)
+            {
+                data.WriteNumber("nature", 0);
+            }
+            if (account.IsCheat)
+            {
+                data.WriteNumber("is_cheat", 1);
+            }
+        });
+
+    /// <summary>Checks the token header and the signature; the token's hash, or null after an error reply.</summary>
+    private async Task<string?> AuthorizeAsync(HttpContext context, FormBody body)
+    {
+        var token = ServerContext.TokenOf(context);
+        if (token is null)
+        {
+            await FailAsync(context, ResultCodes.TokenRequired, "This request needs the \"Authorization\" header of a logged-in account.")
+                .ConfigureAwait(false);
+            return null;
+        }
+        return await CheckSignatureAsync(context, body, token).ConfigureAwait(false) ? AuthTokens.Hash(token) : null;
+    }
+
+    private async Task<bool> CheckSignatureAsync(HttpContext context, FormBody body, string? token)
+    {
+        if (server.Signer.Verify(body, token))
+        {
+            return true;
+        }
+        var message = body.Count(RequestSigner.SignatureKey) == 0
+            ? "Missing parameter \"signature\"."
+            : "Signature mismatch: the request was changed or signed with another key.";
+        await FailAsync(context, ResultCodes.BadSignature, message).ConfigureAwait(false);
+        return false;
+    }
+
+    /// <summary>Runs a store operation; when the store fails, answers <see cref="ResultCodes.ServerError"/> and
+    /// gives Stored false.</summary>
+    private async Task<(bool Stored, T Value)> StoreAsync<T>(HttpContext context, Func<WriterCommands, T> work)
+    {
+        try
+        {
+            return (true, await server.Writer.RunAsync(work).ConfigureAwait(false));
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            server.Log.LogError(error, "Could not store a request to {Path}", context.Request.Path.Value);
+            await FailAsync(context, ResultCodes.ServerError, "The server could not store the request; try again later.").ConfigureAwait(false);
+            return (false, default!);
+        }
+    }
+
+    private async Task AccountReplyAsync(HttpContext context, (bool Stored, AccountLogin? Account) result,
+        Func<AccountLogin, Action<Utf8JsonWriter>?> data)
+    {
+        if (!result.Stored)
+        {
+            return;
+        }
+        if (result.Account is not { } a)
+        {
+            await FailAsync(context, ResultCodes.UnknownToken, UnknownTokenMessage).ConfigureAwait(false);
+            return;
+        }
+        await ReplyWriter.EnvelopeAsync(context, ResultCodes.Ok, server.Now, "ok", data(a)).ConfigureAwait(false);
+    }
+
+    private Task FailAsync(HttpContext context, int code, string message) =>
+        ReplyWriter.EnvelopeAsync(context, code, server.Now, message);
+
+    private static bool IsJsonObject(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return false;
+        }
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            return document.RootElement.ValueKind == JsonValueKind.Object;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private string CashOutJson()
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartArray();
+            foreach (var option in server.Settings.CashOutOptions)
+            {
+                writer.WriteStartObject();
+                writer.WriteNumber("out_type", option.OutType);
+                writer.WriteNumber("in_type", option.InType);
+                writer.WriteNumber("in_amount", option.InAmount);
+                writer.WriteNumber("out_amount", option.OutAmount);
+                writer.WriteEndObject();
+            }
+            writer.WriteEndArray();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private static string Base64(string text) => text.Length == 0 ? "" : Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
+}

@@ -1,0 +1,133 @@
+using System.Net;
+
+namespace Plindo.Server.Hosting;
+
+/// <summary>
+/// Settings of the companion server, bound from the "Server" configuration section by the
+/// standalone program or filled in code by an embedding executable.
+/// </summary>
+public sealed class ServerSettings
+{
+    public const string SectionName = "Server";
+    public const string DatabaseFileName = "plindo-server.db";
+    public const string SigningKeyFileName = "signing.key";
+    public const string LogFileName = "server.log";
+
+    /// <summary>Listen address, "http://IP:PORT"; port 0 picks a free port.</summary>
+    public string Url { get; set; } = "http://127.0.0.1:5080";
+
+    /// <summary>The address clients reach the server at, when it differs from what they connect to
+    /// (a proxy). Empty: the operations address is derived from each request's own host.</summary>
+    public string PublicUrl { get; set; } = "";
+
+    /// <summary>Folder of the database, the generated signing key and the log.</summary>
+    public string DataDirectory { get; set; } = DefaultDataDirectory();
+
+    /// <summary>Database file; empty means <see cref="DatabaseFileName"/> in <see cref="DataDirectory"/>.</summary>
+    public string DatabasePath { get; set; } = "";
+
+    /// <summary>Signing key shared with the clients: 32 ASCII letters or digits. Empty: a key is
+    /// generated once into <see cref="SigningKeyFileName"/> in <see cref="DataDirectory"/> and kept there.</summary>
+    public string SigningKey { get; set; } = "";
+
+    /// <summary>Telephone country code given to clients at login ("country_code").</summary>
+    public string CountryCode { get; set; } = "1";
+
+    /// <summary>Own ad network flag given at login ("tuvo_com_enable"): 0 off, 2 fallback with bidding,
+    /// any other value fallback only.</summary>
+    public int OwnAdNetwork { get; set; } = 1;
+
+    /// <summary>Key of the install-attribution service ("appsflyer").</summary>
+    public string AttributionKey { get; set; } = "plindo-desktop-attribution";
+
+    public MediationSettings Mediation { get; set; } = new();
+
+    /// <summary>The cash-out options handed out ("cash_out"); at least four, ids unique.</summary>
+    public List<CashOutOption> CashOutOptions { get; set; } = CashOutOption.Defaults();
+
+    /// <summary>Keep every received request in memory (<see cref="CompanionServer.Requests"/>); for tests.</summary>
+    public bool RecordRequests { get; set; }
+
+    /// <summary>Write the log to the console.</summary>
+    public bool LogToConsole { get; set; } = true;
+
+    /// <summary>Write the log to <see cref="LogFileName"/> in <see cref="DataDirectory"/>.</summary>
+    public bool LogToFile { get; set; } = true;
+
+    public string ResolvedDatabasePath =>
+        string.IsNullOrWhiteSpace(DatabasePath) ? Path.Combine(DataDirectory, DatabaseFileName) : DatabasePath;
+
+    public string SigningKeyPath => Path.Combine(DataDirectory, SigningKeyFileName);
+
+    public string LogPath => Path.Combine(DataDirectory, LogFileName);
+
+    /// <summary>The per-user default data folder of the standalone server.</summary>
+    public static string DefaultDataDirectory() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
+            "Plindo", "Server");
+
+    /// <summary>
+    /// Settings of the server a game starts inside its own process: loopback on a free port, its
+    /// files in "server" under the game's data folder, a signing key created once there and kept,
+    /// no console output.
+    /// </summary>
+    public static ServerSettings ForEmbedded(string gameDataFolder)
+    {
+        var settings = new ServerSettings
+        {
+            Url = "http://127.0.0.1:0",
+            DataDirectory = Path.Combine(gameDataFolder, "server"),
+            LogToConsole = false,
+        };
+        settings.SigningKey = SigningKeyFile.LoadOrCreate(settings.SigningKeyPath);
+        return settings;
+    }
+
+    /// <summary>Checks the settings; the message names the setting and what it needs.</summary>
+    public void Validate()
+    {
+        if (!Uri.TryCreate(Url, UriKind.Absolute, out var url) || url.Scheme != Uri.UriSchemeHttp
+            || !(IPAddress.TryParse(url.Host.Trim('[', ']'), out _) || url.Host == "localhost") || url.AbsolutePath != "/")
+        {
+            throw new InvalidOperationException($"Server:Url must look like http://127.0.0.1:5080 (an IP address or localhost and a port), not \"{Url}\".");
+        }
+        if (url.Host == "localhost" && url.Port == 0)
+        {
+            throw new InvalidOperationException("Server:Url with port 0 needs an IP address (for example http://127.0.0.1:0), not localhost.");
+        }
+        if (PublicUrl.Length > 0 && (!Uri.TryCreate(PublicUrl, UriKind.Absolute, out var publicUrl)
+            || (publicUrl.Scheme != Uri.UriSchemeHttp && publicUrl.Scheme != Uri.UriSchemeHttps)))
+        {
+            throw new InvalidOperationException($"Server:PublicUrl must be an absolute http(s) address, not \"{PublicUrl}\".");
+        }
+        if (string.IsNullOrWhiteSpace(DataDirectory))
+        {
+            throw new InvalidOperationException("Server:DataDirectory must name a folder.");
+        }
+        if (SigningKey.Length > 0 && !SigningKeyFile.IsValidKey(SigningKey))
+        {
+            throw new InvalidOperationException("Server:SigningKey must be 32 ASCII letters or digits.");
+        }
+        if (CountryCode.Length is 0 or > 4 || !CountryCode.All(char.IsAsciiDigit))
+        {
+            throw new InvalidOperationException($"Server:CountryCode must be 1 to 4 digits, not \"{CountryCode}\".");
+        }
+        if (CashOutOptions.Count < 4)
+        {
+            throw new InvalidOperationException("Server:CashOutOptions must list at least four options (the cash-out screens show four).");
+        }
+        if (CashOutOptions.Select(o => o.OutType).Distinct().Count() != CashOutOptions.Count)
+        {
+            throw new InvalidOperationException("Server:CashOutOptions must have distinct OutType ids.");
+        }
+        foreach (var option in CashOutOptions)
+        {
+            if (option.InType is not (1 or 2) || option.InAmount <= 0 || option.OutAmount <= 0
+                || !double.IsFinite(option.InAmount) || !double.IsFinite(option.OutAmount))
+            {
+                throw new InvalidOperationException(
+                    $"Server:CashOutOptions entry {option.OutType} needs InType 1 (Money) or 2 (Chips) and positive amounts.");
+            }
+        }
+    }
+}

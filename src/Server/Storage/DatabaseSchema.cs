@@ -1,0 +1,152 @@
+using Microsoft.Data.Sqlite;
+
+namespace Plindo.Server.Storage;
+
+/// <summary>Creates or migrates the database at start. The schema version is SQLite's user_version.</summary>
+internal static class DatabaseSchema
+{
+    public const int CurrentVersion = 1;
+
+    private const string Version1 = """
+        CREATE TABLE accounts (
+            id             INTEGER PRIMARY KEY,
+            user_id        TEXT NOT NULL UNIQUE,
+            udid           TEXT NOT NULL UNIQUE,
+            token_hash     TEXT NOT NULL UNIQUE,
+            bundle_id      TEXT NOT NULL,
+            device_info    TEXT NOT NULL,
+            af_id          TEXT NOT NULL,
+            idfa           TEXT NOT NULL,
+            facebook_id    TEXT NOT NULL,
+            attributed     INTEGER NOT NULL DEFAULT 0,
+            is_cheat       INTEGER NOT NULL DEFAULT 0,
+            created_at     INTEGER NOT NULL,
+            last_login_at  INTEGER NOT NULL
+        );
+        CREATE TABLE player_state (
+            account_id     INTEGER PRIMARY KEY REFERENCES accounts(id),
+            event_name     TEXT NOT NULL,
+            account_json   TEXT NOT NULL,
+            coins_json     TEXT NOT NULL,
+            counts_json    TEXT NOT NULL,
+            received_at    INTEGER NOT NULL
+        );
+        CREATE TABLE sync_history (
+            id             INTEGER PRIMARY KEY,
+            account_id     INTEGER NOT NULL REFERENCES accounts(id),
+            event_name     TEXT NOT NULL,
+            account_json   TEXT NOT NULL,
+            coins_json     TEXT NOT NULL,
+            counts_json    TEXT NOT NULL,
+            received_at    INTEGER NOT NULL
+        );
+        CREATE INDEX sync_history_account ON sync_history(account_id, id);
+        CREATE TABLE feedback (
+            id             INTEGER PRIMARY KEY,
+            account_id     INTEGER NOT NULL REFERENCES accounts(id),
+            comment        TEXT NOT NULL,
+            star           INTEGER NOT NULL,
+            received_at    INTEGER NOT NULL
+        );
+        CREATE TABLE cash_reports (
+            id               INTEGER PRIMARY KEY,
+            account_id       INTEGER NOT NULL REFERENCES accounts(id),
+            af_id            TEXT NOT NULL,
+            bundle_id        TEXT NOT NULL,
+            cash_money       TEXT NOT NULL,
+            device_info      TEXT NOT NULL,
+            client_timestamp TEXT NOT NULL,
+            type             TEXT NOT NULL,
+            udid             TEXT NOT NULL,
+            value            TEXT NOT NULL,
+            version          TEXT NOT NULL,
+            received_at      INTEGER NOT NULL
+        );
+        CREATE TABLE cash_applications (
+            id               INTEGER PRIMARY KEY,
+            account_id       INTEGER REFERENCES accounts(id),
+            payment_phone    TEXT NOT NULL,
+            country_code     TEXT NOT NULL,
+            bundle_id        TEXT NOT NULL,
+            af_id            TEXT NOT NULL,
+            idfa             TEXT NOT NULL,
+            cash_type        INTEGER NOT NULL,
+            udid             TEXT NOT NULL,
+            payment_email    TEXT NOT NULL,
+            apply_token      TEXT NOT NULL,
+            client_timestamp TEXT NOT NULL,
+            status           TEXT NOT NULL,
+            received_at      INTEGER NOT NULL
+        );
+        CREATE TABLE device_logins (
+            id               INTEGER PRIMARY KEY,
+            af_id            TEXT NOT NULL,
+            bundle_id        TEXT NOT NULL,
+            client_timestamp TEXT NOT NULL,
+            idfa             TEXT NOT NULL,
+            version          TEXT NOT NULL,
+            timezone         TEXT NOT NULL,
+            udid             TEXT NOT NULL,
+            received_at      INTEGER NOT NULL
+        );
+        CREATE TABLE ad_reports (
+            id               INTEGER PRIMARY KEY,
+            af_id            TEXT NOT NULL,
+            bundle_id        TEXT NOT NULL,
+            client_timestamp TEXT NOT NULL,
+            network_id       TEXT NOT NULL,
+            ad_source        TEXT NOT NULL,
+            type             TEXT NOT NULL,
+            revenue          TEXT NOT NULL,
+            received_at      INTEGER NOT NULL
+        );
+        """;
+
+    /// <summary>Brings the database of <paramref name="connection"/> to <see cref="CurrentVersion"/>.</summary>
+    public static void Migrate(SqliteConnection connection)
+    {
+        var version = Convert.ToInt32(Scalar(connection, "PRAGMA user_version"), System.Globalization.CultureInfo.InvariantCulture);
+        if (version > CurrentVersion)
+        {
+            throw new InvalidOperationException(
+                $"The database {connection.DataSource} has schema version {version}; this server knows up to {CurrentVersion}.");
+        }
+        if (version == CurrentVersion)
+        {
+            return;
+        }
+        using var transaction = connection.BeginTransaction();
+        if (version < 1)
+        {
+            Execute(connection, transaction, Version1);
+        }
+        Execute(connection, transaction, $"PRAGMA user_version = {CurrentVersion}");
+        transaction.Commit();
+    }
+
+    /// <summary>Write-ahead log, durable at every commit against a crash of the process.</summary>
+    public static void ConfigureWriter(SqliteConnection connection)
+    {
+        var mode = Scalar(connection, "PRAGMA journal_mode = WAL") as string;
+        if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new InvalidOperationException($"The database {connection.DataSource} could not be put in write-ahead-log mode (got \"{mode}\").");
+        }
+        Execute(connection, null, "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;");
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private static void Execute(SqliteConnection connection, SqliteTransaction? transaction, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}

@@ -1,0 +1,107 @@
+using Microsoft.Data.Sqlite;
+using Plindo.Server.Storage.Records;
+
+namespace Plindo.Server.Storage;
+
+/// <summary>
+/// What the server has stored, for operators and tests. Reads use their own connections (the
+/// write-ahead log lets them run beside the writer); the one write goes through the writer.
+/// </summary>
+public sealed class ServerStore
+{
+    private const string AccountColumns =
+        "user_id, udid, bundle_id, device_info, af_id, idfa, attributed, is_cheat, created_at, last_login_at";
+    private const string StateColumns =
+        "a.user_id, s.event_name, s.account_json, s.coins_json, s.counts_json, s.received_at";
+
+    private readonly string _connectionString;
+    private readonly StoreWriter _writer;
+
+    internal ServerStore(string connectionString, StoreWriter writer)
+    {
+        _connectionString = connectionString;
+        _writer = writer;
+    }
+
+    public AccountRecord? FindAccountByUserId(string userId) =>
+        Query($"SELECT {AccountColumns} FROM accounts WHERE user_id = $p", ReadAccount, ("$p", userId)).FirstOrDefault();
+
+    public AccountRecord? FindAccountByUdid(string udid) =>
+        Query($"SELECT {AccountColumns} FROM accounts WHERE udid = $p", ReadAccount, ("$p", udid)).FirstOrDefault();
+
+    public IReadOnlyList<AccountRecord> GetAccounts() => Query($"SELECT {AccountColumns} FROM accounts ORDER BY id", ReadAccount);
+
+    /// <summary>The account's latest synchronised state, or null before its first synchronisation.</summary>
+    public PlayerStateRecord? GetLatestState(string userId) =>
+        Query($"SELECT {StateColumns} FROM player_state s JOIN accounts a ON a.id = s.account_id WHERE a.user_id = $p",
+            ReadState, ("$p", userId)).FirstOrDefault();
+
+    /// <summary>Every synchronised state of the account, oldest first.</summary>
+    public IReadOnlyList<PlayerStateRecord> GetSyncHistory(string userId) =>
+        Query($"SELECT {StateColumns} FROM sync_history s JOIN accounts a ON a.id = s.account_id WHERE a.user_id = $p ORDER BY s.id",
+            ReadState, ("$p", userId));
+
+    public long CountSyncHistory() => Query("SELECT COUNT(*) FROM sync_history", r => r.GetInt64(0))[0];
+
+    public IReadOnlyList<FeedbackRecord> GetFeedback() =>
+        Query("SELECT a.user_id, f.comment, f.star, f.received_at FROM feedback f JOIN accounts a ON a.id = f.account_id ORDER BY f.id",
+            r => new FeedbackRecord(r.GetString(0), r.GetString(1), r.GetInt32(2), r.GetInt64(3)));
+
+    public IReadOnlyList<CashReportRecord> GetCashReports() =>
+        Query("""
+            SELECT a.user_id, c.af_id, c.bundle_id, c.cash_money, c.device_info, c.client_timestamp, c.type, c.udid, c.value, c.version, c.received_at
+            FROM cash_reports c JOIN accounts a ON a.id = c.account_id ORDER BY c.id
+            """,
+            r => new CashReportRecord(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5),
+                r.GetString(6), r.GetString(7), r.GetString(8), r.GetString(9), r.GetInt64(10)));
+
+    public IReadOnlyList<CashApplicationRecord> GetCashApplications() =>
+        Query("""
+            SELECT c.id, a.user_id, c.payment_phone, c.country_code, c.bundle_id, c.af_id, c.idfa, c.cash_type, c.udid,
+                c.payment_email, c.apply_token, c.client_timestamp, c.status, c.received_at
+            FROM cash_applications c LEFT JOIN accounts a ON a.id = c.account_id ORDER BY c.id
+            """,
+            r => new CashApplicationRecord(r.GetInt64(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetString(2), r.GetString(3),
+                r.GetString(4), r.GetString(5), r.GetString(6), r.GetInt32(7), r.GetString(8), r.GetString(9), r.GetString(10),
+                r.GetString(11), r.GetString(12), r.GetInt64(13)));
+
+    public IReadOnlyList<DeviceLoginRecord> GetDeviceLogins() =>
+        Query("SELECT af_id, bundle_id, client_timestamp, idfa, version, timezone, udid, received_at FROM device_logins ORDER BY id",
+            r => new DeviceLoginRecord(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5),
+                r.GetString(6), r.GetInt64(7)));
+
+    public IReadOnlyList<AdReportRecord> GetAdReports() =>
+        Query("SELECT af_id, bundle_id, client_timestamp, network_id, ad_source, type, revenue, received_at FROM ad_reports ORDER BY id",
+            r => new AdReportRecord(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5),
+                r.GetString(6), r.GetInt64(7)));
+
+    /// <summary>Flags an account as cheating (or clears the flag); the player learns it at the next login or
+    /// synchronisation. False when no account has that user id.</summary>
+    public Task<bool> SetCheatAsync(string userId, bool flagged) => _writer.RunAsync(c => c.SetCheat(userId, flagged));
+
+    private static AccountRecord ReadAccount(SqliteDataReader r) =>
+        new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5),
+            r.GetInt64(6) != 0, r.GetInt64(7) != 0, r.GetInt64(8), r.GetInt64(9));
+
+    private static PlayerStateRecord ReadState(SqliteDataReader r) =>
+        new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetInt64(5));
+
+    private List<T> Query<T>(string sql, Func<SqliteDataReader, T> read, params (string Name, object Value)[] parameters)
+    {
+        using var connection = new SqliteConnection(_connectionString);
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+        {
+            command.Parameters.AddWithValue(name, value);
+        }
+        using var reader = command.ExecuteReader();
+        var rows = new List<T>();
+        while (reader.Read())
+        {
+            rows.Add(read(reader));
+        }
+        return rows;
+    }
+}
