@@ -1,6 +1,6 @@
 using TheCore;
 
-namespace Plindo.Game.Tests.framework;
+namespace Plindo.Game.Tests.Framework;
 
 [Collection(WorldCollection.Name)]
 public sealed class EventCoreTests : IDisposable

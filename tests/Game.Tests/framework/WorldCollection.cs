@@ -1,4 +1,4 @@
-namespace Plindo.Game.Tests.framework;
+namespace Plindo.Game.Tests.Framework;
 
 /// <summary>
 /// Tests that touch process-wide state (singletons, the preference store, the cache, the random
