@@ -3,7 +3,7 @@ using System.Text.Json;
 using Plindo.Engine;
 using TheCore;
 
-namespace Plindo.Game.Tests.Framework;
+namespace Plindo.Game.Tests.framework;
 
 [Collection(WorldCollection.Name)]
 public sealed class LocalStorageTests : IDisposable

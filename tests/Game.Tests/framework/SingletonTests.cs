@@ -1,6 +1,6 @@
 using TheCore;
 
-namespace Plindo.Game.Tests.Framework;
+namespace Plindo.Game.Tests.framework;
 
 [Collection(WorldCollection.Name)]
 public sealed class SingletonTests : IDisposable

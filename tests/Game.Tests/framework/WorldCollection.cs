@@ -1,4 +1,4 @@
-namespace Plindo.Game.Tests.Framework;
+namespace Plindo.Game.Tests.framework;
 
 /// <summary>
 /// Tests that touch process-wide state (singletons, the preference store, the cache, the random

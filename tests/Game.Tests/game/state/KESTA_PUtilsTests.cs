@@ -3,7 +3,7 @@ using Vantor.Kesta;
 
 namespace Plindo.Game.Tests.Game.State;
 
-[Collection(Framework.WorldCollection.Name)]
+[Collection(framework.WorldCollection.Name)]
 public sealed class KESTA_PUtilsTests : StateWorld
 {
     [Fact]

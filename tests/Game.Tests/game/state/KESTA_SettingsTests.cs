@@ -3,7 +3,7 @@ using Vantor.Kesta;
 
 namespace Plindo.Game.Tests.Game.State;
 
-[Collection(Framework.WorldCollection.Name)]
+[Collection(framework.WorldCollection.Name)]
 public sealed class KESTA_SettingsTests : StateWorld
 {
     public KESTA_SettingsTests() => KESTA_Settings.Load();

@@ -4,7 +4,7 @@ using static Vantor.Kesta.KESTA_Rule;
 
 namespace Plindo.Game.Tests.Game.State;
 
-[Collection(Framework.WorldCollection.Name)]
+[Collection(framework.WorldCollection.Name)]
 public sealed class KESTA_StaticsTests : StateWorld
 {
     [Fact]

@@ -7,7 +7,7 @@ using static Vantor.Kesta.KESTA_Rule;
 namespace Plindo.Game.Tests.Game.State;
 
 /// <summary>Whatever the store holds under the record's keys, loading falls back field by field and never throws.</summary>
-[Collection(Framework.WorldCollection.Name)]
+[Collection(framework.WorldCollection.Name)]
 public sealed class KESTA_UserDataCorruptStoreTests : StateWorld
 {
     private const string DefaultRtNums =

@@ -5,7 +5,7 @@ using static Vantor.Kesta.KESTA_Rule;
 
 namespace Plindo.Game.Tests.Game.State;
 
-[Collection(Framework.WorldCollection.Name)]
+[Collection(framework.WorldCollection.Name)]
 public sealed class KESTA_UserDataTests : StateWorld
 {
     [Fact]
@@ -289,6 +289,19 @@ public sealed class KESTA_UserDataTests : StateWorld
         User.LastCardsInfos.Update([]);
         Assert.Empty(User.LastCardsInfos.Cards);
         Assert.Empty(User.LastCardsInfos.Selects);
+    }
+
+    [Fact]
+    public void The_reward_of_a_hand_type_is_read_from_the_current_pay_table()
+    {
+        KESTA_RuleRewardsConf.Instance.Load();
+        Assert.Equal(2f, User.GetRuleMoney(RuleType.RoyalFlush));
+        Assert.Equal(0L, User.GetRuleChips(RuleType.RoyalFlush));
+
+        KESTA_RuleRewardsConf.Instance.KESTA_SwitchToChipsConf(0);
+        Assert.Equal(50000L, User.GetRuleChips(RuleType.RoyalFlush));
+        Assert.Equal(0f, User.GetRuleMoney(RuleType.RoyalFlush));
+        Assert.Equal(0L, User.GetRuleChips(RuleType.None));
     }
 
     private static void StoreStatistics(int round7)
