@@ -186,9 +186,17 @@ public sealed class KESTA_RuleRewardsConf : Singleton<KESTA_RuleRewardsConf>
             }
             foreach (var pair in document.RootElement.EnumerateObject())
             {
-                if (!TypesByName.TryGetValue(pair.Name, out var type)) continue;
-                if (TryParseEntry(pair.Value, out var entry)) entries[type] = entry;
-                else DebugLog.Error($"KESTA_RuleRewardsConf: stored entry of {pair.Name} is corrupt: {pair.Value.GetRawText()}");
+                try
+                {
+                    if (!TypesByName.TryGetValue(pair.Name, out var type)) continue;
+                    if (TryParseEntry(pair.Value, out var entry)) entries[type] = entry;
+                    else DebugLog.Error($"KESTA_RuleRewardsConf: stored entry of {pair.Name} is corrupt: {pair.Value.GetRawText()}");
+                }
+                catch (InvalidOperationException)
+                {
+                    // An escaped unpaired surrogate ("\ud800") is valid JSON but no .NET text.
+                    DebugLog.Error("KESTA_RuleRewardsConf: a stored entry is not valid text, skipped");
+                }
             }
         }
         catch (JsonException e)

@@ -69,6 +69,7 @@ public class KESTA_RuleRewardsConfTests
         { """{"OnePair":"0:chip2:extra"}""", 0, "chip2" },
         { """{"OnePair":" 1:chip4"}""", 1, "chip4" },
         { """{"OnePair":"garbage","OnePair":"0:m3"}""", 0, "m3" },
+        { """{"\ud800":"0:m1","OnePair":"0:m2"}""", 0, "m2" },
         // Nothing usable: the type loads as a fresh one.
         { null, 0, "m1" },
         { "", 0, "m1" },
@@ -95,6 +96,7 @@ public class KESTA_RuleRewardsConfTests
         { """{"OnePair":["0","m2"]}""", 0, "m1" },
         { """{"onepair":"0:m2"}""", 0, "m1" },
         { """{"11":"0:m2"}""", 0, "m1" },
+        { """{"OnePair":"\ud800:m2"}""", 0, "m1" },
     };
 
     [Theory]
