@@ -7,8 +7,7 @@ namespace Plindo.Game.Tests.game.cards;
 /// <summary>Walks every selection of 0 to 5 cards of the 54-card deck.</summary>
 public class KESTA_RuleDeckTests
 {
-    private static readonly int[] Deck =
-        [.. Enumerable.Range(0, 52).Select(i => (i / 13 + 1) * 100 + i % 13 + 1), 500, 600];
+    private static readonly int[] Deck = Cards.Deck;
 
     [Fact]
     public void The_fast_classifier_agrees_with_the_step_by_step_helpers_on_every_selection_of_up_to_five_cards()
