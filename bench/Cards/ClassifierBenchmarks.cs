@@ -1,3 +1,4 @@
+using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using TheCore;
 using Vantor.Kesta;
@@ -11,10 +12,14 @@ public class ClassifierBenchmarks
     private const int Hands = 4096;
     private int[] flat = [];
     private List<int>[] lists = [];
+    private Func<object> buildDecisions = () => 0;
+    private Func<object> buildCardCodes = () => 0;
 
     [GlobalSetup]
     public void Setup()
     {
+        buildDecisions = TableBuilder("BuildDecisions");
+        buildCardCodes = TableBuilder("BuildCardCodes");
         AppRandom.Seed(1);
         lists = new List<int>[Hands];
         flat = new int[Hands * KESTA_Rule.PlayCardNum];
@@ -42,6 +47,17 @@ public class ClassifierBenchmarks
         int sum = 0;
         foreach (List<int> hand in lists) sum += (int)KESTA_Rule.CalcRuleType(hand);
         return sum;
+    }
+
+    /// <summary>What the classifier's two tables cost the game's start-up (they are built once, on first use).</summary>
+    [Benchmark]
+    public object BuildTables() => (buildDecisions(), buildCardCodes());
+
+    private static Func<object> TableBuilder(string name)
+    {
+        MethodInfo method = typeof(KESTA_Rule).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)
+            ?? throw new MissingMethodException(nameof(KESTA_Rule), name);
+        return () => method.Invoke(null, null)!;
     }
 
     [Benchmark(OperationsPerInvoke = Hands)]
