@@ -85,7 +85,7 @@ public static partial class KESTA_Rule
         PokerType suit = GetRandomPokerType(null);
         var cards = new List<int>(PlayCardNum);
         foreach (int rank in RoyalRanks) cards.Add(KESTA_GetCardValue(suit, rank));
-        DebugLog.Log($"GetRoyalFlush: {ListText(cards)}");
+        DebugLog.Log($"GetRoyalFlush: {KESTA_StringHelper.ToString(cards)}");
         RandomSort(cards);
         return cards;
     }
@@ -97,7 +97,7 @@ public static partial class KESTA_Rule
         var cards = new List<int>(PlayCardNum);
         foreach (PokerType suit in OrdinarySuits) cards.Add(KESTA_GetCardValue(suit, rank));
         cards.Add(GetRandomJoker());
-        DebugLog.Log($"GetAKindOf5: {ListText(cards)}");
+        DebugLog.Log($"GetAKindOf5: {KESTA_StringHelper.ToString(cards)}");
         RandomSort(cards);
         return cards;
     }
@@ -110,7 +110,7 @@ public static partial class KESTA_Rule
         foreach (int rank in RoyalRanks) cards.Add(KESTA_GetCardValue(suit, rank));
         cards.RemoveAt(Random(0, 4));
         cards.Add(GetRandomJoker());
-        DebugLog.Log($"GetRoyalFlushJoker: {ListText(cards)}");
+        DebugLog.Log($"GetRoyalFlushJoker: {KESTA_StringHelper.ToString(cards)}");
         RandomSort(cards);
         return cards;
     }
@@ -122,7 +122,7 @@ public static partial class KESTA_Rule
         PokerType suit = KESTA_GetPokerType(anchor);
         var hand = new List<int>(PlayCardNum);
         for (int i = 0; i < 5; i++) hand.Add(KESTA_GetCardValue(suit, low + i));
-        DebugLog.Log($"GetStraightFlush: {anchor} -> {ListText(hand)}");
+        DebugLog.Log($"GetStraightFlush: {anchor} -> {KESTA_StringHelper.ToString(hand)}");
         RandomSort(hand);
         return hand;
     }
@@ -147,7 +147,7 @@ public static partial class KESTA_Rule
             hand.Add(KESTA_GetCardValue(GetRandomPokerType(excludedSuits), low + i));
             excludedSuits.Clear();
         }
-        DebugLog.Log($"GetStraight: {anchor} -> {ListText(hand)}");
+        DebugLog.Log($"GetStraight: {anchor} -> {KESTA_StringHelper.ToString(hand)}");
         RandomSort(hand);
         return hand;
     }
@@ -159,7 +159,7 @@ public static partial class KESTA_Rule
         var cards = new List<int>(PlayCardNum);
         foreach (PokerType suit in OrdinarySuits) cards.Add(KESTA_GetCardValue(suit, rank));
         cards.Add(KESTA_GetCardValue(GetRandomPokerType(null), GetRandomPokerValue([rank])));
-        DebugLog.Log($"GetAKindOf4: {ListText(cards)}");
+        DebugLog.Log($"GetAKindOf4: {KESTA_StringHelper.ToString(cards)}");
         RandomSort(cards);
         return cards;
     }
@@ -172,7 +172,7 @@ public static partial class KESTA_Rule
         var cards = new List<int>(PlayCardNum);
         AddOfRank(cards, pairRank, 2);
         AddOfRank(cards, tripRank, 3);
-        DebugLog.Log($"GetFullHouse: {ListText(cards)}");
+        DebugLog.Log($"GetFullHouse: {KESTA_StringHelper.ToString(cards)}");
         RandomSort(cards);
         return cards;
     }
@@ -191,7 +191,7 @@ public static partial class KESTA_Rule
             excludedRanks.Add(rank - 1);
             excludedRanks.Add(rank + 1);
         }
-        DebugLog.Log($"GetFlush: {ListText(cards)}");
+        DebugLog.Log($"GetFlush: {KESTA_StringHelper.ToString(cards)}");
         RandomSort(cards);
         return cards;
     }
@@ -208,7 +208,7 @@ public static partial class KESTA_Rule
         int third = GetRandomPokerValue([rank, second]);
         cards.Add(KESTA_GetCardValue(GetRandomPokerType(null), second));
         cards.Add(KESTA_GetCardValue(GetRandomPokerType(null), third));
-        DebugLog.Log($"GetAKindOf3: {ListText(cards)}");
+        DebugLog.Log($"GetAKindOf3: {KESTA_StringHelper.ToString(cards)}");
         RandomSort(cards);
         return cards;
     }
@@ -224,7 +224,7 @@ public static partial class KESTA_Rule
         AddOfRank(cards, second, 2);
         hitCards?.AddRange(cards);
         cards.Add(KESTA_GetCardValue(GetRandomPokerType(null), third));
-        DebugLog.Log($"GetTwoPair: {ListText(cards)}");
+        DebugLog.Log($"GetTwoPair: {KESTA_StringHelper.ToString(cards)}");
         RandomSort(cards);
         return cards;
     }
@@ -245,7 +245,7 @@ public static partial class KESTA_Rule
             excludedRanks.Add(kicker - 1);
         }
         cards.Add(KESTA_GetCardValue(GetRandomPokerType(null), GetRandomPokerValue(excludedRanks)));
-        DebugLog.Log($"GetOnePair: {ListText(cards)}");
+        DebugLog.Log($"GetOnePair: {KESTA_StringHelper.ToString(cards)}");
         RandomSort(cards);
         return cards;
     }
@@ -279,13 +279,5 @@ public static partial class KESTA_Rule
             usedSuits.Add(suit);
             cards.Add(KESTA_GetCardValue(suit, rank));
         }
-    }
-
-    /// <summary>A list as log text: every value followed by ",".</summary>
-    private static string ListText(IEnumerable<int> cards)
-    {
-        var text = new StringBuilder();
-        foreach (int card in cards) text.Append(card.ToString(CultureInfo.InvariantCulture)).Append(',');
-        return text.ToString();
     }
 }

@@ -66,7 +66,7 @@ public static partial class KESTA_Rule
             hitCards?.AddRange(hand);
             hand.Add(fifth);
         }
-        DebugLog.Log($"GetStraight4: {anchor} -> {ListText(hand)}");
+        DebugLog.Log($"GetStraight4: {anchor} -> {KESTA_StringHelper.ToString(hand)}");
         RandomSort(hand);
         return hand;
     }
@@ -116,7 +116,7 @@ public static partial class KESTA_Rule
             hand.Add(group[Random(0, group.Count - 1)]);
             break;
         }
-        DebugLog.Log($"GetFlush4: {ListText(hand)}");
+        DebugLog.Log($"GetFlush4: {KESTA_StringHelper.ToString(hand)}");
         RandomSort(hand);
         return hand.Count == PlayCardNum ? hand : null;
     }
