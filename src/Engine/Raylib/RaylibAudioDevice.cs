@@ -29,9 +29,9 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         try
         {
+            AlsaLog.Install();
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
-            Raylib.CloseAudioDevice();
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -110,7 +110,7 @@ internal sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
             missing.RemoveAll(c => found.Contains(c));
         }
         if (missing.Count > 0)
-            EngineLog.Info($"font: no glyph for {string.Join(", ", missing.Select(c => $"U+{c:X4}"))}");
+            EngineLog.Info($"font: no glyph for {string.Join(", ", missing.Select(c => $"U+{c:X4}"))} (a star stands in for U+2B50)");
 
         var shader = Raylib.LoadShaderFromMemory(null, SdfFragmentShader);
         var useSdf = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
