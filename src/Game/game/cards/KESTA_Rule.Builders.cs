@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using TheCore;
 using static Vantor.Kesta.KESTA_Poker;
 
