@@ -8,9 +8,9 @@ namespace Plindo;
 /// </summary>
 public sealed record PlindoSettings
 {
-    private static readonly string[] Flags = ["--headless", "--fullscreen", "--log-console"];
+    private static readonly string[] Flags = ["--headless", "--fullscreen", "--log-console", "--offline"];
 
-    private static readonly Dictionary<string, string> SwitchMappings = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly Dictionary<string, string> SwitchMappings = new(GameServerConnection.SwitchMappings, StringComparer.OrdinalIgnoreCase)
     {
         ["--data-dir"] = nameof(DataDir),
         ["--log-level"] = nameof(LogLevel),
@@ -44,21 +44,25 @@ public sealed record PlindoSettings
     /// <summary>Also write the log to the console.</summary>
     public bool LogConsole { get; init; }
 
+    /// <summary>Run without a game server.</summary>
+    public bool Offline { get; init; }
+
     public string ResolvedDataDir => string.IsNullOrWhiteSpace(DataDir)
         ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Plindo")
         : Path.GetFullPath(DataDir);
 
-    /// <exception cref="InvalidOperationException">A value does not parse.</exception>
-    public static PlindoSettings Load(string[] args, string baseDirectory)
-    {
-        var configuration = new ConfigurationBuilder()
+    /// <summary>The whole configuration of the run; sections other than these settings are read by their owners.</summary>
+    public static IConfigurationRoot BuildConfiguration(string[] args, string baseDirectory) =>
+        new ConfigurationBuilder()
             .SetBasePath(baseDirectory)
             .AddJsonFile("appsettings.json", optional: true)
             .AddEnvironmentVariables("PLINDO_")
             .AddCommandLine(NormaliseFlags(args), SwitchMappings)
             .Build();
-        return configuration.Get<PlindoSettings>() ?? new PlindoSettings();
-    }
+
+    /// <exception cref="InvalidOperationException">A value does not parse.</exception>
+    public static PlindoSettings From(IConfiguration configuration) =>
+        configuration.Get<PlindoSettings>() ?? new PlindoSettings();
 
     /// <summary>Gives value-less flags ("--headless") the value true, as the configuration reader wants a value after every switch.</summary>
     private static string[] NormaliseFlags(string[] args)

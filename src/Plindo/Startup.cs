@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Configuration;
 using Plindo.Engine;
 using Serilog;
 using Serilog.Core;
@@ -5,10 +6,16 @@ using Serilog.Events;
 
 namespace Plindo;
 
-/// <summary>Wires one run: logging, the random seed, the game's content, and the host (window or headless).</summary>
-public sealed class Startup(PlindoSettings settings)
+/// <summary>
+/// Wires one run: logging, the random seed, the preference store, the game server, the game's
+/// content, and the host (window or headless). The store is saved when the run ends, however it ends.
+/// </summary>
+public sealed class Startup(PlindoSettings settings, IConfiguration configuration)
 {
     private const int HeadlessDefaultFrames = 600;
+
+    /// <summary>The preference store's file in the data folder.</summary>
+    public const string PreferencesFileName = "preferences.txt";
 
     public int Run()
     {
@@ -22,13 +29,23 @@ public sealed class Startup(PlindoSettings settings)
         {
             logger.Information("Plindo starting (data folder {DataDir})", dataDir);
             if (settings.Seed is { } seed) TheCore.AppRandom.Seed(seed);
-            var resources = new ResourceRegistry();
-            RegisterContent(resources);
-            using var host = CreateHost(resources, logger);
-            var frames = settings.Frames ?? (settings.Headless ? HeadlessDefaultFrames : null);
-            var code = host.Run(frames);
-            logger.Information("Plindo closing");
-            return code;
+            OpenPreferences(dataDir, logger);
+            var server = GameServerConnection.OpenAsync(configuration, dataDir, settings.Offline).GetAwaiter().GetResult();
+            try
+            {
+                var resources = new ResourceRegistry();
+                RegisterContent(resources);
+                using var host = CreateHost(resources, logger);
+                var frames = settings.Frames ?? (settings.Headless ? HeadlessDefaultFrames : null);
+                var code = host.Run(frames);
+                logger.Information("Plindo closing");
+                return code;
+            }
+            finally
+            {
+                TheCore.LocalStorage.Save();
+                server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
         }
         catch (Exception exception)
         {
@@ -40,6 +57,14 @@ public sealed class Startup(PlindoSettings settings)
         {
             EngineLog.Sink = null;
         }
+    }
+
+    private static void OpenPreferences(string dataDir, Logger logger)
+    {
+        var store = PreferenceStore.Open(Path.Combine(dataDir, PreferencesFileName));
+        foreach (var problem in store.LoadProblems) logger.Warning("Preferences: {Problem}", problem);
+        logger.Information("Preferences: {Count} values from {Source}", store.Count, store.LoadedFrom);
+        TheCore.LocalStorage.Use(store);
     }
 
     /// <summary>Every scene, prefab, sprite and sound of the game, by resource path. The last registration sets the start scene.</summary>
