@@ -13,6 +13,7 @@ namespace Plindo.Server.Storage;
 internal sealed class StoreWriter : IAsyncDisposable
 {
     private const int MaxBatch = 1024;
+    private static readonly TimeSpan CheckpointInterval = TimeSpan.FromMilliseconds(500);
 
     private readonly Channel<IWriteJob> _jobs = Channel.CreateUnbounded<IWriteJob>(
         new UnboundedChannelOptions { SingleReader = true, SingleWriter = false });
@@ -20,16 +21,21 @@ internal sealed class StoreWriter : IAsyncDisposable
     private readonly WriterCommands _commands;
     private readonly ILogger _log;
     private readonly Thread _thread;
+    private readonly string _connectionString;
+    private readonly CancellationTokenSource _stopCheckpoints = new();
+    private readonly Task _checkpoints;
 
     public StoreWriter(string connectionString, ILogger log)
     {
         _log = log;
+        _connectionString = connectionString;
         _connection = new SqliteConnection(connectionString);
         _connection.Open();
         try
         {
             DatabaseSchema.ConfigureWriter(_connection);
             DatabaseSchema.Migrate(_connection);
+            DatabaseSchema.DisableAutomaticCheckpoints(_connection);
             _commands = new WriterCommands(_connection);
         }
         catch
@@ -39,6 +45,7 @@ internal sealed class StoreWriter : IAsyncDisposable
         }
         _thread = new Thread(Run) { IsBackground = true, Name = "Plindo server store writer" };
         _thread.Start();
+        _checkpoints = Task.Run(CheckpointLoopAsync);
     }
 
     public static string ConnectionStringFor(string databasePath) => new SqliteConnectionStringBuilder
@@ -64,9 +71,39 @@ internal sealed class StoreWriter : IAsyncDisposable
     {
         _jobs.Writer.TryComplete();
         await Task.Run(_thread.Join).ConfigureAwait(false);
+        await _stopCheckpoints.CancelAsync().ConfigureAwait(false);
+        await _checkpoints.ConfigureAwait(false);
+        _stopCheckpoints.Dispose();
         _commands.Dispose();
+        DatabaseSchema.Checkpoint(_connection, "TRUNCATE");
         SqliteConnection.ClearPool(_connection);
         await _connection.DisposeAsync().ConfigureAwait(false);
+    }
+
+    // The write-ahead log is copied into the database by this loop, beside the writer, so that no commit
+    // waits for a checkpoint's disk flush. A passive checkpoint never blocks the writer or readers.
+    private async Task CheckpointLoopAsync()
+    {
+        using var connection = new SqliteConnection(_connectionString);
+        using var timer = new PeriodicTimer(CheckpointInterval);
+        try
+        {
+            connection.Open();
+            while (await timer.WaitForNextTickAsync(_stopCheckpoints.Token).ConfigureAwait(false))
+            {
+                try
+                {
+                    DatabaseSchema.Checkpoint(connection, "PASSIVE");
+                }
+                catch (SqliteException error)
+                {
+                    _log.LogWarning(error, "A checkpoint of the write-ahead log failed; the next one tries again");
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
     }
 
     private void Run()
