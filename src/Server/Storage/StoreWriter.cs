@@ -13,7 +13,7 @@ namespace Plindo.Server.Storage;
 internal sealed class StoreWriter : IAsyncDisposable
 {
     private const int MaxBatch = 1024;
-    private static readonly TimeSpan CheckpointInterval = TimeSpan.FromMilliseconds(500);
+    private static readonly TimeSpan CheckpointInterval = TimeSpan.FromMilliseconds(100);
 
     private readonly Channel<IWriteJob> _jobs = Channel.CreateUnbounded<IWriteJob>(
         new UnboundedChannelOptions { SingleReader = true, SingleWriter = false });
@@ -35,7 +35,6 @@ internal sealed class StoreWriter : IAsyncDisposable
         {
             DatabaseSchema.ConfigureWriter(_connection);
             DatabaseSchema.Migrate(_connection);
-            DatabaseSchema.DisableAutomaticCheckpoints(_connection);
             _commands = new WriterCommands(_connection);
         }
         catch
@@ -75,13 +74,15 @@ internal sealed class StoreWriter : IAsyncDisposable
         await _checkpoints.ConfigureAwait(false);
         _stopCheckpoints.Dispose();
         _commands.Dispose();
-        DatabaseSchema.Checkpoint(_connection, "TRUNCATE");
+        _ = DatabaseSchema.Checkpoint(_connection, "TRUNCATE");
         SqliteConnection.ClearPool(_connection);
         await _connection.DisposeAsync().ConfigureAwait(false);
     }
 
-    // The write-ahead log is copied into the database by this loop, beside the writer, so that no commit
-    // waits for a checkpoint's disk flush. A passive checkpoint never blocks the writer or readers.
+    // Most of the write-ahead log is copied into the database by this loop, beside the writer (a passive
+    // checkpoint blocks neither writer nor readers), so the automatic checkpoint that the writer runs when
+    // the log passes 1000 pages finds little left to copy. That one, run between two writes, is what lets
+    // the log start over, so it stays small.
     private async Task CheckpointLoopAsync()
     {
         using var connection = new SqliteConnection(_connectionString);
@@ -93,7 +94,7 @@ internal sealed class StoreWriter : IAsyncDisposable
             {
                 try
                 {
-                    DatabaseSchema.Checkpoint(connection, "PASSIVE");
+                    _ = DatabaseSchema.Checkpoint(connection, "PASSIVE");
                 }
                 catch (SqliteException error)
                 {
@@ -118,6 +119,7 @@ internal sealed class StoreWriter : IAsyncDisposable
             }
             RunBatch(batch);
             batch.Clear();
+
         }
     }
 
