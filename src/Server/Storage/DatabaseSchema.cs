@@ -135,6 +135,21 @@ internal static class DatabaseSchema
         Execute(connection, null, "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;");
     }
 
+    /// <summary>Copies the write-ahead log into the database: "PASSIVE" as far as it can without waiting,
+    /// "TRUNCATE" entirely, then empties the log. Returns the number of frames in the log before.</summary>
+    public static long Checkpoint(SqliteConnection connection, string mode)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = mode switch
+        {
+            "PASSIVE" => "PRAGMA wal_checkpoint(PASSIVE)",
+            "TRUNCATE" => "PRAGMA wal_checkpoint(TRUNCATE)",
+            _ => throw new ArgumentOutOfRangeException(nameof(mode)),
+        };
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? reader.GetInt64(1) : 0;
+    }
+
     private static object? Scalar(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
