@@ -1,0 +1,239 @@
+namespace Plindo.Engine;
+
+/// <summary>
+/// The persistent key/value store of the game: int32, float and string values under string keys,
+/// kept in memory and written to one file by <see cref="Save"/>. A key holds one value; writing
+/// a value of another kind replaces it, and a getter of another kind sees the default.
+/// <para>
+/// Saving is atomic: the whole store goes to "&lt;file&gt;.tmp" in the same folder, is flushed to
+/// the disk, the current file becomes the backup "&lt;file&gt;.bak" (a hard link, so the main file
+/// never disappears) and the temporary file is renamed over the main file. Whenever the process
+/// dies, the main file holds either the previous or the new contents, whole.
+/// </para>
+/// <para>
+/// Opening reads the main file; when it is damaged it is set aside as "&lt;file&gt;.corrupt-N"
+/// (never deleted) and the backup is tried the same way. A file is taken whole or not at all,
+/// so the game never starts from a mixture of two saves. When neither can be read the store
+/// starts empty. The format is <see cref="PreferenceFileFormat"/>.
+/// </para>
+/// Not thread-safe: the game uses it from the main thread only.
+/// </summary>
+public sealed class PreferenceStore
+{
+    private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    private readonly List<string> setAside = [];
+    private readonly List<string> loadProblems = [];
+    private bool dirty;
+
+    // True while the main file on disk is one this store read whole or wrote itself; only such a
+    // file may become the backup.
+    private bool mainFileTrusted;
+
+    /// <summary>A store that lives in memory only; <see cref="Save"/> writes nothing.</summary>
+    public PreferenceStore()
+    {
+    }
+
+    private PreferenceStore(string filePath) => FilePath = Path.GetFullPath(filePath);
+
+    /// <summary>The main file, or null for a store in memory.</summary>
+    public string? FilePath { get; }
+
+    public string? BackupPath => FilePath is null ? null : FilePath + ".bak";
+
+    public string? TemporaryPath => FilePath is null ? null : FilePath + ".tmp";
+
+    /// <summary>Which file the contents came from when the store was opened.</summary>
+    public PreferenceSource LoadedFrom { get; private set; }
+
+    /// <summary>Files found damaged at opening and renamed aside, as full paths.</summary>
+    public IReadOnlyList<string> SetAsideFiles => setAside;
+
+    /// <summary>What went wrong while opening, one sentence per file, for the log.</summary>
+    public IReadOnlyList<string> LoadProblems => loadProblems;
+
+    public int Count => values.Count;
+
+    /// <summary>
+    /// Opens the store kept in <paramref name="filePath"/>, creating its folder when needed.
+    /// Never fails for damaged or unreadable files: see the class description.
+    /// </summary>
+    public static PreferenceStore Open(string filePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        var store = new PreferenceStore(filePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(store.FilePath)!);
+        store.LoadFromDisk();
+        return store;
+    }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public bool TryGetValue(string key, out PreferenceValue value) => values.TryGetValue(key, out value);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.IntValue : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.FloatValue : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.Text! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PreferenceValue.Of(value));
+    }
+
+    /// <summary>Deletes the key; nothing when it is absent.</summary>
+    public void Remove(string key)
+    {
+        if (values.Remove(key)) dirty = true;
+    }
+
+    /// <summary>
+    /// Writes the whole store to its file atomically (see the class description). Does nothing for
+    /// a store in memory, or when nothing changed since the last save and the file exists.
+    /// Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the disk
+    /// refuses; the contents stay in memory and the files on disk are as before.
+    /// </summary>
+    public void Save()
+    {
+        if (FilePath is null)
+        {
+            dirty = false;
+            return;
+        }
+
+        if (!dirty && mainFileTrusted && File.Exists(FilePath)) return;
+
+        var temporary = TemporaryPath!;
+        var contents = PreferenceFileFormat.Write(values);
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                stream.Write(contents);
+                stream.Flush(flushToDisk: true);
+            }
+
+            if (File.Exists(FilePath))
+            {
+                if (mainFileTrusted)
+                {
+                    File.Replace(temporary, FilePath, BackupPath, ignoreMetadataErrors: true);
+                }
+                else
+                {
+                    // A file we did not write and could not read: keep it, never overwrite it.
+                    SetAside(FilePath);
+                    File.Move(temporary, FilePath);
+                }
+            }
+            else
+            {
+                File.Move(temporary, FilePath);
+            }
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+
+        mainFileTrusted = true;
+        dirty = false;
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
+        values[key] = value;
+        dirty = true;
+    }
+
+    private void LoadFromDisk()
+    {
+        if (TryLoad(FilePath!))
+        {
+            LoadedFrom = PreferenceSource.MainFile;
+            mainFileTrusted = true;
+            return;
+        }
+
+        if (TryLoad(BackupPath!))
+        {
+            LoadedFrom = PreferenceSource.Backup;
+            // The next save writes a new main file (or, when the damaged main file could not be
+            // set aside, sets it aside then) and leaves this backup in place.
+            dirty = true;
+            return;
+        }
+
+        LoadedFrom = PreferenceSource.None;
+    }
+
+    /// <summary>Fills the store from <paramref name="path"/>; a damaged file is set aside.</summary>
+    private bool TryLoad(string path)
+    {
+        byte[] contents;
+        try
+        {
+            if (!File.Exists(path)) return false;
+            contents = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            loadProblems.Add($"{path} could not be read: {e.Message}");
+            return false;
+        }
+
+        if (PreferenceFileFormat.TryRead(contents, out var entries, out var problem))
+        {
+            foreach (var (key, value) in entries) values[key] = value;
+            return true;
+        }
+
+        try
+        {
+            var aside = SetAside(path);
+            loadProblems.Add($"{path} is damaged ({problem}); kept as {aside}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            loadProblems.Add($"{path} is damaged ({problem}) and could not be set aside: {e.Message}");
+        }
+
+        return false;
+    }
+
+    private string SetAside(string path)
+    {
+        for (var n = 1; ; n++)
+        {
+            var aside = $"{path}.corrupt-{n}";
+            if (File.Exists(aside)) continue;
+            File.Move(path, aside);
+            setAside.Add(aside);
+            return aside;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next save, which overwrites it.
+        }
+    }
+}

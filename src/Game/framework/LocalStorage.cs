@@ -1,0 +1,95 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text.Json;
+using Plindo.Engine;
+
+namespace TheCore;
+
+/// <summary>
+/// The game's typed access to the preference store. Natively stored: int32 and string. As text:
+/// int64 (decimal), double and single-precision values (general format, up to 15 significant
+/// digits; a float is widened first, so 0.1f is written 0.100000001490116) and objects (JSON).
+/// Numbers are written and read in the invariant culture, so a change of the system's language
+/// never makes a stored balance unreadable. Unreadable text reads as the caller's default and
+/// stays stored as it is until it is next written. No write saves; <see cref="Save"/> does.
+/// Main thread only.
+/// </summary>
+public static partial class LocalStorage
+{
+    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+    private static PreferenceStore store = new();
+
+    /// <summary>The store in use: the one given to <see cref="Use"/>, or one in memory only.</summary>
+    public static PreferenceStore Store => store;
+
+    /// <summary>Binds every later call to <paramref name="preferenceStore"/> (the host opens it from the data folder).</summary>
+    public static void Use(PreferenceStore preferenceStore)
+    {
+        ArgumentNullException.ThrowIfNull(preferenceStore);
+        store = preferenceStore;
+    }
+
+    public static bool HasKey(string key) => store.HasKey(key);
+
+    /// <summary>
+    /// Writes the store to disk now. A refusal of the disk is logged and the values stay in memory
+    /// for the next save; it never reaches the caller.
+    /// </summary>
+    public static void Save()
+    {
+        try
+        {
+            store.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Error($"LocalStorage: saving the preferences to {store.FilePath} failed; they stay in memory", e);
+        }
+    }
+
+    public static void Remove(string key) => store.Remove(key);
+
+    public static void SetInt(string key, int value) => store.SetInt(key, value);
+
+    public static int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
+
+    public static void SetString(string key, string value) => store.SetString(key, value);
+
+    [return: NotNullIfNotNull(nameof(defaultValue))]
+    public static string? GetString(string key, string? defaultValue = "") =>
+        store.TryGetValue(key, out var value) && value.Kind == PreferenceKind.String ? value.Text : defaultValue;
+
+    public static void SetLong(string key, long value) => store.SetString(key, FormatLong(value));
+
+    public static long GetLong(string key, long defaultValue = 0) =>
+        TryParseLong(GetString(key, null), out var value) ? value : defaultValue;
+
+    /// <summary>Stores a single-precision value (widened by the call) as double text.</summary>
+    public static void SetFloat(string key, double value) => store.SetString(key, FormatDouble(value));
+
+    public static float GetFloat(string key, float defaultValue = 0f) =>
+        TryParseFloat(GetString(key, null), out var value) ? value : defaultValue;
+
+    public static void SetDouble(string key, double value) => store.SetString(key, FormatDouble(value));
+
+    public static double GetDouble(string key, double defaultValue = 0d) =>
+        TryParseDouble(GetString(key, null), out var value) ? value : defaultValue;
+
+    /// <summary>Stores the object as JSON text; a null object writes nothing and the key keeps its value.</summary>
+    public static void SetJson(string key, object? value)
+    {
+        if (value is null) return;
+        var text = JsonSerializer.Serialize(value, value.GetType(), JsonOptions);
+        if (string.IsNullOrEmpty(text)) return;
+        store.SetString(key, text);
+    }
+
+    /// <summary>
+    /// The object stored as JSON under the key; the default of T when the key is absent or empty.
+    /// Text that is not JSON of T throws <see cref="JsonException"/>: the owner of the key decides.
+    /// </summary>
+    public static T? GetJson<T>(string key)
+    {
+        var text = GetString(key, null);
+        return string.IsNullOrEmpty(text) ? default : JsonSerializer.Deserialize<T>(text, JsonOptions);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text.Json;
+using TheCore;
+
+namespace Vantor.Kesta;
+
+/// <summary>
+/// Tolerant readers of the player state's stored values: whatever a key holds (nothing, text
+/// of another shape, garbage), they give something usable and log what they dropped.
+/// </summary>
+internal static class StoredValues
+{
+    /// <summary>
+    /// The JSON object of strings stored under <paramref name="key"/>. Text that is not a JSON
+    /// object reads as an empty map; members whose value is not a string are skipped.
+    /// </summary>
+    public static Dictionary<string, string> ReadStringMap(string key, string owner)
+    {
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        JsonElement root;
+        try
+        {
+            root = LocalStorage.GetJson<JsonElement>(key);
+        }
+        catch (JsonException e)
+        {
+            DebugLog.Error($"{owner}: stored {key} is not JSON ({e.Message}), read as empty");
+            return map;
+        }
+
+        if (root.ValueKind == JsonValueKind.Undefined) return map;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            DebugLog.Error($"{owner}: stored {key} is not a JSON object, read as empty");
+            return map;
+        }
+
+        foreach (var member in root.EnumerateObject())
+        {
+            if (member.Value.ValueKind == JsonValueKind.String) map[member.Name] = member.Value.GetString()!;
+        }
+
+        return map;
+    }
+
+    /// <summary>A stored float balance: absent, unreadable, NaN or infinite text gives the default.</summary>
+    public static float ReadFiniteFloat(string key, float defaultValue) =>
+        TryParseFiniteFloat(LocalStorage.GetString(key, null), out var value) ? value : defaultValue;
+
+    public static bool TryParseFiniteFloat([NotNullWhen(true)] string? text, out float value) =>
+        LocalStorage.TryParseFloat(text, out value) && float.IsFinite(value);
+}

@@ -1,0 +1,179 @@
+using System.Globalization;
+using System.Text.Json;
+using Plindo.Engine;
+using TheCore;
+
+namespace Plindo.Game.Tests.framework;
+
+[Collection(WorldCollection.Name)]
+public sealed class LocalStorageTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "plindo-tests", Guid.NewGuid().ToString("N"));
+
+    public LocalStorageTests() => FrameworkReset.ResetAll();
+
+    public void Dispose()
+    {
+        FrameworkReset.ResetAll();
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(-5L)]
+    [InlineData(0L)]
+    [InlineData(long.MaxValue)]
+    [InlineData(long.MinValue)]
+    public void Longs_are_stored_as_decimal_text_and_read_back(long value)
+    {
+        LocalStorage.SetLong("k", value);
+        Assert.Equal(value.ToString(CultureInfo.InvariantCulture), LocalStorage.GetString("k", null));
+        Assert.Equal(value, LocalStorage.GetLong("k", 42));
+    }
+
+    [Theory]
+    [InlineData(10.5f, "10.5")]
+    [InlineData(0.1f, "0.100000001490116")]
+    [InlineData(99.99f, "99.9899978637695")]
+    [InlineData(-2.49f, "-2.49000000953674")]
+    [InlineData(0f, "0")]
+    [InlineData(1e20f, "1.00000002004088E+20")]
+    public void Floats_are_widened_and_written_with_15_significant_digits_and_read_back_exactly(float value, string text)
+    {
+        LocalStorage.SetFloat("k", value);
+        Assert.Equal(text, LocalStorage.GetString("k", null));
+        Assert.Equal(value, LocalStorage.GetFloat("k", 7f));
+    }
+
+    [Fact]
+    public void Doubles_keep_15_significant_digits()
+    {
+        LocalStorage.SetDouble("k", 0.1 + 0.2);
+        Assert.Equal("0.3", LocalStorage.GetString("k", null));
+        Assert.Equal(0.3, LocalStorage.GetDouble("k", 0));
+    }
+
+    [Fact]
+    public void Stored_numbers_do_not_depend_on_the_system_language()
+    {
+        var previous = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+            LocalStorage.SetFloat("Money", 12.5f);
+            LocalStorage.SetLong("Chips", 1234567);
+            Assert.Equal("12.5", LocalStorage.GetString("Money", null));
+            Assert.Equal("1234567", LocalStorage.GetString("Chips", null));
+
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("fr-FR");
+            Assert.Equal(12.5f, LocalStorage.GetFloat("Money", 0));
+            Assert.Equal(1234567L, LocalStorage.GetLong("Chips", 0));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Theory]
+    [InlineData("abc")]
+    [InlineData("")]
+    [InlineData("12,5")]
+    [InlineData("1,000")]
+    [InlineData("0x10")]
+    [InlineData("99999999999999999999")]
+    public void Unreadable_text_reads_as_the_default_and_stays_stored(string text)
+    {
+        LocalStorage.SetString("k", text);
+
+        Assert.Equal(-1L, LocalStorage.GetLong("k", -1));
+        if (text != "99999999999999999999")
+        {
+            Assert.Equal(-1f, LocalStorage.GetFloat("k", -1f));
+            Assert.Equal(-1d, LocalStorage.GetDouble("k", -1d));
+        }
+
+        Assert.Equal(text, LocalStorage.GetString("k", null));
+    }
+
+    [Fact]
+    public void Absent_keys_and_keys_of_another_kind_read_as_the_default()
+    {
+        LocalStorage.SetInt("int", 5);
+        LocalStorage.SetString("text", "5");
+
+        Assert.Equal(3, LocalStorage.GetInt("absent", 3));
+        Assert.Equal(3, LocalStorage.GetInt("text", 3));
+        Assert.Equal("d", LocalStorage.GetString("int", "d"));
+        Assert.Null(LocalStorage.GetString("absent", null));
+        Assert.Equal(9L, LocalStorage.GetLong("int", 9));
+        Assert.Equal(2.5f, LocalStorage.GetFloat("absent", 2.5f));
+        Assert.True(LocalStorage.HasKey("int"));
+        LocalStorage.Remove("int");
+        Assert.False(LocalStorage.HasKey("int"));
+    }
+
+    [Fact]
+    public void Maps_of_strings_go_through_json_and_back()
+    {
+        var map = new Dictionary<string, string> { ["12"] = "3", ["5"] = "1", ["odd \"key\""] = "ü\n" };
+        LocalStorage.SetJson("k", map);
+
+        Assert.Equal(map, LocalStorage.GetJson<Dictionary<string, string>>("k"));
+        Assert.Equal("""{"12":"3","5":"1"}""", JsonSerializer.Serialize(new Dictionary<string, string> { ["12"] = "3", ["5"] = "1" }));
+    }
+
+    [Fact]
+    public void Json_of_nothing_leaves_the_earlier_text_in_place()
+    {
+        LocalStorage.SetJson("k", new Dictionary<string, string> { ["a"] = "1" });
+        LocalStorage.SetJson("k", null);
+        Assert.Equal("""{"a":"1"}""", LocalStorage.GetString("k", null));
+    }
+
+    [Fact]
+    public void Absent_or_empty_json_reads_as_none_and_broken_json_fails_the_read()
+    {
+        LocalStorage.SetString("empty", "");
+        LocalStorage.SetString("broken", "{\"a\":");
+        LocalStorage.SetString("wrong", "[1,2]");
+
+        Assert.Null(LocalStorage.GetJson<Dictionary<string, string>>("absent"));
+        Assert.Null(LocalStorage.GetJson<Dictionary<string, string>>("empty"));
+        Assert.Throws<JsonException>(() => LocalStorage.GetJson<Dictionary<string, string>>("broken"));
+        Assert.Throws<JsonException>(() => LocalStorage.GetJson<Dictionary<string, string>>("wrong"));
+    }
+
+    [Fact]
+    public void Values_reach_the_bound_file_store_only_through_Save()
+    {
+        var path = Path.Combine(folder, "prefs.txt");
+        LocalStorage.Use(PreferenceStore.Open(path));
+        LocalStorage.SetFloat("Money", 97.5f);
+        LocalStorage.SetLong("Chips", 300);
+        Assert.False(File.Exists(path));
+
+        LocalStorage.Save();
+        LocalStorage.Use(PreferenceStore.Open(path));
+
+        Assert.Equal(97.5f, LocalStorage.GetFloat("Money", 0));
+        Assert.Equal(300L, LocalStorage.GetLong("Chips", 0));
+    }
+
+    [Fact]
+    public void A_save_the_disk_refuses_is_logged_and_keeps_the_values_in_memory()
+    {
+        var path = Path.Combine(folder, "prefs.txt");
+        var store = PreferenceStore.Open(path);
+        LocalStorage.Use(store);
+        LocalStorage.SetInt("Power", 80);
+        Directory.CreateDirectory(store.TemporaryPath!);
+
+        LocalStorage.Save();
+
+        Assert.False(File.Exists(path));
+        Assert.Equal(80, LocalStorage.GetInt("Power", 0));
+        Directory.Delete(store.TemporaryPath!);
+        LocalStorage.Save();
+        Assert.True(File.Exists(path));
+    }
+}
