@@ -11,7 +11,7 @@ namespace Vantor.Kesta;
 /// row of the <see cref="RuleRewards"/> table through a sub-key: "m1" to "m8" pay money,
 /// "chip1" to "chip6" pay chips. Stored as one JSON object: hand type name to "{index}:{sub-key}".
 /// </summary>
-public sealed class KESTA_RuleRewardsConf
+public sealed class KESTA_RuleRewardsConf : Singleton<KESTA_RuleRewardsConf>
 {
     /// <summary>Storage key of the configuration.</summary>
     public const string KEY = "Morvane.Plindo.KESTA_RuleRewardsConf";
@@ -110,6 +110,26 @@ public sealed class KESTA_RuleRewardsConf
     {
         foreach (var conf in configDic.Values) conf.ResetIndex();
     }
+
+    /// <summary>
+    /// Loads the configuration from the preference store; nothing stored, or stored text that is
+    /// damaged, loads as a fresh pay table. Called once at start, before the player record.
+    /// </summary>
+    /// <param name="configVersionUpdated">
+    /// The store was written by an older configuration version: its configuration is removed first.
+    /// </param>
+    public void Load(bool configVersionUpdated)
+    {
+        if (configVersionUpdated)
+        {
+            DebugLog.Log("删除旧版本的配置数据");
+            LocalStorage.Remove(KEY);
+        }
+        LoadFrom(LocalStorage.GetString(KEY, null));
+    }
+
+    /// <summary>Writes every hand type's index and sub-key; the caller flushes the store.</summary>
+    public void Save() => LocalStorage.SetJson(KEY, ToStoredEntries());
 
     /// <summary>
     /// Rebuilds every entry from the stored text (absent, empty or corrupt text reads as nothing

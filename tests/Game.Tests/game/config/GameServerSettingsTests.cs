@@ -1,8 +1,9 @@
+using Plindo.Game.Tests.framework;
 using Vantor.Kesta;
 
 namespace Plindo.Game.Tests.Game.Config;
 
-[Collection(ProcessConfigurationCollection.Name)]
+[Collection(WorldCollection.Name)]
 public sealed class GameServerSettingsTests : IDisposable
 {
     private const string Key = "0123456789abcdefABCDEF0123456789";

@@ -1,8 +1,9 @@
+using Plindo.Game.Tests.framework;
 using Vantor.Kesta.Config;
 
 namespace Plindo.Game.Tests.Game.Config;
 
-[Collection(ProcessConfigurationCollection.Name)]
+[Collection(WorldCollection.Name)]
 public sealed class KESTA_ConfigsTests : IDisposable
 {
     private const string FourOptions =
