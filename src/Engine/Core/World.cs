@@ -205,7 +205,7 @@ public sealed class World
 
     internal void Unregister(Behaviour behaviour)
     {
-        var index = updaters.IndexOf(behaviour);
+        var index = behaviour.WantsUpdate ? updaters.IndexOf(behaviour) : -1;
         if (index >= 0)
         {
             updaters[index] = null;
