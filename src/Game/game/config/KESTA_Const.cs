@@ -69,6 +69,10 @@ public static class KESTA_Const
     /// <summary>The storage key "Morvane.Plindo." followed by <paramref name="subKey"/>.</summary>
     public static string KESTA_GetSaveKey(string subKey) => SaveKeyPrefix + subKey;
 
+    /// <summary>Seconds the player needs to recover one Power point.</summary>
+    public static int GetPowerRecoverTime() =>
+        GetPowerRecoverTime(KESTA_UserData.Instance.IsOrganic, KESTA_Statics.Instance.Round7);
+
     /// <summary>Seconds needed to recover one Power point.</summary>
     /// <param name="isOrganic">The install is organic: always 60 seconds.</param>
     /// <param name="round7">Rounds played outside Gold 7 mode.</param>
@@ -95,6 +99,9 @@ public static class KESTA_Const
         _ => 0,
     };
 
+    /// <summary>The stage the player's Money balance corresponds to.</summary>
+    public static int GetStage() => GetStage(KESTA_UserData.Instance.Money);
+
     /// <summary>The stage a Money balance corresponds to: 1 for nothing, then one stage per 10 dollars up to 10.</summary>
     public static int GetStage(float money) => money switch
     {
@@ -109,6 +116,9 @@ public static class KESTA_Const
         < 80 => 9,
         _ => 10,
     };
+
+    /// <summary>The stage the player may move to next.</summary>
+    public static int GetNextStage() => GetNextStage(KESTA_UserData.Instance.GameStage, KESTA_UserData.Instance.Money);
 
     /// <summary>The stage the player may move to next: one above the current, at most the balance's stage.</summary>
     public static int GetNextStage(int gameStage, float money)

@@ -113,14 +113,13 @@ public sealed class KESTA_RuleRewardsConf : Singleton<KESTA_RuleRewardsConf>
 
     /// <summary>
     /// Loads the configuration from the preference store; nothing stored, or stored text that is
-    /// damaged, loads as a fresh pay table. Called once at start, before the player record.
+    /// damaged, loads as a fresh pay table. A configuration written by an older configuration
+    /// version (<see cref="KESTA_PUtils.IsConfigVersionUpdate"/>) is removed first. Called once at
+    /// start, after <see cref="KESTA_PUtils.InitVersion"/> and before the player record.
     /// </summary>
-    /// <param name="configVersionUpdated">
-    /// The store was written by an older configuration version: its configuration is removed first.
-    /// </param>
-    public void Load(bool configVersionUpdated)
+    public void Load()
     {
-        if (configVersionUpdated)
+        if (KESTA_PUtils.IsConfigVersionUpdate())
         {
             DebugLog.Log("删除旧版本的配置数据");
             LocalStorage.Remove(KEY);

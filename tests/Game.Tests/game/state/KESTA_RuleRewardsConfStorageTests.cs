@@ -10,15 +10,22 @@ public sealed class KESTA_RuleRewardsConfStorageTests : IDisposable
 {
     private const string Key = "Morvane.Plindo.KESTA_RuleRewardsConf";
 
-    public KESTA_RuleRewardsConfStorageTests() => FrameworkReset.ResetAll();
+    public KESTA_RuleRewardsConfStorageTests() => FreshWorld();
 
-    public void Dispose() => FrameworkReset.ResetAll();
+    public void Dispose() => FreshWorld();
+
+    // A fresh store, and the version state of a first start (current configuration version).
+    private static void FreshWorld()
+    {
+        FrameworkReset.ResetAll();
+        KESTA_PUtils.InitVersion();
+    }
 
     [Fact]
     public void Saving_writes_one_json_object_of_index_and_column_per_hand_type()
     {
         var conf = KESTA_RuleRewardsConf.Instance;
-        conf.Load(configVersionUpdated: false);
+        conf.Load();
         conf.UpdateRuleTypeConf(RuleType.OnePair, 0, "m2");
         conf.UpdateRuleTypeConf(RuleType.Flush, 0, "chip3");
 
@@ -33,7 +40,7 @@ public sealed class KESTA_RuleRewardsConfStorageTests : IDisposable
     public void A_saved_configuration_loads_back_in_a_new_process()
     {
         var conf = KESTA_RuleRewardsConf.Instance;
-        conf.Load(configVersionUpdated: false);
+        conf.Load();
         conf.KESTA_SwitchToChipsConf(300000);
         conf.KESTA_SwitchToMoneyConf(2, 3);
         conf.GetChipsConf(RuleType.TwoPair, 0);
@@ -43,7 +50,7 @@ public sealed class KESTA_RuleRewardsConfStorageTests : IDisposable
         FrameworkReset.ResetAll();
         LocalStorage.Use(store);
         var reloaded = KESTA_RuleRewardsConf.Instance;
-        reloaded.Load(configVersionUpdated: false);
+        reloaded.Load();
 
         Assert.NotSame(conf, reloaded);
         Assert.Equal("chip1", reloaded.ConfigDic[RuleType.TwoPair].SubKey);
@@ -56,9 +63,11 @@ public sealed class KESTA_RuleRewardsConfStorageTests : IDisposable
     public void A_configuration_of_an_older_version_is_removed_and_the_table_starts_fresh()
     {
         LocalStorage.SetString(Key, """{"OnePair":"0:chip2"}""");
+        LocalStorage.SetInt("Morvane.Plindo.ConfigVersion", 0);
+        KESTA_PUtils.InitVersion();
         var conf = KESTA_RuleRewardsConf.Instance;
 
-        conf.Load(configVersionUpdated: true);
+        conf.Load();
 
         Assert.False(LocalStorage.HasKey(Key));
         Assert.Equal("m1", conf.ConfigDic[RuleType.OnePair].SubKey);
@@ -70,7 +79,7 @@ public sealed class KESTA_RuleRewardsConfStorageTests : IDisposable
         LocalStorage.SetInt(Key, 7);
         var conf = KESTA_RuleRewardsConf.Instance;
 
-        conf.Load(configVersionUpdated: false);
+        conf.Load();
 
         Assert.All(conf.ConfigDic.Values, c => Assert.Equal("m1", c.SubKey));
         Assert.Equal(12, conf.ConfigDic.Count);
@@ -80,10 +89,13 @@ public sealed class KESTA_RuleRewardsConfStorageTests : IDisposable
     public void A_current_configuration_is_kept_when_the_version_is_current()
     {
         LocalStorage.SetString(Key, """{"OnePair":"0:chip2"}""");
+        LocalStorage.SetInt("Morvane.Plindo.ConfigVersion", 1);
+        KESTA_PUtils.InitVersion();
         var conf = KESTA_RuleRewardsConf.Instance;
 
-        conf.Load(configVersionUpdated: false);
+        conf.Load();
 
+        Assert.True(LocalStorage.HasKey(Key));
         Assert.Equal("chip2", conf.ConfigDic[RuleType.OnePair].SubKey);
         Assert.Equal(20, conf.GetCurrentInfo(RuleType.OnePair).Chips);
     }
