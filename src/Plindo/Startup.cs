@@ -42,8 +42,12 @@ public sealed class Startup(PlindoSettings settings)
         }
     }
 
-    /// <summary>Every scene, prefab, sprite and sound of the game, by resource path. The last registration sets the start scene.</summary>
-    private static void RegisterContent(ResourceRegistry resources) => TitleScene.Register(resources);
+    /// <summary>Every scene, prefab, sprite and sound of the game, by resource path. The game's first scene shows the title while it starts.</summary>
+    private static void RegisterContent(ResourceRegistry resources)
+    {
+        TitleScene.Register(resources);
+        Vantor.Kesta.GameEntry.Register(resources, () => TitleScene.Build(resources));
+    }
 
     private IHost CreateHost(ResourceRegistry resources, Logger logger)
     {

@@ -31,4 +31,23 @@ public sealed class GameEntryTests : IDisposable
         Assert.False(application.Node.IsDestroyed);
         Assert.Same(application.Node, host.Find(GameEntry.ApplicationNodeName));
     }
+
+    [Fact]
+    public void The_first_scene_shows_the_screen_it_was_given_with_the_application_inside()
+    {
+        var resources = new ResourceRegistry();
+        GameEntry.Register(resources, () =>
+        {
+            var title = new Node("Title");
+            new Node("Logo", title);
+            return title;
+        });
+        using var host = new HeadlessHost(resources, new Microsoft.Extensions.Time.Testing.FakeTimeProvider());
+
+        host.Run(maxFrames: 1);
+
+        Assert.Equal(GameEntry.BootSceneName, host.World.ActiveSceneName);
+        Assert.NotNull(host.Find("Logo"));
+        Assert.Same(TheCore.Application.Instance!.Node, host.Find(GameEntry.ApplicationNodeName));
+    }
 }
