@@ -43,6 +43,10 @@ public sealed class GameAssets
         if (fontPath is not null) ArtFont.Configure(fontPath);
         var sprites = new List<SpriteAsset>();
         sprites.AddRange(CardSprites.Create());
+        sprites.AddRange(IconSprites.Skills());
+        sprites.AddRange(IconSprites.SlotIcons());
+        sprites.AddRange(TableSprites.Create());
+        sprites.AddRange(UiSprites.Create());
         var atlases = new List<AtlasAsset> { FruitSprites.Create() };
         return new GameAssets(sprites, atlases, []);
     }

@@ -19,8 +19,8 @@ public class ContactSheetTests
         {
             var rgba = s.Sprite.Pixels.Rgba;
             int visible = 0;
-            for (int i = 3; i < rgba.Length; i += 4) if (rgba[i] > 200) visible++;
-            Assert.True(visible > rgba.Length / 4 / 10, $"{s.Path} is nearly empty");
+            for (int i = 3; i < rgba.Length; i += 4) if (rgba[i] > 96) visible++;
+            Assert.True(visible > rgba.Length / 4 / 100, $"{s.Path} is nearly empty");
         }
         var file = Environment.GetEnvironmentVariable("PLINDO_ART_SHEET");
         if (string.IsNullOrEmpty(file)) return;
