@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Plindo.Engine;
 
@@ -48,7 +49,7 @@ public sealed class GameAssets
         sprites.AddRange(TableSprites.Create());
         sprites.AddRange(UiSprites.Create());
         var atlases = new List<AtlasAsset> { FruitSprites.Create() };
-        return new GameAssets(sprites, atlases, []);
+        return new GameAssets(sprites, atlases, SoundBank.Create().ToList());
     }
 
     /// <summary>Every sprite, the atlases' sprites included, with the path a viewer shows for it.</summary>
@@ -64,11 +65,12 @@ public sealed class GameAssets
     public TimeSpan PaintAll()
     {
         var watch = Stopwatch.StartNew();
-        // Long jobs first, so the cores finish together.
+        // Longest jobs first (music, then the largest pictures), handed out one at a time so
+        // the cores finish together.
         var jobs = new List<Action>();
-        foreach (var clip in Clips) jobs.Add(() => _ = clip.Clip);
-        foreach (var s in AllSprites()) jobs.Add(() => _ = s.Sprite.Pixels);
-        Parallel.ForEach(jobs, job => job());
+        foreach (var clip in Clips.OrderByDescending(c => c.Path.Contains("/bgm_", StringComparison.Ordinal))) jobs.Add(() => _ = clip.Clip);
+        foreach (var s in AllSprites().OrderByDescending(s => s.Sprite.Size.X * s.Sprite.Size.Y)) jobs.Add(() => _ = s.Sprite.Pixels);
+        Parallel.ForEach(Partitioner.Create(jobs, EnumerablePartitionerOptions.NoBuffering), job => job());
         return watch.Elapsed;
     }
 }

@@ -60,7 +60,7 @@ internal static class FruitPainter
             case 29: MelonSlice(c); break;
             case 30: StarFruit(c); break;
             case 31: CitrusSlice(c, Yellow, new SKColor(0xFF, 0xF2, 0x9A)); break;
-            case 32: CitrusSlice(c, Orange, new SKColor(0xFF, 0xC0, 0x5A)); break;
+            case 32: CitrusSlice(c, new SKColor(0xF2, 0x6A, 0x10), new SKColor(0xFF, 0x8E, 0x22)); break;
             case 33: Lychee(c); break;
             case 34: Persimmon(c); break;
             case 35: Currants(c); break;

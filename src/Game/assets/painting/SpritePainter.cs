@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using Plindo.Engine;
 using SkiaSharp;
 
@@ -19,7 +19,8 @@ internal static class SpritePainter
     {
         int pw = Math.Max(1, (int)MathF.Round(width * density));
         int ph = Math.Max(1, (int)MathF.Round(height * density));
-        using var bitmap = new SKBitmap(new SKImageInfo(pw, ph, SKColorType.Rgba8888, SKAlphaType.Premul));
+        // Skia paints fastest into its native BGRA order; the copy below swizzles to RGBA.
+        using var bitmap = new SKBitmap(new SKImageInfo(pw, ph, SKColorType.Bgra8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
@@ -30,23 +31,37 @@ internal static class SpritePainter
         return ToPixelImage(bitmap);
     }
 
-    /// <summary>Copies a premultiplied bitmap into a straight-alpha image.</summary>
+    /// <summary>Copies a premultiplied BGRA bitmap into a straight-alpha RGBA image.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static PixelImage ToPixelImage(SKBitmap bitmap)
     {
+        if (bitmap.ColorType != SKColorType.Bgra8888 || bitmap.AlphaType != SKAlphaType.Premul)
+            throw new ArgumentException("expected a premultiplied BGRA bitmap", nameof(bitmap));
+        var source = bitmap.GetPixelSpan();
         var rgba = new byte[bitmap.Width * bitmap.Height * 4];
-        var info = new SKImageInfo(bitmap.Width, bitmap.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
-        try
+        for (int i = 0; i < rgba.Length; i += 4)
         {
-            if (!bitmap.PeekPixels().ReadPixels(info, handle.AddrOfPinnedObject(), info.RowBytes))
-                throw new InvalidOperationException("could not read the painted pixels");
-        }
-        finally
-        {
-            handle.Free();
+            byte b = source[i], g = source[i + 1], r = source[i + 2], a = source[i + 3];
+            if (a == 255 || a == 0)
+            {
+                rgba[i] = r;
+                rgba[i + 1] = g;
+                rgba[i + 2] = b;
+            }
+            else
+            {
+                int scale = Reciprocal[a];
+                rgba[i] = (byte)Math.Min(255, (r * scale + 0x8000) >> 16);
+                rgba[i + 1] = (byte)Math.Min(255, (g * scale + 0x8000) >> 16);
+                rgba[i + 2] = (byte)Math.Min(255, (b * scale + 0x8000) >> 16);
+            }
+            rgba[i + 3] = a;
         }
         return new PixelImage(bitmap.Width, bitmap.Height, rgba);
     }
+
+    /// <summary>255 / alpha in 16.16 fixed point, for unpremultiplying.</summary>
+    private static readonly int[] Reciprocal = Enumerable.Range(0, 256).Select(a => a == 0 ? 0 : (255 << 16) / a).ToArray();
 
     /// <summary>Wraps straight-alpha pixels in a Skia image (for composing sheets).</summary>
     public static SKImage ToSkImage(PixelImage image)

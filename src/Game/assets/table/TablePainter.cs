@@ -40,26 +40,22 @@ internal static class TablePainter
     {
         var full = new SKRect(0, 0, Width, Height);
         var spot = new SKPoint(Width / 2, Height * 0.46f);
-        using (var felt = ArtStyle.Shaded(SKShader.CreateRadialGradient(spot, Height * 0.62f,
-                   [ArtPalette.Lighter(theme.Light, 0.12f), theme.Light, theme.Dark], [0, 0.4f, 1], SKShaderTileMode.Clamp)))
+        // One gradient gives the felt its spotlight and its vignette.
+        using (var felt = ArtStyle.Shaded(SKShader.CreateRadialGradient(spot, Height * 0.7f,
+                   [ArtPalette.Lighter(theme.Light, 0.12f), theme.Light, ArtPalette.Mix(theme.Light, theme.Dark, 0.6f), ArtPalette.Darker(theme.Dark, 0.45f)],
+                   [0, 0.36f, 0.72f, 1], SKShaderTileMode.Clamp)))
             c.DrawRect(full, felt);
         DrawPattern(c, theme);
-        using (var grain = new SKPaint { Shader = Grain.Value.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat), BlendMode = SKBlendMode.Overlay })
+        using (var grain = new SKPaint { Shader = Grain.Value.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat) })
             c.DrawRect(full, grain);
-        using (var vignette = ArtStyle.Shaded(SKShader.CreateRadialGradient(spot, Height * 0.75f,
-                   [SKColors.Transparent, SKColors.Transparent, new SKColor(0, 0, 0, 0xA0)], [0, 0.55f, 1], SKShaderTileMode.Clamp)))
-            c.DrawRect(full, vignette);
         Frame(c, theme.Rail);
     }
 
     private static void Frame(SKCanvas c, SKColor rail)
     {
         var r = new SKRect(22, 22, Width - 22, Height - 22);
-        using (var shadow = ArtStyle.Stroke(new SKColor(0, 0, 0, 0x60), 5))
-        {
-            shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3);
+        using (var shadow = ArtStyle.Stroke(new SKColor(0, 0, 0, 0x50), 6))
             c.DrawRoundRect(new SKRect(r.Left, r.Top + 3, r.Right, r.Bottom + 3), 36, 36, shadow);
-        }
         using (var line = ArtStyle.Stroke(rail.WithAlpha(0xC0), 3))
             c.DrawRoundRect(r, 36, 36, line);
         var inner = r;
@@ -164,7 +160,7 @@ internal static class TablePainter
         c.DrawCircle(x, y + s * 0.7f, s * 0.1f, fill);
     }
 
-    /// <summary>A 128-pixel tile of woven grain: grey noise around mid-grey, for an overlay blend.</summary>
+    /// <summary>A 128-pixel tile of woven grain: faint light and dark specks over the felt.</summary>
     private static SKImage MakeGrain()
     {
         const int size = 128;
@@ -174,14 +170,13 @@ internal static class TablePainter
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
-                // Fine noise plus a faint diagonal weave.
-                int weave = ((x + y) & 3) == 0 ? 6 : 0;
-                int v = 128 + random.Next(-14, 15) + weave;
+                // Fine noise plus a faint diagonal weave; premultiplied white or black at low alpha.
+                int v = random.Next(-18, 19) + (((x + y) & 3) == 0 ? 5 : 0);
                 int i = (y * size + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = (byte)v;
-                pixels[i + 3] = 0x50;
-                // Premultiply for the declared alpha.
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = (byte)(v * 0x50 / 255);
+                byte alpha = (byte)Math.Abs(v);
+                byte level = v > 0 ? alpha : (byte)0;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = level;
+                pixels[i + 3] = alpha;
             }
         return SKImage.FromPixelCopy(info, pixels, info.RowBytes);
     }

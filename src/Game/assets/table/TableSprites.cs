@@ -3,7 +3,7 @@ namespace Vantor.Kesta.Assets;
 /// <summary>The table backgrounds, the Gold 7 background and the loading screen, painted at design size.</summary>
 internal static class TableSprites
 {
-    private const float Density = 1f;
+    private const float Density = 0.75f;
 
     public static IEnumerable<SpriteAsset> Create()
     {

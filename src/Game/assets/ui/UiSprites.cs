@@ -58,11 +58,11 @@ internal static class UiSprites
         yield return Make("fever", 460, 110, UiPainter.Fever);
         yield return Make("hand", 90, 104, UiPainter.Hand);
         yield return Make("skill_button", 128, 128, (c, w, _) => UiPainter.SkillButton(c, w));
-        yield return Make("wheel", 640, 640, (c, w, _) => UiPainter.Wheel(c, w), density: 1.5f);
+        yield return Make("wheel", 640, 640, (c, w, _) => UiPainter.Wheel(c, w), density: 1.25f);
         yield return Make("wheel_highlight", 640, 640, (c, w, _) => UiPainter.WheelHighlight(c, w), density: 1f);
         yield return Make("wheel_hub", 160, 160, (c, w, _) => UiPainter.WheelHub(c, w));
         yield return Make("wheel_pointer", 84, 112, UiPainter.WheelPointer);
-        yield return Make("slot_frame", 600, 300, UiPainter.SlotFrame, density: 1.5f);
+        yield return Make("slot_frame", 600, 300, UiPainter.SlotFrame, density: 1.25f);
         yield return Make("slot_reel", 150, 150, (c, w, _) => UiPainter.SlotReel(c, w));
         yield return Make("logo", 600, 330, UiPainter.Logo);
         yield return Make("white", 8, 8, UiPainter.White, density: 1f);
