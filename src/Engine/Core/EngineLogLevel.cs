@@ -1,0 +1,9 @@
+namespace Plindo.Engine;
+
+public enum EngineLogLevel
+{
+    Debug,
+    Information,
+    Warning,
+    Error,
+}

@@ -1,0 +1,304 @@
+using System.Numerics;
+
+namespace Plindo.Engine;
+
+/// <summary>
+/// One running game: the scene under <see cref="Root"/> (the design canvas, 750 x 1334 units, origin
+/// at its bottom-left corner, y up), the frame clock, routines, tweens, input and the resources.
+/// Hosts drive it: <see cref="Step"/> once per frame, then <see cref="Draw"/>.
+/// Frame order: input -> Start/Update of behaviours -> routines and timers -> tweens and animations
+/// -> end-of-frame waits -> draw (after <see cref="Step"/>, by the host).
+/// </summary>
+public sealed class World
+{
+    private readonly List<Behaviour?> updaters = [];
+    private readonly List<IAnimated?> animated = [];
+    private readonly List<Behaviour> pendingStarts = [];
+    private readonly List<Behaviour> starting = [];
+    private Behaviour?[] updateBuffer = new Behaviour?[64];
+    private IAnimated?[] animateBuffer = new IAnimated?[16];
+    private int updaterHoles;
+    private int animatedHoles;
+
+    public World(ResourceRegistry resources, TimeProvider timeProvider, IAudioDevice? audio = null, ITextMeasurer? textMeasurer = null)
+    {
+        Resources = resources;
+        Clock = new FrameClock(timeProvider);
+        Routines = new RoutineScheduler(Clock);
+        Tweens = new TweenRunner(Clock);
+        Input = new EventSystem(this);
+        Audio = audio ?? new SilentAudioDevice();
+        TextMeasurer = textMeasurer ?? new ApproximateTextMeasurer();
+        Root = new Node("Canvas")
+        {
+            Pivot = Vector2.Zero,
+            SizeDelta = new Vector2(DesignSpace.Width, DesignSpace.Height),
+        };
+        Root.AttachAsWorldRoot(this);
+    }
+
+    public ResourceRegistry Resources { get; }
+
+    public FrameClock Clock { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public EventSystem Input { get; }
+
+    public IAudioDevice Audio { get; }
+
+    public ITextMeasurer TextMeasurer { get; }
+
+    /// <summary>The design canvas; scene roots and survivors are its children.</summary>
+    public Node Root { get; }
+
+    public string? ActiveSceneName { get; private set; }
+
+    /// <summary>The root node of the loaded scene.</summary>
+    public Node? SceneRoot { get; private set; }
+
+    public bool HasFocus { get; private set; } = true;
+
+    public bool IsSuspended => Clock.IsSuspended;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Grows whenever something visible may have changed; hosts may skip drawing unchanged frames.</summary>
+    public long Version { get; private set; }
+
+    /// <summary>Raised after a scene was loaded, with its name.</summary>
+    public event Action<string>? SceneLoaded;
+
+    public event Action<bool>? FocusChanged;
+
+    // ---- frame ----
+
+    /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> (drawing excluded).</summary>
+    public void Step(double realSeconds)
+    {
+        Clock.Advance(realSeconds);
+        Input.ProcessQueued();
+        RunStarts();
+        RunUpdates();
+        Routines.StepFrame();
+        Tweens.Step();
+        RunAnimations();
+        Routines.StepEndOfFrame();
+        Audio.Update(Clock.UnscaledDeltaTime);
+    }
+
+    public void Draw(IRenderer renderer) => SceneDrawer.Draw(Root, renderer);
+
+    public void RequestQuit() => QuitRequested = true;
+
+    internal void Invalidate() => Version++;
+
+    // ---- scenes and lookups ----
+
+    /// <summary>
+    /// Replaces the loaded scene: every node under <see cref="Root"/> that does not survive scene loads
+    /// is destroyed (surviving nodes found inside it move to the root first), then the scene's factory
+    /// builds the new tree, stretched over the canvas. False when no scene has that name.
+    /// </summary>
+    public bool LoadScene(string name)
+    {
+        var factory = Resources.GetSceneFactory(name);
+        if (factory is null)
+        {
+            EngineLog.Error($"scene '{name}' is not registered");
+            return false;
+        }
+        foreach (var node in Root.Children.ToArray())
+        {
+            if (node.SurvivesSceneLoads) continue;
+            RescueSurvivors(node);
+            node.Destroy();
+        }
+        Node scene;
+        using (LifecycleBatch.Begin())
+        {
+            scene = factory();
+            scene.StretchOverParent();
+            scene.SetParent(Root);
+        }
+        SceneRoot = scene;
+        ActiveSceneName = name;
+        var loaded = SceneLoaded;
+        if (loaded is not null) Guard.Run(loaded, name, this, "SceneLoaded");
+        return true;
+    }
+
+    private void RescueSurvivors(Node node)
+    {
+        foreach (var child in node.Children.ToArray())
+        {
+            if (child.SurvivesSceneLoads) child.SetParent(Root);
+            else RescueSurvivors(child);
+        }
+    }
+
+    /// <summary>Depth first over the whole scene (survivors included, inactive nodes included).</summary>
+    public Node? Find(string name) => Root.FindInChildren(name);
+
+    /// <summary>The component <typeparamref name="T"/> of the node of that name, or null.</summary>
+    public T? Find<T>(string name) where T : class => Find(name)?.GetComponent<T>();
+
+    /// <summary>A new tree from the prefab at <paramref name="path"/>, placed under <paramref name="parent"/> (default: the scene root); null when the path has no prefab.</summary>
+    public Node? Instantiate(string path, Node? parent = null)
+    {
+        using (LifecycleBatch.Begin())
+        {
+            var node = Resources.Instantiate(path);
+            node?.SetParent(parent ?? SceneRoot ?? Root);
+            return node;
+        }
+    }
+
+    // ---- focus and suspension ----
+
+    public void SetFocus(bool focus)
+    {
+        if (HasFocus == focus) return;
+        HasFocus = focus;
+        var changed = FocusChanged;
+        if (changed is not null) Guard.Run(changed, focus, this, "FocusChanged");
+        Broadcast(Root, focus, pause: false);
+    }
+
+    /// <summary>Suspends (game time stands still) or resumes.</summary>
+    public void SetSuspended(bool suspended)
+    {
+        if (Clock.IsSuspended == suspended) return;
+        Clock.IsSuspended = suspended;
+        Broadcast(Root, suspended, pause: true);
+    }
+
+    private static void Broadcast(Node node, bool value, bool pause)
+    {
+        if (!node.ActiveInHierarchy) return;
+        foreach (var component in node.Components.ToArray())
+        {
+            if (component is not Behaviour { IsActiveAndEnabled: true } behaviour) continue;
+            try
+            {
+                if (pause) behaviour.OnApplicationPause(value);
+                else behaviour.OnApplicationFocus(value);
+            }
+            catch (Exception exception)
+            {
+                EngineLog.Error($"{behaviour} focus/pause hook failed: {exception.Message}", exception);
+            }
+        }
+        foreach (var child in node.Children.ToArray()) Broadcast(child, value, pause);
+    }
+
+    // ---- behaviour bookkeeping ----
+
+    internal void Register(Behaviour behaviour)
+    {
+        if (!behaviour.HasStarted) pendingStarts.Add(behaviour);
+        if (behaviour.WantsUpdate && !updaters.Contains(behaviour)) updaters.Add(behaviour);
+        if (behaviour is IAnimated animation && !animated.Contains(animation)) animated.Add(animation);
+    }
+
+    internal void Unregister(Behaviour behaviour)
+    {
+        var index = behaviour.WantsUpdate ? updaters.IndexOf(behaviour) : -1;
+        if (index >= 0)
+        {
+            updaters[index] = null;
+            updaterHoles++;
+        }
+        if (behaviour is IAnimated animation)
+        {
+            index = animated.IndexOf(animation);
+            if (index >= 0)
+            {
+                animated[index] = null;
+                animatedHoles++;
+            }
+        }
+    }
+
+    internal void KillWorkOf(Node node)
+    {
+        Routines.StopOwnedBy(node);
+        Tweens.KillOwnedBy(node);
+        Input.Forget(node);
+    }
+
+    internal void KillWorkOf(Component component)
+    {
+        if (component is Behaviour behaviour) Routines.StopOwnedBy(behaviour);
+        Tweens.KillTweensOf(component);
+    }
+
+    internal void Detach(Node node)
+    {
+        foreach (var component in node.Components)
+            if (component is Behaviour behaviour) Unregister(behaviour);
+    }
+
+    internal void Adopt(object work)
+    {
+        switch (work)
+        {
+            case Routine routine:
+                Routines.Adopt(routine);
+                break;
+            case Tween tween:
+                Tweens.Add(tween);
+                break;
+        }
+    }
+
+    private void RunStarts()
+    {
+        while (pendingStarts.Count > 0)
+        {
+            starting.AddRange(pendingStarts);
+            pendingStarts.Clear();
+            foreach (var behaviour in starting)
+                if (!behaviour.HasStarted && behaviour.IsActiveAndEnabled && !behaviour.IsDestroyed) behaviour.RunStart();
+            starting.Clear();
+        }
+    }
+
+    private void RunUpdates()
+    {
+        if (updaterHoles > 0)
+        {
+            updaters.RemoveAll(static b => b is null);
+            updaterHoles = 0;
+        }
+        var count = updaters.Count;
+        if (updateBuffer.Length < count) updateBuffer = new Behaviour?[Math.Max(count, updateBuffer.Length * 2)];
+        updaters.CopyTo(updateBuffer);
+        for (var i = 0; i < count; i++)
+        {
+            var behaviour = updateBuffer[i]!;
+            updateBuffer[i] = null;
+            if (behaviour.IsActiveAndEnabled && behaviour.HasStarted) behaviour.RunUpdate();
+        }
+    }
+
+    private void RunAnimations()
+    {
+        if (animatedHoles > 0)
+        {
+            animated.RemoveAll(static a => a is null);
+            animatedHoles = 0;
+        }
+        var count = animated.Count;
+        if (animateBuffer.Length < count) animateBuffer = new IAnimated?[Math.Max(count, animateBuffer.Length * 2)];
+        animated.CopyTo(animateBuffer);
+        for (var i = 0; i < count; i++)
+        {
+            var animation = animateBuffer[i]!;
+            animateBuffer[i] = null;
+            if (animation.IsRunning) animation.Advance(Clock);
+        }
+    }
+}

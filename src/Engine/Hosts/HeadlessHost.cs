@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace Plindo.Engine;
+
+/// <summary>
+/// Runs a world without a window: frames are stepped with a chosen delta time and drawn by the
+/// <see cref="NullRenderer"/>. Tests drive it as a player would: find a node by name, click it,
+/// drag, type, and step time forward.
+/// </summary>
+public sealed class HeadlessHost : IHost
+{
+    public const double DefaultFrameSeconds = 1.0 / 60.0;
+
+    public HeadlessHost(ResourceRegistry resources, TimeProvider? timeProvider = null, IAudioDevice? audio = null)
+    {
+        Renderer = new NullRenderer();
+        World = new World(resources, timeProvider ?? TimeProvider.System, audio ?? new SilentAudioDevice(), Renderer.Measurer);
+    }
+
+    public World World { get; }
+
+    public NullRenderer Renderer { get; }
+
+    public double FrameSeconds { get; set; } = DefaultFrameSeconds;
+
+    /// <summary>Loads the start scene (when one is set), then steps frames.</summary>
+    public int Run(int? maxFrames = null)
+    {
+        if (World.ActiveSceneName is null && World.Resources.StartScene is { } start) World.LoadScene(start);
+        for (var frame = 0; maxFrames is null || frame < maxFrames; frame++)
+        {
+            if (World.QuitRequested) break;
+            Step();
+        }
+        return 0;
+    }
+
+    /// <summary>One frame (input, updates, routines, tweens, end of frame, draw).</summary>
+    public void Step(double? deltaSeconds = null)
+    {
+        World.Step(deltaSeconds ?? FrameSeconds);
+        Renderer.BeginFrame();
+        World.Draw(Renderer);
+    }
+
+    public void StepFrames(int frames, double? deltaSeconds = null)
+    {
+        for (var i = 0; i < frames; i++) Step(deltaSeconds);
+    }
+
+    /// <summary>Steps whole frames until at least <paramref name="seconds"/> have passed.</summary>
+    public void StepSeconds(double seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / FrameSeconds - 1e-9);
+        StepFrames(Math.Max(1, frames));
+    }
+
+    public Node? Find(string name) => World.Find(name);
+
+    public Node FindRequired(string name) => World.Find(name) ?? throw new InvalidOperationException($"no node named '{name}'");
+
+    /// <summary>Presses and releases the pointer at a world position (one frame).</summary>
+    public void Click(Vector2 worldPosition)
+    {
+        World.Input.PointerDown(worldPosition);
+        World.Input.PointerUp(worldPosition);
+        Step();
+    }
+
+    /// <summary>Clicks the centre of the named node as the player would (the pointer hits whatever is on top there).</summary>
+    public void Click(string nodeName) => Click(FindRequired(nodeName).WorldCenter);
+
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> in <paramref name="steps"/> frames and releases.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 5)
+    {
+        World.Input.PointerDown(from);
+        Step();
+        for (var i = 1; i <= steps; i++)
+        {
+            World.Input.PointerMove(Vector2.Lerp(from, to, (float)i / steps));
+            Step();
+        }
+        World.Input.PointerUp(to);
+        Step();
+    }
+
+    public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None)
+    {
+        World.Input.KeyDown(key, modifiers);
+        Step();
+    }
+
+    /// <summary>Types the characters into the focused input field (one frame).</summary>
+    public void Type(string text)
+    {
+        foreach (var character in text) World.Input.Character(character);
+        Step();
+    }
+
+    public void SetFocus(bool focus) => World.SetFocus(focus);
+
+    public void SetSuspended(bool suspended) => World.SetSuspended(suspended);
+
+    public void Dispose() => World.Audio.Dispose();
+}

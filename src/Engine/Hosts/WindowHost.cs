@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Plindo.Engine;
+
+/// <summary>
+/// Runs a world in a resizable Raylib window: the design canvas letterboxed into it, mouse and
+/// keyboard passed to the world's input (mouse positions through the same <see cref="Letterbox"/>
+/// as drawing), F11 toggling borderless fullscreen, focus changes forwarded as focus and
+/// minimising as suspension. Frames are paced at the chosen rate by sleeping; a frame in which
+/// nothing visible changed is not drawn again (except now and then, for the window system).
+/// </summary>
+public sealed class WindowHost : IHost
+{
+    private static readonly TimeSpan RedrawAtLeastEvery = TimeSpan.FromSeconds(0.5);
+    private static readonly KeyboardKey[] RepeatingKeys = [KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right];
+
+    private readonly WindowOptions options;
+    private readonly RaylibFont font;
+    private readonly RaylibRenderer renderer;
+    private Vector2 lastPointer = new(float.NaN);
+    private bool disposed;
+
+    public WindowHost(ResourceRegistry resources, TimeProvider timeProvider, WindowOptions options)
+    {
+        this.options = options;
+        RaylibLog.Install(options.LibraryLogLevel);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(450, 800, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        FitToMonitor();
+        font = RaylibFont.Load(options.FontPath);
+        renderer = new RaylibRenderer(font);
+        World = new World(resources, timeProvider, RaylibAudioDevice.Open(), font);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    public World World { get; }
+
+    public int Run(int? maxFrames = null)
+    {
+        if (World.ActiveSceneName is null && World.Resources.StartScene is { } start) World.LoadScene(start);
+        var clock = Stopwatch.StartNew();
+        var previous = clock.Elapsed;
+        var lastDraw = TimeSpan.MinValue;
+        long drawnVersion = -1;
+        var frameTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, options.FramesPerSecond));
+        for (var frame = 0; maxFrames is null || frame < maxFrames; frame++)
+        {
+            if (Raylib.WindowShouldClose() || World.QuitRequested) break;
+            var started = clock.Elapsed;
+            var letterbox = CurrentLetterbox();
+            PumpInput(letterbox);
+            World.Step((started - previous).TotalSeconds);
+            previous = started;
+            if (World.Version != drawnVersion || Raylib.IsWindowResized() || started - lastDraw > RedrawAtLeastEvery)
+            {
+                DrawFrame(letterbox, screenshot: null);
+                drawnVersion = World.Version;
+                lastDraw = started;
+            }
+            else Raylib.PollInputEvents();
+            var budget = World.IsSuspended ? frameTime * 6 : frameTime;
+            var rest = started + budget - clock.Elapsed;
+            if (rest > TimeSpan.Zero) Thread.Sleep(rest);
+        }
+        if (options.ScreenshotPath is { } path) DrawFrame(CurrentLetterbox(), path);
+        return 0;
+    }
+
+    /// <summary>Writes a PNG of the current frame.</summary>
+    public void Screenshot(string path) => DrawFrame(CurrentLetterbox(), path);
+
+    private void DrawFrame(Letterbox letterbox, string? screenshot)
+    {
+        Raylib.BeginDrawing();
+        var bars = options.BarColor;
+        Raylib.ClearBackground(new Raylib_cs.Color(bars.RByte, bars.GByte, bars.BByte, (byte)255));
+        renderer.BeginFrame(letterbox);
+        World.Draw(renderer);
+        renderer.EndFrame();
+        if (screenshot is not null) Capture(screenshot);
+        Raylib.EndDrawing();
+    }
+
+    private static void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (directory is not null) Directory.CreateDirectory(directory);
+        var image = Raylib.LoadImageFromScreen();
+        var written = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (written) EngineLog.Info($"screenshot written to {path}");
+        else EngineLog.Error($"screenshot could not be written to {path}");
+    }
+
+    private static Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    private void PumpInput(Letterbox letterbox)
+    {
+        var input = World.Input;
+        var pointer = letterbox.WindowToDesign(Raylib.GetMousePosition());
+        if (pointer != lastPointer)
+        {
+            input.PointerMove(pointer);
+            lastPointer = pointer;
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(pointer);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(pointer);
+        var modifiers = KeyMap.Modifiers();
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (key == KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
+            else if (KeyMap.From(key) is var mapped && mapped != Key.None) input.KeyDown(mapped, modifiers);
+        }
+        foreach (var key in RepeatingKeys)
+            if (Raylib.IsKeyPressedRepeat(key)) input.KeyDown(KeyMap.From(key), modifiers);
+        for (var character = Raylib.GetCharPressed(); character != 0; character = Raylib.GetCharPressed())
+            if (character is > 0 and <= 0xFFFF) input.Character((char)character);
+        var focused = Raylib.IsWindowFocused();
+        if (focused != World.HasFocus) World.SetFocus(focused);
+        World.SetSuspended(Raylib.IsWindowMinimized());
+    }
+
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorHeight <= 0) return;
+        var height = (int)Math.Clamp(monitorHeight * 0.85, 600, DesignSpace.Height);
+        var width = (int)(height * DesignSpace.Width / DesignSpace.Height);
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition(Math.Max(0, (monitorWidth - width) / 2), Math.Max(0, (monitorHeight - height) / 2));
+        Raylib.SetWindowMinSize(300, 500);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        World.Audio.Dispose();
+        renderer.Dispose();
+        font.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,23 @@
+namespace Plindo.Engine;
+
+/// <summary>How the window host opens its window.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Plindo";
+
+    /// <summary>A TrueType font file to use instead of the system's.</summary>
+    public string? FontPath { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public int FramesPerSecond { get; init; } = 60;
+
+    /// <summary>Where to write a PNG of the last frame when the run ends.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The lowest level of the graphics library's own log lines that are passed on.</summary>
+    public EngineLogLevel LibraryLogLevel { get; init; } = EngineLogLevel.Warning;
+
+    /// <summary>The colour of the bars around the design canvas.</summary>
+    public Color BarColor { get; init; } = new(0.02f, 0.05f, 0.03f);
+}

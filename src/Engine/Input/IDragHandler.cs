@@ -1,0 +1,7 @@
+namespace Plindo.Engine;
+
+/// <summary>Receives the event when the pointer moved during a drag this node began. Return true when handled; false passes it on to the parent.</summary>
+public interface IDragHandler
+{
+    bool OnDrag(PointerEvent pointer);
+}

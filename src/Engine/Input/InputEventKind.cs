@@ -1,0 +1,10 @@
+namespace Plindo.Engine;
+
+public enum InputEventKind
+{
+    PointerDown,
+    PointerMove,
+    PointerUp,
+    KeyDown,
+    Character,
+}

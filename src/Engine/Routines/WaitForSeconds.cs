@@ -1,0 +1,7 @@
+namespace Plindo.Engine;
+
+/// <summary>Yield it from a routine to wait that many game seconds; 0 (or less than a frame) ends on the next frame. Reusable.</summary>
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}

@@ -1,0 +1,134 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Plindo.Engine;
+
+/// <summary>
+/// A component with per-frame hooks and routines.
+///
+/// Lifecycle: <c>Awake</c> (when added) -> <c>OnEnable</c> (whenever it becomes enabled on an active
+/// node) -> <c>Start</c> (once, before its first <c>Update</c>) -> <c>Update</c> (every frame) ->
+/// <c>OnDisable</c> (disabled, node deactivated or destroyed) -> <c>OnDestroy</c>.
+///
+/// Fixed order of one frame (<see cref="World.Step"/>):
+///   1. input (pointer and key events, focus changes),
+///   2. <c>Start</c> of new behaviours, then <c>Update</c> of every active behaviour,
+///   3. routines and timers (waits in game seconds, unscaled seconds, next frame),
+///   4. tweens and animations,
+///   5. end-of-frame waits,
+///   6. draw.
+/// Routines stop when their behaviour's node is deactivated or destroyed (not when the behaviour is
+/// merely disabled). Hooks that throw are logged and the frame goes on.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private static readonly ConcurrentDictionary<Type, bool> UpdateOverridden = new();
+    private bool enabled = true;
+
+    /// <summary>Whether the behaviour wants to run; it runs when also its node is active in the hierarchy.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (IsDestroyed || !IsAwake || !Node.ActiveInHierarchy) return;
+            if (value) RunEnable();
+            else RunDisable();
+            World?.Invalidate();
+        }
+    }
+
+    /// <summary>Enabled, awake and on an active node: <c>OnEnable</c> ran and <c>OnDisable</c> has not.</summary>
+    public bool IsActiveAndEnabled { get; private set; }
+
+    internal bool HasStarted { get; set; }
+
+    internal bool WantsUpdate => UpdateOverridden.GetOrAdd(GetType(), static type =>
+        type.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour));
+
+    protected virtual void OnEnable() { }
+
+    protected virtual void Start() { }
+
+    protected virtual void Update() { }
+
+    protected virtual void OnDisable() { }
+
+    /// <summary>The application gained (true) or lost (false) the input focus.</summary>
+    protected internal virtual void OnApplicationFocus(bool focus) { }
+
+    /// <summary>The application was suspended (true: window minimised) or resumed.</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    /// <summary>
+    /// Starts a routine: its first step runs now, up to its first yield. Yield <c>null</c> for the next
+    /// frame, <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsUnscaled"/>,
+    /// <see cref="WaitForEndOfFrame"/>, <see cref="WaitUntil"/>, another <see cref="IEnumerator"/>
+    /// (runs nested) or a <see cref="Routine"/> (waits for it to end).
+    /// </summary>
+    public Routine StartRoutine(IEnumerator steps)
+    {
+        var routine = new Routine(steps, this);
+        if (IsDestroyed || !Node.ActiveInHierarchy)
+        {
+            EngineLog.Warn($"{this}: routine not started, the node is inactive");
+            routine.Stop();
+            return routine;
+        }
+        var world = World;
+        if (world is null)
+        {
+            Node.Defer(routine);
+            routine.Step(frame: 0, inEndOfFrame: false);
+        }
+        else world.Routines.Start(routine);
+        return routine;
+    }
+
+    /// <summary>Stops a routine; nothing when it is null or already ended.</summary>
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => World?.Routines.StopOwnedBy(this);
+
+    internal void RunEnable()
+    {
+        IsActiveAndEnabled = true;
+        Guard.Run(OnEnable, this, nameof(OnEnable));
+        if (IsActiveAndEnabled) World?.Register(this);
+    }
+
+    internal void RunDisable()
+    {
+        IsActiveAndEnabled = false;
+        World?.Unregister(this);
+        Guard.Run(OnDisable, this, nameof(OnDisable));
+    }
+
+    internal void RunStart()
+    {
+        HasStarted = true;
+        try
+        {
+            Start();
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Error($"{this} Start failed: {exception.Message}", exception);
+        }
+    }
+
+    internal void RunUpdate()
+    {
+        try
+        {
+            Update();
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Error($"{this} Update failed: {exception.Message}", exception);
+        }
+    }
+}

@@ -1,0 +1,73 @@
+namespace Plindo.Engine;
+
+/// <summary>Advances the tweens of one world in the tween phase of each frame and keeps one tween per property of each target.</summary>
+public sealed class TweenRunner
+{
+    private readonly FrameClock clock;
+    private readonly List<Tween> active = [];
+    private readonly Dictionary<(object Target, TweenProperty Property), Tween> claims = [];
+
+    internal TweenRunner(FrameClock clock) => this.clock = clock;
+
+    /// <summary>Tweens and sequences running at top level.</summary>
+    public int ActiveCount => active.Count;
+
+    /// <summary>A float from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="setter"/> every frame; killed with <paramref name="owner"/>.</summary>
+    public Tween Value(float from, float to, float durationSeconds, Action<float> setter, Node? owner = null) =>
+        Add(new ValueTween(from, to, durationSeconds, setter, owner));
+
+    /// <summary>An empty sequence; killed with <paramref name="owner"/>.</summary>
+    public TweenSequence Sequence(Node? owner = null) => Add(new TweenSequence(owner));
+
+    internal T Add<T>(T tween) where T : Tween
+    {
+        tween.Runner = this;
+        tween.CreatedFrame = clock.FrameCount;
+        active.Add(tween);
+        return tween;
+    }
+
+    internal void Step()
+    {
+        var count = active.Count;
+        var frame = clock.FrameCount;
+        for (var i = 0; i < count; i++)
+        {
+            var tween = active[i];
+            if (tween.Sequence is not null || tween.IsFinished || tween.CreatedFrame >= frame) continue;
+            tween.Advance(tween.IsUnscaled ? clock.UnscaledDeltaTime : clock.DeltaTime);
+        }
+        active.RemoveAll(static t => t.IsFinished || t.Sequence is not null);
+    }
+
+    internal void ClaimProperty(Tween tween)
+    {
+        if (tween.Target is null || tween.Property is TweenProperty.None or TweenProperty.Value) return;
+        var key = (tween.Target, tween.Property);
+        if (claims.TryGetValue(key, out var older) && older != tween) older.Kill();
+        claims[key] = tween;
+    }
+
+    internal void ReleaseProperty(Tween tween)
+    {
+        if (tween.Target is null) return;
+        var key = (tween.Target, tween.Property);
+        if (claims.TryGetValue(key, out var current) && current == tween) claims.Remove(key);
+    }
+
+    internal void KillOwnedBy(Node node)
+    {
+        for (var i = 0; i < active.Count; i++)
+            if (!active[i].IsFinished) active[i].KillIfOwnedBy(node);
+    }
+
+    /// <summary>Kills every tween whose target is <paramref name="target"/> (a node, canvas group or graphic).</summary>
+    public void KillTweensOf(object target)
+    {
+        for (var i = 0; i < active.Count; i++)
+        {
+            var tween = active[i];
+            if (!tween.IsFinished && tween.Target == target) tween.Kill();
+        }
+    }
+}

@@ -1,0 +1,46 @@
+namespace Plindo.Engine;
+
+/// <summary>A list of listeners taking one value, called in the order they were added.</summary>
+public sealed class UiEvent<T>
+{
+    private readonly List<Action<T>> listeners = [];
+    private Action<T>[]? snapshot;
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action<T> listener)
+    {
+        listeners.Add(listener);
+        snapshot = null;
+    }
+
+    public void RemoveListener(Action<T> listener)
+    {
+        var index = listeners.LastIndexOf(listener);
+        if (index < 0) return;
+        listeners.RemoveAt(index);
+        snapshot = null;
+    }
+
+    public void RemoveAllListeners()
+    {
+        listeners.Clear();
+        snapshot = null;
+    }
+
+    public void Invoke(T value)
+    {
+        snapshot ??= [.. listeners];
+        foreach (var listener in snapshot)
+        {
+            try
+            {
+                listener(value);
+            }
+            catch (Exception exception)
+            {
+                EngineLog.Error($"UI listener failed: {exception.Message}", exception);
+            }
+        }
+    }
+}

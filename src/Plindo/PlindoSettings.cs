@@ -1,0 +1,76 @@
+using Microsoft.Extensions.Configuration;
+
+namespace Plindo;
+
+/// <summary>
+/// The settings of one run: appsettings.json beside the executable, then environment variables
+/// starting with PLINDO_, then the command line (--frames 10, --data-dir DIR, --headless, ...).
+/// </summary>
+public sealed record PlindoSettings
+{
+    private static readonly string[] Flags = ["--headless", "--fullscreen", "--log-console"];
+
+    private static readonly Dictionary<string, string> SwitchMappings = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["--data-dir"] = nameof(DataDir),
+        ["--log-level"] = nameof(LogLevel),
+        ["--log-console"] = nameof(LogConsole),
+    };
+
+    /// <summary>Run this many frames, then exit with 0.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write a PNG of the last frame here.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>The folder of the preference store and the logs; default: the per-user application data folder + "Plindo".</summary>
+    public string? DataDir { get; init; }
+
+    public int? Seed { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Rounds for a headless run of the game.</summary>
+    public int? Rounds { get; init; }
+
+    /// <summary>A TrueType font file to use instead of the system's.</summary>
+    public string? Font { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Verbose, Debug, Information, Warning, Error or Fatal.</summary>
+    public string LogLevel { get; init; } = "Information";
+
+    /// <summary>Also write the log to the console.</summary>
+    public bool LogConsole { get; init; }
+
+    public string ResolvedDataDir => string.IsNullOrWhiteSpace(DataDir)
+        ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Plindo")
+        : Path.GetFullPath(DataDir);
+
+    /// <exception cref="InvalidOperationException">A value does not parse.</exception>
+    public static PlindoSettings Load(string[] args, string baseDirectory)
+    {
+        var configuration = new ConfigurationBuilder()
+            .SetBasePath(baseDirectory)
+            .AddJsonFile("appsettings.json", optional: true)
+            .AddEnvironmentVariables("PLINDO_")
+            .AddCommandLine(NormaliseFlags(args), SwitchMappings)
+            .Build();
+        return configuration.Get<PlindoSettings>() ?? new PlindoSettings();
+    }
+
+    /// <summary>Gives value-less flags ("--headless") the value true, as the configuration reader wants a value after every switch.</summary>
+    private static string[] NormaliseFlags(string[] args)
+    {
+        var result = new List<string>(args.Length);
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            var isFlag = Flags.Contains(arg, StringComparer.OrdinalIgnoreCase);
+            var hasValue = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
+            result.Add(isFlag && !hasValue ? arg + "=true" : arg);
+        }
+        return [.. result];
+    }
+}
