@@ -24,6 +24,16 @@ public sealed class Startup(PlindoSettings settings)
             if (settings.Seed is { } seed) TheCore.AppRandom.Seed(seed);
             var resources = new ResourceRegistry();
             RegisterContent(resources);
+            if (settings.Gallery)
+            {
+                var gallery = Vantor.Kesta.Assets.Gallery.Register(resources, settings.Font);
+                if (settings.Screenshot is { } sheet)
+                {
+                    gallery.WritePng(sheet);
+                    logger.Information("gallery written to {File}", sheet);
+                    return 0;
+                }
+            }
             using var host = CreateHost(resources, logger);
             var frames = settings.Frames ?? (settings.Headless ? HeadlessDefaultFrames : null);
             var code = host.Run(frames);
