@@ -8,7 +8,7 @@ namespace Plindo;
 /// </summary>
 public sealed record PlindoSettings
 {
-    private static readonly string[] Flags = ["--headless", "--fullscreen", "--log-console", "--offline"];
+    private static readonly string[] Flags = ["--headless", "--fullscreen", "--log-console", "--offline", "--gallery"];
 
     private static readonly Dictionary<string, string> SwitchMappings = new(GameServerConnection.SwitchMappings, StringComparer.OrdinalIgnoreCase)
     {
@@ -37,6 +37,9 @@ public sealed record PlindoSettings
     public string? Font { get; init; }
 
     public bool Fullscreen { get; init; }
+
+    /// <summary>Show every sprite with its path instead of the game; with --screenshot, write the whole sheet to that PNG and exit.</summary>
+    public bool Gallery { get; init; }
 
     /// <summary>Verbose, Debug, Information, Warning, Error or Fatal.</summary>
     public string LogLevel { get; init; } = "Information";

@@ -29,17 +29,14 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         {
             logger.Information("Plindo starting (data folder {DataDir})", dataDir);
             if (settings.Seed is { } seed) TheCore.AppRandom.Seed(seed);
+            var resources = new ResourceRegistry();
+            if (settings.Gallery) return RunGallery(resources, logger);
+            RegisterContent(resources, settings.Font);
             OpenPreferences(dataDir, logger);
             var server = GameServerConnection.OpenAsync(configuration, dataDir, settings.Offline).GetAwaiter().GetResult();
             try
             {
-                var resources = new ResourceRegistry();
-                RegisterContent(resources);
-                using var host = CreateHost(resources, logger);
-                var frames = settings.Frames ?? (settings.Headless ? HeadlessDefaultFrames : null);
-                var code = host.Run(frames);
-                logger.Information("Plindo closing");
-                return code;
+                return RunHost(resources, logger);
             }
             finally
             {
@@ -59,6 +56,25 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         }
     }
 
+    private int RunHost(ResourceRegistry resources, Logger logger)
+    {
+        using var host = CreateHost(resources, logger);
+        var frames = settings.Frames ?? (settings.Headless ? HeadlessDefaultFrames : null);
+        var code = host.Run(frames);
+        logger.Information("Plindo closing");
+        return code;
+    }
+
+    /// <summary>Every sprite on one sheet with its path: shown in the window, or written to the screenshot file.</summary>
+    private int RunGallery(ResourceRegistry resources, Logger logger)
+    {
+        var gallery = Vantor.Kesta.Assets.Gallery.Register(resources, settings.Font);
+        if (settings.Screenshot is not { } sheet) return RunHost(resources, logger);
+        gallery.WritePng(sheet);
+        logger.Information("gallery written to {File}", sheet);
+        return 0;
+    }
+
     private static void OpenPreferences(string dataDir, Logger logger)
     {
         var store = PreferenceStore.Open(Path.Combine(dataDir, PreferencesFileName));
@@ -67,8 +83,13 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         TheCore.LocalStorage.Use(store);
     }
 
-    /// <summary>Every scene, prefab, sprite and sound of the game, by resource path. The last registration sets the start scene.</summary>
-    private static void RegisterContent(ResourceRegistry resources) => TitleScene.Register(resources);
+    /// <summary>Every scene, prefab, sprite and sound of the game, by resource path. The game's first scene shows the title while it starts.</summary>
+    private static void RegisterContent(ResourceRegistry resources, string? fontPath)
+    {
+        TitleScene.Register(resources);
+        Vantor.Kesta.Assets.GameAssets.RegisterAll(resources, fontPath);
+        Vantor.Kesta.GameEntry.Register(resources, () => TitleScene.Build(resources));
+    }
 
     private IHost CreateHost(ResourceRegistry resources, Logger logger)
     {

@@ -21,7 +21,8 @@ public static class TitleScene
         resources.StartScene = Name;
     }
 
-    private static Node Build(ResourceRegistry resources)
+    /// <summary>A new title tree, drawn with the sprites <see cref="Register"/> registered.</summary>
+    public static Node Build(ResourceRegistry resources)
     {
         var root = new Node("TitleScene");
         var background = new Node("Background", root);

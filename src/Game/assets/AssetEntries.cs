@@ -1,0 +1,21 @@
+using Plindo.Engine;
+
+namespace Vantor.Kesta.Assets;
+
+/// <summary>A sprite registered under a resource path.</summary>
+public sealed record SpriteAsset(string Path, Sprite Sprite);
+
+/// <summary>A sprite atlas registered under a resource path.</summary>
+public sealed record AtlasAsset(string Path, SpriteAtlas Atlas);
+
+/// <summary>A sound registered under a resource path, synthesised on first use.</summary>
+public sealed class ClipAsset(string path, Func<AudioClip> synthesise)
+{
+    private readonly Lazy<AudioClip> clip = new(synthesise, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public string Path { get; } = path;
+
+    public AudioClip Clip => clip.Value;
+
+    public bool IsSynthesised => clip.IsValueCreated;
+}

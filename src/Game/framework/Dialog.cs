@@ -1,0 +1,107 @@
+using System.Numerics;
+using Plindo.Engine;
+using TheCore.Utils;
+
+namespace TheCore.View;
+
+/// <summary>
+/// The base of every dialog: opened from a prefab, placed stretched over the scene object named
+/// <see cref="DialogLayerName"/>, shown and hidden with an optional slide. Subclasses override
+/// <see cref="Init"/> (calling the base first) and <see cref="OnHide"/>; some override
+/// <see cref="Hide"/> to play an animation before calling the base.
+/// </summary>
+public class Dialog : Behaviour
+{
+    public const string DialogLayerName = "DialogLayer";
+
+    /// <summary>The design width of the interface, the distance of the slides.</summary>
+    public const float DesignWidth = 750f;
+
+    /// <summary>Seconds a slide takes, in real time.</summary>
+    public const float SlideSeconds = 0.2f;
+
+    public enum Effects
+    {
+        None = 0,
+        RightOut = 1,
+        LeftIn = 2,
+    }
+
+    /// <summary>Opens the dialog prefab at <paramref name="resourcePath"/>: <see cref="Init"/>, then <see cref="Show"/>; null when the prefab has no dialog.</summary>
+    public static Dialog? ShowDialog(string resourcePath, Effects effects, params object[] args)
+    {
+        var dialog = GoHelper.InstantiateComponent<Dialog>(resourcePath);
+        if (dialog is null)
+        {
+            DebugLog.Error($"Dialog.ShowDialog: no dialog at {resourcePath}");
+            return null;
+        }
+        dialog.Init(args);
+        dialog.Show(effects);
+        return dialog;
+    }
+
+    /// <summary>Places the dialog on the dialog layer, unscaled, stretched over it.</summary>
+    public virtual void Init(object[] args)
+    {
+        var layer = World?.Find(DialogLayerName);
+        if (layer is null) DebugLog.Error($"Dialog.Init: no {DialogLayerName} in the scene");
+        else Node.SetParent(layer);
+        Node.Scale = Vector2.One;
+        Node.StretchOverParent();
+    }
+
+    public virtual void Show(Effects effects) => PlayEffect(effects, OnShow);
+
+    public virtual void OnShow()
+    {
+    }
+
+    public virtual void OnHide()
+    {
+    }
+
+    /// <summary>Plays the effect, then <see cref="OnHide"/> and destroys the dialog. An unknown effect leaves it in place.</summary>
+    public virtual void Hide(Effects effects)
+    {
+        if (IsDestroyed) return;
+        PlayEffect(effects, () =>
+        {
+            if (IsDestroyed) return;
+            OnHide();
+            Node.Destroy();
+        });
+    }
+
+    /// <summary>
+    /// <see cref="Effects.LeftIn"/> slides in from <see cref="DesignWidth"/> to the left,
+    /// <see cref="Effects.RightOut"/> slides <see cref="DesignWidth"/> to the right, both in
+    /// <see cref="SlideSeconds"/> of real time; <see cref="Effects.None"/> calls at once; any other
+    /// value does nothing and never calls.
+    /// </summary>
+    public void PlayEffect(Effects effects, Action? call)
+    {
+        switch (effects)
+        {
+            case Effects.LeftIn:
+            {
+                var position = Node.LocalPosition;
+                Node.LocalPosition = position with { X = position.X - DesignWidth };
+                Slide(position.X, call);
+                break;
+            }
+            case Effects.RightOut:
+                Slide(Node.LocalPosition.X + DesignWidth, call);
+                break;
+            case Effects.None:
+                call?.Invoke();
+                break;
+        }
+    }
+
+    private void Slide(float toX, Action? call)
+    {
+        var tween = Node.TweenLocalMoveX(toX, SlideSeconds).SetUnscaled();
+        if (call is not null) tween.OnComplete(call);
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Plindo.Engine;
+using TheCore.View;
+
+namespace Plindo.Game.Tests.framework;
+
+[Collection(WorldCollection.Name)]
+public sealed class AutoFitTests : IDisposable
+{
+    private readonly AppWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Theory]
+    [InlineData(true, false, 210f, 50f)]
+    [InlineData(false, true, 100f, 85f)]
+    [InlineData(true, true, 210f, 85f)]
+    [InlineData(false, false, 100f, 50f)]
+    public void Each_side_follows_the_looked_at_rectangle_plus_its_addition_only_when_asked(bool width, bool height, float expectedWidth, float expectedHeight)
+    {
+        var target = new Node("Target", world.World.SceneRoot!) { SizeDelta = new Vector2(200, 80) };
+        var follower = new Node("Follower", world.World.SceneRoot!) { SizeDelta = new Vector2(100, 50) };
+        var fit = follower.AddComponent<AutoFit>();
+        fit.lookAt = target;
+        fit.fitWidth = width;
+        fit.fitHeight = height;
+        fit.addtionWidth = 10;
+        fit.addtionHeight = 5;
+
+        world.Step();
+
+        Assert.Same(follower, fit.rectTransform);
+        Assert.Equal(new Vector2(expectedWidth, expectedHeight), follower.Size);
+    }
+}

@@ -1,0 +1,53 @@
+using Plindo.Engine;
+using TheCore;
+using Vantor.Kesta;
+
+namespace Plindo.Game.Tests.framework;
+
+[Collection(WorldCollection.Name)]
+public sealed class GameEntryTests : IDisposable
+{
+    public GameEntryTests() => FrameworkReset.ResetAll();
+
+    public void Dispose() => FrameworkReset.ResetAll();
+
+    [Fact]
+    public void The_first_scene_wakes_the_application_which_starts_the_game_procedure_and_survives_scene_loads()
+    {
+        using var log = new LogCapture();
+        var resources = new ResourceRegistry();
+        GameEntry.Register(resources);
+        resources.RegisterScene("Plindo", () => new Node("Plindo"));
+        using var host = new HeadlessHost(resources, new Microsoft.Extensions.Time.Testing.FakeTimeProvider());
+
+        host.Run(maxFrames: 1);
+
+        var application = Assert.IsType<Vantor.Application>(TheCore.Application.Instance);
+        Assert.IsType<KESTA_Procedure>(application.CurrentProcedure);
+        Assert.Equal(["Application.OnAwake", "Application.OnStart", "Plindo.KESTA_Procedure.OnEnter"], log.Lines);
+
+        host.World.LoadScene("Plindo");
+        host.Step();
+        Assert.False(application.Node.IsDestroyed);
+        Assert.Same(application.Node, host.Find(GameEntry.ApplicationNodeName));
+    }
+
+    [Fact]
+    public void The_first_scene_shows_the_screen_it_was_given_with_the_application_inside()
+    {
+        var resources = new ResourceRegistry();
+        GameEntry.Register(resources, () =>
+        {
+            var title = new Node("Title");
+            new Node("Logo", title);
+            return title;
+        });
+        using var host = new HeadlessHost(resources, new Microsoft.Extensions.Time.Testing.FakeTimeProvider());
+
+        host.Run(maxFrames: 1);
+
+        Assert.Equal(GameEntry.BootSceneName, host.World.ActiveSceneName);
+        Assert.NotNull(host.Find("Logo"));
+        Assert.Same(TheCore.Application.Instance!.Node, host.Find(GameEntry.ApplicationNodeName));
+    }
+}
