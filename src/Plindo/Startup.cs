@@ -29,8 +29,8 @@ public sealed class Startup(PlindoSettings settings)
                 var gallery = Vantor.Kesta.Assets.Gallery.Register(resources, settings.Font);
                 if (settings.Screenshot is { } sheet)
                 {
-                    gallery.WritePng(sheet);
-                    logger.Information("gallery written to {File}", sheet);
+                    var paintTime = gallery.WritePng(sheet);
+                    logger.Information("gallery written to {File}; every asset painted and synthesised in {Milliseconds:F0} ms", sheet, paintTime.TotalMilliseconds);
                     return 0;
                 }
             }
