@@ -1,17 +1,14 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Engines;
 using Vantor.Kesta.Assets;
 
 namespace Plindo.Bench.Assets;
 
 /// <summary>
-/// What the game's art and sound cost at start-up: every sprite painted and every sound
-/// synthesised on all cores. The cold job measures the first call in a fresh process (JIT and
-/// native start-up included), the default job the steady state.
+/// What the game's art and sound cost: every sprite painted and every sound synthesised on all
+/// cores, from a fresh asset set each iteration (steady state; the first call in a fresh process
+/// is logged by the gallery run, see the design notes).
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1, id: "Cold")]
-[SimpleJob(id: "Warm")]
 public class AssetWarmUpBenchmark
 {
     private GameAssets assets = null!;

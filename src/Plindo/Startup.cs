@@ -31,7 +31,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             if (settings.Seed is { } seed) TheCore.AppRandom.Seed(seed);
             var resources = new ResourceRegistry();
             if (settings.Gallery) return RunGallery(resources, logger);
-            RegisterContent(resources, settings.Font);
+            RegisterContent(resources, settings.Font, logger);
             OpenPreferences(dataDir, logger);
             var server = GameServerConnection.OpenAsync(configuration, dataDir, settings.Offline).GetAwaiter().GetResult();
             try
@@ -70,8 +70,8 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     {
         var gallery = Vantor.Kesta.Assets.Gallery.Register(resources, settings.Font);
         if (settings.Screenshot is not { } sheet) return RunHost(resources, logger);
-        gallery.WritePng(sheet);
-        logger.Information("gallery written to {File}", sheet);
+        var paintTime = gallery.WritePng(sheet);
+        logger.Information("gallery written to {File}; every asset painted and synthesised in {Milliseconds:F0} ms", sheet, paintTime.TotalMilliseconds);
         return 0;
     }
 
@@ -84,11 +84,24 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     }
 
     /// <summary>Every scene, prefab, sprite and sound of the game, by resource path. The game's first scene shows the title while it starts.</summary>
-    private static void RegisterContent(ResourceRegistry resources, string? fontPath)
+    /// <remarks>The art and sounds are made on all cores in the background while the title shows; a sprite asked for sooner is painted on first use.</remarks>
+    private static void RegisterContent(ResourceRegistry resources, string? fontPath, Logger logger)
     {
         TitleScene.Register(resources);
-        Vantor.Kesta.Assets.GameAssets.RegisterAll(resources, fontPath);
+        var assets = Vantor.Kesta.Assets.GameAssets.RegisterAll(resources, fontPath);
         Vantor.Kesta.GameEntry.Register(resources, () => TitleScene.Build(resources));
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                var paintTime = assets.PaintAll();
+                logger.Information("Assets painted and synthesised in {Milliseconds:F0} ms", paintTime.TotalMilliseconds);
+            }
+            catch (Exception exception)
+            {
+                logger.Error(exception, "Assets could not all be made in advance; the rest are made on first use");
+            }
+        });
     }
 
     private IHost CreateHost(ResourceRegistry resources, Logger logger)

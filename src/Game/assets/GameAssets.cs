@@ -65,12 +65,15 @@ public sealed class GameAssets
     public TimeSpan PaintAll()
     {
         var watch = Stopwatch.StartNew();
-        // Longest jobs first (music, then the largest pictures), handed out one at a time so
-        // the cores finish together.
+        // Music is the longest work and splits itself across cores: start it first, so its parts
+        // queue ahead of the pictures. Then the largest pictures first, handed out one at a time,
+        // so the cores finish together.
+        var music = Clips.Where(c => c.Path.Contains("/bgm_", StringComparison.Ordinal)).Select(c => Task.Run(() => _ = c.Clip)).ToArray();
         var jobs = new List<Action>();
-        foreach (var clip in Clips.OrderByDescending(c => c.Path.Contains("/bgm_", StringComparison.Ordinal))) jobs.Add(() => _ = clip.Clip);
+        foreach (var clip in Clips.Where(c => !c.Path.Contains("/bgm_", StringComparison.Ordinal))) jobs.Add(() => _ = clip.Clip);
         foreach (var s in AllSprites().OrderByDescending(s => s.Sprite.Size.X * s.Sprite.Size.Y)) jobs.Add(() => _ = s.Sprite.Pixels);
         Parallel.ForEach(Partitioner.Create(jobs, EnumerablePartitionerOptions.NoBuffering), job => job());
+        Task.WaitAll(music);
         return watch.Elapsed;
     }
 }

@@ -3,9 +3,6 @@ using Vantor.Kesta.Assets;
 
 namespace Plindo.Game.Tests.Assets;
 
-[CollectionDefinition(nameof(FontSettingsCollection), DisableParallelization = true)]
-public sealed class FontSettingsCollection;
-
 [Collection(nameof(FontSettingsCollection))]
 public sealed class CardArtTests : IDisposable
 {

@@ -33,6 +33,11 @@ public class SoundTests
         }
         float ceiling = music ? Mastering.MusicPeak : Mastering.EffectPeak;
         Assert.InRange(peak, ceiling * 0.4f, ceiling + 1e-4f);
+        if (!music)
+        {
+            Assert.True(Math.Abs(clip.Samples[0]) < 0.01f, $"{name} starts with a click");
+            Assert.True(Math.Abs(clip.Samples[^1]) < 0.001f, $"{name} ends with a click");
+        }
     }
 
     [Theory]

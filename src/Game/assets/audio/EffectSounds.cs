@@ -178,7 +178,7 @@ internal static class EffectSounds
     public static Track CardShake(int cards)
     {
         int[] notes = [E5, G5, C6, E6, G6];
-        var t = new Track(Rate, 0.3, false);
+        var t = new Track(Rate, cards >= 4 ? 0.55 : 0.3, false);
         Note(t, 0, 0.28, Hz(notes[cards - 1]), 0.6f, Timbre.Bell);
         Note(t, 0, 0.2, Hz(notes[cards - 1]) * 2, 0.15f + cards * 0.04f, Timbre.Glock);
         if (cards >= 4) Sparkles(t, 0.05, 0.15, cards - 2, 0.14f, 110 + cards);

@@ -25,6 +25,19 @@ internal static class Mastering
         for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
     }
 
+    /// <summary>Fades the last seconds of a one-shot sound to silence, so a cut tail never clicks.</summary>
+    public static void FadeOut(float[] samples, int channels, int rate, double seconds = 0.012)
+    {
+        int frames = samples.Length / channels;
+        int fade = Math.Min(frames, (int)(seconds * rate));
+        for (int f = 0; f < fade; f++)
+        {
+            float gain = f / (float)fade;
+            int frame = frames - 1 - f;
+            for (int ch = 0; ch < channels; ch++) samples[frame * channels + ch] *= gain;
+        }
+    }
+
     /// <summary>RMS over the samples louder than -40 dB of the peak: the body of the sound, not its silence.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Loudness(float[] samples)

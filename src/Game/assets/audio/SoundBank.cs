@@ -55,7 +55,11 @@ internal static class SoundBank
         var track = entry.Play();
         var samples = track.Interleaved();
         if (entry.Kind == Kind.Music) Mastering.Normalise(samples, Mastering.MusicPeak, Mastering.MusicLoudness);
-        else Mastering.Normalise(samples, Mastering.EffectPeak, Mastering.EffectLoudness);
+        else
+        {
+            Mastering.FadeOut(samples, track.Stereo ? 2 : 1, track.Rate);
+            Mastering.Normalise(samples, Mastering.EffectPeak, Mastering.EffectLoudness);
+        }
         return new AudioClip(AssetPaths.Clip(entry.Name), track.Rate, track.Stereo ? 2 : 1, samples);
     }
 }

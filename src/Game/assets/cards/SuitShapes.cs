@@ -2,14 +2,6 @@ using SkiaSharp;
 
 namespace Vantor.Kesta.Assets;
 
-public enum Suit
-{
-    Heart = 100,
-    Spade = 200,
-    Club = 300,
-    Diamond = 400,
-}
-
 /// <summary>The four suit pips as paths, drawn in a box of the given size centred on a point.</summary>
 internal static class SuitShapes
 {

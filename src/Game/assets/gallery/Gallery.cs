@@ -32,11 +32,12 @@ public sealed class Gallery
         return gallery;
     }
 
-    /// <summary>Paints everything and writes the whole sheet to a PNG file.</summary>
-    public void WritePng(string file)
+    /// <summary>Paints everything and writes the whole sheet to a PNG file. Returns the time painting and synthesis took.</summary>
+    public TimeSpan WritePng(string file)
     {
-        Assets.PaintAll();
+        var paintTime = Assets.PaintAll();
         GallerySheet.WritePng(Layout, file);
+        return paintTime;
     }
 
     private Node Build()

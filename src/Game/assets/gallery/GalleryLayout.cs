@@ -78,9 +78,3 @@ public sealed class GalleryLayout
         return y + rows * (box.Y + LabelHeight + Gap) + Gap;
     }
 }
-
-/// <summary>A section title (a path prefix) at a height of the sheet.</summary>
-public sealed record GalleryHeading(string Title, float Top);
-
-/// <summary>One sprite on the sheet: its path, the label shown (the path after the heading), where it is drawn and its label's centre.</summary>
-public sealed record GalleryCell(string Path, string Label, Sprite Sprite, Vector2 TopLeft, Vector2 Size, Vector2 LabelCentre);

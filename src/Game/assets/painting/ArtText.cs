@@ -2,12 +2,6 @@ using SkiaSharp;
 
 namespace Vantor.Kesta.Assets;
 
-public enum ArtFace
-{
-    Sans,
-    Serif,
-}
-
 /// <summary>
 /// Text turned into paths, so every label can take a gradient, an outline and the house shadow.
 /// Uses the TrueType faces of <see cref="ArtFont"/> and falls back to <see cref="StrokeFont"/>.

@@ -2,12 +2,6 @@ using Plindo.Engine;
 
 namespace Vantor.Kesta.Assets;
 
-/// <summary>A sprite registered under a resource path.</summary>
-public sealed record SpriteAsset(string Path, Sprite Sprite);
-
-/// <summary>A sprite atlas registered under a resource path.</summary>
-public sealed record AtlasAsset(string Path, SpriteAtlas Atlas);
-
 /// <summary>A sound registered under a resource path, synthesised on first use.</summary>
 public sealed class ClipAsset(string path, Func<AudioClip> synthesise)
 {
