@@ -1,4 +1,5 @@
 using TheCore;
+using Vantor.Kesta.View;
 using static Vantor.Kesta.KESTA_Poker;
 using static Vantor.Kesta.KESTA_Rule;
 
@@ -54,7 +55,7 @@ public sealed partial class KESTA_GameData
     public List<int> GetReplaceCards(IReadOnlyList<int> sCards)
     {
         List<RuleType> allowed = GetAvailableRules();
-        return InitSkillType != View.KESTA_Skill.SkillType.None
+        return InitSkillType != KESTA_Skill.SkillType.None
             ? CalcSkillReplaceCards(sCards, allowed)
             : GetReplaceCardsNormal(sCards, allowed);
     }
