@@ -23,11 +23,20 @@ public static partial class KESTA_Rule
     /// <summary>A rank from 1 to 13 not in <paramref name="excludes"/>, drawn uniformly.</summary>
     public static int GetRandomPokerValue(IReadOnlyList<int>? excludes)
     {
+        int excluded = 0;
+        if (excludes is not null)
+        {
+            for (int i = 0; i < excludes.Count; i++)
+            {
+                int rank = excludes[i];
+                if ((uint)rank < 32) excluded |= 1 << rank;
+            }
+        }
         Span<int> candidates = stackalloc int[13];
         int count = 0;
         for (int rank = 1; rank <= 13; rank++)
         {
-            if (excludes is null || !Contains(excludes, rank)) candidates[count++] = rank;
+            if ((excluded & (1 << rank)) == 0) candidates[count++] = rank;
         }
         if (count == 0) throw new InvalidOperationException("Every rank is excluded; no rank can be drawn.");
         return candidates[Random(0, count - 1)];

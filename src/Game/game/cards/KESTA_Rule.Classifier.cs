@@ -6,9 +6,10 @@ using static Vantor.Kesta.KESTA_Poker;
 
 namespace Vantor.Kesta;
 
-// CalcRuleType runs for every candidate hand the dealer tries, so it works without allocating:
-// each card adds a precomputed word to two accumulators, and the hand type follows from a few bit
-// operations on them.
+// CalcRuleType runs for every candidate hand the dealer tries, so it works without allocating
+// and almost without branching: each card adds a precomputed word to two accumulators, a few bit
+// operations turn them into the features the hand type depends on, and a small decision table,
+// filled once from the rules below, maps the features to the hand type.
 //
 //   counts: one 4-bit counter per rank (rank r in bits 4(r-1) .. 4(r-1)+3), the Joker count in bits 52..55.
 //   ids:    one bit per card of the deck (bits 0..53), one bit per ordinary suit present (bits 56..59).
@@ -67,23 +68,27 @@ public static partial class KESTA_Rule
     }
 
     /// <summary>The hand type of 0 to 5 card values (the held selection or a full hand).</summary>
+    public static RuleType CalcRuleType(List<int> cards) => CalcRuleType(CollectionsMarshal.AsSpan(cards));
+
+    /// <summary>The hand type of 0 to 5 card values (the held selection or a full hand).</summary>
+    [OverloadResolutionPriority(1)] // collection expressions and arrays take the span form
     public static RuleType CalcRuleType(ReadOnlySpan<int> cards)
     {
         int n = cards.Length;
-        if (n > PlayCardNum) return CalcRuleTypeByHelpers(cards.ToArray());
+        if (n > PlayCardNum) return CalcRuleTypeOfOddList(cards);
 
         ref CardCode table = ref MemoryMarshal.GetArrayDataReference(CardCodes);
         ulong counts = 0;
         ulong ids = 0;
         foreach (int card in cards)
         {
-            if ((uint)card > MaxCardValue) return CalcRuleTypeByHelpers(cards.ToArray());
+            if ((uint)card > MaxCardValue) return CalcRuleTypeOfOddList(cards);
             CardCode code = Unsafe.Add(ref table, card);
             counts += code.Counts;
             ids |= code.Id;
         }
         // A value outside the deck has no bit, a card given twice sets its bit once.
-        if (BitOperations.PopCount(ids & DeckCardBits) != n) return CalcRuleTypeByHelpers(cards.ToArray());
+        if (BitOperations.PopCount(ids & DeckCardBits) != n) return CalcRuleTypeOfOddList(cards);
 
         int jokers = (int)(counts >> JokerShift);
         ulong b0 = counts & RankLowBits;
@@ -92,13 +97,78 @@ public static partial class KESTA_Rule
         ulong present = b0 | b1 | b2;
         int ordinary = n - jokers;
 
-        int largestGroup = b2 != 0 ? 4 : (b0 & b1) != 0 ? 3 : b1 != 0 ? 2 : present != 0 ? 1 : 0;
-        int kinds = largestGroup + jokers;
-        int distinct = BitOperations.PopCount(present);
-        int straight = distinct == ordinary ? StraightOf(present, ordinary, jokers) : 0;
-        bool flush = n == PlayCardNum && BitOperations.PopCount(ids >> SuitShift) == 1;
+        // The run test, valid when every rank is held once (the decision table ignores it otherwise).
+        // Jokers fill the gaps between the lowest and the highest rank; left-over Jokers extend the run
+        // upward; the Ace may also sit above the King, the run then reaching from the next rank to 14.
+        int low = BitOperations.TrailingZeroCount(present) >> 2;                  // lowest rank - 1 (16 when none)
+        int gaps = ((63 - BitOperations.LeadingZeroCount(present)) >> 2) - low + 1 - ordinary;
+        bool run = (present != 0) & (gaps <= jokers);
+        bool runToAce = low + ordinary + jokers >= 14;
+        int lowAfterAce = BitOperations.TrailingZeroCount(present & ~1UL) >> 2;   // 16 when the Ace is alone
+        bool aceHighRun = ((present & 1) != 0) & (14 - lowAfterAce - ordinary <= jokers);
+        bool flush = (n == PlayCardNum) & (BitOperations.PopCount(ids >> SuitShift) == 1);
 
-        if (DebugLog.IsDebugEnabled) DebugLog.Log($"ST={straight}, Flush={FlushCount(ids, jokers)}, Jokers={jokers}");
+        int key = BitOperations.PopCount(b0 & ~b1)
+            | BitOperations.PopCount(b1 & ~b0) << 3
+            | BitOperations.PopCount(b0 & b1) << 5
+            | BitOperations.PopCount(b2) << 6
+            | jokers << 7
+            | Bit(flush) << 9
+            | Bit((present & HighRankBits) != 0) << 10
+            | Bit(run) << 11
+            | Bit(runToAce) << 12
+            | Bit(aceHighRun) << 13;
+
+        if (DebugLog.IsDebugEnabled) LogCounts((b1 | b2) != 0, run, runToAce, aceHighRun, ids, jokers);
+        return (RuleType)Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Decisions), key);
+    }
+
+    /// <summary>More than five cards, a card given twice or a value outside the deck: the step-by-step answer.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static RuleType CalcRuleTypeOfOddList(ReadOnlySpan<int> cards) => CalcRuleTypeByHelpers(cards.ToArray());
+
+    /// <summary>The classifier's debug line, kept out of line so that the classifier itself stays lean.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void LogCounts(bool repeatedRank, bool run, bool runToAce, bool aceHighRun, ulong ids, int jokers)
+    {
+        int straight = repeatedRank ? 0 : aceHighRun || (run && runToAce) ? 2 : run ? 1 : 0;
+        DebugLog.Log($"ST={straight}, Flush={FlushCount(ids, jokers)}, Jokers={jokers}");
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Bit(bool value) => Unsafe.BitCast<bool, byte>(value);
+
+    private const int DecisionKeys = 1 << 14;
+
+    /// <summary>The hand type for every feature key of <see cref="CalcRuleType(ReadOnlySpan{int})"/>.</summary>
+    private static readonly byte[] Decisions = BuildDecisions();
+
+    private static byte[] BuildDecisions()
+    {
+        var decisions = new byte[DecisionKeys];
+        for (int key = 0; key < DecisionKeys; key++)
+        {
+            decisions[key] = (byte)Decide(
+                ones: key & 7, twos: (key >> 3) & 3, trips: (key >> 5) & 1, quads: (key >> 6) & 1,
+                jokers: (key >> 7) & 3, flush: (key >> 9 & 1) != 0, highCard: (key >> 10 & 1) != 0,
+                run: (key >> 11 & 1) != 0, runToAce: (key >> 12 & 1) != 0, aceHighRun: (key >> 13 & 1) != 0);
+        }
+        return decisions;
+    }
+
+    /// <summary>
+    /// The hand-type rules on the features of a hand: how many ranks are held once, twice, three and four
+    /// times, the Jokers, whether five cards share a suit, whether a high card is held, and the run test.
+    /// </summary>
+    private static RuleType Decide(
+        int ones, int twos, int trips, int quads, int jokers, bool flush, bool highCard, bool run, bool runToAce, bool aceHighRun)
+    {
+        int n = ones + 2 * twos + 3 * trips + 4 * quads + jokers;
+        int distinct = ones + twos + trips + quads;
+        bool repeatedRank = twos + trips + quads > 0;
+        int straight = repeatedRank ? 0 : aceHighRun || (run && runToAce) ? 2 : run ? 1 : 0;
+        int largestGroup = quads > 0 ? 4 : trips > 0 ? 3 : twos > 0 ? 2 : ones > 0 ? 1 : 0;
+        int kinds = largestGroup + jokers;
 
         if (straight == 2 && flush && jokers == 0) return RuleType.RoyalFlush;
         if (kinds == 5) return RuleType.AKindOf5;
@@ -107,49 +177,26 @@ public static partial class KESTA_Rule
         if (kinds == 4) return RuleType.AKindOf4;
         if (n == PlayCardNum)
         {
-            if (IsFullHouse(distinct, jokers, b0, b1, b2)) return RuleType.FullHouse;
+            if (IsFullHouse(distinct, jokers, trips, quads)) return RuleType.FullHouse;
             if (flush) return RuleType.Flush;
             if (straight != 0) return RuleType.Straight;
         }
         if (kinds == 3) return RuleType.AKindOf3;
-
-        int trips = BitOperations.PopCount(b0 & b1);
-        int pairs = BitOperations.PopCount(b1 & ~b0) + trips + 2 * BitOperations.PopCount(b2)
-            + Math.Min(BitOperations.PopCount(b0 & ~b1) + trips, jokers);
+        int pairs = twos + trips + 2 * quads + Math.Min(ones + trips, jokers);
         if (pairs == 1) return RuleType.OnePair;
         if (pairs == 2) return RuleType.TwoPair;
-        return (present & HighRankBits) != 0 ? RuleType.HighCard : RuleType.None;
-    }
-
-    /// <summary>
-    /// The run test on distinct ranks: 0 none, 1 a run, 2 a run topped by the Ace. Jokers fill the gaps
-    /// between the lowest and the highest rank; left-over Jokers extend the run upward to at most the Ace.
-    /// </summary>
-    private static int StraightOf(ulong present, int ordinary, int jokers)
-    {
-        if (present == 0) return 0;
-        int low = BitOperations.TrailingZeroCount(present) >> 2;          // rank - 1
-        int high = (63 - BitOperations.LeadingZeroCount(present)) >> 2;   // rank - 1
-        int gaps = high - low + 1 - ordinary;
-        int top = gaps <= jokers ? Math.Min(high + 1 + jokers - gaps, 14) : 0;
-        if (low == 0)
-        {
-            // The Ace also plays above the King: the run then reaches from the next rank up to 14.
-            ulong rest = present & ~1UL;
-            if (rest == 0 || 14 - (BitOperations.TrailingZeroCount(rest) >> 2) - ordinary <= jokers) top = 14;
-        }
-        return top == 0 ? 0 : top == 14 ? 2 : 1;
+        return highCard ? RuleType.HighCard : RuleType.None;
     }
 
     /// <summary>Three of one rank and two of another, the Jokers filling in (two rank groups, or one with two Jokers).</summary>
-    private static bool IsFullHouse(int distinct, int jokers, ulong b0, ulong b1, ulong b2) => distinct switch
+    private static bool IsFullHouse(int distinct, int jokers, int trips, int quads) => distinct switch
     {
         1 => jokers == 2,
         2 => jokers switch
         {
             0 => true,
-            1 => b2 == 0,
-            _ => (b0 & b1) == 0 && jokers == 2,
+            1 => quads == 0,
+            _ => trips == 0 && jokers == 2,
         },
         _ => false,
     };

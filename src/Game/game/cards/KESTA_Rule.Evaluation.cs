@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using TheCore;
 using static Vantor.Kesta.KESTA_Poker;
 
@@ -244,6 +245,13 @@ public static partial class KESTA_Rule
 
     private static bool Contains(IReadOnlyList<int> cards, int card)
     {
+        switch (cards)
+        {
+            case List<int> list:
+                return CollectionsMarshal.AsSpan(list).Contains(card);
+            case int[] array:
+                return array.AsSpan().Contains(card);
+        }
         for (int i = 0; i < cards.Count; i++)
         {
             if (cards[i] == card) return true;
