@@ -90,6 +90,15 @@ public static partial class LocalStorage
     public static T? GetJson<T>(string key)
     {
         var text = GetString(key, null);
-        return string.IsNullOrEmpty(text) ? default : JsonSerializer.Deserialize<T>(text, JsonOptions);
+        if (string.IsNullOrEmpty(text)) return default;
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, JsonOptions);
+        }
+        catch (ArgumentException e)
+        {
+            // Text that is not even well-formed UTF-16 (an unpaired surrogate) is not JSON either.
+            throw new JsonException($"The text stored under {key} is not valid text.", e);
+        }
     }
 }

@@ -136,11 +136,13 @@ public sealed class LocalStorageTests : IDisposable
         LocalStorage.SetString("empty", "");
         LocalStorage.SetString("broken", "{\"a\":");
         LocalStorage.SetString("wrong", "[1,2]");
+        LocalStorage.SetString("ill-formed", "{\"a\":\"\ud800\"}");
 
         Assert.Null(LocalStorage.GetJson<Dictionary<string, string>>("absent"));
         Assert.Null(LocalStorage.GetJson<Dictionary<string, string>>("empty"));
         Assert.Throws<JsonException>(() => LocalStorage.GetJson<Dictionary<string, string>>("broken"));
         Assert.Throws<JsonException>(() => LocalStorage.GetJson<Dictionary<string, string>>("wrong"));
+        Assert.Throws<JsonException>(() => LocalStorage.GetJson<Dictionary<string, string>>("ill-formed"));
     }
 
     [Fact]

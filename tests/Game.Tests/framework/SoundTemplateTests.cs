@@ -1,6 +1,6 @@
 using QXTools;
 
-namespace Plindo.Game.Tests.Framework;
+namespace Plindo.Game.Tests.framework;
 
 public class SoundTemplateTests
 {

@@ -148,6 +148,12 @@ public sealed partial class KESTA_UserData : Singleton<KESTA_UserData>
 
     public bool KESTA_HasChip(long chips) => chips >= 0 && Chips >= chips;
 
+    /// <summary>The chips of the hand type's current reward on the pay table.</summary>
+    public long GetRuleChips(RuleType ruleType) => KESTA_RuleRewardsConf.Instance.GetCurrentInfo(ruleType).Chips;
+
+    /// <summary>The money of the hand type's current reward on the pay table.</summary>
+    public float GetRuleMoney(RuleType ruleType) => KESTA_RuleRewardsConf.Instance.GetCurrentInfo(ruleType).Money;
+
     public bool HasGuilds() => false;
 
     /// <summary>Notes now as the moment the application lost focus (before the save that follows).</summary>

@@ -37,7 +37,16 @@ internal static class StoredValues
 
         foreach (var member in root.EnumerateObject())
         {
-            if (member.Value.ValueKind == JsonValueKind.String) map[member.Name] = member.Value.GetString()!;
+            if (member.Value.ValueKind != JsonValueKind.String) continue;
+            try
+            {
+                map[member.Name] = member.Value.GetString()!;
+            }
+            catch (InvalidOperationException)
+            {
+                // An escaped unpaired surrogate ("\ud800") is valid JSON but no .NET text.
+                DebugLog.Error($"{owner}: stored {key} has a member that is not valid text, skipped");
+            }
         }
 
         return map;
