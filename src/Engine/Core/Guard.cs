@@ -27,6 +27,18 @@ internal static class Guard
         }
     }
 
+    public static void Invoke<T>(Action<T> action, T argument, string what)
+    {
+        try
+        {
+            action(argument);
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Error($"{what} failed: {exception.Message}", exception);
+        }
+    }
+
     public static void Invoke(Action? action, string what)
     {
         if (action is null) return;

@@ -84,9 +84,9 @@ public sealed class HeadlessHost : IHost
         Step();
     }
 
-    public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None)
+    public void PressKey(Key key)
     {
-        World.Input.KeyDown(key, modifiers);
+        World.Input.KeyDown(key);
         Step();
     }
 

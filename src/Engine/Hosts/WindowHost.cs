@@ -110,14 +110,13 @@ public sealed class WindowHost : IHost
         }
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(pointer);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(pointer);
-        var modifiers = KeyMap.Modifiers();
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             if (key == KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
-            else if (KeyMap.From(key) is var mapped && mapped != Key.None) input.KeyDown(mapped, modifiers);
+            else if (KeyMap.From(key) is var mapped && mapped != Key.None) input.KeyDown(mapped);
         }
         foreach (var key in RepeatingKeys)
-            if (Raylib.IsKeyPressedRepeat(key)) input.KeyDown(KeyMap.From(key), modifiers);
+            if (Raylib.IsKeyPressedRepeat(key)) input.KeyDown(KeyMap.From(key));
         for (var character = Raylib.GetCharPressed(); character != 0; character = Raylib.GetCharPressed())
             if (character is > 0 and <= 0xFFFF) input.Character((char)character);
         var focused = Raylib.IsWindowFocused();

@@ -48,7 +48,7 @@ public sealed class EventSystem
 
     public void PointerUp(Vector2 position) => Enqueue(new InputEvent(InputEventKind.PointerUp, position));
 
-    public void KeyDown(Key key, KeyModifiers modifiers = KeyModifiers.None) => Enqueue(new InputEvent(InputEventKind.KeyDown, Key: key, Modifiers: modifiers));
+    public void KeyDown(Key key) => Enqueue(new InputEvent(InputEventKind.KeyDown, Key: key));
 
     public void Character(char character) => Enqueue(new InputEvent(InputEventKind.Character, Character: character));
 
@@ -148,7 +148,7 @@ public sealed class EventSystem
                     Up(inputEvent.Position);
                     break;
                 case InputEventKind.KeyDown:
-                    KeyPressed(inputEvent.Key, inputEvent.Modifiers);
+                    KeyPressed(inputEvent.Key);
                     break;
                 case InputEventKind.Character:
                     FocusedField?.InsertCharacter(inputEvent.Character);
@@ -221,13 +221,13 @@ public sealed class EventSystem
         dragTarget = null;
     }
 
-    private void KeyPressed(Key key, KeyModifiers modifiers)
+    private void KeyPressed(Key key)
     {
         if (FocusedField is { } field)
         {
             if (field.IsActiveAndEnabled)
             {
-                field.HandleKey(key, modifiers);
+                field.HandleKey(key);
                 return;
             }
             Focus(null);

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Plindo.Engine;
@@ -64,7 +63,8 @@ internal sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
     public static RaylibFont Load(string? configuredPath)
     {
         var wanted = GlyphSet.Codepoints();
-        foreach (var path in FontLocator.MainCandidates(configuredPath))
+        var candidates = string.IsNullOrWhiteSpace(configuredPath) ? FontFiles.Sans() : FontFiles.Sans().Prepend(configuredPath);
+        foreach (var path in candidates)
         {
             try
             {
@@ -97,7 +97,7 @@ internal sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         var sources = new List<(string Path, byte[] Bytes, int[] Codepoints)>();
         var missing = wanted.Where(c => !mainMap.HasGlyph(c)).ToList();
         sources.Add((path, mainBytes, wanted.Where(mainMap.HasGlyph).ToArray()));
-        foreach (var fallback in FontLocator.FallbackCandidates())
+        foreach (var fallback in FontFiles.Symbols())
         {
             if (missing.Count == 0) break;
             if (fallback == path) continue;

@@ -110,16 +110,10 @@ public abstract class Behaviour : Component
     internal void RunStart()
     {
         HasStarted = true;
-        try
-        {
-            Start();
-        }
-        catch (Exception exception)
-        {
-            EngineLog.Error($"{this} Start failed: {exception.Message}", exception);
-        }
+        Guard.Run(Start, this, nameof(Start));
     }
 
+    // Guarded here rather than through Guard.Run: a method-group delegate a behaviour a frame is an allocation.
     internal void RunUpdate()
     {
         try

@@ -111,7 +111,7 @@ public sealed class InputField : Graphic, IPointerDownHandler
         Changed();
     }
 
-    internal void HandleKey(Key key, KeyModifiers modifiers)
+    internal void HandleKey(Key key)
     {
         switch (key)
         {

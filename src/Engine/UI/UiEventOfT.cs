@@ -1,6 +1,6 @@
 namespace Plindo.Engine;
 
-/// <summary>A list of listeners taking one value, called in the order they were added.</summary>
+/// <summary>A list of listeners taking one value, called in the order they were added; listeners that throw are logged and the others still run.</summary>
 public sealed class UiEvent<T>
 {
     private readonly List<Action<T>> listeners = [];
@@ -31,16 +31,6 @@ public sealed class UiEvent<T>
     public void Invoke(T value)
     {
         snapshot ??= [.. listeners];
-        foreach (var listener in snapshot)
-        {
-            try
-            {
-                listener(value);
-            }
-            catch (Exception exception)
-            {
-                EngineLog.Error($"UI listener failed: {exception.Message}", exception);
-            }
-        }
+        foreach (var listener in snapshot) Guard.Invoke(listener, value, "UI listener");
     }
 }

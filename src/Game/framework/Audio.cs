@@ -33,19 +33,7 @@ public static class Audio
     /// <summary>Loops one of the entry's clips as background music.</summary>
     public static void PlayBackground(string key)
     {
-        var entry = Table(key);
-        if (entry is null)
-        {
-            DebugLog.Error("not found SoundEffect key:" + key);
-            return;
-        }
-        var name = PickName(entry);
-        if (name.Length == 0)
-        {
-            DebugLog.Error("没有指定的音效资源-播放失败:" + key);
-            return;
-        }
-        QXSound2D.PlayBackgroundMusic(name, 1f);
+        if (Pick(key) is { } pick) QXSound2D.PlayBackgroundMusic(pick.Name, 1f);
     }
 
     public static void StopBackground() => QXSound2D.StopBackgroundMusic();
@@ -85,18 +73,8 @@ public static class Audio
 
     private static int Play(string key, bool oneShot)
     {
-        var entry = Table(key);
-        if (entry is null)
-        {
-            DebugLog.Error("not found SoundEffect key:" + key);
-            return -1;
-        }
-        var name = PickName(entry);
-        if (name.Length == 0)
-        {
-            DebugLog.Error("没有指定的音效资源-播放失败:" + key);
-            return -1;
-        }
+        if (Pick(key) is not { } pick) return -1;
+        var (entry, name) = pick;
         if (entry.MutexSoundID.Length > 0)
         {
             foreach (var other in entry.MutexSoundID.Split(','))
@@ -134,10 +112,19 @@ public static class Audio
         return id;
     }
 
-    // One of the ":"-separated names, uniformly; "" when the entry names none.
-    private static string PickName(SoundTemplate entry)
+    // The key's entry and one of its ":"-separated clip names, picked uniformly; null (logged) when
+    // the table has no such key or the picked name is empty.
+    private static (SoundTemplate Entry, string Name)? Pick(string key)
     {
+        if (Table(key) is not { } entry)
+        {
+            DebugLog.Error("not found SoundEffect key:" + key);
+            return null;
+        }
         var names = entry.Name.Split(':');
-        return names[AppRandom.Below(names.Length)];
+        var name = names[AppRandom.Below(names.Length)];
+        if (name.Length > 0) return (entry, name);
+        DebugLog.Error("没有指定的音效资源-播放失败:" + key);
+        return null;
     }
 }

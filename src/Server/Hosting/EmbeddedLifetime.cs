@@ -1,5 +1,3 @@
-using Microsoft.Extensions.Hosting;
-
 namespace Plindo.Server.Hosting;
 
 /// <summary>A host lifetime that leaves the console and process signals alone: the owner of the server

@@ -1,5 +1,3 @@
-using Microsoft.Extensions.Logging;
-
 namespace Plindo.Server.Hosting;
 
 /// <summary>Passes log lines to a provider the embedding program owns, without disposing it when the server stops.</summary>

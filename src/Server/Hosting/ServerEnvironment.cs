@@ -1,5 +1,3 @@
-using Microsoft.Extensions.Logging;
-
 namespace Plindo.Server.Hosting;
 
 /// <summary>What an embedding program or a test supplies besides the settings: the clock and an

@@ -11,7 +11,7 @@ internal static class EffectSounds
     public const int Rate = 22050;
 
     // MIDI numbers of the notes used below.
-    private const int C4 = 60, E4 = 64, G4 = 67, A4 = 69, C5 = 72, D5 = 74, E5 = 76, F5 = 77, G5 = 79, A5 = 81, B5 = 83;
+    private const int C4 = 60, E4 = 64, G4 = 67, C5 = 72, D5 = 74, E5 = 76, F5 = 77, G5 = 79, A5 = 81, B5 = 83;
     private const int C6 = 84, D6 = 86, E6 = 88, G6 = 91, C7 = 96;
 
     public static Track Button()

@@ -13,8 +13,6 @@ internal static class CardPainter
     public const float Radius = 11f;
     private const float IndexX = 16f;
 
-    private static readonly SKRect Box = new(0, 0, Width, Height);
-
     public static string RankText(int rank) => rank switch
     {
         1 => "A",

@@ -12,7 +12,6 @@ internal static class FruitPainter
     private static readonly SKColor Yellow = new(0xFF, 0xD8, 0x2E);
     private static readonly SKColor Orange = new(0xFF, 0x8C, 0x1A);
     private static readonly SKColor Purple = new(0x7B, 0x3F, 0xB5);
-    private static readonly SKColor Green = new(0x6C, 0xC2, 0x38);
     private static readonly SKColor Brown = new(0x8A, 0x56, 0x2A);
 
     /// <summary>Fruit names by id (1..36), the order the drawings follow.</summary>

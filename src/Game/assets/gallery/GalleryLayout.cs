@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plindo.Engine;
 
 namespace Vantor.Kesta.Assets;
 

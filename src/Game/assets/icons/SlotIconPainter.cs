@@ -1,4 +1,3 @@
-using System.Globalization;
 using SkiaSharp;
 
 namespace Vantor.Kesta.Assets;
@@ -35,7 +34,7 @@ internal static class SlotIconPainter
             float t = cents == 1 ? 0 : i / (float)(cents - 1) - 0.5f;
             UiPainter.Banknote(c, Size / 2 + t * 26, 50 - MathF.Abs(t) * 4, 84, 46, t * 30);
         }
-        string label = "$0.0" + cents.ToString(CultureInfo.InvariantCulture);
+        string label = "$" + KESTA_StringHelper.KESTA_FormatMoney(cents / 100f);
         Badge(c, label, new SKColor(0x2E, 0xA8, 0x4C), new SKColor(0x0E, 0x5A, 0x22));
     }
 

@@ -1,42 +1,15 @@
+using Plindo.Engine;
 using SkiaSharp;
 
 namespace Vantor.Kesta.Assets;
 
 /// <summary>
 /// Finds the bold TrueType faces the painters write labels with: a configured file first, then
-/// the usual font folders of Linux, Windows and macOS. Null when none is found; the painters then
+/// the system's font files (<see cref="FontFiles"/>). Null when none is found; the painters then
 /// fall back to <see cref="StrokeFont"/>.
 /// </summary>
 internal static class ArtFont
 {
-    private static readonly string[] SansCandidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/liberation-sans/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
-        "/usr/share/fonts/noto/NotoSans-Bold.ttf",
-        "%WINDIR%/Fonts/arialbd.ttf",
-        "%WINDIR%/Fonts/segoeuib.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-        "/Library/Fonts/Arial Bold.ttf",
-    ];
-
-    private static readonly string[] SerifCandidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSerif-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSerif-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSerif-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSerif-Bold.ttf",
-        "/usr/share/fonts/liberation-serif/LiberationSerif-Bold.ttf",
-        "%WINDIR%/Fonts/georgiab.ttf",
-        "%WINDIR%/Fonts/timesbd.ttf",
-        "/System/Library/Fonts/Supplemental/Georgia Bold.ttf",
-        "/Library/Fonts/Georgia Bold.ttf",
-    ];
-
     private static readonly Lock Gate = new();
     private static string? overridePath;
     private static bool systemFonts = true;
@@ -78,14 +51,14 @@ internal static class ArtFont
         SKTypeface? fromOverride = overridePath is null ? null : TryLoad(overridePath);
         if (fromOverride is not null) return (fromOverride, fromOverride);
         if (!systemFonts) return (null, null);
-        return (FirstOf(SansCandidates), FirstOf(SerifCandidates));
+        return (FirstOf(FontFiles.Sans()), FirstOf(FontFiles.BoldSerif()));
     }
 
     private static SKTypeface? FirstOf(IEnumerable<string> candidates)
     {
         foreach (var candidate in candidates)
         {
-            var face = TryLoad(Environment.ExpandEnvironmentVariables(candidate));
+            var face = TryLoad(candidate);
             if (face is not null) return face;
         }
         return null;
@@ -93,7 +66,7 @@ internal static class ArtFont
 
     private static SKTypeface? TryLoad(string path)
     {
-        if (path.Contains('%', StringComparison.Ordinal) || !File.Exists(path)) return null;
+        if (!File.Exists(path)) return null;
         try
         {
             return SKTypeface.FromFile(path);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using SkiaSharp;
+using Vantor.Kesta.Config;
 
 namespace Vantor.Kesta.Assets;
 
@@ -15,9 +16,6 @@ internal static partial class UiPainter
         new(0x2E, 0xB8, 0x4A), new(0xFF, 0x9A, 0x1A), new(0xE0, 0x3A, 0xA8),
         new(0x14, 0xB8, 0xB0), new(0xF2, 0xC8, 0x2A), new(0x4A, 0x5A, 0xE8),
     ];
-
-    /// <summary>Stage s (1..9) gives s's money: 90 for stage 1 down to 10 for stage 9.</summary>
-    public static int WheelPrize(int stage) => 100 - 10 * stage;
 
     /// <summary>
     /// The wheel face: segment k (stage k + 1) is centred k x 40 degrees clockwise from the top,
@@ -63,7 +61,7 @@ internal static partial class UiPainter
                 c.DrawPath(wedge, line);
             c.Save();
             c.RotateDegrees(k * WheelSegmentDegrees, centre.X, centre.Y);
-            string prize = "$" + WheelPrize(k + 1).ToString(CultureInfo.InvariantCulture);
+            string prize = "$" + KESTA_StringHelper.KESTA_FormatMoney(KESTA_Configs.StageConfigs[k + 1].GiveMoney);
             ArtText.Label(c, prize, centre.X, centre.Y - ring * 0.68f, ring * 0.2f, SKColors.White, new SKColor(0xFF, 0xF0, 0xC0),
                 ArtPalette.Darker(colour, 0.55f), 2.2f);
             var badge = new SKPoint(centre.X, centre.Y - ring * 0.42f);

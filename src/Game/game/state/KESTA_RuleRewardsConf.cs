@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using TheCore;
 using Vantor.Kesta.Config;
 using static Vantor.Kesta.KESTA_Rule;
@@ -153,7 +152,7 @@ public sealed class KESTA_RuleRewardsConf : Singleton<KESTA_RuleRewardsConf>
         foreach (var type in PayingTypes)
         {
             if (configDic.TryGetValue(type, out var conf))
-                stored[type.ToString()] = string.Create(CultureInfo.InvariantCulture, $"{conf.Index}:{conf.SubKey}");
+                stored[type.ToString()] = LocalStorage.FormatInt(conf.Index) + ":" + conf.SubKey;
         }
         return stored;
     }
@@ -175,44 +174,21 @@ public sealed class KESTA_RuleRewardsConf : Singleton<KESTA_RuleRewardsConf>
     private static Dictionary<RuleType, (int Index, string SubKey)> ParseStoredEntries(string? stored)
     {
         var entries = new Dictionary<RuleType, (int, string)>();
-        if (string.IsNullOrEmpty(stored)) return entries;
-        try
+        foreach (var (name, text) in StoredValues.ParseStringMap(stored, KEY, nameof(KESTA_RuleRewardsConf)))
         {
-            using var document = JsonDocument.Parse(stored);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                DebugLog.Error($"KESTA_RuleRewardsConf: stored configuration is not a JSON object: {stored}");
-                return entries;
-            }
-            foreach (var pair in document.RootElement.EnumerateObject())
-            {
-                try
-                {
-                    if (!TypesByName.TryGetValue(pair.Name, out var type)) continue;
-                    if (TryParseEntry(pair.Value, out var entry)) entries[type] = entry;
-                    else DebugLog.Error($"KESTA_RuleRewardsConf: stored entry of {pair.Name} is corrupt: {pair.Value.GetRawText()}");
-                }
-                catch (InvalidOperationException)
-                {
-                    // An escaped unpaired surrogate ("\ud800") is valid JSON but no .NET text.
-                    DebugLog.Error("KESTA_RuleRewardsConf: a stored entry is not valid text, skipped");
-                }
-            }
-        }
-        catch (JsonException e)
-        {
-            DebugLog.Error($"KESTA_RuleRewardsConf: stored configuration is not JSON: {e.Message}");
+            if (!TypesByName.TryGetValue(name, out var type)) continue;
+            if (TryParseEntry(text, out var entry)) entries[type] = entry;
+            else DebugLog.Error($"KESTA_RuleRewardsConf: stored entry of {name} is corrupt: {text}");
         }
         return entries;
     }
 
     // "{index}:{sub-key}"; a missing ":" or a non-numeric index makes the entry unusable.
-    private static bool TryParseEntry(JsonElement value, out (int Index, string SubKey) entry)
+    private static bool TryParseEntry(string text, out (int Index, string SubKey) entry)
     {
         entry = default;
-        if (value.ValueKind != JsonValueKind.String) return false;
-        var parts = value.GetString()!.Split(':');
-        if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)) return false;
+        var parts = text.Split(':');
+        if (parts.Length < 2 || !LocalStorage.TryParseInt(parts[0], out var index)) return false;
         entry = (index, parts[1]);
         return true;
     }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using TheCore;
 using static Vantor.Kesta.KESTA_Rule;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using TheCore;
 
 namespace Vantor.Kesta;
@@ -8,7 +7,7 @@ public sealed record KESTA_UnusedCardInfo(int CardValue, int FruitID, bool IsGol
 {
     /// <summary>"{value}:{fruit id}:{True|False}".</summary>
     public string ToSaveStr() =>
-        string.Create(CultureInfo.InvariantCulture, $"{CardValue}:{FruitID}:{(IsGold7 ? "True" : "False")}");
+        LocalStorage.FormatInt(CardValue) + ":" + LocalStorage.FormatInt(FruitID) + ":" + (IsGold7 ? "True" : "False");
 
     /// <summary>Reads "{value}:{fruit id}:{True|False}"; false when the text is not exactly that.</summary>
     public static bool TryParse(string text, out KESTA_UnusedCardInfo info)

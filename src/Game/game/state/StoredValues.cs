@@ -14,28 +14,34 @@ internal static class StoredValues
     /// The JSON object of strings stored under <paramref name="key"/>. Text that is not a JSON
     /// object reads as an empty map; members whose value is not a string are skipped.
     /// </summary>
-    public static Dictionary<string, string> ReadStringMap(string key, string owner)
+    public static Dictionary<string, string> ReadStringMap(string key, string owner) =>
+        ParseStringMap(LocalStorage.GetString(key, null), key, owner);
+
+    /// <summary>As <see cref="ReadStringMap"/>, for <paramref name="text"/> read from <paramref name="key"/> already.</summary>
+    public static Dictionary<string, string> ParseStringMap(string? text, string key, string owner)
     {
         var map = new Dictionary<string, string>(StringComparer.Ordinal);
-        JsonElement root;
+        if (string.IsNullOrEmpty(text)) return map;
+        JsonDocument document;
         try
         {
-            root = LocalStorage.GetJson<JsonElement>(key);
+            document = JsonDocument.Parse(text);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
+            // ArgumentException: text that is not even well-formed UTF-16 (an unpaired surrogate).
             DebugLog.Error($"{owner}: stored {key} is not JSON ({e.Message}), read as empty");
             return map;
         }
 
-        if (root.ValueKind == JsonValueKind.Undefined) return map;
-        if (root.ValueKind != JsonValueKind.Object)
+        using var json = document;
+        if (json.RootElement.ValueKind != JsonValueKind.Object)
         {
             DebugLog.Error($"{owner}: stored {key} is not a JSON object, read as empty");
             return map;
         }
 
-        foreach (var member in root.EnumerateObject())
+        foreach (var member in json.RootElement.EnumerateObject())
         {
             if (member.Value.ValueKind != JsonValueKind.String) continue;
             try

@@ -1,4 +1,3 @@
-using Vantor.Kesta;
 using static Vantor.Kesta.KESTA_Poker;
 
 namespace Plindo.Game.Tests.game.cards;

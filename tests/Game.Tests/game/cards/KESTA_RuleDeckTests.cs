@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Vantor.Kesta;
 using static Vantor.Kesta.KESTA_Rule;
 
 namespace Plindo.Game.Tests.game.cards;

@@ -124,6 +124,14 @@ public class KESTA_RuleRewardsConfTests
     }
 
     [Fact]
+    public void Stored_text_that_is_not_valid_text_loads_as_a_fresh_table()
+    {
+        var conf = Loaded("{\"OnePair\":\"0:m2\ud800\"}");
+
+        Assert.All(Paying, t => Assert.Equal("m1", conf.ConfigDic[t].SubKey));
+    }
+
+    [Fact]
     public void A_stored_index_beyond_the_single_item_reads_as_the_first()
     {
         var conf = Loaded("""{"OnePair":"3:m2"}""");

@@ -1,8 +1,6 @@
 using System.Globalization;
-using Plindo.Engine;
 using TheCore;
 using Vantor.Kesta;
-using static Vantor.Kesta.KESTA_Rule;
 
 namespace Plindo.Game.Tests.Game.State;
 
