@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using QxSdk.Base;
 using Plindo.Engine;
+using QxSdk.Base;
 using QxSdk.Utils;
 using TheCore;
 using HelperBackend = Vantor.Helpers.Backend;
