@@ -1,4 +1,5 @@
 using Plindo.Engine;
+using QxSdk.Utils;
 
 namespace Vantor.Kesta;
 
@@ -6,7 +7,9 @@ namespace Vantor.Kesta;
 /// Sets the game up on the engine: the executable calls <see cref="Register"/> on the registry it
 /// hands to its host. The first scene shows what the executable gives it to show while the game
 /// starts (nothing by default) and carries the application object, which survives every later
-/// scene load and makes the game procedure active before its first frame.
+/// scene load and makes the game procedure active before its first frame. The same object carries
+/// the behaviours that live as long as the game: the main thread's task queue and the game server
+/// client.
 /// </summary>
 public static class GameEntry
 {
@@ -26,6 +29,8 @@ public static class GameEntry
         var application = new Node(ApplicationNodeName, scene) { SurvivesSceneLoads = true };
         application.StretchOverParent();
         application.AddComponent<Application>();
+        application.AddComponent<MainThread>();
+        application.AddComponent<KESTA_GameServer>();
         return scene;
     }
 }

@@ -18,6 +18,7 @@ public sealed class Application : TheCore.Application
         var world = World!;
         QXSound2D.Bind(world);
         TimeHelper.Clock = world.Clock.TimeProvider;
+        KESTA_UserData.Instance.Clock = world.Clock.TimeProvider;
     }
 
     protected override void OnStart()

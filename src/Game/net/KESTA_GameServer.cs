@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Plindo.Engine;
 using QxSdk.Base;
 using QxSdk.Utils;
 using TheCore;
@@ -10,10 +11,11 @@ namespace Vantor.Kesta;
 /// <summary>
 /// Client of the game server: guest or automatic login with retries, the signed synchronisation of
 /// the player's state, feedback and the cash-out report. Every request is signed; every reply is
-/// handled on the main thread. The retry and synchronisation timers run on the game's wall clock
-/// (<see cref="KESTA_UserData.Clock"/>) and deliver their ticks through <see cref="MainThread"/>.
+/// handled on the main thread. A behaviour on the application object; its login retry and its
+/// synchronisation are timers of <see cref="TheCore.Application"/>, in game seconds, so they stand
+/// still while the game is suspended.
 /// </summary>
-public sealed class KESTA_GameServer : TheCore.Singleton<KESTA_GameServer>
+public sealed class KESTA_GameServer : MonoSingleton<KESTA_GameServer>
 {
     public const string AuthTokenKey = "Morvane.Plindo.AuthToken";
     public const string FirstLoginKey = "Morvane.Plindo.FirstLogin";
@@ -23,15 +25,15 @@ public sealed class KESTA_GameServer : TheCore.Singleton<KESTA_GameServer>
     /// <summary>Login reply code: the token is unknown; the next attempt logs in as a guest.</summary>
     public const long UnknownTokenCode = 1100;
 
-    public static readonly TimeSpan LoginRetryDelay = TimeSpan.FromSeconds(20);
-    public static readonly TimeSpan SyncInterval = TimeSpan.FromSeconds(180);
+    public const float LoginRetrySeconds = 20f;
+    public const float SyncIntervalSeconds = 180f;
 
     /// <summary>Failed attempts after which the start-up goes on without waiting for the login.</summary>
     public const int FailuresBeforeContinuing = 3;
 
     private Action? loginCall;
     private int loginFailures;
-    private ITimer? retryTimer;
+    private Routine? retryTimer;
 
     /// <summary>Failed login attempts since the last <see cref="Login"/>.</summary>
     internal int FailedAttempts => loginFailures;
@@ -40,7 +42,7 @@ public sealed class KESTA_GameServer : TheCore.Singleton<KESTA_GameServer>
     public bool LoginSuccess { get; private set; }
 
     /// <summary>The repeating synchronisation timer; none before the first successful login.</summary>
-    public ITimer? SyncTimer_ { get; private set; }
+    public Routine? SyncTimer_ { get; private set; }
 
     /// <summary>
     /// Logs in; <paramref name="call"/> runs once, after the login succeeded or after the third
@@ -50,7 +52,7 @@ public sealed class KESTA_GameServer : TheCore.Singleton<KESTA_GameServer>
     {
         loginCall = call;
         loginFailures = 0;
-        retryTimer?.Dispose();
+        App.ClearTimeout(retryTimer);
         retryTimer = null;
         SendLogin();
     }
@@ -115,13 +117,9 @@ public sealed class KESTA_GameServer : TheCore.Singleton<KESTA_GameServer>
     /// <summary>(Re)starts the synchronisation every 180 seconds.</summary>
     public void StartSyncTimer()
     {
-        SyncTimer_?.Dispose();
-        ITimer? timer = null;
-        timer = Schedule(SyncInterval, SyncInterval, () =>
-        {
-            if (SyncTimer_ == timer) SyncData("sync");
-        });
-        SyncTimer_ = timer;
+        var app = App;
+        app.ClearInterval(SyncTimer_);
+        SyncTimer_ = app.SetInterval(SyncIntervalSeconds, () => SyncData("sync"));
     }
 
     /// <summary>Sends a rating; the reply is ignored.</summary>
@@ -269,23 +267,19 @@ public sealed class KESTA_GameServer : TheCore.Singleton<KESTA_GameServer>
     {
         loginFailures++;
         if (loginFailures == FailuresBeforeContinuing) FinishLogin();
-        retryTimer?.Dispose();
-        ITimer? timer = null;
-        timer = Schedule(LoginRetryDelay, Timeout.InfiniteTimeSpan, () =>
+        var app = App;
+        app.ClearTimeout(retryTimer);
+        retryTimer = app.SetTimeout(LoginRetrySeconds, () =>
         {
-            // A retry cancelled after its tick was queued does not run.
-            if (retryTimer != timer) return;
             retryTimer = null;
-            timer!.Dispose();
             DebugLog.Log("登录失败，正在尝试重新登录...");
             SendLogin();
         });
-        retryTimer = timer;
     }
 
-    // A wall-clock timer whose ticks run on the main thread.
-    private static ITimer Schedule(TimeSpan due, TimeSpan period, Action tick) =>
-        KESTA_UserData.Instance.Clock.CreateTimer(_ => MainThread.PostTask(null, _ => tick()), null, due, period);
+    // The timers belong to the application object, which lives as long as the game.
+    private static TheCore.Application App =>
+        TheCore.Application.Instance ?? throw new InvalidOperationException("KESTA_GameServer needs the application object for its timers");
 
     private void FinishLogin()
     {

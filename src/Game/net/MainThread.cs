@@ -1,15 +1,19 @@
 namespace QxSdk.Utils;
 
 /// <summary>
-/// The main thread's task queue. Worker threads post the continuations of network replies here;
-/// the main thread runs one task per frame. The queue lives as long as the process, so a task
-/// posted before the first frame waits for it.
+/// The main thread's task queue and the behaviour that drains it. Worker threads post the
+/// continuations of network replies to <see cref="TasksQueue_"/>; every frame the behaviour on the
+/// application object runs the oldest task, one per frame, under the queue's lock. The queue
+/// itself lives as long as the process, so a reply that arrives before the first frame (or before
+/// the behaviour woke) waits for it.
 /// </summary>
-public sealed class MainThread
+public sealed class MainThread : MonoSingleton<MainThread>
 {
     /// <summary>The process-wide queue.</summary>
     public static MainThreadQueue TasksQueue_ { get; } = new();
 
     /// <summary>Enqueues <paramref name="handler"/> with <paramref name="argument"/>; callable from any thread.</summary>
     public static void PostTask(object? argument, Action<object?>? handler) => TasksQueue_.PostTask(argument, handler);
+
+    protected override void Update() => TasksQueue_.RunNext();
 }

@@ -24,7 +24,9 @@ public sealed class GameEntryTests : IDisposable
 
         var application = Assert.IsType<Vantor.Application>(TheCore.Application.Instance);
         Assert.IsType<KESTA_Procedure>(application.CurrentProcedure);
-        Assert.Equal(["Application.OnAwake", "Application.OnStart", "Plindo.KESTA_Procedure.OnEnter"], log.Lines);
+        Assert.Equal(["Application.OnAwake", "Application.OnStart", "Plindo.KESTA_Procedure.OnEnter"], log.Lines.Take(3));
+        Assert.Same(application.Node, QxSdk.Utils.MainThread.Instance!.Node);
+        Assert.Same(application.Node, KESTA_GameServer.Instance!.Node);
 
         host.World.LoadScene("Plindo");
         host.Step();

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Microsoft.Extensions.Time.Testing;
 using Plindo.Game.Tests.framework;
 using QxSdk.Base;
 using QxSdk.Utils;
@@ -12,33 +11,28 @@ namespace Plindo.Game.Tests.Net;
 [Collection(WorldCollection.Name)]
 public sealed class KESTA_GameServerTests : IAsyncLifetime
 {
-    private readonly FakeTimeProvider clock = new(DateTimeOffset.FromUnixTimeSeconds(1_700_000_000));
     private readonly CapturedLog log = new();
+    private NetWorld world = null!;
     private LoopbackCompanionServer server = null!;
-    private QXBaseDesktop desktop = null!;
     private int calls;
 
-    private static KESTA_GameServer GameServer => KESTA_GameServer.Instance;
+    private static KESTA_GameServer GameServer => NetWorld.GameServer;
+
+    private QXBaseDesktop Desktop => world.Desktop;
 
     public async Task InitializeAsync()
     {
-        FrameworkReset.ResetAll();
-        MainThread.TasksQueue_.Clear();
+        world = NetWorld.WithClient();
         HttpHelper.SetTimeouts(TimeSpan.FromMilliseconds(300), TimeSpan.FromMilliseconds(300));
-        KESTA_UserData.Instance.Clock = clock;
-        desktop = new QXBaseDesktop(new DeviceServicesSettings(), clock, _ => { });
-        QXBase.Use(desktop);
         server = await LoopbackCompanionServer.StartAsync();
     }
 
     public async Task DisposeAsync()
     {
-        GameServer.SyncTimer_?.Dispose();
         await server.DisposeAsync();
         HttpHelper.SetTimeouts(HttpHelper.DefaultResponseTimeout, HttpHelper.DefaultStreamTimeout);
         Backend.AttributionId = () => null;
-        FrameworkReset.ResetAll();
-        MainThread.TasksQueue_.Clear();
+        world.Dispose();
         log.Dispose();
     }
 
@@ -47,14 +41,14 @@ public sealed class KESTA_GameServerTests : IAsyncLifetime
     private void LogInAndWait()
     {
         Login();
-        MainThreadPump.RunUntil(() => calls == 1, "the login continuation");
+        world.RunUntil(() => calls == 1, "the login continuation");
     }
 
-    // Lets the failed attempt be handled, then moves the clock to the next attempt.
+    // Lets the failed attempt be handled, then steps game time to the next attempt.
     private void FailAndRetry(int failures)
     {
-        MainThreadPump.RunUntil(() => GameServer.FailedAttempts == failures, $"failed attempt {failures}");
-        clock.Advance(KESTA_GameServer.LoginRetryDelay);
+        world.RunUntil(() => GameServer.FailedAttempts == failures, $"failed attempt {failures}");
+        world.StepSeconds(KESTA_GameServer.LoginRetrySeconds);
     }
 
     private void UseServerAt(string baseUrl) =>
@@ -69,10 +63,10 @@ public sealed class KESTA_GameServerTests : IAsyncLifetime
         var guest = Assert.Single(server.Requests.ForPath("api/user/guest_v2"));
         Assert.False(guest.HasAuthorization);
         Assert.Equal(["af_id", "bundle_id", "device_info", "facebook_id", "idfa", "is_first", "is_nature", "udid", "version", "signature"], guest.Keys);
-        Assert.Equal(("1", "1", desktop.GetUUID(), "2", desktop.GetDeviceInfo()), (guest["is_first"], guest["is_nature"], guest["udid"], guest["version"], guest["device_info"]));
+        Assert.Equal(("1", "1", Desktop.GetUUID(), "2", Desktop.GetDeviceInfo()), (guest["is_first"], guest["is_nature"], guest["udid"], guest["version"], guest["device_info"]));
         var token = GameServer.GetAuthToken();
         Assert.False(string.IsNullOrEmpty(token));
-        Assert.Equal(server.Server.Store.FindAccountByUdid(desktop.GetUUID())!.UserId, GameServer.GetUserId());
+        Assert.Equal(server.Server.Store.FindAccountByUdid(Desktop.GetUUID())!.UserId, GameServer.GetUserId());
         Assert.Equal(0, GameServer.IsFirstLogin());
         Assert.Equal(1, GameServer.GetTuvoAdsState());
         var sync = await server.Requests.WaitForAsync("api/user/sync_data", MainThreadPump.Limit);
@@ -96,7 +90,7 @@ public sealed class KESTA_GameServerTests : IAsyncLifetime
         Login();
         FailAndRetry(1);
         Assert.False(LocalStorage.HasKey(KESTA_GameServer.AuthTokenKey));
-        MainThreadPump.RunUntil(() => calls == 1, "the login continuation");
+        world.RunUntil(() => calls == 1, "the login continuation");
 
         Assert.Single(server.Requests.ForPath("api/user/auto_login_v2"));
         Assert.False(Assert.Single(server.Requests.ForPath("api/user/guest_v2")).HasAuthorization);
@@ -114,18 +108,17 @@ public sealed class KESTA_GameServerTests : IAsyncLifetime
         FailAndRetry(1);
         FailAndRetry(2);
         Assert.Equal(0, calls);
-        MainThreadPump.RunUntil(() => GameServer.FailedAttempts == 3, "the third failure");
+        world.RunUntil(() => GameServer.FailedAttempts == 3, "the third failure");
         Assert.Equal(1, calls);
         Assert.False(GameServer.LoginSuccess);
         Assert.Null(GameServer.SyncTimer_);
 
         GameServer.SyncData("sync");
         UseServerAt(server.Server.BaseUrl.ToString());
-        clock.Advance(KESTA_GameServer.LoginRetryDelay);
-        MainThreadPump.RunUntil(() => GameServer.LoginSuccess, "the late login");
+        world.StepSeconds(KESTA_GameServer.LoginRetrySeconds);
+        world.RunUntil(() => GameServer.LoginSuccess, "the late login");
         await server.Requests.WaitForAsync("api/user/sync_data", MainThreadPump.Limit, r => r["eventName"] == "login");
-        clock.Advance(KESTA_GameServer.SyncInterval);
-        MainThreadPump.Drain();
+        world.StepSeconds(KESTA_GameServer.SyncIntervalSeconds);
         await server.Requests.WaitForAsync("api/user/sync_data", MainThreadPump.Limit, r => r["eventName"] == "sync");
 
         Assert.Equal(1, calls);
@@ -154,7 +147,7 @@ public sealed class KESTA_GameServerTests : IAsyncLifetime
         Login();
         FailAndRetry(1);
         FailAndRetry(2);
-        MainThreadPump.RunUntil(() => calls == 1, $"the continuation after {fault}");
+        world.RunUntil(() => calls == 1, $"the continuation after {fault}");
 
         Assert.False(GameServer.LoginSuccess);
         Assert.Null(GameServer.GetAuthToken());
@@ -172,7 +165,7 @@ public sealed class KESTA_GameServerTests : IAsyncLifetime
         Login();
         FailAndRetry(1);
         FailAndRetry(2);
-        MainThreadPump.RunUntil(() => calls == 1, "the continuation");
+        world.RunUntil(() => calls == 1, "the continuation");
     }
 
     [Fact]
@@ -208,7 +201,7 @@ public sealed class KESTA_GameServerTests : IAsyncLifetime
         var sent = await server.Requests.WaitForAsync("api/user/score_app", MainThreadPump.Limit);
         Assert.Equal([new("comment", "great&star=5 100% a+b=c"), new("star", "2")], sent.Parameters.Take(2));
         Assert.Equal(["comment", "star", "signature"], sent.Keys);
-        MainThreadPump.RunUntil(() => server.Server.Store.GetFeedback().Count > 0, "the stored feedback");
+        world.RunUntil(() => server.Server.Store.GetFeedback().Count > 0, "the stored feedback");
         var stored = Assert.Single(server.Server.Store.GetFeedback());
         Assert.Equal(("great&star=5 100% a+b=c", 2), (stored.Comment, stored.Star));
     }
@@ -222,7 +215,7 @@ public sealed class KESTA_GameServerTests : IAsyncLifetime
 
         var sent = await server.Requests.WaitForAsync("api/user/cash_apply", MainThreadPump.Limit);
         Assert.Equal(["af_id", "bundle_id", "cash_money", "device_info", "timestamp", "type", "udid", "value", "version", "signature"], sent.Keys);
-        Assert.Equal(("TEST_" + desktop.GetUUID(), "2", "chips", "500000"), (sent["af_id"], sent["cash_money"], sent["type"], sent["value"]));
+        Assert.Equal(("TEST_" + Desktop.GetUUID(), "2", "chips", "500000"), (sent["af_id"], sent["cash_money"], sent["type"], sent["value"]));
     }
 
     [Fact]

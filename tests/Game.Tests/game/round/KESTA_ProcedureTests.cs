@@ -1,0 +1,172 @@
+using Plindo.Engine;
+using Plindo.Game.Tests.framework;
+using Plindo.Game.Tests.Net;
+using QxSdk.Utils;
+using TheCore;
+using Vantor.Kesta;
+
+namespace Plindo.Game.Tests.Game.Round;
+
+[Collection(WorldCollection.Name)]
+public sealed class KESTA_ProcedureTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "plindo-tests", Guid.NewGuid().ToString("N"));
+    private readonly CapturedLog log = new();
+
+    public KESTA_ProcedureTests()
+    {
+        Directory.CreateDirectory(folder);
+        HttpHelper.SetTimeouts(TimeSpan.FromMilliseconds(500), TimeSpan.FromMilliseconds(500));
+    }
+
+    private string StoreFile => Path.Combine(folder, "preferences.txt");
+
+    public void Dispose()
+    {
+        HttpHelper.SetTimeouts(HttpHelper.DefaultResponseTimeout, HttpHelper.DefaultStreamTimeout);
+        KESTA_Const.Configure(new GameServerSettings());
+        log.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    // Waits for the last start-up step (the network answers take no game time), then lets the
+    // half second before the game starts pass.
+    private static void FinishStartUp(NetWorld world)
+    {
+        world.RunUntil(() => world.Procedure.LoadingProgress == 1f, "the last start-up step");
+        Assert.False(world.Procedure.Inited);
+        world.StepSeconds(KESTA_Procedure.StartDelaySeconds);
+        Assert.True(world.Procedure.Inited);
+    }
+
+    private static PreferenceStore StoreOnDiskAt(string file) => PreferenceStore.Open(file);
+
+    [Fact]
+    public async Task The_start_up_asks_for_the_configuration_logs_in_as_a_guest_and_the_next_start_logs_in_with_the_token()
+    {
+        await using var server = await LoopbackCompanionServer.StartAsync();
+        var store = new PreferenceStore();
+
+        using (var first = NetWorld.WithGame(store))
+        {
+            FinishStartUp(first);
+
+            Assert.True(KESTA_GlobalConfig.Instance.Ready);
+            Assert.True(NetWorld.GameServer.LoginSuccess);
+            Assert.Equal(server.Server.OperationsUrl.ToString(), QxSdk.QxBackend.Backend.Instance.ApiAddr);
+            await server.Requests.WaitForAsync("ops/login", MainThreadPump.Limit);
+            Assert.Equal("login", (await server.Requests.WaitForAsync("api/user/sync_data", MainThreadPump.Limit))["eventName"]);
+            var paths = server.Requests.Snapshot().Select(r => r.Path).ToList();
+            Assert.Equal("custom_config", paths[0]);
+            Assert.Equal(["api/user/guest_v2", "api/user/sync_data", "custom_config", "ops/login"], paths.Distinct().Order(StringComparer.Ordinal));
+            Assert.Equal(
+                ["KESTA_Procedure: loading 0.5", "KESTA_Procedure: loading 0.75", "KESTA_Procedure: loading 1"],
+                log.Lines.Where(l => l.StartsWith("KESTA_Procedure: loading", StringComparison.Ordinal)));
+        }
+
+        using (var second = NetWorld.WithGame(store))
+        {
+            FinishStartUp(second);
+
+            Assert.True(NetWorld.GameServer.LoginSuccess);
+            Assert.True(Assert.Single(server.Requests.ForPath("api/user/auto_login_v2")).HasAuthorization);
+            Assert.Single(server.Requests.ForPath("api/user/guest_v2"));
+        }
+    }
+
+    public static TheoryData<string> Outages => ["offline", "server down", "unreadable configuration"];
+
+    [Theory]
+    [MemberData(nameof(Outages))]
+    public void Without_a_configuration_the_game_starts_half_a_second_later_without_logging_in(string outage)
+    {
+        using var faulty = new FaultyHttpServer { ReplyBody = "{\"code\":0," };
+        var down = new FaultyHttpServer();
+        var downUrl = down.BaseUrl;
+        down.Dispose();
+        var address = outage switch
+        {
+            "offline" => "",
+            "server down" => downUrl,
+            _ => faulty.BaseUrl,
+        };
+        KESTA_Const.Configure(new GameServerSettings { ServerAddr = address, AuthKey = new string('k', 32), PackageId = "com.test.plindo" });
+
+        using var world = NetWorld.WithGame();
+        FinishStartUp(world);
+
+        Assert.False(KESTA_GlobalConfig.Instance.Ready);
+        Assert.Equal(0, NetWorld.GameServer.FailedAttempts);
+        Assert.False(NetWorld.GameServer.LoginSuccess);
+        Assert.All(faulty.Requests, r => Assert.Equal("/custom_config", r.Target));
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("KESTA_Procedure", StringComparison.Ordinal) && l.Contains("failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_game_server_that_refuses_every_login_lets_the_start_up_go_on_after_the_third_attempt()
+    {
+        using var configOnly = new FaultyHttpServer();
+        configOnly.Reply = r => r.Target == "/custom_config"
+            ? "{\"code\":0,\"time\":1,\"message\":\"ok\",\"data\":{\"admin_bak_url\":\"" + configOnly.BaseUrl + "ops/\"}}"
+            : "{\"code\":1500,\"time\":1,\"message\":\"busy\"}";
+        KESTA_Const.Configure(new GameServerSettings { ServerAddr = configOnly.BaseUrl, AuthKey = new string('k', 32), PackageId = "com.test.plindo" });
+
+        using var world = NetWorld.WithGame();
+        for (var failures = 1; failures < KESTA_GameServer.FailuresBeforeContinuing; failures++)
+        {
+            world.RunUntil(() => NetWorld.GameServer.FailedAttempts == failures, $"failed login {failures}");
+            Assert.NotEqual(1f, world.Procedure.LoadingProgress);
+            world.StepSeconds(KESTA_GameServer.LoginRetrySeconds);
+        }
+        FinishStartUp(world);
+
+        Assert.Equal(3, configOnly.Requests.Count(r => r.Target == "/api/user/guest_v2"));
+        Assert.False(NetWorld.GameServer.LoginSuccess);
+    }
+
+    [Fact]
+    public async Task Losing_the_focus_notes_the_time_saves_at_once_and_sends_a_sync_out()
+    {
+        await using var server = await LoopbackCompanionServer.StartAsync();
+        using var world = NetWorld.WithGame(StoreOnDiskAt(StoreFile));
+        FinishStartUp(world);
+        KESTA_UserData.Instance.KESTA_AddChips(777);
+        world.Clock.Advance(TimeSpan.FromSeconds(42));
+
+        world.Host.SetFocus(false);
+
+        var sync = await server.Requests.WaitForAsync("api/user/sync_data", MainThreadPump.Limit, r => r["eventName"] == "out");
+        Assert.Contains("\"chips\":\"777\"", sync["coins"], StringComparison.Ordinal);
+        var saved = StoreOnDiskAt(StoreFile);
+        Assert.Equal("1700000042", saved.GetString(KESTA_UserData.Key("LastEnterBackgroundTime")));
+        Assert.Equal("777", saved.GetString(KESTA_UserData.Key("Chips")));
+    }
+
+    [Fact]
+    public void The_state_loaded_at_start_is_saved_every_five_seconds_of_game_time_and_on_exit()
+    {
+        var seeded = StoreOnDiskAt(StoreFile);
+        seeded.SetString(KESTA_UserData.Key("Chips"), "1000");
+        seeded.SetInt(KESTA_UserData.Key("Power"), 10);
+        seeded.SetString(KESTA_UserData.Key("LastEnterBackgroundTime"), "1699990000");
+        seeded.Save();
+        using var world = NetWorld.WithGame(StoreOnDiskAt(StoreFile));
+        Assert.Equal(1000, KESTA_UserData.Instance.Chips);
+        Assert.True(KESTA_UserData.Instance.Power > 10, "the Power recovered while away is credited");
+        FinishStartUp(world);
+
+        KESTA_UserData.Instance.KESTA_AddChips(5);
+        world.StepSeconds(KESTA_Procedure.SaveIntervalSeconds - 0.5);
+        Assert.Equal("1000", StoreOnDiskAt(StoreFile).GetString(KESTA_UserData.Key("Chips")));
+        world.StepSeconds(0.5);
+        Assert.Equal("1005", StoreOnDiskAt(StoreFile).GetString(KESTA_UserData.Key("Chips")));
+
+        world.Host.SetSuspended(true);
+        KESTA_UserData.Instance.KESTA_AddChips(5);
+        world.StepSeconds(60);
+        Assert.Equal("1005", StoreOnDiskAt(StoreFile).GetString(KESTA_UserData.Key("Chips")));
+
+        TheCore.Application.Instance!.SwitchProcedure(null);
+        Assert.Equal("1010", StoreOnDiskAt(StoreFile).GetString(KESTA_UserData.Key("Chips")));
+    }
+}
