@@ -40,6 +40,8 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             }
             finally
             {
+                // Leaving the game procedure saves everything it keeps in memory; then the store goes to disk.
+                TheCore.Application.Instance?.SwitchProcedure(null);
                 TheCore.LocalStorage.Save();
                 server.DisposeAsync().AsTask().GetAwaiter().GetResult();
             }
