@@ -7,6 +7,11 @@ internal static class DatabaseSchema
 {
     public const int CurrentVersion = 1;
 
+    /// <summary>The size, in bytes, the write-ahead log file is cut back to once it starts over.</summary>
+    public const long JournalSizeLimit = 64 * 1024 * 1024;
+
+    private const int CacheKiB = 16 * 1024;
+
     private const string Version1 = """
         CREATE TABLE accounts (
             id             INTEGER PRIMARY KEY,
@@ -124,7 +129,12 @@ internal static class DatabaseSchema
         transaction.Commit();
     }
 
-    /// <summary>Write-ahead log, durable at every commit against a crash of the process.</summary>
+    /// <summary>
+    /// Write-ahead log, durable at every commit against a crash of the process. The writer never checkpoints
+    /// by itself (<see cref="LogCheckpointer"/> does, beside it); once the log has been copied and starts
+    /// over, a file grown past <see cref="JournalSizeLimit"/> is cut back to it. Temporary b-trees stay in
+    /// memory and the page cache holds the hot pages of every table and index.
+    /// </summary>
     public static void ConfigureWriter(SqliteConnection connection)
     {
         var mode = Scalar(connection, "PRAGMA journal_mode = WAL") as string;
@@ -132,22 +142,29 @@ internal static class DatabaseSchema
         {
             throw new InvalidOperationException($"The database {connection.DataSource} could not be put in write-ahead-log mode (got \"{mode}\").");
         }
-        Execute(connection, null, "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;");
+        Execute(connection, null, $"""
+            PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;
+            PRAGMA wal_autocheckpoint = 0; PRAGMA journal_size_limit = {JournalSizeLimit};
+            PRAGMA temp_store = MEMORY; PRAGMA cache_size = -{CacheKiB};
+            """);
     }
 
-    /// <summary>Copies the write-ahead log into the database: "PASSIVE" as far as it can without waiting,
-    /// "TRUNCATE" entirely, then empties the log. Returns the number of frames in the log before.</summary>
-    public static long Checkpoint(SqliteConnection connection, string mode)
+    /// <summary>Copies the write-ahead log into the database. "PASSIVE" copies what it can without waiting for
+    /// anyone; "RESTART" waits (up to the connection's busy timeout) until the writer is between transactions,
+    /// copies the rest and then until no reader uses the log, so the next write starts it over; "TRUNCATE"
+    /// also empties the file. Busy is true when it could not finish.</summary>
+    public static (bool Busy, long LogFrames, long CopiedFrames) Checkpoint(SqliteConnection connection, string mode)
     {
         using var command = connection.CreateCommand();
         command.CommandText = mode switch
         {
             "PASSIVE" => "PRAGMA wal_checkpoint(PASSIVE)",
+            "RESTART" => "PRAGMA wal_checkpoint(RESTART)",
             "TRUNCATE" => "PRAGMA wal_checkpoint(TRUNCATE)",
             _ => throw new ArgumentOutOfRangeException(nameof(mode)),
         };
         using var reader = command.ExecuteReader();
-        return reader.Read() ? reader.GetInt64(1) : 0;
+        return reader.Read() ? (reader.GetInt64(0) != 0, reader.GetInt64(1), reader.GetInt64(2)) : (false, 0, 0);
     }
 
     private static object? Scalar(SqliteConnection connection, string sql)

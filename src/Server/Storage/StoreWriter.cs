@@ -13,22 +13,21 @@ namespace Plindo.Server.Storage;
 internal sealed class StoreWriter : IAsyncDisposable
 {
     private const int MaxBatch = 1024;
-    private static readonly TimeSpan CheckpointInterval = TimeSpan.FromMilliseconds(100);
 
+    // The writer thread waits for work synchronously; synchronous continuations let a request that queues
+    // work wake it directly instead of through a thread-pool item, which waits behind the requests in
+    // flight when the server is busy. The only continuation is that wake-up; requests resume on the pool.
     private readonly Channel<IWriteJob> _jobs = Channel.CreateUnbounded<IWriteJob>(
-        new UnboundedChannelOptions { SingleReader = true, SingleWriter = false });
+        new UnboundedChannelOptions { SingleReader = true, SingleWriter = false, AllowSynchronousContinuations = true });
     private readonly SqliteConnection _connection;
     private readonly WriterCommands _commands;
     private readonly ILogger _log;
     private readonly Thread _thread;
-    private readonly string _connectionString;
-    private readonly CancellationTokenSource _stopCheckpoints = new();
-    private readonly Task _checkpoints;
+    private readonly LogCheckpointer _checkpointer;
 
     public StoreWriter(string connectionString, ILogger log)
     {
         _log = log;
-        _connectionString = connectionString;
         _connection = new SqliteConnection(connectionString);
         _connection.Open();
         try
@@ -42,9 +41,9 @@ internal sealed class StoreWriter : IAsyncDisposable
             _connection.Dispose();
             throw;
         }
+        _checkpointer = new LogCheckpointer(connectionString, log);
         _thread = new Thread(Run) { IsBackground = true, Name = "Plindo server store writer" };
         _thread.Start();
-        _checkpoints = Task.Run(CheckpointLoopAsync);
     }
 
     public static string ConnectionStringFor(string databasePath) => new SqliteConnectionStringBuilder
@@ -70,41 +69,11 @@ internal sealed class StoreWriter : IAsyncDisposable
     {
         _jobs.Writer.TryComplete();
         await Task.Run(_thread.Join).ConfigureAwait(false);
-        await _stopCheckpoints.CancelAsync().ConfigureAwait(false);
-        await _checkpoints.ConfigureAwait(false);
-        _stopCheckpoints.Dispose();
+        await Task.Run(_checkpointer.Dispose).ConfigureAwait(false);
         _commands.Dispose();
         _ = DatabaseSchema.Checkpoint(_connection, "TRUNCATE");
         SqliteConnection.ClearPool(_connection);
         await _connection.DisposeAsync().ConfigureAwait(false);
-    }
-
-    // Most of the write-ahead log is copied into the database by this loop, beside the writer (a passive
-    // checkpoint blocks neither writer nor readers), so the automatic checkpoint that the writer runs when
-    // the log passes 1000 pages finds little left to copy. That one, run between two writes, is what lets
-    // the log start over, so it stays small.
-    private async Task CheckpointLoopAsync()
-    {
-        using var connection = new SqliteConnection(_connectionString);
-        using var timer = new PeriodicTimer(CheckpointInterval);
-        try
-        {
-            connection.Open();
-            while (await timer.WaitForNextTickAsync(_stopCheckpoints.Token).ConfigureAwait(false))
-            {
-                try
-                {
-                    _ = DatabaseSchema.Checkpoint(connection, "PASSIVE");
-                }
-                catch (SqliteException error)
-                {
-                    _log.LogWarning(error, "A checkpoint of the write-ahead log failed; the next one tries again");
-                }
-            }
-        }
-        catch (OperationCanceledException)
-        {
-        }
     }
 
     private void Run()
@@ -119,7 +88,10 @@ internal sealed class StoreWriter : IAsyncDisposable
             }
             RunBatch(batch);
             batch.Clear();
-
+            if (_checkpointer.WriterCheckpointDue)
+            {
+                _checkpointer.CheckpointOnWriter(_connection);
+            }
         }
     }
 
