@@ -15,11 +15,12 @@ namespace Plindo.Server.Storage;
 /// </para>
 /// <para>
 /// Under steady load the writer appends while such a checkpoint runs, so the log is never wholly copied
-/// and would grow without end. Once it passes <see cref="MaxLogFrames"/> pages, a checkpoint is due on the
-/// writer: after its next batch is answered, the writer runs one passive checkpoint itself. Nothing can be
-/// appended meanwhile, so it copies the few pages the last checkpoint here left (unless a reader still
-/// needs older ones) and the next transaction starts the log over. That is one short pause per bound's
-/// worth of writes instead of several a second, and the log stays within about the bound.
+/// and would grow without end. Once it passes a bound (<see cref="DefaultMaxLogFrames"/> pages unless a
+/// test sets a smaller one), a checkpoint is due on the writer: after its next batch is answered, the
+/// writer runs one passive checkpoint itself. Nothing can be appended meanwhile, so it copies the few
+/// pages the last checkpoint here left (unless a reader still needs older ones) and the next transaction
+/// starts the log over. That is one short pause per bound's worth of writes instead of several a second,
+/// and the log stays within the bound plus what the writer appends in one <see cref="Interval"/>.
 /// </para>
 /// </summary>
 internal sealed class LogCheckpointer : IDisposable
@@ -27,24 +28,26 @@ internal sealed class LogCheckpointer : IDisposable
     /// <summary>How often the log is copied into the database beside the writer.</summary>
     public static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(25);
 
-    /// <summary>The log's length, in pages, past which the writer makes it start over.</summary>
-    public const long MaxLogFrames = 8192;
+    /// <summary>The log's length, in pages (32 MiB of 4 KiB pages), past which the writer makes it start over.</summary>
+    public const long DefaultMaxLogFrames = 8192;
 
     private readonly string _connectionString;
     private readonly ILogger _log;
+    private readonly long _maxLogFrames;
     private readonly Thread _thread;
     private readonly ManualResetEventSlim _stop = new();
     private int _writerCheckpointDue;
 
-    public LogCheckpointer(string connectionString, ILogger log)
+    public LogCheckpointer(string connectionString, ILogger log, long maxLogFrames)
     {
         _connectionString = connectionString;
         _log = log;
+        _maxLogFrames = maxLogFrames;
         _thread = new Thread(Run) { IsBackground = true, Name = "Plindo server store checkpointer" };
         _thread.Start();
     }
 
-    /// <summary>True once the log has passed <see cref="MaxLogFrames"/>, until the writer has checkpointed.</summary>
+    /// <summary>True once the log has passed the bound, until the writer has checkpointed.</summary>
     public bool WriterCheckpointDue => Volatile.Read(ref _writerCheckpointDue) != 0;
 
     /// <summary>Run by the writer between two transactions when <see cref="WriterCheckpointDue"/>: copies the
@@ -97,7 +100,7 @@ internal sealed class LogCheckpointer : IDisposable
         try
         {
             var (_, logFrames, _) = DatabaseSchema.Checkpoint(connection, "PASSIVE");
-            if (logFrames > MaxLogFrames)
+            if (logFrames > _maxLogFrames)
             {
                 Volatile.Write(ref _writerCheckpointDue, 1);
             }

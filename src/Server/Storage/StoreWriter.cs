@@ -25,7 +25,7 @@ internal sealed class StoreWriter : IAsyncDisposable
     private readonly Thread _thread;
     private readonly LogCheckpointer _checkpointer;
 
-    public StoreWriter(string connectionString, ILogger log)
+    public StoreWriter(string connectionString, ILogger log, long maxLogFrames = LogCheckpointer.DefaultMaxLogFrames)
     {
         _log = log;
         _connection = new SqliteConnection(connectionString);
@@ -41,7 +41,7 @@ internal sealed class StoreWriter : IAsyncDisposable
             _connection.Dispose();
             throw;
         }
-        _checkpointer = new LogCheckpointer(connectionString, log);
+        _checkpointer = new LogCheckpointer(connectionString, log, maxLogFrames);
         _thread = new Thread(Run) { IsBackground = true, Name = "Plindo server store writer" };
         _thread.Start();
     }
