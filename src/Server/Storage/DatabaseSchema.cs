@@ -7,9 +7,14 @@ internal static class DatabaseSchema
 {
     public const int CurrentVersion = 1;
 
-    /// <summary>The size, in bytes, the write-ahead log file is cut back to once it starts over.</summary>
+    /// <summary>The size, in bytes, the write-ahead log file is cut back to once it starts over: twice the
+    /// log's bound (<see cref="LogCheckpointer.DefaultMaxLogFrames"/>), so only a log that grew past it while
+    /// a reader held it is cut. Cutting on every start-over cost the writer about 12 ms each time, and the
+    /// file grew back at once.</summary>
     public const long JournalSizeLimit = 64 * 1024 * 1024;
 
+    // The writer looks accounts up by token on every request; 16 MiB keeps the token index of some
+    // hundred thousand accounts in memory besides the pages the inserts touch.
     private const int CacheKiB = 16 * 1024;
 
     private const string Version1 = """
@@ -132,8 +137,7 @@ internal static class DatabaseSchema
     /// <summary>
     /// Write-ahead log, durable at every commit against a crash of the process. The writer never checkpoints
     /// by itself (<see cref="LogCheckpointer"/> does, beside it); once the log has been copied and starts
-    /// over, a file grown past <see cref="JournalSizeLimit"/> is cut back to it. Temporary b-trees stay in
-    /// memory and the page cache holds the hot pages of every table and index.
+    /// over, a file grown past <see cref="JournalSizeLimit"/> is cut back to it.
     /// </summary>
     public static void ConfigureWriter(SqliteConnection connection)
     {
@@ -145,21 +149,19 @@ internal static class DatabaseSchema
         Execute(connection, null, $"""
             PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;
             PRAGMA wal_autocheckpoint = 0; PRAGMA journal_size_limit = {JournalSizeLimit};
-            PRAGMA temp_store = MEMORY; PRAGMA cache_size = -{CacheKiB};
+            PRAGMA cache_size = -{CacheKiB};
             """);
     }
 
-    /// <summary>Copies the write-ahead log into the database. "PASSIVE" copies what it can without waiting for
-    /// anyone; "RESTART" waits (up to the connection's busy timeout) until the writer is between transactions,
-    /// copies the rest and then until no reader uses the log, so the next write starts it over; "TRUNCATE"
-    /// also empties the file. Busy is true when it could not finish.</summary>
+    /// <summary>Copies the write-ahead log into the database: "PASSIVE" as far as it can without waiting for
+    /// anyone (busy when another checkpoint is running), "TRUNCATE" entirely, then empties the log. Returns
+    /// whether it was busy, the pages in the log and how many of them are copied.</summary>
     public static (bool Busy, long LogFrames, long CopiedFrames) Checkpoint(SqliteConnection connection, string mode)
     {
         using var command = connection.CreateCommand();
         command.CommandText = mode switch
         {
             "PASSIVE" => "PRAGMA wal_checkpoint(PASSIVE)",
-            "RESTART" => "PRAGMA wal_checkpoint(RESTART)",
             "TRUNCATE" => "PRAGMA wal_checkpoint(TRUNCATE)",
             _ => throw new ArgumentOutOfRangeException(nameof(mode)),
         };
