@@ -8,7 +8,9 @@ namespace Plindo.Server.Storage;
 /// The database's only writer: one connection with prepared statements on a thread of its own.
 /// Requests queue their work; the writer runs whatever is queued in one transaction (each piece of
 /// work in its own savepoint, so one failure undoes only itself) and completes the requests after
-/// the commit, so a request is answered only once it is stored.
+/// the commit, so a request is answered only once it is stored. The write-ahead log is checkpointed
+/// beside it by <see cref="LogCheckpointer"/>; the writer checkpoints only when that one finds the log
+/// past its bound, after a batch has been answered.
 /// </summary>
 internal sealed class StoreWriter : IAsyncDisposable
 {
