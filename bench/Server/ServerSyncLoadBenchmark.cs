@@ -20,7 +20,9 @@ namespace Plindo.Bench.Server;
 /// second and each latency counts from the moment its request was due (so a stall is not hidden by
 /// sending later); with 0 they go back to back, which measures the most the server takes. One operation
 /// is one request, so the mean is the time per request (1 / throughput). Each iteration prints
-/// throughput, latency percentiles and errors; the cleanup checks that every accepted request was stored.
+/// throughput, latency percentiles, errors, the largest size the write-ahead log file reached and the
+/// machine's load average (the load generator shares the machine, so a busy machine shows in the
+/// figures); the cleanup checks that every accepted request was stored.
 /// Run: dotnet run -c Release --project bench -- --filter '*ServerSyncLoad*'
 /// </summary>
 [Config(typeof(LoadConfig))]
@@ -31,7 +33,7 @@ public class ServerSyncLoadBenchmark
     private sealed class LoadConfig : ManualConfig
     {
         public LoadConfig() => AddJob(Job.Default
-            .WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1).WithWarmupCount(1).WithIterationCount(5)
+            .WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1).WithWarmupCount(1).WithIterationCount(10)
             .WithInvocationCount(1).WithUnrollFactor(1).WithToolchain(InProcessEmitToolchain.Instance));
     }
 
@@ -48,9 +50,11 @@ public class ServerSyncLoadBenchmark
     private int _errors;
     private long _ok;
     private long _iterationStart;
+    private long _walMaxBytes;
+    private Timer? _walSampler;
 
     /// <summary>Requests per second, or 0 for as many as the server answers.</summary>
-    [Params(6_000, 0)]
+    [Params(5_000, 6_000, 0)]
     public int TargetRate { get; set; }
 
     [GlobalSetup]
@@ -89,6 +93,13 @@ public class ServerSyncLoadBenchmark
     {
         _next = 0;
         _errors = 0;
+        _walMaxBytes = 0;
+        var wal = new FileInfo(Path.Combine(_folder, "plindo-server.db-wal"));
+        _walSampler = new Timer(_ =>
+        {
+            wal.Refresh();
+            _walMaxBytes = Math.Max(_walMaxBytes, wal.Exists ? wal.Length : 0);
+        }, null, TimeSpan.Zero, TimeSpan.FromMilliseconds(10));
         _iterationStart = Stopwatch.GetTimestamp();
     }
 
@@ -100,10 +111,12 @@ public class ServerSyncLoadBenchmark
     public void ReportIteration()
     {
         var seconds = Stopwatch.GetElapsedTime(_iterationStart).TotalSeconds;
+        _walSampler?.Dispose();
         var sorted = _latencies.Select(t => t * 1000.0 / Stopwatch.Frequency).Order().ToArray();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"// sync load: target {(TargetRate > 0 ? TargetRate.ToString(CultureInfo.InvariantCulture) : "unpaced")}, {RequestsPerIteration} requests, {Clients} clients, {RequestsPerIteration / seconds:0} req/s, " +
-            $"p50 {Percentile(sorted, 0.50):0.00} ms, p99 {Percentile(sorted, 0.99):0.00} ms, max {sorted[^1]:0.00} ms, errors {_errors}"));
+            $"p50 {Percentile(sorted, 0.50):0.00} ms, p99 {Percentile(sorted, 0.99):0.00} ms, max {sorted[^1]:0.00} ms, errors {_errors}, " +
+            $"write-ahead log up to {_walMaxBytes / 1024} KiB, load average {LoadAverage()}"));
     }
 
     [GlobalCleanup]
@@ -227,6 +240,9 @@ public class ServerSyncLoadBenchmark
             }
         }
     }
+
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
 

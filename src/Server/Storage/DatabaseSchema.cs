@@ -7,6 +7,16 @@ internal static class DatabaseSchema
 {
     public const int CurrentVersion = 1;
 
+    /// <summary>The size, in bytes, the write-ahead log file is cut back to once it starts over: twice the
+    /// log's bound (<see cref="LogCheckpointer.DefaultMaxLogFrames"/>), so only a log that grew past it while
+    /// a reader held it is cut. Cutting on every start-over cost the writer about 12 ms each time, and the
+    /// file grew back at once.</summary>
+    public const long JournalSizeLimit = 64 * 1024 * 1024;
+
+    // The writer looks accounts up by token on every request; 16 MiB keeps the token index of some
+    // hundred thousand accounts in memory besides the pages the inserts touch.
+    private const int CacheKiB = 16 * 1024;
+
     private const string Version1 = """
         CREATE TABLE accounts (
             id             INTEGER PRIMARY KEY,
@@ -124,7 +134,11 @@ internal static class DatabaseSchema
         transaction.Commit();
     }
 
-    /// <summary>Write-ahead log, durable at every commit against a crash of the process.</summary>
+    /// <summary>
+    /// Write-ahead log, durable at every commit against a crash of the process. The writer never checkpoints
+    /// by itself (<see cref="LogCheckpointer"/> does, beside it); once the log has been copied and starts
+    /// over, a file grown past <see cref="JournalSizeLimit"/> is cut back to it.
+    /// </summary>
     public static void ConfigureWriter(SqliteConnection connection)
     {
         var mode = Scalar(connection, "PRAGMA journal_mode = WAL") as string;
@@ -132,12 +146,17 @@ internal static class DatabaseSchema
         {
             throw new InvalidOperationException($"The database {connection.DataSource} could not be put in write-ahead-log mode (got \"{mode}\").");
         }
-        Execute(connection, null, "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;");
+        Execute(connection, null, $"""
+            PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;
+            PRAGMA wal_autocheckpoint = 0; PRAGMA journal_size_limit = {JournalSizeLimit};
+            PRAGMA cache_size = -{CacheKiB};
+            """);
     }
 
-    /// <summary>Copies the write-ahead log into the database: "PASSIVE" as far as it can without waiting,
-    /// "TRUNCATE" entirely, then empties the log. Returns the number of frames in the log before.</summary>
-    public static long Checkpoint(SqliteConnection connection, string mode)
+    /// <summary>Copies the write-ahead log into the database: "PASSIVE" as far as it can without waiting for
+    /// anyone (busy when another checkpoint is running), "TRUNCATE" entirely, then empties the log. Returns
+    /// whether it was busy, the pages in the log and how many of them are copied.</summary>
+    public static (bool Busy, long LogFrames, long CopiedFrames) Checkpoint(SqliteConnection connection, string mode)
     {
         using var command = connection.CreateCommand();
         command.CommandText = mode switch
@@ -147,7 +166,7 @@ internal static class DatabaseSchema
             _ => throw new ArgumentOutOfRangeException(nameof(mode)),
         };
         using var reader = command.ExecuteReader();
-        return reader.Read() ? reader.GetInt64(1) : 0;
+        return reader.Read() ? (reader.GetInt64(0) != 0, reader.GetInt64(1), reader.GetInt64(2)) : (false, 0, 0);
     }
 
     private static object? Scalar(SqliteConnection connection, string sql)

@@ -8,27 +8,28 @@ namespace Plindo.Server.Storage;
 /// The database's only writer: one connection with prepared statements on a thread of its own.
 /// Requests queue their work; the writer runs whatever is queued in one transaction (each piece of
 /// work in its own savepoint, so one failure undoes only itself) and completes the requests after
-/// the commit, so a request is answered only once it is stored.
+/// the commit, so a request is answered only once it is stored. The write-ahead log is checkpointed
+/// beside it by <see cref="LogCheckpointer"/>; the writer checkpoints only when that one finds the log
+/// past its bound, after a batch has been answered.
 /// </summary>
 internal sealed class StoreWriter : IAsyncDisposable
 {
     private const int MaxBatch = 1024;
-    private static readonly TimeSpan CheckpointInterval = TimeSpan.FromMilliseconds(100);
 
+    // The writer thread waits for work synchronously; synchronous continuations let a request that queues
+    // work wake it directly instead of through a thread-pool item, which waits behind the requests in
+    // flight when the server is busy. The only continuation is that wake-up; requests resume on the pool.
     private readonly Channel<IWriteJob> _jobs = Channel.CreateUnbounded<IWriteJob>(
-        new UnboundedChannelOptions { SingleReader = true, SingleWriter = false });
+        new UnboundedChannelOptions { SingleReader = true, SingleWriter = false, AllowSynchronousContinuations = true });
     private readonly SqliteConnection _connection;
     private readonly WriterCommands _commands;
     private readonly ILogger _log;
     private readonly Thread _thread;
-    private readonly string _connectionString;
-    private readonly CancellationTokenSource _stopCheckpoints = new();
-    private readonly Task _checkpoints;
+    private readonly LogCheckpointer _checkpointer;
 
-    public StoreWriter(string connectionString, ILogger log)
+    public StoreWriter(string connectionString, ILogger log, long maxLogFrames = LogCheckpointer.DefaultMaxLogFrames)
     {
         _log = log;
-        _connectionString = connectionString;
         _connection = new SqliteConnection(connectionString);
         _connection.Open();
         try
@@ -42,9 +43,9 @@ internal sealed class StoreWriter : IAsyncDisposable
             _connection.Dispose();
             throw;
         }
+        _checkpointer = new LogCheckpointer(connectionString, log, maxLogFrames);
         _thread = new Thread(Run) { IsBackground = true, Name = "Plindo server store writer" };
         _thread.Start();
-        _checkpoints = Task.Run(CheckpointLoopAsync);
     }
 
     public static string ConnectionStringFor(string databasePath) => new SqliteConnectionStringBuilder
@@ -70,41 +71,11 @@ internal sealed class StoreWriter : IAsyncDisposable
     {
         _jobs.Writer.TryComplete();
         await Task.Run(_thread.Join).ConfigureAwait(false);
-        await _stopCheckpoints.CancelAsync().ConfigureAwait(false);
-        await _checkpoints.ConfigureAwait(false);
-        _stopCheckpoints.Dispose();
+        await Task.Run(_checkpointer.Dispose).ConfigureAwait(false);
         _commands.Dispose();
         _ = DatabaseSchema.Checkpoint(_connection, "TRUNCATE");
         SqliteConnection.ClearPool(_connection);
         await _connection.DisposeAsync().ConfigureAwait(false);
-    }
-
-    // Most of the write-ahead log is copied into the database by this loop, beside the writer (a passive
-    // checkpoint blocks neither writer nor readers), so the automatic checkpoint that the writer runs when
-    // the log passes 1000 pages finds little left to copy. That one, run between two writes, is what lets
-    // the log start over, so it stays small.
-    private async Task CheckpointLoopAsync()
-    {
-        using var connection = new SqliteConnection(_connectionString);
-        using var timer = new PeriodicTimer(CheckpointInterval);
-        try
-        {
-            connection.Open();
-            while (await timer.WaitForNextTickAsync(_stopCheckpoints.Token).ConfigureAwait(false))
-            {
-                try
-                {
-                    _ = DatabaseSchema.Checkpoint(connection, "PASSIVE");
-                }
-                catch (SqliteException error)
-                {
-                    _log.LogWarning(error, "A checkpoint of the write-ahead log failed; the next one tries again");
-                }
-            }
-        }
-        catch (OperationCanceledException)
-        {
-        }
     }
 
     private void Run()
@@ -119,7 +90,10 @@ internal sealed class StoreWriter : IAsyncDisposable
             }
             RunBatch(batch);
             batch.Clear();
-
+            if (_checkpointer.WriterCheckpointDue)
+            {
+                _checkpointer.CheckpointOnWriter(_connection);
+            }
         }
     }
 

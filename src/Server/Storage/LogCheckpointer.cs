@@ -1,0 +1,113 @@
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
+
+namespace Plindo.Server.Storage;
+
+/// <summary>
+/// Keeps the write-ahead log short while the writer rarely waits for the disk.
+/// <para>
+/// A checkpoint copies the log into the database and syncs both files; only once the whole log is copied
+/// can the writer start it over at its next transaction. The writer's own automatic checkpoint is off:
+/// run between two of its transactions, it held up every request queued meanwhile, several times a
+/// second under load. Instead this thread, on a connection of its own, runs a passive checkpoint every
+/// <see cref="Interval"/>; that blocks neither the writer nor readers, and when the server is quiet it
+/// copies the whole log, so the log starts over without the writer doing anything.
+/// </para>
+/// <para>
+/// Under steady load the writer appends while such a checkpoint runs, so the log is never wholly copied
+/// and would grow without end. Once it passes a bound (<see cref="DefaultMaxLogFrames"/> pages unless a
+/// test sets a smaller one), a checkpoint is due on the writer: after its next batch is answered, the
+/// writer runs one passive checkpoint itself. Nothing can be appended meanwhile, so it copies the few
+/// pages the last checkpoint here left (unless a reader still needs older ones) and the next transaction
+/// starts the log over. That is one short pause per bound's worth of writes instead of several a second,
+/// and the log stays within the bound plus what the writer appends in one <see cref="Interval"/>.
+/// </para>
+/// </summary>
+internal sealed class LogCheckpointer : IDisposable
+{
+    /// <summary>How often the log is copied into the database beside the writer.</summary>
+    public static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(25);
+
+    /// <summary>The log's length, in pages (32 MiB of 4 KiB pages), past which the writer makes it start over.</summary>
+    public const long DefaultMaxLogFrames = 8192;
+
+    private readonly string _connectionString;
+    private readonly ILogger _log;
+    private readonly long _maxLogFrames;
+    private readonly Thread _thread;
+    private readonly ManualResetEventSlim _stop = new();
+    private int _writerCheckpointDue;
+
+    public LogCheckpointer(string connectionString, ILogger log, long maxLogFrames)
+    {
+        _connectionString = connectionString;
+        _log = log;
+        _maxLogFrames = maxLogFrames;
+        _thread = new Thread(Run) { IsBackground = true, Name = "Plindo server store checkpointer" };
+        _thread.Start();
+    }
+
+    /// <summary>True once the log has passed the bound, until the writer has checkpointed.</summary>
+    public bool WriterCheckpointDue => Volatile.Read(ref _writerCheckpointDue) != 0;
+
+    /// <summary>Run by the writer between two transactions when <see cref="WriterCheckpointDue"/>: copies the
+    /// rest of the log so the next transaction starts it over. Still due, so tried again after the next
+    /// batch, while a checkpoint here runs at the same moment or a reader needs pages of the log that are
+    /// not copied yet (then there is nothing to copy and the try costs next to nothing).</summary>
+    public void CheckpointOnWriter(SqliteConnection writer)
+    {
+        try
+        {
+            var (busy, logFrames, copiedFrames) = DatabaseSchema.Checkpoint(writer, "PASSIVE");
+            if (!busy && copiedFrames == logFrames)
+            {
+                Volatile.Write(ref _writerCheckpointDue, 0);
+            }
+        }
+        catch (SqliteException error)
+        {
+            _log.LogWarning(error, "A checkpoint of the write-ahead log failed; the writer tries again after its next batch");
+        }
+    }
+
+    /// <summary>Stops the loop; the running checkpoint, if any, finishes first.</summary>
+    public void Dispose()
+    {
+        _stop.Set();
+        _thread.Join();
+        _stop.Dispose();
+    }
+
+    private void Run()
+    {
+        try
+        {
+            using var connection = new SqliteConnection(_connectionString);
+            connection.Open();
+            while (!_stop.Wait(Interval))
+            {
+                CheckpointBeside(connection);
+            }
+        }
+        catch (SqliteException error)
+        {
+            _log.LogError(error, "The checkpoints beside the writer stopped; the log is copied when the server stops");
+        }
+    }
+
+    private void CheckpointBeside(SqliteConnection connection)
+    {
+        try
+        {
+            var (_, logFrames, _) = DatabaseSchema.Checkpoint(connection, "PASSIVE");
+            if (logFrames > _maxLogFrames)
+            {
+                Volatile.Write(ref _writerCheckpointDue, 1);
+            }
+        }
+        catch (SqliteException error)
+        {
+            _log.LogWarning(error, "A checkpoint of the write-ahead log failed; the next one tries again");
+        }
+    }
+}

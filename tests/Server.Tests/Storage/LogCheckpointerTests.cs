@@ -1,0 +1,54 @@
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging.Abstractions;
+using Plindo.Server.Storage;
+
+namespace Plindo.Server.Tests.Storage;
+
+public class LogCheckpointerTests
+{
+    [Fact]
+    public async Task The_log_stays_bounded_under_a_steady_burst_and_every_write_is_stored()
+    {
+        const int clients = 32;
+        const int writesPerClient = 100;
+        var folder = Directory.CreateTempSubdirectory("plindo-server-test-").FullName;
+        var database = Path.Combine(folder, "store.db");
+        var connectionString = StoreWriter.ConnectionStringFor(database);
+        var state = new string('x', 2000);
+        long logBytes;
+        await using (var writer = new StoreWriter(connectionString, NullLogger.Instance, maxLogFrames: 64))
+        {
+            var account = await writer.RunAsync(w =>
+                w.GuestLogin(new LoginRequest("dev-1", "com.plindo.game", "Test", "", "", "", false, 1), "token-hash"));
+
+            // Back-to-back writes keep the writer busy, so the checkpoints beside it never copy the whole log.
+            await Task.WhenAll(Enumerable.Range(0, clients).Select(client => Task.Run(async () =>
+            {
+                for (var i = 0; i < writesPerClient; i++)
+                {
+                    await writer.RunAsync(w =>
+                    {
+                        w.StoreSync(account.AccountId, "sync", state, state, state, i);
+                        return true;
+                    });
+                }
+            })));
+
+            // The file never shrinks while the server runs (it is cut back only past 64 MiB), so its length is
+            // the most the log held.
+            logBytes = new FileInfo(database + "-wal").Length;
+        }
+
+        using (var connection = new SqliteConnection($"Data Source={database};Pooling=False"))
+        {
+            connection.Open();
+            using var count = connection.CreateCommand();
+            count.CommandText = "SELECT COUNT(*) FROM sync_history";
+            Assert.Equal((long)clients * writesPerClient, (long)count.ExecuteScalar()!);
+        }
+        var written = (long)clients * writesPerClient * state.Length * 3;
+        Assert.InRange(logBytes, 1, written / 2);
+        Assert.Equal(0, new FileInfo(database + "-wal") is { Exists: true } closed ? closed.Length : 0);
+        Directory.Delete(folder, recursive: true);
+    }
+}
