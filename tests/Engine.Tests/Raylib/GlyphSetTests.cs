@@ -14,5 +14,4 @@ public class GlyphSetTests
         Assert.Equal(codepoints.Order(), codepoints);
         Assert.Equal(codepoints.Length, codepoints.Distinct().Count());
     }
-
 }
