@@ -85,7 +85,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    private static void Desaturate(byte[] rgba)
+    internal static void Desaturate(byte[] rgba)
     {
         for (var i = 0; i < rgba.Length; i += 4)
         {

@@ -36,8 +36,11 @@ public sealed class Routine
         awaited = null;
     }
 
-    /// <summary>The routine phase of frame <paramref name="frame"/>: resumes when its wait is over.</summary>
-    internal void Tick(long frame, float deltaTime, float unscaledDeltaTime)
+    /// <summary>
+    /// The routine phase of frame <paramref name="frame"/>: resumes when its wait is over. A wait in
+    /// game seconds never ends while the game is <paramref name="suspended"/>, not even a wait of 0.
+    /// </summary>
+    internal void Tick(long frame, float deltaTime, float unscaledDeltaTime, bool suspended)
     {
         if (!IsRunning || frame < resumeFrame) return;
         switch (wait)
@@ -45,6 +48,7 @@ public sealed class Routine
             case WaitKind.NextFrame:
                 break;
             case WaitKind.Seconds:
+                if (suspended) return;
                 remaining -= deltaTime;
                 if (remaining > Epsilon) return;
                 break;

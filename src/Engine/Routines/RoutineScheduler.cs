@@ -38,7 +38,7 @@ public sealed class RoutineScheduler
     {
         var count = routines.Count;
         var frame = clock.FrameCount;
-        for (var i = 0; i < count; i++) routines[i].Tick(frame, clock.DeltaTime, clock.UnscaledDeltaTime);
+        for (var i = 0; i < count; i++) routines[i].Tick(frame, clock.DeltaTime, clock.UnscaledDeltaTime, clock.IsSuspended);
         routines.RemoveAll(static r => !r.IsRunning);
     }
 

@@ -9,8 +9,10 @@ public static class TimeHelper
     /// <summary>The time in UTC, minus the epoch, in whole seconds rounded down (also before 1970).</summary>
     public static long ConvertToTimestamp(DateTime dateTime)
     {
+        // Whole-number floor division: ticks since the epoch do not fit a double exactly.
         var ticks = dateTime.ToUniversalTime().Ticks - DateTime.UnixEpoch.Ticks;
-        return (long)Math.Floor((double)ticks / TimeSpan.TicksPerSecond);
+        var seconds = Math.DivRem(ticks, TimeSpan.TicksPerSecond, out var rest);
+        return rest < 0 ? seconds - 1 : seconds;
     }
 
     /// <summary>The epoch plus <paramref name="timestamp"/> seconds, as a UTC time.</summary>

@@ -93,6 +93,24 @@ public sealed class ApplicationTests : IDisposable
     }
 
     [Fact]
+    public void Timers_of_zero_seconds_wait_out_a_suspension_too()
+    {
+        var timeouts = 0;
+        var ticks = 0;
+        world.Host.SetSuspended(true);
+        App.SetTimeout(0f, () => timeouts++);
+        App.SetInterval(0f, () => ticks++);
+        world.Step(10);
+        Assert.Equal(0, timeouts);
+        Assert.Equal(0, ticks);
+
+        world.Host.SetSuspended(false);
+        world.Step(3);
+        Assert.Equal(1, timeouts);
+        Assert.Equal(3, ticks);
+    }
+
+    [Fact]
     public void A_failing_handler_is_logged_and_its_interval_goes_on()
     {
         using var log = new LogCapture();

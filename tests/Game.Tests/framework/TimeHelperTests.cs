@@ -24,6 +24,8 @@ public sealed class TimeHelperTests : IDisposable
         var local = new DateTimeOffset(2025, 3, 10, 2, 0, 0, 500, TimeSpan.FromHours(2));
         Assert.Equal(Midnight, TimeHelper.ConvertToTimestamp(local.UtcDateTime));
         Assert.Equal(-1, TimeHelper.ConvertToTimestamp(new DateTime(1969, 12, 31, 23, 59, 59, 500, DateTimeKind.Utc)));
+        // One tick before midnight is still the second before it.
+        Assert.Equal(Midnight - 1, TimeHelper.ConvertToTimestamp(DateTime.UnixEpoch.AddSeconds(Midnight).AddTicks(-1)));
 
         var back = TimeHelper.ConvertFromTimestamp(Midnight + 61);
         Assert.Equal(new DateTime(2025, 3, 10, 0, 1, 1, DateTimeKind.Utc), back);
