@@ -37,11 +37,12 @@ public sealed class KESTA_GameDataGold7Tests : DealWorld
         var counts = new Dictionary<RuleType, int>();
         for (int round = 0; round < 3180; round++)
         {
-            Game.InitForRound();
-            List<int>? hand = Game.GetGiveGold7Cards(Game.GetAvailableRules());
-            RuleType type = CalcRuleType(hand!);
+            List<int> hand = Deal();
+            RuleType type = CalcRuleType(hand);
             Assert.Contains(type, KESTA_GameData.Gold7GiveRates.Keys);
-            Assert.Equal(5, hand!.Distinct().Count());
+            Assert.Equal(5, hand.Distinct().Count());
+            Assert.Equal(49, Pile.Cards.Count);
+            Assert.Empty(hand.Intersect(Pile.Cards));
             counts[type] = counts.GetValueOrDefault(type) + 1;
         }
 
