@@ -107,6 +107,24 @@ public sealed class KESTA_GameDataDealTests : DealWorld
         Assert.Contains(LogLines, IsFallbackLine);
     }
 
+    [Fact]
+    public void A_fallback_moves_back_five_cards_per_refused_batch_whatever_the_number_drawn()
+    {
+        MoneyOnly([.. PayingTypes.Where(t => t != RuleType.OnePair)]);
+        User.Money = 99.99f;
+        List<int> row;
+        do row = Deal();
+        while (CalcRuleType(row) != RuleType.OnePair);
+        AllMoney(); // only None is allowed now, and the held pair makes every final hand pay
+        List<int> held = FilterCards(row, RuleType.OnePair);
+        Pile.KESTA_GetCards(40); // 9 cards left: three refused batches of 3
+
+        List<int> drawn = Game.GetReplaceCards(held);
+
+        Assert.Equal(Pile.Cards.Skip(54 - 3 * 5).Take(3), drawn);
+        Assert.Contains(LogLines, IsFallbackLine);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
