@@ -42,7 +42,7 @@ public sealed partial class KESTA_GameData
         {
             List<int>? planned = CalcSkillCards(allowed) ?? GetGiveCards(allowed);
             if (planned != null) return TakeFromPile(planned);
-            if (KESTA_UserData.Instance.Money < GiftMoneyLimit && allowed.Count >= GiftMinAllowedRules) PlantGift();
+            if (MayPlantGift(KESTA_UserData.Instance.Money, allowed.Count)) PlantGift();
         }
 
         return DrawAllowed(allowed);
@@ -111,6 +111,13 @@ public sealed partial class KESTA_GameData
             return next[0];
         }
     }
+
+    /// <summary>
+    /// Whether a deal without a planned hand may plant a gift: below 90 dollars and with at least six
+    /// hand types allowed (None included).
+    /// </summary>
+    internal static bool MayPlantGift(float money, int allowedRules) =>
+        money < GiftMoneyLimit && allowedRules >= GiftMinAllowedRules;
 
     /// <summary>Decides the Joker or Gold 7 gift and plants it near the top of a freshly shuffled pile.</summary>
     private void PlantGift()

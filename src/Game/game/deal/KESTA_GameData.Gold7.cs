@@ -72,6 +72,7 @@ public sealed partial class KESTA_GameData
     /// <summary>Replaces the gold cards with a copy of <paramref name="cards"/>.</summary>
     public void UpdateGold7Cards(IReadOnlyList<int> cards)
     {
+        if (ReferenceEquals(cards, Gold7Cards)) return;
         Gold7Cards.Clear();
         Gold7Cards.AddRange(cards);
     }

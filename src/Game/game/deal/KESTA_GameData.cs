@@ -77,6 +77,7 @@ public sealed partial class KESTA_GameData : Singleton<KESTA_GameData>
     /// <summary>Replaces the current hand with a copy of <paramref name="cards"/>.</summary>
     public void SetCards(IReadOnlyList<int> cards)
     {
+        if (ReferenceEquals(cards, this.cards)) return;
         this.cards.Clear();
         this.cards.AddRange(cards);
     }

@@ -56,6 +56,77 @@ public sealed class KESTA_RuleDebugLogTests : IDisposable
         Assert.Empty(captured.Lines);
     }
 
+    private static readonly Dictionary<string, Func<List<int>, List<int>?>> BuildersByName = new()
+    {
+        ["GetRoyalFlush"] = _ => GetRoyalFlush(),
+        ["GetAKindOf5"] = _ => GetAKindOf5(),
+        ["GetRoyalFlushJoker"] = _ => GetRoyalFlushJoker(),
+        ["GetStraightFlush"] = GetStraightFlush,
+        ["GetAKindOf4"] = _ => GetAKindOf4(),
+        ["GetFullHouse"] = _ => GetFullHouse(),
+        ["GetFlush"] = _ => GetFlush(),
+        ["GetStraight"] = GetStraight,
+        ["GetAKindOf3"] = _ => GetAKindOf3(),
+        ["GetTwoPair"] = _ => GetTwoPair(null),
+        ["GetOnePair"] = _ => GetOnePair(),
+        ["GetStraight4"] = pile => GetStraight4(pile, null),
+        ["GetFlush4"] = pile => GetFlush4(pile, null),
+    };
+
+    public static readonly TheoryData<string, bool> BuilderLines = new()
+    {
+        { "GetRoyalFlush", false }, { "GetAKindOf5", false }, { "GetRoyalFlushJoker", false },
+        { "GetStraightFlush", true }, { "GetAKindOf4", false }, { "GetFullHouse", false },
+        { "GetFlush", false }, { "GetStraight", true }, { "GetAKindOf3", false },
+        { "GetTwoPair", false }, { "GetOnePair", false }, { "GetStraight4", true }, { "GetFlush4", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BuilderLines))]
+    public void Every_builder_writes_one_line_with_its_name_its_anchor_and_the_cards_it_built(string name, bool anchored)
+    {
+        LogAt(Serilog.Events.LogEventLevel.Debug);
+        AppRandom.Seed(35);
+        List<int> pile = Cards.FreshPile().Cards;
+
+        List<int> hand = BuildersByName[name](pile)!;
+
+        string text = Assert.Single(captured.Lines);
+        Assert.StartsWith(name + ": ", text);
+        text = text[(name.Length + 2)..];
+        int arrow = text.IndexOf(" -> ", StringComparison.Ordinal);
+        if (anchored)
+        {
+            Assert.Contains(int.Parse(text[..arrow], System.Globalization.CultureInfo.InvariantCulture), hand);
+            text = text[(arrow + 4)..];
+        }
+        else
+        {
+            Assert.Equal(-1, arrow);
+        }
+        Assert.EndsWith(",", text);
+        Assert.Equal(hand.Order(), text.TrimEnd(',').Split(',').Select(int.Parse).Order());
+    }
+
+    [Theory]
+    [InlineData(null, "102 103 104 105", "GetFlush4LastOne: 1")]
+    [InlineData(null, "402 303 204 105", "GetStraight4LastOne: 1")]
+    [InlineData("406 101 107", "402 303 204 105", "GetStraight4LastOne: 0")]
+    [InlineData("101 106 207", "102 103 104 105", "GetFlush4LastOne: 0")]
+    public void The_completing_card_finders_log_how_many_cards_they_found(string? pile, string held, string line)
+    {
+        LogAt(Serilog.Events.LogEventLevel.Debug);
+        AppRandom.Seed(36);
+        List<int> cards = pile is null ? Cards.FreshPile().Cards : Cards.Parse(pile);
+
+        List<int>? found = line.StartsWith("GetFlush4", StringComparison.Ordinal)
+            ? GetFlush4LastOne(Cards.Parse(held), cards)
+            : GetStraight4LastOne(Cards.Parse(held), cards);
+
+        Assert.Equal(pile is null ? 1 : 0, found?.Count ?? 0);
+        Assert.Equal(line, Assert.Single(captured.Lines));
+    }
+
     [Fact]
     public void Builders_log_what_they_built_and_the_pile_logs_its_order()
     {

@@ -1,5 +1,6 @@
 using Plindo.Game.Tests.game.cards;
 using TheCore;
+using Vantor.Kesta;
 using Vantor.Kesta.View;
 using static Vantor.Kesta.KESTA_Rule;
 
@@ -70,19 +71,16 @@ public sealed class KESTA_GameDataDealTests : DealWorld
         Assert.Equal(planted, gifts > 0);
     }
 
-    [Fact]
-    public void Fewer_than_six_allowed_hand_types_plant_nothing()
-    {
-        MoneyOnly([.. PayingTypes.Where(t => t != RuleType.OnePair && t != RuleType.HighCard && t != RuleType.TwoPair && t != RuleType.Flush)]);
-        User.Money = 99.99f; // OnePair, HighCard, TwoPair, Flush and None: five types
-        User.Power = 0;
-
-        for (int round = 0; round < 50; round++)
-        {
-            Deal();
-            Assert.False(Game.IsGiveJoker || Game.IsGiveGold7);
-        }
-    }
+    // Below 90 dollars every reward of the built-in pay table ($2 at most) keeps the balance under
+    // 100, so the deal itself never meets fewer than six allowed types there: the gate is checked
+    // on its own.
+    [Theory]
+    [InlineData(89.99f, 6, true)]
+    [InlineData(89.99f, 5, false)]
+    [InlineData(0f, 13, true)]
+    [InlineData(90f, 13, false)]
+    public void A_gift_may_be_planted_only_below_90_dollars_with_six_or_more_allowed_types(float money, int allowed, bool may) =>
+        Assert.Equal(may, KESTA_GameData.MayPlantGift(money, allowed));
 
     [Fact]
     public void A_draw_that_can_only_be_refused_deals_the_first_cards_from_the_top_that_are_not_in_the_row()
@@ -104,6 +102,24 @@ public sealed class KESTA_GameDataDealTests : DealWorld
         Assert.Equal(Pile.Cards.First(card => !row.Contains(card)), drawn[0]);
         Assert.Equal(Pile.Cards.Take(5), row);
         Assert.NotEqual(RuleType.None, TypeOf([.. held, .. drawn]));
+        Assert.Contains(LogLines, IsFallbackLine);
+    }
+
+    [Fact]
+    public void A_fallback_moves_back_five_cards_per_refused_batch_whatever_the_number_drawn()
+    {
+        MoneyOnly([.. PayingTypes.Where(t => t != RuleType.OnePair)]);
+        User.Money = 99.99f;
+        List<int> row;
+        do row = Deal();
+        while (CalcRuleType(row) != RuleType.OnePair);
+        AllMoney(); // only None is allowed now, and the held pair makes every final hand pay
+        List<int> held = FilterCards(row, RuleType.OnePair);
+        Pile.KESTA_GetCards(40); // 9 cards left: three refused batches of 3
+
+        List<int> drawn = Game.GetReplaceCards(held);
+
+        Assert.Equal(Pile.Cards.Skip(54 - 3 * 5).Take(3), drawn);
         Assert.Contains(LogLines, IsFallbackLine);
     }
 

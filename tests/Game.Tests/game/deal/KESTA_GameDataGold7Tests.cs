@@ -1,4 +1,5 @@
 using Plindo.Game.Tests.game.cards;
+using Serilog;
 using TheCore;
 using Vantor.Kesta;
 using Vantor.Kesta.View;
@@ -36,11 +37,12 @@ public sealed class KESTA_GameDataGold7Tests : DealWorld
         var counts = new Dictionary<RuleType, int>();
         for (int round = 0; round < 3180; round++)
         {
-            Game.InitForRound();
-            List<int>? hand = Game.GetGiveGold7Cards(Game.GetAvailableRules());
-            RuleType type = CalcRuleType(hand!);
+            List<int> hand = Deal();
+            RuleType type = CalcRuleType(hand);
             Assert.Contains(type, KESTA_GameData.Gold7GiveRates.Keys);
-            Assert.Equal(5, hand!.Distinct().Count());
+            Assert.Equal(5, hand.Distinct().Count());
+            Assert.Equal(49, Pile.Cards.Count);
+            Assert.Empty(hand.Intersect(Pile.Cards));
             counts[type] = counts.GetValueOrDefault(type) + 1;
         }
 
@@ -84,6 +86,68 @@ public sealed class KESTA_GameDataGold7Tests : DealWorld
         Assert.Equal([6, 5, 4, 3, 2, 1, 0], roundsLeft);
         Assert.False(Game.IsGold7);
         Assert.False(Game.HasGold7());
+    }
+
+    [Fact]
+    public void A_gold_7_deal_logs_the_hand_type_it_builds_by_name()
+    {
+        CapturedLines lines = CaptureDebugLines();
+        AllChips();
+        Game.KESTA_InitGold7(1);
+        Game.InitForRound();
+
+        List<int> hand = Game.GetGiveGold7Cards(Game.GetAvailableRules())!;
+
+        Assert.Contains($"金7生成牌型 => {CalcRuleType(hand)}", lines.Lines);
+    }
+
+    [Theory]
+    [InlineData(true, "==> Give Joker")]
+    [InlineData(false, "==> Give Gold7")]
+    public void A_planted_gift_logs_the_new_pile_and_then_the_gift(bool joker, string line)
+    {
+        CapturedLines lines = CaptureDebugLines();
+        AllChips();
+        User.Money = 0;
+        User.Power = 0;
+
+        for (int round = 0; round < 100 && !(joker ? Game.IsGiveJoker : Game.IsGiveGold7); round++)
+        {
+            lines.Lines.Clear();
+            Deal();
+        }
+
+        // Every hand type is allowed, so the planted pile is the one dealt from.
+        int at = lines.Lines.IndexOf(line);
+        Assert.True(at > 0, $"no \"{line}\" line");
+        Assert.Equal("CardPile: " + string.Join(", ", Pile.Cards), lines.Lines[at - 1]);
+        Assert.DoesNotContain(joker ? "==> Give Gold7" : "==> Give Joker", lines.Lines);
+    }
+
+    [Fact]
+    public void Deciding_no_gift_for_a_player_low_on_Power_is_logged()
+    {
+        CapturedLines lines = CaptureDebugLines();
+        User.Power = 9;
+        for (int i = 0; i < 200; i++)
+        {
+            lines.Lines.Clear();
+            Game.KESTA_CalcGiveResource(true);
+            bool gift = Game.IsGiveGold7 || Game.IsGiveJoker;
+            Assert.Equal(gift ? 0 : 1, lines.Lines.Count(l => l == "CalcGiveResource => False"));
+        }
+
+        User.Power = 10;
+        lines.Lines.Clear();
+        Game.KESTA_CalcGiveResource(true);
+        Assert.Empty(lines.Lines);
+    }
+
+    private static CapturedLines CaptureDebugLines()
+    {
+        var lines = new CapturedLines();
+        DebugLog.Configure(new LoggerConfiguration().MinimumLevel.Debug().WriteTo.Sink(lines).CreateLogger());
+        return lines;
     }
 
     [Fact]

@@ -187,4 +187,17 @@ public sealed class KESTA_GameDataTests : DealWorld
         Assert.Equal(54, Pile.Cards.Count);
         Assert.Equal(5, Game.KESTA_GetCards().Count);
     }
+
+    [Fact]
+    public void Setting_the_hand_or_the_gold_cards_to_themselves_keeps_them()
+    {
+        Game.SetCards(Cards.Parse("305 405 107 207 109"));
+        Game.UpdateGold7Cards([307, 407]);
+
+        Game.SetCards(Game.KESTA_GetCards());
+        Game.UpdateGold7Cards(Game.Gold7Cards);
+
+        Assert.Equal(Cards.Parse("305 405 107 207 109"), Game.KESTA_GetCards());
+        Assert.Equal([307, 407], Game.Gold7Cards);
+    }
 }
