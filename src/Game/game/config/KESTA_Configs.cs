@@ -51,8 +51,10 @@ public static class KESTA_Configs
             using var document = JsonDocument.Parse(json);
             problem = ReadOptions(document.RootElement, table);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
+            // ArgumentException: text that is not well-formed UTF-16; InvalidOperationException: a
+            // string member holding an escaped unpaired surrogate, which is JSON but no .NET text.
             problem = "not JSON: " + e.Message;
         }
 

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using TheCore;
 using static Vantor.Kesta.KESTA_Rule;
 
@@ -41,8 +42,8 @@ public sealed partial class KESTA_UserData
         LastEnterBackgroundTime = LocalStorage.GetLong(Key("LastEnterBackgroundTime"), 0);
         NextPowerRecoverTime = LocalStorage.GetLong(Key("NextPowerRecoverTime"), 0);
 
-        LoadRuleCounts(rtNumDic, "RtNums", KESTA_Const.GetRuleUsableNum);
-        DebugLog.Log($"LoadRtNumDic => {LocalStorage.GetString(Key("RtNums"), "")}");
+        var rtNums = LoadRuleCounts(rtNumDic, "RtNums", KESTA_Const.GetRuleUsableNum);
+        DebugLog.Log($"LoadRtNumDic => {JsonSerializer.Serialize(rtNums)}");
 
         DailyPlayRound = LocalStorage.GetInt(Key("DailyPlayRound"), 0);
         StageGetMoney = StoredValues.ReadFiniteFloat(Key("StageGetMoney"), 0);
@@ -59,10 +60,10 @@ public sealed partial class KESTA_UserData
         TurntableMoney = StoredValues.ReadFiniteFloat(Key("TurntableMoney"), 0);
         StageDayRefreshMoneyNum = LocalStorage.GetInt(Key("StageDayRefreshMoneyNum"), 1);
 
-        LoadRuleCounts(GameStageRewardsNum, "GameStageRewardsNum", _ => 0);
-        DebugLog.Log($"LoadGameStageRewardsNum => {LocalStorage.GetString(Key("GameStageRewardsNum"), "")}");
-        LoadRuleCounts(StageDayRewardsNum, "StageDayRewardsNum", _ => 0);
-        DebugLog.Log($"LoadStageDayRewardsNum => {LocalStorage.GetString(Key("StageDayRewardsNum"), "")}");
+        var stageRewards = LoadRuleCounts(GameStageRewardsNum, "GameStageRewardsNum", _ => 0);
+        DebugLog.Log($"LoadGameStageRewardsNum => {JsonSerializer.Serialize(stageRewards)}");
+        var dayRewards = LoadRuleCounts(StageDayRewardsNum, "StageDayRewardsNum", _ => 0);
+        DebugLog.Log($"LoadStageDayRewardsNum => {JsonSerializer.Serialize(dayRewards)}");
 
         GiveRules.Clear();
         var giveRules = LocalStorage.GetString(Key("GiveRules"), "");
@@ -151,8 +152,11 @@ public sealed partial class KESTA_UserData
         if (flush) LocalStorage.Save();
     }
 
-    /// <summary>Every hand type but None, in enumeration order: the stored count when it reads, else the default.</summary>
-    private static void LoadRuleCounts(Dictionary<RuleType, int> counts, string name, Func<RuleType, int> defaultCount)
+    /// <summary>
+    /// Every hand type but None, in enumeration order: the stored count when it reads, else the
+    /// default. Returns the stored object as read (empty when nothing readable was stored).
+    /// </summary>
+    private static Dictionary<string, string> LoadRuleCounts(Dictionary<RuleType, int> counts, string name, Func<RuleType, int> defaultCount)
     {
         var stored = StoredValues.ReadStringMap(Key(name), nameof(KESTA_UserData));
         counts.Clear();
@@ -162,6 +166,8 @@ public sealed partial class KESTA_UserData
                 ? count
                 : defaultCount(type);
         }
+
+        return stored;
     }
 
     private static Dictionary<string, string> ToStoredCounts(Dictionary<RuleType, int> counts)

@@ -30,8 +30,15 @@ public sealed class LastCardsInfo
         Selects.Clear();
     }
 
+    /// <summary>The stored text; lists of different lengths (changed directly by a caller) store as an empty record.</summary>
     public string ToSaveStr()
     {
+        if (Cards.Count != Selects.Count)
+        {
+            DebugLog.Error($"LastCardsInfo: {Cards.Count} cards but {Selects.Count} hold marks, stored as no last cards");
+            return "";
+        }
+
         var text = new StringBuilder(Cards.Count * 10);
         for (var i = 0; i < Cards.Count; i++)
         {

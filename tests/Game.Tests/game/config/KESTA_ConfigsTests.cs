@@ -109,6 +109,25 @@ public sealed class KESTA_ConfigsTests : IDisposable
         Assert.Equal(remote, Options());
     }
 
+    [Fact]
+    public void A_table_with_text_that_is_not_valid_text_keeps_the_current_one()
+    {
+        // Built here rather than as theory data, which would not carry an unpaired surrogate intact.
+        string[] tables =
+        [
+            FourOptions.Replace("\"out_type\": 7", "\"out_type\": \"\\ud800\"", StringComparison.Ordinal),
+            FourOptions.Replace("\"out_type\": 7", "\"out_type\": \"7" + '\ud800' + "\"", StringComparison.Ordinal),
+        ];
+        KESTA_Configs.KESTA_LoadRedeemConfigs(FourOptions);
+        var remote = Options();
+
+        foreach (var json in tables)
+        {
+            KESTA_Configs.KESTA_LoadRedeemConfigs(json);
+            Assert.Equal(remote, Options());
+        }
+    }
+
     private static KESTA_RedeemConfig[] Options() =>
         [.. Enumerable.Range(1, 4).Select(key => KESTA_Configs.RedeemConfigs[key])];
 }

@@ -15,11 +15,13 @@ public sealed class KESTA_ConstPlayerTests : IDisposable
     [Fact]
     public void The_stages_follow_the_players_balance_and_current_stage()
     {
+        using var log = new LogCapture();
         KESTA_UserData.Instance.Money = 75f;
         KESTA_UserData.Instance.GameStage = 3;
 
         Assert.Equal(9, KESTA_Const.GetStage());
         Assert.Equal(4, KESTA_Const.GetNextStage());
+        Assert.Equal(["GetNextStage => 4"], log.Lines);
 
         KESTA_UserData.Instance.GameStage = 9;
         KESTA_UserData.Instance.Money = 15f;

@@ -157,7 +157,7 @@ public sealed class KESTA_UserDataCorruptStoreTests : StateWorld
                 _ => name,
             })
             .Select(Key)
-            .Concat([KESTA_Statics.KEY, KESTA_Settings.KEY, KESTA_PUtils.VersionKey, KESTA_PUtils.ConfigVersionKey])
+            .Concat([KESTA_Statics.KEY, KESTA_Settings.KEY, KESTA_PUtils.VersionKey, KESTA_PUtils.ConfigVersionKey, KESTA_RuleRewardsConf.KEY])
             .ToArray();
 
         for (var run = 0; run < 400; run++)
@@ -177,6 +177,7 @@ public sealed class KESTA_UserDataCorruptStoreTests : StateWorld
             }
 
             KESTA_PUtils.InitVersion();
+            KESTA_RuleRewardsConf.Instance.Load();
             User.Load();
             Statics.Load();
             KESTA_Settings.Load();
@@ -185,6 +186,7 @@ public sealed class KESTA_UserDataCorruptStoreTests : StateWorld
             Assert.True(User.UnusedCardsInfos.IsEmpty || User.UnusedCardsInfos.CardInfos.Count == 5);
             Assert.True(float.IsFinite(User.Money) && float.IsFinite(User.StageGetMoney) && float.IsFinite(User.TurntableMoney));
             Assert.Equal(12, User.rtNumDic.Count);
+            Assert.Equal(12, KESTA_RuleRewardsConf.Instance.ConfigDic.Count);
             Assert.InRange(User.GetNextPowerRecoverRemainedTime(), 0, 60);
             _ = User.NewFruit();
             _ = KESTA_StringHelper.KESTA_FormatMoney(User.Money);
@@ -211,7 +213,7 @@ public sealed class KESTA_UserDataCorruptStoreTests : StateWorld
         [
             "", "1", "-1", "0", "True", "False", "true", "NaN", "Infinity", "1e39", "99999999999999999999", "12.5", "12,5",
             ";", ":", ",", "{", "}", "[", "]", "\"", "\\", "null", "{}", "[]", "{\"Group1\":\"7;True:19;False\"}",
-            "{\"OnePair\":\"3\",\"Round7\":\"120\",\"SoundVolumn\":\"0.5\"}", "{\"12\":\"3\"}", "112,True", "101:0:False",
+            "{\"OnePair\":\"3\",\"Round7\":\"120\",\"SoundVolumn\":\"0.5\"}", "{\"12\":\"3\"}", "{\"Flush\":\"1:chip2\",\"OnePair\":\"x:m9\"}", "112,True", "101:0:False",
             "OnePair", "None", "Flush", "\u0000", "ü😀", "\ud800", " ", "{\"a\":\"\\ud800\",\"\\udc00\":\"1\"}",
         ];
         var count = random.Next(0, 6);

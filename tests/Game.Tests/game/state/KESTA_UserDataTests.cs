@@ -291,6 +291,23 @@ public sealed class KESTA_UserDataTests : StateWorld
         Assert.Empty(User.LastCardsInfos.Selects);
     }
 
+    [Theory]
+    [InlineData(3, 2)]
+    [InlineData(2, 3)]
+    public void Last_cards_whose_lists_differ_in_length_save_and_load_as_an_empty_record(int cards, int marks)
+    {
+        User.Load();
+        User.LastCardsInfos.Cards.AddRange(Enumerable.Range(101, cards));
+        User.LastCardsInfos.Selects.AddRange(Enumerable.Repeat(true, marks));
+
+        User.Save();
+
+        Assert.Equal("", LocalStorage.GetString(Key("LastCardsInfos"), null));
+        var restored = Restart().LastCardsInfos;
+        Assert.Empty(restored.Cards);
+        Assert.Empty(restored.Selects);
+    }
+
     [Fact]
     public void The_reward_of_a_hand_type_is_read_from_the_current_pay_table()
     {
