@@ -56,6 +56,8 @@ public static class HeadlessRounds
                 };
                 hooked = procedure;
             }
+            // Started without a playable table (no game scene): no round will ever come.
+            if (procedure.Inited && procedure.KESTA_MainView is null) break;
             if (settled < rounds) PlayOneStep(procedure, clock);
         }
 
@@ -95,7 +97,7 @@ public static class HeadlessRounds
         var culture = CultureInfo.InvariantCulture;
         output.WriteLine(summary.Finished
             ? string.Create(culture, $"Plindo headless: {summary.Rounds} rounds played")
-            : string.Create(culture, $"Plindo headless: stopped after {summary.Rounds} of {rounds} rounds (the frame limit ran out)"));
+            : string.Create(culture, $"Plindo headless: stopped after {summary.Rounds} of {rounds} rounds (no playable table, or the frame limit ran out)"));
         var losses = summary.Rounds;
         for (var type = RuleType.RoyalFlush; type <= RuleType.HighCard; type++)
         {

@@ -43,6 +43,9 @@ public partial class KESTA_Procedure
 
     private Routine? saveTimer;
 
+    /// <summary>The bus handlers as registered, so that leaving removes exactly these.</summary>
+    private (string Name, EventCore.Handler Handler)[] registeredHandlers = [];
+
     /// <summary>True once the start-up finished; saving starts then.</summary>
     public bool Inited => inited;
 
@@ -83,32 +86,28 @@ public partial class KESTA_Procedure
 
     private void RegisterEvents()
     {
-        foreach (var (name, handler) in EventHandlers()) EventCore.Instance.On(name, Guarded(name, handler));
+        registeredHandlers = [.. EventHandlers().Select(e => (e.Name, Guarded(e.Name, e.Handler)))];
+        foreach (var (name, handler) in registeredHandlers) EventCore.Instance.On(name, handler);
     }
 
     private void UnregisterEvents()
     {
-        foreach (var (name, handler) in EventHandlers()) EventCore.Instance.Un(name, Guarded(name, handler));
+        foreach (var (name, handler) in registeredHandlers) EventCore.Instance.Un(name, handler);
+        registeredHandlers = [];
     }
 
     // A handler that fails is logged; the event's sender goes on (and the frame loop never sees it).
-    // Equal for equal arguments, so the handler registered is the one removed.
-    private EventCore.Handler Guarded(string name, EventCore.Handler handler) => new GuardedHandler(name, handler).Invoke;
-
-    private sealed record GuardedHandler(string Name, EventCore.Handler Handler)
+    private static EventCore.Handler Guarded(string name, EventCore.Handler handler) => (sender, args) =>
     {
-        public void Invoke(object? sender, BasicEventArgs? args)
+        try
         {
-            try
-            {
-                Handler(sender, args);
-            }
-            catch (Exception e)
-            {
-                DebugLog.Error($"KESTA_Procedure: the \"{Name}\" handler failed", e);
-            }
+            handler(sender, args);
         }
-    }
+        catch (Exception e)
+        {
+            DebugLog.Error($"KESTA_Procedure: the \"{name}\" handler failed", e);
+        }
+    };
 
     private void OnSceneLoaded() => Step("binding the main view", () =>
     {
@@ -294,6 +293,14 @@ public partial class KESTA_Procedure
         user.Save();
 
         var nextStage = KESTA_Const.GetNextStage();
+        if (nextStage < user.GameStage)
+        {
+            // A stage is never left for a lower one: the expired stage stays until the next start,
+            // instead of being handled again at every save.
+            DebugLog.Error($"KESTA_Procedure: the next stage {nextStage} is below the expired stage {user.GameStage}; the stage stays expired");
+            return;
+        }
+
         DebugLog.Log($"KESTA_Procedure: no stage-timeout dialog or wheel yet; stage {nextStage} starts at once");
         user.KESTA_SwitchGameStage(nextStage);
         if (nextStage < 10)
