@@ -289,7 +289,9 @@ public sealed class KESTA_Card : Behaviour
     {
         var sprite = World?.Resources.LoadSprite(path) ?? TheCore.Application.Instance?.World?.Resources.LoadSprite(path);
         if (sprite is null) DebugLog.Error("Load Card Failed: " + LocalStorage.FormatInt(CardValue));
-        if (foregroundImage is not null) foregroundImage.Sprite = sprite;
+        if (foregroundImage is null) return;
+        foregroundImage.Sprite = sprite;
+        foregroundImage.Enabled = sprite is not null;
     }
 
     private void AfterFaceUp()
