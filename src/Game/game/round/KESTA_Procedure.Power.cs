@@ -55,7 +55,8 @@ public partial class KESTA_Procedure
 
         user.AddPower(1);
         view?.UpdatePower();
-        user.KESTA_UpdateNextPowerRecoverTime(true);
+        // At 80 the callback above stopped the recovery and cleared the deadline: no new one then.
+        if (user.Power < KESTA_Const.MaxPower) user.KESTA_UpdateNextPowerRecoverTime(true);
         if (view is null) return;
         if (curStage == Stages.SelectCards && !ActionButton.GetActive())
         {

@@ -89,7 +89,7 @@ public sealed class KESTA_ProcedureRoundTests
         KESTA_GameData.Instance.DebugCards.AddRange(Nothing);
         StartFirstHand(world);
         var handedOut = RoundWorld.User.NewFruit();
-        var fruit = RoundWorld.User.FruitGroupsInfo.All.SelectMany(g => g).Single(f => f.ID == handedOut);
+        var fruit = RoundWorld.User.FruitGroupsInfo.All.SelectMany(g => g ?? []).Single(f => f.ID == handedOut);
         Assert.False(fruit.IsNew);
         HoldAll(world);
 
@@ -116,7 +116,8 @@ public sealed class KESTA_ProcedureRoundTests
         world.StepSeconds(KESTA_Const.GetPowerRecoverTime(true, 0) - 2);
         Assert.Equal(Stages.AddPower, world.Stage);
         world.StepUntil(() => world.Stage == Stages.KESTA_InitCards, "the deal after the recovered point", maxSeconds: 5);
-        Assert.Equal(5, RoundWorld.User.Power);
+        world.StepUntil(() => world.Cards.Cards.Count == PlayCardNum && world.Cards.Cards.TrueForAll(c => c.Visible), "the row on the table");
+        Assert.Equal(0, RoundWorld.User.Power);
     }
 
     [Fact]
@@ -131,11 +132,11 @@ public sealed class KESTA_ProcedureRoundTests
         world.StepUntil(() => world.Stage == Stages.AddPower, "the Power offer");
 
         world.Procedure.OnButton_PlayAdClicked();
-        world.StepUntil(() => world.Stage == Stages.KESTA_InitCards, "the deal after the purchase");
+        world.StepUntil(() => world.Stage == Stages.KESTA_InitCards && world.Cards.Cards.Count == PlayCardNum && world.Cards.Cards.TrueForAll(c => c.Visible), "the deal after the purchase");
 
         Assert.Equal(500, RoundWorld.User.Chips);
-        Assert.Equal(3 + KESTA_Const.MaxPower, RoundWorld.User.Power);
-        Assert.False(world.Procedure.IsPowerRecovering);
+        Assert.Equal(3 + KESTA_Const.MaxPower - PlayCardNum, RoundWorld.User.Power);
+        Assert.True(world.Procedure.IsPowerRecovering);
 
         world.Procedure.OnButton_PlayAdClicked();
         Assert.Equal(500, RoundWorld.User.Chips);
@@ -144,18 +145,24 @@ public sealed class KESTA_ProcedureRoundTests
     [Fact]
     public void Power_below_80_recovers_one_point_per_interval_and_the_timer_stops_at_80()
     {
-        using var world = new RoundWorld(seedStore: store => store.SetInt(KESTA_UserData.Key("Power"), 79));
+        using var world = new RoundWorld();
         world.StartUp();
+        world.StepUntil(() => world.Cards.Cards.Count == PlayCardNum && world.Cards.Cards.TrueForAll(c => c.Visible), "the first row on the table");
+        Assert.Equal(KESTA_Const.MaxPower - PlayCardNum, RoundWorld.User.Power);
         Assert.True(world.Procedure.IsPowerRecovering);
         var interval = KESTA_Const.GetPowerRecoverTime(true, 0);
 
         world.StepSeconds(interval - 1.5);
-        Assert.Equal(79, RoundWorld.User.Power);
+        Assert.Equal(KESTA_Const.MaxPower - PlayCardNum, RoundWorld.User.Power);
         world.StepSeconds(2);
+        Assert.Equal(KESTA_Const.MaxPower - PlayCardNum + 1, RoundWorld.User.Power);
 
-        Assert.Equal(80, RoundWorld.User.Power);
+        world.StepSeconds(interval * (PlayCardNum - 1));
+        Assert.Equal(KESTA_Const.MaxPower, RoundWorld.User.Power);
         Assert.False(world.Procedure.IsPowerRecovering);
         Assert.Equal(0, RoundWorld.User.NextPowerRecoverTime);
+        world.StepSeconds(interval * 2);
+        Assert.Equal(KESTA_Const.MaxPower, RoundWorld.User.Power);
     }
 
     [Fact]
