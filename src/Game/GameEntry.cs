@@ -20,6 +20,7 @@ public static class GameEntry
     {
         ArgumentNullException.ThrowIfNull(resources);
         resources.RegisterScene(BootSceneName, () => BuildBootScene(firstScreen));
+        Assets.GameScene.Register(resources);
         resources.StartScene = BootSceneName;
     }
 

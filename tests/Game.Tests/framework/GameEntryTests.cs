@@ -46,7 +46,8 @@ public sealed class GameEntryTests : IDisposable
         });
         using var host = new HeadlessHost(resources, new Microsoft.Extensions.Time.Testing.FakeTimeProvider());
 
-        host.Run(maxFrames: 1);
+        // Loaded, before the first frame: on it the game procedure loads the game scene.
+        host.Run(maxFrames: 0);
 
         Assert.Equal(GameEntry.BootSceneName, host.World.ActiveSceneName);
         Assert.NotNull(host.Find("Logo"));

@@ -1,160 +1,142 @@
 using Plindo.Engine;
+using QXTools;
 using TheCore;
-using HelperBackend = Vantor.Helpers.Backend;
-using SdkBackend = QxSdk.QxBackend.Backend;
+using Vantor.Kesta.View;
 
 namespace Vantor.Kesta;
 
 /// <summary>
-/// The game procedure, active for the life of the process.
+/// The game procedure, active for the life of the process: it starts the game, then plays one
+/// round of five-card draw after another as a stage machine, and keeps the saved state current.
 ///
-/// Start-up, one step continuing the next: the saved versions and state are loaded; the remote
-/// configuration is asked for; when it is ready, attribution answers, the ad-revenue backend logs
-/// in and, as soon as it has the advertising identifier, the game server logs in (continuing after
-/// success or the third failed attempt). Without a configuration the game starts without server
-/// features. The loading progress (0.5, 0.75, 1) is logged; 0.5 s after 1 the game starts and from
-/// then on saves its state every 5 seconds, on focus loss (followed by a server sync "out") and on
-/// exit. The round flow (scene, main view, rounds, clock and stage checks) joins these steps.
+/// A round: <see cref="Stages.InitRound"/> (enough Power, a Gold 7 sequence or a saved unfinished
+/// hand, else <see cref="Stages.AddPower"/>), <see cref="Stages.KESTA_InitCards"/> (deal, fly in,
+/// flip), <see cref="Stages.SelectCards"/> (holds; the deal button draws), <see cref="Stages.Settlement"/>,
+/// then <see cref="Stages.Win"/> or <see cref="Stages.Lose"/>, left half a second after their
+/// presentation by an automatic press of the deal button. Every change of stage goes through
+/// <see cref="KESTA_SwitchStage"/>.
 ///
-/// A step that throws is logged and the start-up goes on without server features: it never stalls
-/// and nothing reaches the frame loop.
+/// Split by topic: the stage machine (here), start-up and saving, the round's deal and holds, Power
+/// and its recovery, the clock check and daily rollover, settlement, and the flights of cards and
+/// rewards. Main thread only; continuations rely on the deal button being not clickable while a
+/// transition is in flight.
 /// </summary>
-public class KESTA_Procedure : Procedure
+public partial class KESTA_Procedure : TheCore.Procedure
 {
-    public const float SaveIntervalSeconds = 5f;
-
-    /// <summary>Time between the loading progress reaching 1 and the game starting.</summary>
-    public const float StartDelaySeconds = 0.5f;
-
-    private bool dataLoaded;
-    private bool starting;
-    private bool inited;
-    private Routine? saveTimer;
-
-    /// <summary>True once the start-up finished; saving starts then.</summary>
-    public bool Inited => inited;
-
-    /// <summary>The loading progress reached so far: 0, 0.5, 0.75 or 1.</summary>
-    public float LoadingProgress { get; private set; }
-
-    public override void OnEnter(object[] args)
+    /// <summary>The stages of the round machine; stored nowhere, logged by name.</summary>
+    public enum Stages
     {
-        DebugLog.Log("Plindo.KESTA_Procedure.OnEnter");
-        dataLoaded = Run("loading the saved state", LoadData);
-        DebugLog.Log("KESTA_Procedure: no round flow yet: no event handlers, game scene or main view");
-        SetLoading(0.5f);
-        Step("the remote configuration request", () => KESTA_GlobalConfig.Instance.RequestRemoteConfig(OnRemoteConfig));
+        None = 0,
+        InitRound = 1,
+        KESTA_InitCards = 2,
+        SelectCards = 3,
+        Settlement = 4,
+        Win = 5,
+        Lose = 6,
+        AddPower = 7,
+        PlayTaskBox = 8,
     }
 
-    /// <summary>The saved versions, then the reward configuration, the player record (which credits the Power recovered while away), the statistics and the settings.</summary>
-    public static void LoadData()
+    /// <summary>Seconds between a result (or a Gold 7 deal) and the automatic press of the deal button.</summary>
+    public const float AutoDealSeconds = 0.5f;
+
+    /// <summary>The current row was restored from the saved unfinished hand instead of being dealt.</summary>
+    private bool initCardsFromUnsued;
+
+    private Stages curStage = Stages.None;
+
+    /// <summary>The current stage of the round machine.</summary>
+    public Stages CurStage => curStage;
+
+    /// <summary>The main view of the game scene, bound one frame after the scene loaded; null before (or when the scene has none).</summary>
+    public KESTA_MainView? KESTA_MainView { get; private set; }
+
+    private static KESTA_UserData User => KESTA_UserData.Instance;
+
+    private static KESTA_GameData Round => KESTA_GameData.Instance;
+
+    // The stage operations run only once the main view is bound, so they may rely on it.
+    private KESTA_MainView View => KESTA_MainView ?? throw new InvalidOperationException("the round flow runs only with the main view bound");
+
+    // The two parts a round cannot do without; the view is bound only when the scene has both.
+    private KESTA_PlayCards Cards => View.KESTA_PlayCards ?? throw new InvalidOperationException("the game scene has no card row");
+
+    private KESTA_ActionButton ActionButton => View.KESTA_ActionButton ?? throw new InvalidOperationException("the game scene has no deal button");
+
+    /// <summary>Leaves the current stage, makes <paramref name="stage"/> current and enters it.</summary>
+    public void KESTA_SwitchStage(Stages stage)
     {
-        KESTA_PUtils.InitVersion();
-        KESTA_RuleRewardsConf.Instance.Load();
-        KESTA_UserData.Instance.Load();
-        KESTA_Statics.Instance.Load();
-        KESTA_Settings.Load();
+        KESTA_OnLeaveStage(curStage);
+        curStage = stage;
+        KESTA_OnEnterStage(stage);
     }
 
-    /// <summary>Writes the reward configuration, the player record, the statistics and the settings, and flushes the store; nothing before the start-up finished.</summary>
-    public void SaveData()
+    private void KESTA_OnEnterStage(Stages stage)
     {
-        if (!inited || !dataLoaded) return;
-        DebugLog.Log("正在保存数据...");
-        // Each part on its own, so one that fails does not keep the others from disk.
-        Run("saving the reward configuration", KESTA_RuleRewardsConf.Instance.Save);
-        Run("saving the player record", KESTA_UserData.Instance.Save);
-        Run("saving the statistics", KESTA_Statics.Instance.Save);
-        Run("saving the settings", KESTA_Settings.Save);
-        LocalStorage.Save();
-    }
-
-    public override void OnApplicationFocus(bool focus)
-    {
-        if (focus)
+        DebugLog.Log($"Plindo.KESTA_Procedure.KESTA_OnEnterStage => {stage}");
+        switch (stage)
         {
-            DebugLog.Log("-> 程序获得焦点");
-            return;
-        }
-        DebugLog.Log("-> 程序失去焦点");
-        Run("noting the time of leaving", KESTA_UserData.Instance.UpdateLastEnterBackgroundTime);
-        SaveData();
-        Run("the sync on leaving", () => KESTA_GameServer.Instance?.SyncData("out"));
-    }
-
-    public override void OnExit()
-    {
-        DebugLog.Log("Plindo.KESTA_Procedure.OnExit");
-        TheCore.Application.Instance?.ClearInterval(saveTimer);
-        saveTimer = null;
-        SaveData();
-    }
-
-    private void OnRemoteConfig() => Step("the remote configuration", () =>
-    {
-        if (KESTA_GlobalConfig.Instance.Ready) StartAttribution(OnAttributionAnswered);
-        else StartGame();
-    });
-
-    // The desktop has no install-attribution service: it answers at once with nothing, and the
-    // stored organic flag stays as it is.
-    private static void StartAttribution(Action call)
-    {
-        DebugLog.Log("KESTA_Procedure: no attribution on the desktop");
-        call();
-    }
-
-    private void OnAttributionAnswered() => Step("the ad-revenue backend login", () =>
-    {
-        SetLoading(0.75f);
-        SdkBackend.Instance.SetApiAddr(KESTA_GlobalConfig.Instance.WebApiAddr);
-        HelperBackend.Login(null, LoginGameServer);
-        DebugLog.Log("KESTA_Procedure: no ad mediation yet; not started");
-    });
-
-    private void LoginGameServer() => Step("the game server login", () =>
-    {
-        var server = KESTA_GameServer.Instance ?? throw new InvalidOperationException("the application object has no game server client");
-        server.Login(StartGame);
-    });
-
-    // The last step, however it is reached (and only once): loading 1, then the game starts.
-    private void StartGame()
-    {
-        if (starting) return;
-        starting = true;
-        SetLoading(1f);
-        App.SetTimeout(StartDelaySeconds, Init);
-    }
-
-    private void Init()
-    {
-        DebugLog.Log("KESTA_Procedure: no round flow yet: no clock check, main view, sound or first round");
-        if (!dataLoaded) DebugLog.Error("KESTA_Procedure: the saved state did not load; nothing is saved this run, so the stored progress stays as it is");
-        saveTimer = App.SetInterval(SaveIntervalSeconds, SaveData);
-        inited = true;
-        DebugLog.Log("KESTA_Procedure: the game started");
-    }
-
-    private void SetLoading(float progress)
-    {
-        LoadingProgress = progress;
-        DebugLog.Log($"KESTA_Procedure: loading {progress}");
-    }
-
-    // A start-up step that fails starts the game without the steps that were still to come.
-    private void Step(string name, Action step)
-    {
-        try
-        {
-            step();
-        }
-        catch (Exception e)
-        {
-            DebugLog.Error($"KESTA_Procedure: {name} failed; the game starts without server features", e);
-            StartGame();
+            case Stages.InitRound:
+                OnEnterStageInitRound();
+                break;
+            case Stages.KESTA_InitCards:
+                OnEnterStageInitCards();
+                break;
+            case Stages.SelectCards:
+                OnEnterStageSelectCards();
+                break;
+            case Stages.Settlement:
+                OnEnterStageSettlement();
+                break;
+            case Stages.Win:
+                OnEnterStageWin();
+                break;
+            case Stages.Lose:
+                OnEnterStageLose();
+                break;
+            case Stages.AddPower:
+                OnEnterStageAddPower();
+                break;
         }
     }
+
+    private void KESTA_OnLeaveStage(Stages stage)
+    {
+        switch (stage)
+        {
+            case Stages.SelectCards:
+                OnLeaveStageSelectCards();
+                break;
+            case Stages.Win:
+                OnLeaveStageWin();
+                break;
+            case Stages.Lose:
+                OnLeaveStageLose();
+                break;
+            case Stages.AddPower:
+                OnLeaveStageAddPower();
+                break;
+            case Stages.PlayTaskBox:
+                View.KESTA_DropFollower?.SetActive(false);
+                break;
+        }
+    }
+
+    /// <summary>Presses the deal button after <paramref name="seconds"/>, then runs <paramref name="call"/>.</summary>
+    public Routine DelayAction(float seconds, Action? call) => App.SetTimeout(seconds, () =>
+    {
+        OnButton_DealClicked();
+        call?.Invoke();
+    });
+
+    /// <summary>A message for the player: logged and shown in the message dialog when one is bound.</summary>
+    private static void ShowMessage(string message)
+    {
+        DebugLog.Info($"KESTA_Procedure: message to the player: {message}");
+        KESTA_GameData.Instance.KESTA_ShowMessage?.Invoke(message);
+    }
+
+    private static void PlaySound(string key) => Audio.PlaySoundEffect(key);
 
     private static bool Run(string name, Action action)
     {

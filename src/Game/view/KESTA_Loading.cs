@@ -1,0 +1,46 @@
+using Plindo.Engine;
+using TheCore.Utils;
+
+namespace Vantor.Kesta.View;
+
+/// <summary>The loading screen's bar: the shown value moves towards the target, reaching it within one second of accumulated frame time.</summary>
+public sealed class KESTA_Loading : MonoSingleton<KESTA_Loading>
+{
+    public Slider? slider { get; private set; }
+
+    public Node? bgAndroidGo { get; private set; }
+
+    public Node? bgiOSGo { get; private set; }
+
+    public float value { get; private set; }
+
+    public float stepValue { get; private set; }
+
+    public float totalTime { get; private set; }
+
+    protected override void OnAwake()
+    {
+        slider = Node.GetComponentInChildren<Slider>();
+        bgAndroidGo = Node.FindChild("BgAndroid");
+        bgiOSGo = Node.FindChild("BgiOS");
+        bgAndroidGo?.SetActive(true);
+        bgiOSGo?.SetActive(false);
+    }
+
+    public void SetActive(bool active) => Node.SetActive(active);
+
+    public void KESTA_SetValue(float v)
+    {
+        value = v;
+        totalTime = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (stepValue == value) return;
+        totalTime += World?.Clock.DeltaTime ?? 0f;
+        stepValue += (value - stepValue) * Math.Min(1f, totalTime);
+        if (Math.Min(1f, totalTime) >= 1f) stepValue = value;
+        slider?.SetValueWithoutNotify(stepValue);
+    }
+}
