@@ -1,0 +1,92 @@
+using System.Numerics;
+using Plindo.Engine;
+using Plindo.Game.Tests.framework;
+using Vantor.Kesta.View;
+
+namespace Plindo.Game.Tests.view;
+
+[Collection(WorldCollection.Name)]
+public sealed class FlyingRewardsTests : IDisposable
+{
+    private readonly TableWorld table = new();
+
+    public void Dispose() => table.Dispose();
+
+    private static Node Layer => TableWorld.View.MovingLayer!.Node;
+
+    [Fact]
+    public void A_flying_chip_reaches_the_chip_board_calls_back_once_and_is_gone()
+    {
+        var target = TableWorld.View.KESTA_ChipBoard!.GetFlyPt();
+        var start = table.Find("Button_Deal");
+        var landed = 0;
+        Vector2? lastSeen = null;
+
+        var chip = KESTA_FlyChips.CreateSingle(Layer, 250, start, target, () => landed++)!;
+        Assert.Equal("250", chip.Node.FindChild("Value")!.GetComponent<Text>()!.Content);
+        for (var i = 0; i < 80 && landed == 0; i++)
+        {
+            lastSeen = chip.Node.WorldPosition;
+            table.Step();
+        }
+
+        Assert.Equal(1, landed);
+        Assert.True(chip.Node.IsDestroyed);
+        Assert.True(Vector2.Distance(lastSeen!.Value, target.WorldPosition) < 40f, $"last seen at {lastSeen}, board at {target.WorldPosition}");
+        table.StepSeconds(1);
+        Assert.Equal(1, landed);
+    }
+
+    [Fact]
+    public void Three_money_notes_call_back_three_times_and_leave_nothing_on_the_moving_layer()
+    {
+        var landed = 0;
+        KESTA_FlyMoney.CreateN(3, Layer, 0.5f, table.Find("Button_Deal"), TableWorld.View.KESTA_MoneyBoard!.GetFlyPt(), () => landed++);
+        Assert.Equal(3, Layer.ChildCount);
+        Assert.Equal("$0.5", Layer.GetChild(0).FindChild("Value")!.GetComponent<Text>()!.Content);
+
+        table.StepSeconds(1.1);
+        Assert.Equal(0, landed);
+        table.StepSeconds(0.25);
+
+        Assert.Equal(3, landed);
+        Assert.Equal(0, Layer.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(true, "+$1500")]
+    [InlineData(false, "+$0.5")]
+    public void A_payout_pop_up_shows_its_amount_on_the_effect_layer_then_fades_calls_back_and_is_destroyed(bool chips, string text)
+    {
+        var done = 0;
+        KESTA_PayoutEffect? effect = chips ? KESTA_ChipsEffect.Create(1500, () => done++) : KESTA_MoneyEffect.Create(0.5f, () => done++);
+
+        Assert.Same(TableWorld.View.fontEffects, effect!.Node.Parent);
+        Assert.Equal(text, effect.numLabel!.Content);
+        table.StepSeconds(0.5);
+        Assert.Equal(0, done);
+        table.StepSeconds(0.5);
+
+        Assert.Equal(1, done);
+        Assert.True(effect.Node.IsDestroyed);
+    }
+
+    [Fact]
+    public void Switching_to_the_Gold_7_table_twice_fades_once_and_switching_back_hides_it_again()
+    {
+        var bg = TableWorld.View.KESTA_BgCtrl!;
+        bg.SwitchToGold7();
+        table.StepSeconds(0.5);
+        bg.SwitchToGold7();
+        Assert.True(bg.cgGold7!.Alpha is > 0.3f and < 0.7f);
+
+        table.StepSeconds(0.7);
+        Assert.Equal(1f, bg.cgGold7.Alpha);
+        Assert.False(bg.cgNormal!.Node.ActiveSelf);
+
+        bg.SwitchToNormal();
+        table.StepSeconds(1.2);
+        Assert.True(bg.cgNormal.Node.ActiveSelf);
+        Assert.False(bg.cgGold7.Node.ActiveSelf);
+    }
+}
