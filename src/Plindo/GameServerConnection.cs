@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Configuration;
 using Plindo.Server;
 using Plindo.Server.Hosting;
+using QxSdk.Base;
 using TheCore;
 using Vantor.Kesta;
 
@@ -10,7 +11,8 @@ namespace Plindo;
 /// Chooses the game server of this run and points the client at it: none with --offline; the one
 /// configured in "GameServer:ServerAddr" (--server URL); otherwise the companion server started
 /// inside this process on a free loopback port, its database and signing key in the "server"
-/// folder of the game's data folder (the key is created once there and kept).
+/// folder of the game's data folder (the key is created once there and kept). The device services
+/// whose identities the client sends ("DeviceServices" settings) are set up here too.
 /// </summary>
 internal sealed class GameServerConnection : IAsyncDisposable
 {
@@ -27,6 +29,8 @@ internal sealed class GameServerConnection : IAsyncDisposable
 
     public static async Task<GameServerConnection> OpenAsync(IConfiguration configuration, string dataFolder, bool offline)
     {
+        var devices = configuration.GetSection(DeviceServicesSettings.SectionName).Get<DeviceServicesSettings>() ?? new DeviceServicesSettings();
+        QXBase.Use(new QXBaseDesktop(devices, TimeProvider.System));
         var settings = configuration.GetSection(GameServerSettings.SectionName).Get<GameServerSettings>() ?? new GameServerSettings();
         if (offline)
         {

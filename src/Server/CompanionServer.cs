@@ -97,7 +97,8 @@ public sealed class CompanionServer : IAsyncDisposable
             var connectionString = StoreWriter.ConnectionStringFor(databasePath);
             writer = new StoreWriter(connectionString, log);
             var requests = new RequestLog(settings.RecordRequests);
-            var context = new ServerContext(settings, environment.Time, new RequestSigner(settings.SigningKey), writer, requests, log);
+            var context = new ServerContext(settings, environment.Time, new RequestSigner(settings.SigningKey), writer, requests, log,
+                environment.Console);
             new GameServerEndpoints(context).Map(app);
             new OperationsEndpoints(context).Map(app);
 

@@ -12,8 +12,9 @@ public sealed class CompanionServerTests : IDisposable
     public async Task An_embedded_server_runs_on_a_free_loopback_port_with_its_files_in_the_game_data_folder()
     {
         var settings = ServerSettings.ForEmbedded(_gameData);
+        var console = new StringWriter();
         string token;
-        await using (var server = await CompanionServer.StartAsync(settings))
+        await using (var server = await CompanionServer.StartAsync(settings, new ServerEnvironment { Console = console }))
         {
             Assert.Equal("127.0.0.1", server.BaseUrl.Host);
             Assert.NotEqual(0, server.BaseUrl.Port);
@@ -30,6 +31,7 @@ public sealed class CompanionServerTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder, "plindo-server.db")));
         var log = File.ReadAllText(Path.Combine(folder, "server.log"), Encoding.UTF8);
         Assert.Contains("Verification code for +1 5551234", log, StringComparison.Ordinal);
+        Assert.Matches(@"^Verification code for \+1 5551234: [0-9]{6} \(valid for 10 minutes; no SMS is sent\)\r?\n$", console.ToString());
         Assert.DoesNotContain(settings.SigningKey, log, StringComparison.Ordinal);
         Assert.DoesNotContain(token, log, StringComparison.Ordinal);
     }

@@ -144,7 +144,7 @@ public static class HttpHelper
         var form = FormBody(args);
         var isPost = method == HttpMethod.Post;
         var verb = isPost ? "Post" : "Get";
-        if (isPost) DebugLog.Log($"Post: url:{url}, args:{form}");
+        if (isPost) DebugLog.Log($"Post: url:{url}, args:{SecretRedaction.RedactForm(form)}");
 
         var body = isPost ? Utf8.GetBytes(form) : [];
         using var request = new HttpRequestMessage(method, isPost ? url : url + "?" + form);

@@ -85,6 +85,12 @@ internal sealed class OperationsEndpoints(ServerContext server)
         }
         server.Log.LogWarning("Verification code for {Phone}: {Code} (valid for {Minutes} minutes; no SMS is sent)",
             phone, code, VerificationCodes.Validity.TotalMinutes);
+        if (!server.Settings.LogToConsole)
+        {
+            // The embedded server logs only to its file; the player still needs the code on the console.
+            await server.Console.WriteLineAsync(
+                $"Verification code for {phone}: {code} (valid for {VerificationCodes.Validity.TotalMinutes:0} minutes; no SMS is sent)").ConfigureAwait(false);
+        }
         await ReplyWriter.StatusAsync(context, StatusOk, "Verification code sent.").ConfigureAwait(false);
     }
 

@@ -10,7 +10,7 @@ namespace Plindo.Server.Endpoints;
 
 /// <summary>What the endpoints share: settings, clock, signer, store writer, codes, request log.</summary>
 internal sealed class ServerContext(
-    ServerSettings settings, TimeProvider time, RequestSigner signer, StoreWriter writer, RequestLog requests, ILogger log)
+    ServerSettings settings, TimeProvider time, RequestSigner signer, StoreWriter writer, RequestLog requests, ILogger log, TextWriter console)
 {
     public const string OperationsPrefix = "ops/";
     private const string FormContentType = "application/x-www-form-urlencoded";
@@ -26,6 +26,9 @@ internal sealed class ServerContext(
     public VerificationCodes Codes { get; } = new(time);
 
     public ILogger Log { get; } = log;
+
+    /// <summary>The console of the process (the game's, for the embedded server).</summary>
+    public TextWriter Console { get; } = console;
 
     public long Now => Time.GetUtcNow().ToUnixTimeSeconds();
 

@@ -111,18 +111,21 @@ public sealed class BackendTests : IAsyncLifetime
     [Fact]
     public async Task A_cash_out_application_without_attribution_or_advertising_id_sends_test_ids_and_a_wrong_code_fails()
     {
+        using var log = new CapturedLog();
         int? status = -1;
 
-        Backend.ApplyCashOut("5550100", "000000", "1", 2, "me+pay@x.test", s => status = s, () => status = -2);
+        Backend.ApplyCashOut("5550100", "482913", "1", 2, "me+pay@x.test", s => status = s, () => status = -2);
         MainThreadPump.RunUntil(() => status != -1, "the cash-out reply");
 
         Assert.Equal(0, status);
         var udid = desktop.GetUUID();
         var sent = await server.Requests.WaitForAsync("ops/cash_apply", MainThreadPump.Limit);
         Assert.Equal(
-            [new("payment_phone", "5550100"), new("bundle_id", "com.test.plindo"), new("verify_code", "000000"), new("country_code", "1"),
+            [new("payment_phone", "5550100"), new("bundle_id", "com.test.plindo"), new("verify_code", "482913"), new("country_code", "1"),
              new("af_id", "TEST_" + udid), new("idfa", "TEST_" + udid), new("cash_type", "2"), new("user_id", udid),
              new("payment_email", "me+pay@x.test"), new("apply_token", ""), new("timestamp", "1700000000")],
             sent.Parameters);
+        Assert.Contains(log.Lines, line => line.Contains("/ops/cash_apply, args:payment_phone=5550100&", StringComparison.Ordinal) && line.Contains("&verify_code=***&", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, line => line.Contains("482913", StringComparison.Ordinal));
     }
 }

@@ -37,7 +37,7 @@ public sealed class LoopbackCompanionServer : IAsyncDisposable
             LogToFile = false,
         };
         configure?.Invoke(settings);
-        var server = await CompanionServer.StartAsync(settings);
+        var server = await CompanionServer.StartAsync(settings, new ServerEnvironment { Console = TextWriter.Null });
         KESTA_Const.Configure(new GameServerSettings { ServerAddr = server.BaseUrl.ToString(), AuthKey = server.Settings.SigningKey, PackageId = "com.test.plindo" });
         return new LoopbackCompanionServer(server, folder);
     }

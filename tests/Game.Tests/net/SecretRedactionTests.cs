@@ -14,4 +14,14 @@ public sealed class SecretRedactionTests
     {
         Assert.Equal(logged, SecretRedaction.Redact(text));
     }
+
+    [Theory]
+    [InlineData("payment_phone=555&verify_code=123456&country_code=1", "payment_phone=555&verify_code=***&country_code=1")]
+    [InlineData("verify_code=123456", "verify_code=***")]
+    [InlineData("note=my_verify_code=1&star=5", "note=my_verify_code=1&star=5")]
+    [InlineData("", "")]
+    public void The_verification_code_of_a_form_body_is_masked(string form, string logged)
+    {
+        Assert.Equal(logged, SecretRedaction.RedactForm(form));
+    }
 }

@@ -39,7 +39,7 @@ internal sealed class TestServer : IAsyncDisposable
         };
         configure?.Invoke(settings);
         var time = new FakeTimeProvider(new DateTimeOffset(2025, 3, 1, 12, 0, 0, TimeSpan.Zero));
-        var server = await CompanionServer.StartAsync(settings, new ServerEnvironment { Time = time, LoggerProvider = log });
+        var server = await CompanionServer.StartAsync(settings, new ServerEnvironment { Time = time, LoggerProvider = log, Console = TextWriter.Null });
         return new TestServer(server, time, folder, new GameClient(server.BaseUrl, settings.SigningKey));
     }
 
