@@ -4,6 +4,7 @@ using Plindo.Server.Hosting;
 using QxSdk.Base;
 using TheCore;
 using Vantor.Kesta;
+using Vantor.Kesta.View;
 
 namespace Plindo;
 
@@ -54,6 +55,8 @@ internal sealed class GameServerConnection : IAsyncDisposable
             PackageId = settings.PackageId,
         });
         DebugLog.Info($"Game server: embedded at {embedded.BaseUrl}, data in {embedded.Settings.DataDirectory}");
+        KESTA_CashOutFlow.VerificationCodeHint =
+            $"No SMS is sent on this computer: the code is printed in the game's console and in {embedded.Settings.LogPath}";
         return new GameServerConnection(embedded);
     }
 

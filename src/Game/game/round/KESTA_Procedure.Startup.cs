@@ -116,6 +116,7 @@ public partial class KESTA_Procedure
         else
         {
             view.Init(OnButton_DealClicked, OnButton_PlayAdClicked);
+            KESTA_CashOutFlow.RegisterFeatures();
             if (view.KESTA_PlayCards is null || view.KESTA_ActionButton is null) DebugLog.Error("KESTA_Procedure: the game scene has no card row or no deal button; the game starts without rounds");
             else KESTA_MainView = view;
         }
