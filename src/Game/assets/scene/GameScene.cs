@@ -32,8 +32,9 @@ public static partial class GameScene
         root.AddComponent<KESTA_MainView>();
 
         Background(kit, root);
-        TopBar(kit, root);
+        // The pay table first: the cash-out button and the stage widget below the top bar reach over its top edge.
         PayTable(kit, root);
+        TopBar(kit, root);
         CardArea(kit, root);
         Controls(kit, root);
         Decorations(kit, root);
