@@ -28,6 +28,9 @@ public sealed class InfoDialogsTests : IDisposable
 
         Assert.Equal(1, Layer.ChildCount);
         Assert.Equal("Ad not ready!", TopMessage());
+        var box = Layer.GetChild(0);
+        Assert.Equal(Layer.Size, box.Size);
+        Assert.Equal(0.6f, box.GetComponent<Image>()!.Color.A, 3);
 
         table.Host.Click("Button_Close");
         table.Step();

@@ -48,7 +48,7 @@ internal static class InfoDialogPrefabs
         var buy = ButtonWithLabel(kit, panel, "Button_Buy", "button_gold", "", 0, -110, 420, 100);
         kit.Image(buy.Node, "Icon", "icon_chip", -130, 2, 60, 60);
         SceneKit.Label(buy.Node, "Label", KESTA_StringHelper.KESTA_FormatChip(KESTA_Const.ChipsBuyPrice), 30, 4, 240, 70, 48, Ink);
-        var free = ButtonWithLabel(kit, panel, "Button_Free", "button_green", "FREE", 30, -230, 420, 100);
+        var free = ButtonWithLabel(kit, panel, "Button_Free", "button_green", "FREE", 0, -230, 420, 100);
         kit.Image(free.Node, "Icon", "icon_video", -130, 2, 60, 60);
         return panel.Parent!;
     }
@@ -62,8 +62,8 @@ internal static class InfoDialogPrefabs
         {
             var (type, description) = rows[i];
             var row = kit.Image(items, "Item" + (i + 1).ToString(CultureInfo.InvariantCulture), "paytable_row", 0, 385 - i * 70, 620, 62, sliced: true).Node;
-            SceneKit.Label(row, "Name", KESTA_Rule.KESTA_GetRuleName(type), -160, 0, 280, 48, 28, SceneKit.Gold, TextAnchor.MiddleLeft);
-            SceneKit.Label(row, "Desc", description, 150, 0, 320, 48, 22, Color.White, TextAnchor.MiddleLeft);
+            SceneKit.Label(row, "Name", KESTA_Rule.KESTA_GetRuleName(type), -160, 0, 280, 48, 28, Ink, TextAnchor.MiddleLeft);
+            SceneKit.Label(row, "Desc", description, 150, 0, 320, 48, 22, Ink, TextAnchor.MiddleLeft);
             SceneKit.Label(row, "Money", "", 270, 0, 60, 40, 22, SceneKit.MoneyGreen).Node.SetActive(false);
             SceneKit.Label(row, "Chips", "", 270, 0, 60, 40, 22, SceneKit.Gold).Node.SetActive(false);
         }
@@ -158,7 +158,7 @@ internal static class InfoDialogPrefabs
         where T : Component, new()
     {
         var root = new Node(name);
-        SceneKit.AddImage(root, kit.Ui("white"), raycast: true).Color = Dim;
+        SceneKit.AddImage(root, null, raycast: true).Color = Dim;
         var panel = kit.Image(root, "Panel", "panel", 0, 0, width, height, sliced: true).Node;
         SceneKit.HitArea(panel);
         var ribbon = kit.Image(panel, "Title", "title_ribbon", 0, height / 2 - 10, Math.Min(width - 60, 520), 96, sliced: true).Node;
