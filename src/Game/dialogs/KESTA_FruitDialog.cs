@@ -44,6 +44,13 @@ public sealed class KESTA_FruitDialog : KESTA_InfoDialog
         if (numLabel is not null) numLabel.Content = "Your fruits: " + KESTA_StringHelper.KESTA_FormatFruit(KESTA_UserData.Instance.GetFruitTypes());
     }
 
+    /// <summary>Esc slides the collection out, as its close button does.</summary>
+    protected override bool OnEscape()
+    {
+        Hide(Effects.RightOut);
+        return true;
+    }
+
     private void ShowSlot(Node slot, int count)
     {
         var text = slot.FindChild("Text");

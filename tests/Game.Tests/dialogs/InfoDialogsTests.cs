@@ -148,7 +148,9 @@ public sealed class InfoDialogsTests : IDisposable
         Assert.True(unowned.FindChild("Image")!.GetComponent<Image>()!.Grey);
         Assert.Equal("Your fruits: 2/36", dialog.numLabel!.Content);
 
-        table.Host.Click("Button_Close");
+        table.Host.PressKey(Key.Escape);
+        table.Step();
+        Assert.True(dialog.Node.LocalPosition.X > 0);
         table.StepSeconds(Dialog.SlideSeconds + 0.05);
         Assert.Equal(0, Layer.ChildCount);
     }
