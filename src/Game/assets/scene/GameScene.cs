@@ -20,6 +20,7 @@ public static partial class GameScene
         ArgumentNullException.ThrowIfNull(resources);
         ViewPrefabs.Register(resources);
         SlotMachinePrefab.Register(resources);
+        InfoDialogPrefabs.Register(resources);
         resources.RegisterScene(Name, () => Build(resources));
     }
 

@@ -206,7 +206,7 @@ public partial class KESTA_Procedure
         var type = Round.LastRuleType;
         view.KESTA_DropFollower?.SetActive(false);
         view.KESTA_RuleBoard?.KESTA_Highlight(type, false);
-        if (RotatePayTable(type, IsGold7FreeRound)) DebugLog.Log("KESTA_Procedure: no pay-table refresh dialog yet");
+        if (RotatePayTable(type, IsGold7FreeRound)) KESTA_RuleBoardRefreshDialog.ShowDialog();
         view.KESTA_RuleBoard?.UpdateInfos();
         var user = User;
         DebugLog.Log($"DayRefreshMoneyNum={user.DayRefreshMoneyNum}, RefreshPlayRound={user.RefreshPlayRound}");

@@ -115,6 +115,7 @@ public partial class KESTA_Procedure
         if (view is null) DebugLog.Error("KESTA_Procedure: the game scene has no main view; the game starts without rounds");
         else
         {
+            KESTA_InfoDialogs.Bind();
             view.Init(OnButton_DealClicked, OnButton_PlayAdClicked);
             if (view.KESTA_PlayCards is null || view.KESTA_ActionButton is null) DebugLog.Error("KESTA_Procedure: the game scene has no card row or no deal button; the game starts without rounds");
             else KESTA_MainView = view;
@@ -301,7 +302,14 @@ public partial class KESTA_Procedure
             return;
         }
 
-        DebugLog.Log($"KESTA_Procedure: no stage-timeout dialog or wheel yet; stage {nextStage} starts at once");
+        if (KESTA_StageTimeoutDialog.ShowDialog(nextStage, () => StartNextStage(nextStage)) is null) StartNextStage(nextStage);
+    }
+
+    // The player confirmed the end of the expired stage: the next one starts.
+    private void StartNextStage(int nextStage)
+    {
+        var user = User;
+        DebugLog.Log($"KESTA_Procedure: no stage wheel yet; stage {nextStage} starts at once");
         user.KESTA_SwitchGameStage(nextStage);
         if (nextStage < 10)
         {
