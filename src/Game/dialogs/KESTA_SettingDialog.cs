@@ -102,8 +102,8 @@ public sealed class KESTA_SettingDialog : Dialog
 
     public void UpdateStates()
     {
-        if (soundLabel is not null) soundLabel.Content = OnOff(KESTA_Settings.GetMusicEnabled());
-        if (vibrationLabel is not null) vibrationLabel.Content = OnOff(KESTA_Settings.GetHapticFeedback(true));
+        ShowState(soundLabel, KESTA_Settings.GetMusicEnabled());
+        ShowState(vibrationLabel, KESTA_Settings.GetHapticFeedback(true));
         ApplyVolumes();
     }
 
@@ -158,5 +158,11 @@ public sealed class KESTA_SettingDialog : Dialog
         else DebugLog.Info($"KESTA_SettingDialog: no {what} page is configured ({SupportSettings.SectionName})");
     }
 
-    private static string OnOff(bool on) => on ? "ON" : "OFF";
+    // "ON" or "OFF" on the switch, which turns grey while off.
+    private static void ShowState(Text? label, bool on)
+    {
+        if (label is null) return;
+        label.Content = on ? "ON" : "OFF";
+        if (label.Node.Parent?.GetComponent<Image>() is { } switchImage) switchImage.Grey = !on;
+    }
 }

@@ -18,6 +18,7 @@ public sealed class SettingsDialogsTests : IDisposable
     public SettingsDialogsTests()
     {
         world = new TableWorld(organic: true);
+        KESTA_Settings.Load();
         KESTA_SettingsFeature.Register(world.World);
         KESTA_SettingDialog.OpenAddress = opened.Add;
         KESTA_GameData.Instance.KESTA_ShowMessage = messages.Add;
@@ -29,6 +30,7 @@ public sealed class SettingsDialogsTests : IDisposable
         KESTA_SettingDialog.OpenAddress = QxSdk.Base.DesktopShell.Open;
         KESTA_SettingDialog.Support = new SupportSettings();
         world.Dispose();
+        KESTA_Settings.Load();
     }
 
     private Node? Dialog(string name) => world.World.Find(name);
@@ -74,6 +76,7 @@ public sealed class SettingsDialogsTests : IDisposable
         Click("Button_Sound");
 
         Assert.Equal("OFF", Text("Sound_State"));
+        Assert.True(world.Find<Image>("Button_Sound").Grey);
         Assert.Equal((0f, 0f), (world.World.Audio.EffectVolume, world.World.Audio.MusicVolume));
         KESTA_Settings.Save();
         KESTA_Settings.KESTA_SetMusicEnabled(true);

@@ -28,14 +28,14 @@ internal static class SettingsPrefabs
     /// </summary>
     private static Node Settings(SceneKit kit, string name)
     {
-        var (root, panel) = Frame(kit, name, "SETTINGS", 760);
-        SwitchRow(kit, panel, "Sound", "Button_Sound", "Sound_State", 230);
-        SwitchRow(kit, panel, "Vibration", "Button_Vibration", "Vibration_State", 120);
-        WideButton(kit, panel, "Button_Customize", "button_purple", "TABLES", 0);
-        WideButton(kit, panel, "Button_ContractUs", "button_blue", "CONTACT US", -110);
-        LinkButton(kit, panel, "Button_TOS", "Terms of Service", -130, -240);
-        LinkButton(kit, panel, "Button_PP", "Privacy Policy", 130, -240);
-        WideButton(kit, panel, "Button_Debug", "button_grey", "DEVELOPER", -320).Node.SetActive(false);
+        var (root, panel) = Frame(kit, name, "SETTINGS", 680);
+        SwitchRow(kit, panel, "Sound", "Button_Sound", "Sound_State", 190);
+        SwitchRow(kit, panel, "Vibration", "Button_Vibration", "Vibration_State", 80);
+        WideButton(kit, panel, "Button_Customize", "button_purple", "TABLES", -40);
+        WideButton(kit, panel, "Button_ContractUs", "button_blue", "CONTACT US", -150);
+        LinkButton(kit, panel, "Button_TOS", "Terms of Service", -130, -260);
+        LinkButton(kit, panel, "Button_PP", "Privacy Policy", 130, -260);
+        WideButton(kit, panel, "Button_Debug", "button_grey", "DEVELOPER", -150).Node.SetActive(false);
         root.AddComponent<KESTA_SettingDialog>();
         return root;
     }
@@ -114,7 +114,9 @@ internal static class SettingsPrefabs
     private static (Node Root, Node Panel) Frame(SceneKit kit, string name, string title, float height)
     {
         var root = new Node(name) { SizeDelta = new Vector2(Dialog.DesignWidth, 1334) };
-        SceneKit.HitArea(SceneKit.Stretched("Mask", root)).Color = new Color(0f, 0f, 0f, 0.6f);
+        var mask = SceneKit.HitArea(SceneKit.Stretched("Mask", root));
+        mask.Sprite = kit.Ui("white");
+        mask.Color = new Color(0f, 0f, 0f, 0.6f);
         var panel = kit.Image(root, "Panel", "panel", 0, 0, 660, height, sliced: true).Node;
         var ribbon = kit.Image(panel, "Title", "title_ribbon", 0, height / 2 - 10, 460, 96).Node;
         SceneKit.Label(ribbon, "Label", title, 0, 6, 380, 60, 44, Color.White, shadow: true);
