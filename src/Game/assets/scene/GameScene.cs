@@ -21,6 +21,7 @@ public static partial class GameScene
         ViewPrefabs.Register(resources);
         SlotMachinePrefab.Register(resources);
         InfoDialogPrefabs.Register(resources);
+        SettingsPrefabs.Register(resources);
         resources.RegisterScene(Name, () => Build(resources));
     }
 

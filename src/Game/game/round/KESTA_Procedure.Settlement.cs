@@ -210,7 +210,7 @@ public partial class KESTA_Procedure
         view.KESTA_RuleBoard?.UpdateInfos();
         var user = User;
         DebugLog.Log($"DayRefreshMoneyNum={user.DayRefreshMoneyNum}, RefreshPlayRound={user.RefreshPlayRound}");
-        if (user.DayRefreshMoneyNum == 2 && user.RefreshPlayRound == 5) DebugLog.Log("KESTA_Procedure: no feedback dialog yet");
+        if (user.DayRefreshMoneyNum == 2 && user.RefreshPlayRound == 5) KESTA_FeedbackDialog.ShowDialog();
         BeforeEnterNewRound();
     }
 

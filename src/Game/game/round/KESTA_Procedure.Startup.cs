@@ -112,6 +112,7 @@ public partial class KESTA_Procedure
     private void OnSceneLoaded() => Step("binding the main view", () =>
     {
         var view = KESTA_MainView.Instance;
+        KESTA_SettingsFeature.Register(view?.World);
         if (view is null) DebugLog.Error("KESTA_Procedure: the game scene has no main view; the game starts without rounds");
         else
         {
@@ -225,10 +226,11 @@ public partial class KESTA_Procedure
         DebugLog.Log("KESTA_Procedure: the game started");
     }
 
-    // The effect and music volumes of the settings; both silent while the sound switch is off.
+    // The effect and music volumes of the settings; both silent while the sound switch is off
+    // (the settings dialog's switch is the music-enabled entry).
     private static void ApplySoundSettings()
     {
-        var soundOn = KESTA_Settings.GetSoundEnabled();
+        var soundOn = KESTA_Settings.GetSoundEnabled() && KESTA_Settings.GetMusicEnabled();
         Audio.EffectVolumn = soundOn ? KESTA_Settings.GetSoundVolumn(1f) : 0f;
         Audio.BackgroundMusicVolumn = soundOn ? KESTA_Settings.GetMusicVolumn(1f) : 0f;
     }
