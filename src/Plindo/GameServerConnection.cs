@@ -32,6 +32,7 @@ internal sealed class GameServerConnection : IAsyncDisposable
     {
         var devices = configuration.GetSection(DeviceServicesSettings.SectionName).Get<DeviceServicesSettings>() ?? new DeviceServicesSettings();
         QXBase.Use(new QXBaseDesktop(devices, TimeProvider.System));
+        KESTA_SettingDialog.Support = configuration.GetSection(SupportSettings.SectionName).Get<SupportSettings>() ?? new SupportSettings();
         var settings = configuration.GetSection(GameServerSettings.SectionName).Get<GameServerSettings>() ?? new GameServerSettings();
         if (offline)
         {

@@ -19,6 +19,9 @@ public static partial class GameScene
     {
         ArgumentNullException.ThrowIfNull(resources);
         ViewPrefabs.Register(resources);
+        SlotMachinePrefab.Register(resources);
+        InfoDialogPrefabs.Register(resources);
+        SettingsPrefabs.Register(resources);
         CashOutPrefabs.Register(resources);
         resources.RegisterScene(Name, () => Build(resources));
     }

@@ -1,5 +1,6 @@
 using Plindo.Engine;
 using TheCore;
+using Vantor.Kesta.View;
 
 namespace Vantor.Kesta;
 
@@ -90,21 +91,30 @@ public partial class KESTA_Procedure
         var user = User;
         if (user.IsOrganic)
         {
-            // The chips-buy dialog is not built yet: the press is the buy choice.
-            if (!user.KESTA_HasChip(KESTA_Const.ChipsBuyPrice))
-            {
-                ShowMessage("No enough chips!");
-                return;
-            }
-            user.KESTA_CostChips(KESTA_Const.ChipsBuyPrice);
-            KESTA_MainView?.UpdateResources();
-            ProcessPowerAdResult();
+            KESTA_ChipsBuyDialog.ShowDialog(BuyPowerWithChips, PlayPowerAd);
             return;
         }
+        PlayPowerAd();
+    }
 
+    // The organic player's buy choice: a refill for chips.
+    private void BuyPowerWithChips()
+    {
+        var user = User;
+        if (!user.KESTA_HasChip(KESTA_Const.ChipsBuyPrice))
+        {
+            ShowMessage("No enough chips!");
+            return;
+        }
+        user.KESTA_CostChips(KESTA_Const.ChipsBuyPrice);
+        KESTA_MainView?.UpdateResources();
+        ProcessPowerAdResult();
+    }
+
+    // The energy video.
+    private static void PlayPowerAd() =>
         // No rewarded-video source is built yet, so no video is ever ready.
         ShowMessage("Ad not ready!");
-    }
 
     /// <summary>The outcome of the energy video: Power on success; otherwise the panel may be tried again.</summary>
     private void KESTA_OnPowerAdFinished(object? sender, BasicEventArgs? args)
