@@ -119,7 +119,7 @@ public sealed class KESTA_Wheel : Behaviour
 
     /// <summary>
     /// Flies the notes of the given money from the gift panel to the money board, which lights up at
-    /// the first landing and counts to the player's Money; <paramref name="call"/> after the last landing.
+    /// the first landing and steps up to the player's Money; <paramref name="call"/> after the last landing.
     /// Without a board or a flying layer the board is set at once.
     /// </summary>
     public void FlyGift(float money, Action? call)
@@ -133,17 +133,19 @@ public sealed class KESTA_Wheel : Behaviour
             call?.Invoke();
             return;
         }
+        // The board steps up with every note (its own count-up runs a cent a frame, far too slow for a gift).
+        var from = (float)board.curValue;
+        var share = money / GiftNotes;
         var landed = 0;
-        KESTA_FlyMoney.CreateN(GiftNotes, layer.Node, money / GiftNotes, wheelTake.GetFlyObj(), board.GetFlyPt(), () =>
+        KESTA_FlyMoney.CreateN(GiftNotes, layer.Node, share, wheelTake.GetFlyObj(), board.GetFlyPt(), () =>
         {
             landed++;
-            if (landed == 1)
-            {
-                board.KESTA_ShowLight(true);
-                board.KESTA_SetValue(KESTA_UserData.Instance.Money, null);
-            }
+            if (landed == 1) board.KESTA_ShowLight(true);
+            var last = landed >= GiftNotes;
+            var target = KESTA_UserData.Instance.Money;
+            board.KESTA_SetValueImmediately(last ? target : Math.Min(target, from + share * landed));
             if (landed % GiftSoundEvery == 0) Audio.PlaySoundEffect("Plindo:addMoney");
-            if (landed < GiftNotes) return;
+            if (!last) return;
             board.KESTA_ShowLight(false);
             call?.Invoke();
         });
