@@ -13,15 +13,15 @@ internal static class GuildsPrefab
 {
     private const float PanelY = 40f;
     private const float CardsY = -78f;
-    private static readonly Color Dim = new(0f, 0f, 0f, 0.72f);
+    private static readonly Color Dim = new(0.02f, 0.01f, 0.04f, 0.72f);
 
     public static Node Build(SceneKit kit, Node parent)
     {
         var guilds = SceneKit.Stretched("Guilds", parent);
-        Page(kit, guilds, 1, "WELCOME!", "Play five-card draw poker with two wild Jokers.\nMake the best hand to win Chips and Money.", "NEXT", Cards);
+        Page(kit, guilds, 1, "WELCOME!", "Play five-card draw poker\nwith two wild Jokers.\nMake the best hand to win!", "NEXT", Cards);
         Page(kit, guilds, 2, "HOLD & DRAW", "Tap the cards you want to keep,\nthen press DEAL to replace the others.", "NEXT", Hold);
-        Page(kit, guilds, 3, "POWER", "Every card dealt costs one Power.\nPower refills over time, or watch a video\nto fill it up at once.", "GOT IT", Power);
-        Page(kit, guilds, 4, "MONEY STAGES", "Spin the wheel to start a money stage\nand get its gift. Win hands to grow\nyour balance and cash out.", "LET'S GO", Wheel);
+        Page(kit, guilds, 3, "POWER", "Every card dealt costs one Power.\nPower refills over time,\nor watch a video to fill it up at once.", "GOT IT", Power);
+        Page(kit, guilds, 4, "MONEY STAGES", "Spin the wheel to start a money stage\nand take its gift. Win hands to grow\nyour balance and cash out.", "LET'S GO", Wheel);
         TapHold(kit, guilds);
         guilds.AddComponent<KESTA_Guilds>();
         return guilds;
@@ -30,12 +30,12 @@ internal static class GuildsPrefab
     private static void Page(SceneKit kit, Node guilds, int step, string title, string text, string button, Action<SceneKit, Node> picture)
     {
         var page = SceneKit.Stretched("Step" + step.ToString(CultureInfo.InvariantCulture), guilds);
-        SceneKit.AddImage(SceneKit.Stretched("Dim", page), kit.Ui("white"), raycast: true).Color = Dim;
+        SceneKit.AddImage(SceneKit.Stretched("Dim", page), null, raycast: true).Color = Dim;
         kit.Image(page, "Panel", "panel", 0, PanelY, 640, 820, sliced: true);
         kit.Image(page, "Ribbon", "title_ribbon", 0, PanelY + 390, 540, 104, sliced: true);
         SceneKit.Label(page, "Title", title, 0, PanelY + 396, 440, 66, 48, SceneKit.Cream, shadow: true);
         picture(kit, SceneKit.Node("Picture", page, 0, PanelY + 160, 560, 300));
-        var label = SceneKit.Label(page, "Text", text, 0, PanelY - 110, 560, 200, 32, SceneKit.Brown);
+        var label = SceneKit.Label(page, "Text", text, 0, PanelY - 110, 580, 200, 30, SceneKit.Cream);
         label.Wrap = true;
         label.LineSpacing = 1.2f;
         var pressed = kit.Button(page, "Button", "button_green", 0, PanelY - 300, 340, 104);

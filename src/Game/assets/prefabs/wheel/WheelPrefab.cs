@@ -26,12 +26,12 @@ internal static class WheelPrefab
     public const float RevealSeconds = 1.2f;
     public const float IdleSeconds = 2.4f;
 
-    private static readonly Color Dim = new(0f, 0f, 0f, 0.72f);
+    private static readonly Color Dim = new(0.02f, 0.01f, 0.04f, 0.72f);
 
     public static Node Build(SceneKit kit, Node parent)
     {
         var wheel = SceneKit.Stretched("Wheel", parent);
-        var mask = SceneKit.AddImage(SceneKit.Stretched("Mask", wheel), kit.Ui("white"), raycast: true);
+        var mask = SceneKit.AddImage(SceneKit.Stretched("Mask", wheel), null, raycast: true);
         mask.Color = Dim;
 
         var go = SceneKit.Node("WheelGo", wheel, 0, 0, 750, 1334);
