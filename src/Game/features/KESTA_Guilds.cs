@@ -9,7 +9,7 @@ namespace Vantor.Kesta.View;
 /// shown on the first launch and from the information button, and the one-time tap-and-hold hint
 /// ("TapHold") shown when the first cards are revealed. The end of the first-launch guide fires
 /// "GuildEnd", which starts the first money stage of a player who is not organic. Organic players
-/// see only the third page.
+/// see only the third page. On the desktop Esc presses the button of the page on show.
 /// </summary>
 public sealed class KESTA_Guilds : MonoSingleton<KESTA_Guilds>
 {
@@ -17,6 +17,8 @@ public sealed class KESTA_Guilds : MonoSingleton<KESTA_Guilds>
     public const string TapHoldKey = "Morvane.Plindo.KESTA_Guilds.TapHold";
 
     private static bool showGuild;
+
+    private Shortcut? escape;
 
     public Node? goStep1 { get; private set; }
 
@@ -53,6 +55,7 @@ public sealed class KESTA_Guilds : MonoSingleton<KESTA_Guilds>
         Wire(goStep2, OnStep2_Clicked);
         Wire(goStep3, OnStep3_Clicked);
         Wire(goStep4, OnStep4_Clicked);
+        escape = World?.Input.RegisterShortcut(Key.Escape, PressShownPage);
 
         // The key is written as the guide appears, so quitting halfway does not bring it back.
         showGuild = !LocalStorage.HasKey(GuildsKey);
@@ -128,6 +131,16 @@ public sealed class KESTA_Guilds : MonoSingleton<KESTA_Guilds>
     {
         goStep4?.SetActive(false);
         if (callEnd) EventCore.Instance.Fire(KESTA_Procedure.GuildEndEvent, this, null);
+    }
+
+    protected override void OnDestroy() => escape?.Dispose();
+
+    // Esc on the desktop presses the button of the page on show, as the top dialog's close would.
+    private bool PressShownPage()
+    {
+        Node?[] pages = [goStep1, goStep2, goStep3, goStep4];
+        var page = pages.FirstOrDefault(p => p is { ActiveInHierarchy: true });
+        return page?.FindInChildren("Button")?.GetComponent<Button>()?.Click() ?? false;
     }
 
     private static void Wire(Node? page, Action click) => page?.FindInChildren("Button")?.GetComponent<Button>()?.OnClick.AddListener(click);

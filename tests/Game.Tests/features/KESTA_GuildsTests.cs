@@ -1,3 +1,4 @@
+using Plindo.Engine;
 using Plindo.Game.Tests.framework;
 using Plindo.Game.Tests.Game.Round;
 using TheCore;
@@ -49,7 +50,9 @@ public sealed class KESTA_GuildsTests
 
         NextPage(world);
         Assert.Equal(["Step2"], ShownPages());
-        NextPage(world);
+        // Esc on the desktop presses the page's button.
+        world.Host.PressKey(Key.Escape);
+        world.StepSeconds(0.25);
         Assert.Equal(["Step3"], ShownPages());
         NextPage(world);
         Assert.Equal(["Step4"], ShownPages());
