@@ -64,7 +64,7 @@ internal static class WheelPrefab
         kit.Image(spin, "Pointer", "wheel_pointer", 0, WheelSize / 2 - 30, 84, 112);
 
         var celebration = SceneKit.Node("Celebration", spin, 0, 0, WheelSize, WheelSize);
-        for (var i = 0; i < 10; i++) kit.Image(celebration, "Star" + i.ToString(CultureInfo.InvariantCulture), i % 2 == 0 ? "star_on" : "star", 0, 0, 70, 70);
+        for (var i = 0; i < 10; i++) kit.Image(celebration, "CelebrationStar" + i.ToString(CultureInfo.InvariantCulture), i % 2 == 0 ? "star_on" : "star", 0, 0, 70, 70);
         celebration.AddComponent<SkeletonAnimation>().AddAnimation(KESTA_WheelSpin.CelebrationAnimation, CelebrationSeconds, SceneAnimations.Burst(CelebrationSeconds));
 
         var animator = spin.AddComponent<Animator>();
@@ -98,7 +98,7 @@ internal static class WheelPrefab
 
         var armature = SceneKit.Node("Armature", take, 0, WheelY + 40, 400, 300);
         var rays = SceneKit.Node("Rays", armature, 0, 40, 300, 300);
-        for (var i = 0; i < 6; i++) kit.Image(rays, "Ray" + i.ToString(CultureInfo.InvariantCulture), "star_on", 0, 0, 44, 44);
+        for (var i = 0; i < 6; i++) kit.Image(rays, "GiftRay" + i.ToString(CultureInfo.InvariantCulture), "star_on", 0, 0, 44, 44);
         kit.Image(armature, "Icon", "icon_money", 0, 40, 150, 150);
         SceneKit.Label(armature, "Num", "", 0, -80, 380, 96, 84, SceneKit.MoneyGreen, shadow: false);
         var skeleton = armature.AddComponent<SkeletonAnimation>();
