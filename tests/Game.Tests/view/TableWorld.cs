@@ -12,7 +12,7 @@ namespace Plindo.Game.Tests.view;
 
 /// <summary>
 /// The real game scene on a headless host, as the round flow leaves it at the start of play:
-/// application object, main view bound (its deal and ad presses counted), the loading screen
+/// a returning player (the guide already seen), application object, main view bound (its deal and ad presses counted), the loading screen
 /// gone. Frames are 1/64 s (exact binary steps); the wall clock is fake and the random source seeded.
 /// </summary>
 internal sealed class TableWorld : IDisposable
@@ -24,6 +24,8 @@ internal sealed class TableWorld : IDisposable
         FrameworkReset.ResetAll();
         KESTA_ViewFeatures.Clear();
         AppRandom.Seed(7);
+        // A returning player: the first-run guide was seen and stays out of the way.
+        LocalStorage.SetInt(KESTA_Guilds.GuildsKey, 1);
         var resources = new ResourceRegistry();
         GameAssets.RegisterAll(resources);
         GameScene.Register(resources);

@@ -106,7 +106,7 @@ public static partial class GameScene
         results.SetActive(false);
 
         SlotMachinePrefab.Build(kit, root, CardsY);
-        SceneKit.Stretched("Wheel", root).SetActive(false);
+        WheelPrefab.Build(kit, root);
 
         var cheat = kit.Image(root, "Cheat", "toast", 0, 60, 560, 90, sliced: true).Node;
         SceneKit.Label(cheat, "Text", "Unusual activity detected", 0, 2, 500, 60, 32, Color.White);

@@ -49,6 +49,7 @@ public static partial class GameScene
         SceneKit.HitArea(full);
         full.AddComponent<Button>();
         full.SetActive(false);
+        GuildsPrefab.Build(kit, root);
         Loading(kit, root);
         SceneKit.Stretched(Dialog.DialogLayerName, root);
         return root;

@@ -116,6 +116,7 @@ public partial class KESTA_Procedure
         button.KESTA_SetEnabled(false);
         view.KESTA_PowerView?.ShowPowerLabel();
         view.HideHandGo();
+        KESTA_Guilds.Instance?.ShowTapHold();
         Cards.Flip(() => KESTA_SwitchStage(Stages.SelectCards));
     }
 

@@ -119,6 +119,7 @@ public partial class KESTA_Procedure
             KESTA_InfoDialogs.Bind();
             view.Init(OnButton_DealClicked, OnButton_PlayAdClicked);
             KESTA_CashOutFlow.RegisterFeatures();
+            KESTA_Guilds.BindToView();
             if (view.KESTA_PlayCards is null || view.KESTA_ActionButton is null) DebugLog.Error("KESTA_Procedure: the game scene has no card row or no deal button; the game starts without rounds");
             else KESTA_MainView = view;
         }
@@ -220,7 +221,7 @@ public partial class KESTA_Procedure
         if (user.IsOrganic) EnterFirstRound();
         else
         {
-            if (!user.HasGuilds() && user.GameStage == 0) Run("the first money stage", DoGameStage0);
+            if (!KESTA_Guilds.IsShowGuilds() && user.GameStage == 0) Run("the first money stage", DoGameStage0);
             Run("the stage check", () => KESTA_CheckStage(true));
         }
         inited = true;
@@ -257,18 +258,20 @@ public partial class KESTA_Procedure
             return;
         }
 
-        DebugLog.Log($"KESTA_Procedure: no stage wheel yet; stage {toStage} starts at once");
-        user.KESTA_SwitchGameStage(toStage);
-        var rewards = KESTA_RuleRewardsConf.Instance;
-        if (rewards.IsAllChips())
+        ShowWheel(toStage, () =>
         {
-            rewards.KESTA_SwitchToMoneyConf(user.StageDays, user.StageDayRefreshMoneyNum);
-            user.DayRefreshMoneyNum = 1;
-            user.RefreshPlayRound = 0;
-            KESTA_MainView?.KESTA_RuleBoard?.UpdateInfos();
-        }
-        KESTA_MainView?.UpdateResources();
-        App.SetTimeout(0, EnterFirstRound);
+            user.KESTA_SwitchGameStage(toStage);
+            var rewards = KESTA_RuleRewardsConf.Instance;
+            if (rewards.IsAllChips())
+            {
+                rewards.KESTA_SwitchToMoneyConf(user.StageDays, user.StageDayRefreshMoneyNum);
+                user.DayRefreshMoneyNum = 1;
+                user.RefreshPlayRound = 0;
+                KESTA_MainView?.KESTA_RuleBoard?.UpdateInfos();
+            }
+            RefreshBoardsWithGift(toStage);
+            App.SetTimeout(0, EnterFirstRound);
+        });
     }
 
     /// <summary>Handles the expiry of a timed money stage (1 to 9) whose end time has passed.</summary>
@@ -308,23 +311,53 @@ public partial class KESTA_Procedure
         if (KESTA_StageTimeoutDialog.ShowDialog(nextStage, () => StartNextStage(nextStage)) is null) StartNextStage(nextStage);
     }
 
-    // The player confirmed the end of the expired stage: the next one starts.
+    // The player confirmed the end of the expired stage: the next one starts, through the wheel below stage 10.
     private void StartNextStage(int nextStage)
     {
         var user = User;
-        DebugLog.Log($"KESTA_Procedure: no stage wheel yet; stage {nextStage} starts at once");
-        user.KESTA_SwitchGameStage(nextStage);
-        if (nextStage < 10)
+        if (nextStage >= 10)
         {
-            KESTA_RuleRewardsConf.Instance.KESTA_SwitchToMoneyConf(user.StageDays, user.StageDayRefreshMoneyNum);
-            if (KESTA_MainView is { } view)
-            {
-                view.KESTA_RuleBoard?.UpdateInfos();
-                view.UpdateResources();
-            }
-            Audio.PlayBackground(IngameMusic);
+            user.KESTA_SwitchGameStage(nextStage);
+            stageSwitching = false;
+            return;
         }
-        stageSwitching = false;
+        ShowWheel(nextStage, () =>
+        {
+            user.KESTA_SwitchGameStage(nextStage);
+            KESTA_RuleRewardsConf.Instance.KESTA_SwitchToMoneyConf(user.StageDays, user.StageDayRefreshMoneyNum);
+            KESTA_MainView?.KESTA_RuleBoard?.UpdateInfos();
+            RefreshBoardsWithGift(nextStage);
+            Audio.PlayBackground(IngameMusic);
+            stageSwitching = false;
+        });
+    }
+
+    // The stage wheel announces the stage; `stageHandler` runs once its gift was taken. A scene
+    // without the wheel enters the stage at once.
+    private void ShowWheel(int stage, Action stageHandler)
+    {
+        if (KESTA_MainView?.KESTA_Wheel?.GetComponent<KESTA_Wheel>() is not { } wheel)
+        {
+            DebugLog.Error($"KESTA_Procedure: the scene has no stage wheel; stage {stage} starts at once");
+            stageHandler();
+            return;
+        }
+        wheel.SetActive(true);
+        wheel.KESTA_SetStage(stage);
+        wheel.SetStageHandler(() => Run($"entering stage {stage}", stageHandler));
+    }
+
+    // The chip and fruit boards at once; the stage's given money flies from the wheel to the money board.
+    private void RefreshBoardsWithGift(int stage)
+    {
+        var view = KESTA_MainView;
+        if (view is null) return;
+        var user = User;
+        view.KESTA_ChipBoard?.KESTA_SetValueImmediately(user.Chips);
+        view.KESTA_FruitBoard?.KESTA_SetValueImmediately(user.GetFruitTypes());
+        var gift = KESTA_Configs.StageConfigs.TryGetValue(stage, out var config) ? config.GiveMoney : 0f;
+        if (view.KESTA_Wheel?.GetComponent<KESTA_Wheel>() is { } wheel) wheel.FlyGift(gift, null);
+        else view.KESTA_MoneyBoard?.KESTA_SetValueImmediately(user.Money);
     }
 
     private void KESTA_OnGuildEnd(object? sender, BasicEventArgs? args)

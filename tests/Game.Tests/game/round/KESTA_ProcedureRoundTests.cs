@@ -1,4 +1,5 @@
 using Plindo.Engine;
+using Plindo.Game.Tests.features;
 using Plindo.Game.Tests.framework;
 using TheCore;
 using Vantor.Kesta;
@@ -229,17 +230,19 @@ public sealed class KESTA_ProcedureRoundTests
             store.SetInt(KESTA_UserData.Key("GameStage"), 2);
             store.SetString(KESTA_UserData.Key("Money"), "95");
             store.SetString(KESTA_UserData.Key("StageEndTime"), "1748779000");
+            store.SetInt(KESTA_Guilds.GuildsKey, 1);
         });
         world.StartUp();
 
-        // Stage 2's 80 dollars are taken back at once; the notice tells the player, and its
-        // try-again button starts stage 3, which gives its 70.
+        // Stage 2's 80 dollars are taken back at once; the notice tells the player, its try-again
+        // button brings the wheel for stage 3, which gives its 70.
         Assert.Equal(2, RoundWorld.User.GameStage);
         Assert.Equal(15f, RoundWorld.User.Money, 3);
         world.StepUntil(() => world.Host.Find("Button_TryAgain") is { ActiveInHierarchy: true }, "the try-again button of the stage-timeout notice");
         world.Host.Click("Button_TryAgain");
         world.Host.Step();
         Assert.Null(world.Host.Find("StageTimeoutDialog"));
+        WheelPlayer.SpinAndTake(world);
         Assert.Equal(3, RoundWorld.User.GameStage);
         Assert.Equal(85f, RoundWorld.User.Money, 3);
         Assert.Equal(1, LocalStorage.GetInt(KESTA_UserData.Key("IsStageEnd")));
