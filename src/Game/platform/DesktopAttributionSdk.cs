@@ -8,8 +8,8 @@ namespace QxSdk.Ads;
 
 /// <summary>
 /// The desktop's install-attribution service. Started, it answers after
-/// <see cref="AdSimulationSettings.AttributionAnswerSeconds"/> of wall-clock time (never when that
-/// is below 0), through the main thread's queue: "Organic", or the configured campaign as a
+/// <see cref="AdSimulationSettings.AttributionAnswerSeconds"/> of wall-clock time (at once when 0,
+/// never when below 0), through the main thread's queue: "Organic", or the configured campaign as a
 /// non-organic install. Its events are written to the debug log and the local event file.
 /// </summary>
 public sealed class DesktopAttributionSdk(AdSimulationSettings settings, DesktopEventFile? eventFile)
@@ -55,7 +55,13 @@ public sealed class DesktopAttributionSdk(AdSimulationSettings settings, Desktop
             return;
         }
         answerTimer?.Dispose();
-        answerTimer = KESTA_UserData.Instance.Clock.CreateTimer(_ => MainThread.PostTask(null, _ => listener?.onConversionDataSuccess(ConversionData())),
+        answerTimer = null;
+        if (settings.AttributionAnswerSeconds == 0)
+        {
+            MainThread.PostTask(null, _ => Answer());
+            return;
+        }
+        answerTimer = KESTA_UserData.Instance.Clock.CreateTimer(_ => MainThread.PostTask(null, _ => Answer()),
             null, TimeSpan.FromSeconds(settings.AttributionAnswerSeconds), Timeout.InfiniteTimeSpan);
     }
 
@@ -65,6 +71,8 @@ public sealed class DesktopAttributionSdk(AdSimulationSettings settings, Desktop
         DebugLog.Log($"DesktopAttributionSdk: event {eventName} {JsonSerializer.Serialize(values ?? new Dictionary<string, string>())}");
         eventFile?.Append(ServiceName, eventName, values);
     }
+
+    private void Answer() => listener?.onConversionDataSuccess(ConversionData());
 
     private string ConversionData()
     {

@@ -61,8 +61,12 @@ public sealed class DesktopMediationSdk(AdSimulationSettings settings) : Mediati
                 Post(l => l.OnImpressionTracked(adUnit, Impression(adUnit)));
             },
             Clicked: () => Post(l => l.OnRewardedVideoClicked(adUnit)),
-            Earned: () => Post(l => l.OnRewardedVideoReceivedReward(adUnit, RewardLabel, 1f)),
-            Closed: () => Post(l => l.OnRewardedVideoClosed(adUnit))));
+            // The reward is handed over as the watched video closes, so play goes on once the table shows again.
+            Closed: earned =>
+            {
+                if (earned) Post(l => l.OnRewardedVideoReceivedReward(adUnit, RewardLabel, 1f));
+                Post(l => l.OnRewardedVideoClosed(adUnit));
+            }));
         if (video is null) Post(l => l.OnRewardedVideoFailedToPlay(adUnit, "there is no screen to show the video on"));
     }
 

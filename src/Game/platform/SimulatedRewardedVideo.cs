@@ -9,15 +9,15 @@ namespace QxSdk.MediationWrapper;
 /// <summary>
 /// The desktop's rewarded video: a full-screen "Sponsored" overlay on the dialog layer that counts
 /// down its length in game seconds (so it pauses while the window is minimised). At zero the
-/// reward is earned and the close button appears. Esc closes it at any time; closed before zero,
+/// reward is earned and the close button appears; the reward is handed over when it closes. Esc closes it at any time; closed before zero,
 /// no reward is earned. Clicking the advertisement itself counts as a click.
 /// </summary>
 public sealed class SimulatedRewardedVideo : Dialog
 {
     public const string PrefabPath = "Plindo/Prefabs/Ads/SimulatedRewardedVideo";
 
-    /// <summary>What the video tells its network, each at most once.</summary>
-    public sealed record Listener(Action Started, Action Clicked, Action Earned, Action Closed);
+    /// <summary>What the video tells its network: started and closed (whether the reward was earned) once each, every click.</summary>
+    public sealed record Listener(Action Started, Action Clicked, Action<bool> Closed);
 
     private Listener? listener;
     private Text? countdown;
@@ -76,7 +76,7 @@ public sealed class SimulatedRewardedVideo : Dialog
     {
         escape?.Dispose();
         escape = null;
-        listener?.Closed();
+        listener?.Closed(RewardEarned);
     }
 
     private IEnumerator Countdown()
@@ -89,7 +89,6 @@ public sealed class SimulatedRewardedVideo : Dialog
         }
         RewardEarned = true;
         closeButton?.Node.SetActive(true);
-        listener?.Earned();
     }
 
     private void ShowRemaining()

@@ -32,8 +32,8 @@ public sealed class AdSimulationSettings
     /// <summary>Campaign the attribution service reports for this install; empty: the install is organic.</summary>
     public string AttributedCampaign { get; set; } = "";
 
-    /// <summary>Seconds the attribution service takes to answer; below 0 it never answers.</summary>
-    public double AttributionAnswerSeconds { get; set; } = 0.5;
+    /// <summary>Seconds the attribution service takes to answer: 0 at once, below 0 never.</summary>
+    public double AttributionAnswerSeconds { get; set; }
 
     /// <summary>Application id of the own ad network: 8 letters.</summary>
     public string OwnNetworkAppId { get; set; } = "plindoad";
