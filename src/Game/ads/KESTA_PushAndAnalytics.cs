@@ -20,11 +20,10 @@ public sealed class KESTA_PushAndAnalytics : MonoSingleton<KESTA_PushAndAnalytic
     /// <summary>True once the analytics service reported itself ready.</summary>
     public static bool AnalyticsReady => analytics is not null;
 
-    protected override void OnAwake()
-    {
-        FrameworkReset.Register(() => analytics = null);
-        OnApplicationLaunch();
-    }
+    protected override void OnAwake() => FrameworkReset.Register(() => analytics = null);
+
+    // After the application object's own start, so the game procedure is entered first.
+    protected override void Start() => OnApplicationLaunch();
 
     public static void OnApplicationLaunch()
     {

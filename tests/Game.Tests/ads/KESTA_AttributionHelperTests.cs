@@ -101,10 +101,10 @@ public sealed class KESTA_AttributionHelperTests : IDisposable
         using var world = new AdWorld(dataFolder: folder);
         var longName = new string('e', 45);
 
-        // The analytics service answers its dependency check on the main thread, a frame or so later.
+        // Analytics starts with the first frame and answers its dependency check on the main thread a frame later.
         KESTA_PushAndAnalytics.KESTA_TrackEvent("PlayRound_0");
         Assert.False(KESTA_PushAndAnalytics.AnalyticsReady);
-        world.Drain();
+        world.StepSeconds(0.5);
         Assert.True(KESTA_PushAndAnalytics.AnalyticsReady);
         KESTA_PushAndAnalytics.KESTA_TrackEvent(longName);
         Backend.RevenueEvent(10, 0.05);
