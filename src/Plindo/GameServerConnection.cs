@@ -4,6 +4,7 @@ using Plindo.Server.Hosting;
 using QxSdk.Base;
 using TheCore;
 using Vantor.Kesta;
+using Vantor.Kesta.View;
 
 namespace Plindo;
 
@@ -31,6 +32,7 @@ internal sealed class GameServerConnection : IAsyncDisposable
     {
         var devices = configuration.GetSection(DeviceServicesSettings.SectionName).Get<DeviceServicesSettings>() ?? new DeviceServicesSettings();
         QXBase.Use(new QXBaseDesktop(devices, TimeProvider.System));
+        KESTA_SettingDialog.Support = configuration.GetSection(SupportSettings.SectionName).Get<SupportSettings>() ?? new SupportSettings();
         var settings = configuration.GetSection(GameServerSettings.SectionName).Get<GameServerSettings>() ?? new GameServerSettings();
         if (offline)
         {
@@ -54,6 +56,8 @@ internal sealed class GameServerConnection : IAsyncDisposable
             PackageId = settings.PackageId,
         });
         DebugLog.Info($"Game server: embedded at {embedded.BaseUrl}, data in {embedded.Settings.DataDirectory}");
+        KESTA_CashOutFlow.VerificationCodeHint =
+            $"No SMS is sent on this computer: the code is printed in the game's console and in {embedded.Settings.LogPath}";
         return new GameServerConnection(embedded);
     }
 

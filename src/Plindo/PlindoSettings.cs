@@ -8,7 +8,7 @@ namespace Plindo;
 /// </summary>
 public sealed record PlindoSettings
 {
-    private static readonly string[] Flags = ["--headless", "--fullscreen", "--log-console", "--offline", "--gallery"];
+    private static readonly string[] Flags = ["--headless", "--fullscreen", "--log-console", "--offline", "--gallery", "--debug"];
 
     private static readonly Dictionary<string, string> SwitchMappings = new(GameServerConnection.SwitchMappings, StringComparer.OrdinalIgnoreCase)
     {
@@ -49,6 +49,9 @@ public sealed record PlindoSettings
 
     /// <summary>Run without a game server.</summary>
     public bool Offline { get; init; }
+
+    /// <summary>Let the developer dialog open (it hands out money, chips, fruits and fixed deals).</summary>
+    public bool Debug { get; init; }
 
     public string ResolvedDataDir => string.IsNullOrWhiteSpace(DataDir)
         ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Plindo")

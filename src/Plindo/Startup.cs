@@ -29,6 +29,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         {
             logger.Information("Plindo starting (data folder {DataDir})", dataDir);
             if (settings.Seed is { } seed) TheCore.AppRandom.Seed(seed);
+            Vantor.Kesta.View.KESTA_DebugDialog.DeveloperToolsOn = settings.Debug;
             var resources = new ResourceRegistry();
             if (settings.Gallery) return RunGallery(resources, logger);
             RegisterContent(resources, settings.Font, logger);

@@ -19,6 +19,10 @@ public static partial class GameScene
     {
         ArgumentNullException.ThrowIfNull(resources);
         ViewPrefabs.Register(resources);
+        SlotMachinePrefab.Register(resources);
+        InfoDialogPrefabs.Register(resources);
+        SettingsPrefabs.Register(resources);
+        CashOutPrefabs.Register(resources);
         AdPrefabs.Register(resources);
         resources.RegisterScene(Name, () => Build(resources));
     }
@@ -32,8 +36,9 @@ public static partial class GameScene
         root.AddComponent<KESTA_MainView>();
 
         Background(kit, root);
-        TopBar(kit, root);
+        // The pay table first: the cash-out button and the stage widget below the top bar reach over its top edge.
         PayTable(kit, root);
+        TopBar(kit, root);
         CardArea(kit, root);
         Controls(kit, root);
         Decorations(kit, root);

@@ -86,7 +86,12 @@ public static class HeadlessRounds
             case KESTA_Procedure.Stages.SelectCards:
             case KESTA_Procedure.Stages.AddPower:
                 if (view.KESTA_PowerAd?.IsAdButtonEnabled() != true) return;
-                if (user.IsOrganic && user.KESTA_HasChip(KESTA_Const.ChipsBuyPrice)) procedure.OnButton_PlayAdClicked();
+                if (user.IsOrganic && user.KESTA_HasChip(KESTA_Const.ChipsBuyPrice))
+                {
+                    // The press offers chips or a video; the player pays the chips.
+                    procedure.OnButton_PlayAdClicked();
+                    view.World?.Find("ChipsBuyDialog")?.FindInChildren("Button_Buy")?.GetComponent<Button>()?.Click();
+                }
                 else clock.Advance(TimeSpan.FromSeconds(user.GetNextPowerRecoverRemainedTime()));
                 return;
         }

@@ -1,4 +1,5 @@
 using TheCore;
+using Vantor.Kesta.View;
 
 namespace Vantor.Kesta;
 
@@ -96,7 +97,7 @@ public partial class KESTA_Procedure
             rewards.KESTA_SwitchToMoneyConf(user.StageDays, user.StageDayRefreshMoneyNum);
             user.DayRefreshMoneyNum += 1;
             user.RefreshPlayRound = 0;
-            DebugLog.Log("KESTA_Procedure: no pay-table refresh dialog yet");
+            KESTA_RuleBoardRefreshDialog.ShowDialog();
         }
 
         KESTA_MainView?.KESTA_RuleBoard?.UpdateInfos();

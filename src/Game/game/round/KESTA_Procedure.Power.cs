@@ -1,6 +1,7 @@
 using Plindo.Engine;
 using TheCore;
 using Vantor.Helpers;
+using Vantor.Kesta.View;
 
 namespace Vantor.Kesta;
 
@@ -91,18 +92,29 @@ public partial class KESTA_Procedure
         var user = User;
         if (user.IsOrganic)
         {
-            // The chips-buy dialog is not built yet: the press is the buy choice.
-            if (!user.KESTA_HasChip(KESTA_Const.ChipsBuyPrice))
-            {
-                ShowMessage("No enough chips!");
-                return;
-            }
-            user.KESTA_CostChips(KESTA_Const.ChipsBuyPrice);
-            KESTA_MainView?.UpdateResources();
-            ProcessPowerAdResult();
+            KESTA_ChipsBuyDialog.ShowDialog(BuyPowerWithChips, PlayPowerAd);
             return;
         }
+        PlayPowerAd();
+    }
 
+    // The organic player's buy choice: a refill for chips.
+    private void BuyPowerWithChips()
+    {
+        var user = User;
+        if (!user.KESTA_HasChip(KESTA_Const.ChipsBuyPrice))
+        {
+            ShowMessage("No enough chips!");
+            return;
+        }
+        user.KESTA_CostChips(KESTA_Const.ChipsBuyPrice);
+        KESTA_MainView?.UpdateResources();
+        ProcessPowerAdResult();
+    }
+
+    // The energy video: the panel waits (its buttons disabled) for the "PowerAdFinished" event.
+    private void PlayPowerAd()
+    {
         var ads = KESTA_AdHelper.Instance;
         if (ads is null || !ads.IsRewardVideoReady())
         {

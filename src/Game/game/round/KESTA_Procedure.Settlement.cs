@@ -208,11 +208,11 @@ public partial class KESTA_Procedure
         var type = Round.LastRuleType;
         view.KESTA_DropFollower?.SetActive(false);
         view.KESTA_RuleBoard?.KESTA_Highlight(type, false);
-        if (RotatePayTable(type, IsGold7FreeRound)) DebugLog.Log("KESTA_Procedure: no pay-table refresh dialog yet");
+        if (RotatePayTable(type, IsGold7FreeRound)) KESTA_RuleBoardRefreshDialog.ShowDialog();
         view.KESTA_RuleBoard?.UpdateInfos();
         var user = User;
         DebugLog.Log($"DayRefreshMoneyNum={user.DayRefreshMoneyNum}, RefreshPlayRound={user.RefreshPlayRound}");
-        if (user.DayRefreshMoneyNum == 2 && user.RefreshPlayRound == 5) DebugLog.Log("KESTA_Procedure: no feedback dialog yet");
+        if (user.DayRefreshMoneyNum == 2 && user.RefreshPlayRound == 5) KESTA_FeedbackDialog.ShowDialog();
         BeforeEnterNewRound();
     }
 
@@ -302,7 +302,7 @@ public partial class KESTA_Procedure
     private Node? SlotMachineFlyPoint()
     {
         if (KESTA_MainView is not { } view) return null;
-        return view.KESTA_SlotMachine ?? view.MovingLayer?.Node;
+        return view.KESTA_SlotMachine?.GetFlyPt() ?? view.MovingLayer?.Node;
     }
 
     private void KESTA_OnResoucesChanged(object? sender, BasicEventArgs? args) => KESTA_MainView?.UpdateResources();

@@ -116,10 +116,13 @@ public partial class KESTA_Procedure
     private void OnSceneLoaded() => Step("binding the main view", () =>
     {
         var view = KESTA_MainView.Instance;
+        KESTA_SettingsFeature.Register(view?.World);
         if (view is null) DebugLog.Error("KESTA_Procedure: the game scene has no main view; the game starts without rounds");
         else
         {
+            KESTA_InfoDialogs.Bind();
             view.Init(OnButton_DealClicked, OnButton_PlayAdClicked);
+            KESTA_CashOutFlow.RegisterFeatures();
             if (view.KESTA_PlayCards is null || view.KESTA_ActionButton is null) DebugLog.Error("KESTA_Procedure: the game scene has no card row or no deal button; the game starts without rounds");
             else KESTA_MainView = view;
         }
@@ -231,10 +234,11 @@ public partial class KESTA_Procedure
         DebugLog.Log("KESTA_Procedure: the game started");
     }
 
-    // The effect and music volumes of the settings; both silent while the sound switch is off.
+    // The effect and music volumes of the settings; both silent while the sound switch is off
+    // (the settings dialog's switch is the music-enabled entry).
     private static void ApplySoundSettings()
     {
-        var soundOn = KESTA_Settings.GetSoundEnabled();
+        var soundOn = KESTA_Settings.GetSoundEnabled() && KESTA_Settings.GetMusicEnabled();
         Audio.EffectVolumn = soundOn ? KESTA_Settings.GetSoundVolumn(1f) : 0f;
         Audio.BackgroundMusicVolumn = soundOn ? KESTA_Settings.GetMusicVolumn(1f) : 0f;
     }
@@ -308,7 +312,14 @@ public partial class KESTA_Procedure
             return;
         }
 
-        DebugLog.Log($"KESTA_Procedure: no stage-timeout dialog or wheel yet; stage {nextStage} starts at once");
+        if (KESTA_StageTimeoutDialog.ShowDialog(nextStage, () => StartNextStage(nextStage)) is null) StartNextStage(nextStage);
+    }
+
+    // The player confirmed the end of the expired stage: the next one starts.
+    private void StartNextStage(int nextStage)
+    {
+        var user = User;
+        DebugLog.Log($"KESTA_Procedure: no stage wheel yet; stage {nextStage} starts at once");
         user.KESTA_SwitchGameStage(nextStage);
         if (nextStage < 10)
         {

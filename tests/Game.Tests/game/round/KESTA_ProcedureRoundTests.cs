@@ -2,6 +2,7 @@ using Plindo.Engine;
 using Plindo.Game.Tests.framework;
 using TheCore;
 using Vantor.Kesta;
+using Vantor.Kesta.View;
 using static Vantor.Kesta.KESTA_Procedure;
 using static Vantor.Kesta.KESTA_Rule;
 
@@ -132,6 +133,8 @@ public sealed class KESTA_ProcedureRoundTests
         world.StepUntil(() => world.Stage == Stages.AddPower, "the Power offer");
 
         world.Procedure.OnButton_PlayAdClicked();
+        world.Host.Step();
+        world.Host.Click("Button_Buy");
         world.StepUntil(() => world.Stage == Stages.KESTA_InitCards && world.Cards.Cards.Count == PlayCardNum && world.Cards.Cards.TrueForAll(c => c.Visible), "the deal after the purchase");
 
         Assert.Equal(500, RoundWorld.User.Chips);
@@ -139,7 +142,11 @@ public sealed class KESTA_ProcedureRoundTests
         Assert.True(world.Procedure.IsPowerRecovering);
 
         world.Procedure.OnButton_PlayAdClicked();
+        world.Host.Step();
+        world.Host.Click("Button_Buy");
+        world.Host.Step();
         Assert.Equal(500, RoundWorld.User.Chips);
+        Assert.Equal("No enough chips!", world.Host.FindRequired("MessageDialog").GetComponent<KESTA_MessageDialog>()!.Message);
     }
 
     [Fact]
@@ -225,7 +232,14 @@ public sealed class KESTA_ProcedureRoundTests
         });
         world.StartUp();
 
-        // Stage 2's 80 dollars are taken back (15 left, the balance of stage 3), then stage 3 gives its 70.
+        // Stage 2's 80 dollars are taken back at once; the notice tells the player, and its
+        // try-again button starts stage 3, which gives its 70.
+        Assert.Equal(2, RoundWorld.User.GameStage);
+        Assert.Equal(15f, RoundWorld.User.Money, 3);
+        world.StepUntil(() => world.Host.Find("Button_TryAgain") is { ActiveInHierarchy: true }, "the try-again button of the stage-timeout notice");
+        world.Host.Click("Button_TryAgain");
+        world.Host.Step();
+        Assert.Null(world.Host.Find("StageTimeoutDialog"));
         Assert.Equal(3, RoundWorld.User.GameStage);
         Assert.Equal(85f, RoundWorld.User.Money, 3);
         Assert.Equal(1, LocalStorage.GetInt(KESTA_UserData.Key("IsStageEnd")));

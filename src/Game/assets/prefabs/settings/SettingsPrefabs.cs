@@ -1,0 +1,151 @@
+using System.Numerics;
+using Plindo.Engine;
+using TheCore.View;
+using Vantor.Kesta.View;
+
+namespace Vantor.Kesta.Assets;
+
+/// <summary>The settings dialog (both layouts), the table-background shop and the rating dialog.</summary>
+internal static class SettingsPrefabs
+{
+    public const float FeedbackPopSeconds = 0.25f;
+
+    /// <summary>Backgrounds in the order of their indexes, and their prices in Chips.</summary>
+    private static readonly int[] Prices = [0, 20000, 50000, 100000, 200000];
+
+    public static void Register(ResourceRegistry resources)
+    {
+        var kit = new SceneKit(resources);
+        resources.RegisterPrefab(KESTA_SettingDialog.PrefabPath, () => Settings(kit, "SettingDialog"));
+        resources.RegisterPrefab(KESTA_SettingDialog.OrganicPrefabPath, () => Settings(kit, "SettingOrganicDialog"));
+        resources.RegisterPrefab(KESTA_CustomizeDialog.PrefabPath, () => Customize(kit));
+        resources.RegisterPrefab(KESTA_FeedbackDialog.PrefabPath, () => Feedback(kit));
+    }
+
+    /// <summary>
+    /// The switches for sound and vibration with their states, then the table shop (shown to
+    /// organic players only), the contact mail and the two legal pages; the developer button stays hidden.
+    /// </summary>
+    private static Node Settings(SceneKit kit, string name)
+    {
+        var (root, panel) = Frame(kit, name, "SETTINGS", 680);
+        SwitchRow(kit, panel, "Sound", "Button_Sound", "Sound_State", 190);
+        SwitchRow(kit, panel, "Vibration", "Button_Vibration", "Vibration_State", 80);
+        WideButton(kit, panel, "Button_Customize", "button_purple", "TABLES", -40);
+        WideButton(kit, panel, "Button_ContractUs", "button_blue", "CONTACT US", -150);
+        LinkButton(kit, panel, "Button_TOS", "Terms of Service", -130, -260);
+        LinkButton(kit, panel, "Button_PP", "Privacy Policy", 130, -260);
+        WideButton(kit, panel, "Button_Debug", "button_grey", "DEVELOPER", -150).Node.SetActive(false);
+        root.AddComponent<KESTA_SettingDialog>();
+        return root;
+    }
+
+    /// <summary>Five backgrounds in a row of thumbnails with their frames and prices, the price and the buy button.</summary>
+    private static Node Customize(SceneKit kit)
+    {
+        var (root, panel) = Frame(kit, "CustomizeDialog", "TABLES", 720);
+        SceneKit.Label(panel, "Hint", "Choose the table you play on", 0, 210, 560, 40, 30, SceneKit.Cream);
+        for (var i = 0; i < Prices.Length; i++)
+        {
+            var x = (i - 2) * 112f;
+            var item = SceneKit.Node("Item" + i, panel, x, 40, 100, 178);
+            SceneKit.AddImage(item, kit.Ui("inset"), sliced: true, raycast: true);
+            var picture = SceneKit.AddImage(SceneKit.Node("Image", item, 0, 0, 84, 150), kit.Sprite(AssetPaths.Background(BackgroundName(i))));
+            picture.PreserveAspect = false;
+            kit.Image(item, "Box", "select_frame", 0, 0, 112, 190, sliced: true);
+            var price = i == 0 ? "FREE" : KESTA_StringHelper.KESTA_FormatChipShort(Prices[i]);
+            SceneKit.Label(item, "Cost", price, 0, -112, 110, 30, 24, SceneKit.Gold);
+            item.AddComponent<Button>();
+            var component = item.AddComponent<KESTA_CustomizeItem>();
+            component.index = i;
+            component.price = Prices[i];
+        }
+        var buy = kit.Button(panel, "Button_Buy", "button_gold", 0, -200, 320, 100);
+        kit.Image(buy.Node, "Icon", "icon_chip", -96, 4, 54, 54);
+        SceneKit.Label(buy.Node, "Price", "", 30, 4, 190, 60, 40, SceneKit.Brown);
+        root.AddComponent<KESTA_CustomizeDialog>();
+        return root;
+    }
+
+    /// <summary>
+    /// Five stars over a comment box that shows while fewer than five are chosen
+    /// ("Feedback_ShowLong" opens it, "Feedback_ShowShort" folds it away), and the submit button.
+    /// </summary>
+    private static Node Feedback(SceneKit kit)
+    {
+        var (root, panel) = Frame(kit, "FeedbackDialog", "RATE US", 700);
+        SceneKit.Label(panel, "Question", "Do you enjoy Plindo?", 0, 200, 560, 50, 38, SceneKit.Cream);
+        for (var i = 0; i < KESTA_FeedbackDialog.MaxStars; i++)
+        {
+            var star = kit.Image(panel, "Star" + (i + 1), "star_off", (i - 2) * 104f, 90, 92, 92).Node;
+            star.GetComponent<Image>()!.RaycastTarget = true;
+            kit.Image(star, "Lit", "star_on", 0, 0, 92, 92);
+            star.AddComponent<Button>();
+            star.AddComponent<KESTA_FeedbackDialog_Star>().vStar = i + 1;
+        }
+        var comment = SceneKit.Node("Comment", panel, 0, -40, 560, 110);
+        SceneKit.Label(comment, "Ask", "How can we make it better?", 0, 34, 560, 36, 28, SceneKit.Cream);
+        var box = kit.Image(comment, "Input_Feedback", "input", 0, -24, 540, 72, sliced: true).Node;
+        box.GetComponent<Image>()!.RaycastTarget = true;
+        var input = box.AddComponent<InputField>();
+        input.CharacterLimit = 200;
+        input.TextComponent = SceneKit.Label(box, "Text", "", 0, 0, 500, 56, 30, SceneKit.Brown, TextAnchor.MiddleLeft);
+        input.Placeholder = SceneKit.Label(box, "Placeholder", "Your comment", 0, 0, 500, 56, 30, new Color(0.3f, 0.2f, 0.1f, 0.5f), TextAnchor.MiddleLeft);
+        comment.SetActive(false);
+        var submit = kit.Button(panel, "Button_Submit", "button_green", 0, -200, 300, 100);
+        SceneKit.Label(submit.Node, "Label", "SUBMIT", 0, 4, 260, 60, 42, Color.White, shadow: true);
+        var animator = root.AddComponent<Animator>();
+        animator.AddClip(new AnimationClip(KESTA_FeedbackDialog.ShowLongState, FeedbackPopSeconds, (node, t) => ShowComment(node, t, true)));
+        animator.AddClip(new AnimationClip(KESTA_FeedbackDialog.ShowShortState, FeedbackPopSeconds, (node, t) => ShowComment(node, t, false)));
+        root.AddComponent<KESTA_FeedbackDialog>();
+        return root;
+    }
+
+    // The comment box grows in from nothing, or shrinks away and hides.
+    private static void ShowComment(Node root, float t, bool open)
+    {
+        if (root.FindInChildren("Comment") is not { } comment) return;
+        var p = Math.Clamp(t / FeedbackPopSeconds, 0f, 1f);
+        comment.SetActive(open || p < 1f);
+        comment.Scale = new Vector2(1f, open ? Math.Max(0.05f, p) : Math.Max(0.05f, 1f - p));
+    }
+
+    /// <summary>A dimmed screen that takes every press, the panel with its title ribbon and the close button.</summary>
+    private static (Node Root, Node Panel) Frame(SceneKit kit, string name, string title, float height)
+    {
+        var root = new Node(name) { SizeDelta = new Vector2(Dialog.DesignWidth, 1334) };
+        var mask = SceneKit.HitArea(SceneKit.Stretched("Mask", root));
+        mask.Sprite = kit.Ui("white");
+        mask.Color = new Color(0f, 0f, 0f, 0.6f);
+        var panel = kit.Image(root, "Panel", "panel", 0, 0, 660, height, sliced: true).Node;
+        var ribbon = kit.Image(panel, "Title", "title_ribbon", 0, height / 2 - 10, 460, 96).Node;
+        SceneKit.Label(ribbon, "Label", title, 0, 6, 380, 60, 44, Color.White, shadow: true);
+        kit.Button(panel, "Button_Close", "button_close", 290, height / 2 - 30, 76, 76);
+        return (root, panel);
+    }
+
+    private static void SwitchRow(SceneKit kit, Node panel, string label, string buttonName, string stateName, float y)
+    {
+        kit.Image(panel, label + "Row", "inset", 0, y, 560, 96, sliced: true);
+        SceneKit.Label(panel, label + "Label", label, -120, y, 280, 60, 40, SceneKit.Cream, TextAnchor.MiddleLeft);
+        var button = kit.Button(panel, buttonName, "button_green", 160, y, 180, 80);
+        SceneKit.Label(button.Node, stateName, "ON", 0, 4, 150, 56, 38, Color.White);
+    }
+
+    private static Button WideButton(SceneKit kit, Node panel, string name, string sprite, string label, float y)
+    {
+        var button = kit.Button(panel, name, sprite, 0, y, 440, 96);
+        SceneKit.Label(button.Node, "Label", label, 0, 4, 400, 60, 40, Color.White, shadow: true);
+        return button;
+    }
+
+    private static void LinkButton(SceneKit kit, Node panel, string name, string label, float x, float y)
+    {
+        var node = SceneKit.Node(name, panel, x, y, 250, 60);
+        SceneKit.HitArea(node);
+        node.AddComponent<Button>();
+        SceneKit.Label(node, "Label", label, 0, 0, 250, 50, 28, SceneKit.Gold);
+    }
+
+    private static string BackgroundName(int index) => index == 0 ? "bj" : "bg" + (index + 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,130 @@
+using System.Globalization;
+using Plindo.Engine;
+using QXTools;
+using TheCore;
+using TheCore.Utils;
+using TheCore.View;
+using Vantor.Kesta.Assets;
+
+namespace Vantor.Kesta.View;
+
+/// <summary>
+/// The table-background shop: five backgrounds, the first owned from the start, the others bought
+/// with Chips. Choosing one shows it on the table at once; an owned one stays, an unbought one is
+/// a preview that closing the dialog undoes.
+/// </summary>
+public sealed class KESTA_CustomizeDialog : Dialog
+{
+    public const string PrefabPath = "Plindo/Prefabs/Dialog/CustomizeDialog";
+    public const string DefIndexKey = "CustomizeDialog.DefIndex";
+    public const string BoughtKey = "CustomizeDialog.BBgs";
+
+    private static readonly string[] BackgroundNames = ["bj", "bg3", "bg4", "bg5", "bg6"];
+
+    private Shortcut? escape;
+
+    public Text? prizeLabel { get; private set; }
+
+    public Node? buyBtn { get; private set; }
+
+    public List<KESTA_CustomizeItem> items { get; } = [];
+
+    /// <summary>The position of the chosen item; the layout's value is the default.</summary>
+    public int defSelected { get; set; }
+
+    public int price { get; private set; }
+
+    public List<int> boughtBgs { get; private set; } = [];
+
+    public static KESTA_CustomizeDialog? ShowDialog() => ShowDialog(PrefabPath, Effects.None) as KESTA_CustomizeDialog;
+
+    /// <summary>The background in use ("CustomizeDialog.DefIndex"); null for an index without one.</summary>
+    public static Sprite? GetMainBg() => BgIndexToSprite(LocalStorage.GetInt(DefIndexKey, 0));
+
+    public static Sprite? BgIndexToSprite(int index) =>
+        index >= 0 && index < BackgroundNames.Length ? TheCore.Application.Instance?.World?.Resources.LoadSprite(AssetPaths.Background(BackgroundNames[index])) : null;
+
+    /// <summary>The owned backgrounds as stored: every part of the ";"-joined text that is an integer.</summary>
+    public static List<int> LoadBoughtBgs()
+    {
+        var text = LocalStorage.GetString(BoughtKey, "0") ?? "0";
+        DebugLog.Log($"BBGS => {text}");
+        var owned = new List<int>();
+        foreach (var part in text.Split(';'))
+            if (int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)) owned.Add(index);
+        return owned;
+    }
+
+    public override void Init(object[] args)
+    {
+        base.Init(args);
+        prizeLabel = GoHelper.FindInAllChildren<Text>(Node, "Price");
+        buyBtn = GoHelper.FindObjectInAllChildren(Node, "Button_Buy");
+        buyBtn?.GetComponent<Button>()?.OnClick.AddListener(OnButton_BuyClicked);
+        GoHelper.FindInAllChildren<Button>(Node, "Button_Close")?.OnClick.AddListener(OnButton_CloseClicked);
+        items.AddRange(Node.GetComponentsInChildren<KESTA_CustomizeItem>());
+        defSelected = LocalStorage.GetInt(DefIndexKey, defSelected);
+        boughtBgs = LoadBoughtBgs();
+        foreach (var item in items) item.SelectHandler = OnItemSelected;
+        if (defSelected >= 0 && defSelected < items.Count)
+        {
+            var chosen = items[defSelected];
+            OnItemSelected(chosen);
+            price = chosen.price;
+            SetPrice(chosen.price);
+        }
+        escape = EscapeToClose.Register(this, OnButton_CloseClicked);
+    }
+
+    protected override void OnDestroy() => escape?.Dispose();
+
+    private void OnItemSelected(KESTA_CustomizeItem item)
+    {
+        item.Selected = true;
+        if (boughtBgs.Contains(item.index))
+        {
+            buyBtn?.SetActive(false);
+            LocalStorage.SetInt(DefIndexKey, item.index);
+        }
+        else
+        {
+            buyBtn?.SetActive(true);
+            SetPrice(item.price);
+        }
+        defSelected = items.IndexOf(item);
+        price = item.price;
+        KESTA_MainView.Instance?.SetMainBg(BgIndexToSprite(item.index));
+        foreach (var other in items)
+            if (other != item) other.Selected = false;
+    }
+
+    private void OnButton_BuyClicked()
+    {
+        Audio.PlaySoundEffect("Plindo:btnTap");
+        var user = KESTA_UserData.Instance;
+        if (price < 0 || !user.KESTA_HasChip(price))
+        {
+            KESTA_GameData.Instance.KESTA_ShowMessage?.Invoke("No enough coins");
+            return;
+        }
+        LocalStorage.SetInt(DefIndexKey, defSelected);
+        user.KESTA_CostChips(price);
+        KESTA_MainView.Instance?.UpdateResources();
+        if (!boughtBgs.Contains(defSelected)) boughtBgs.Add(defSelected);
+        LocalStorage.SetString(BoughtKey, string.Join(';', boughtBgs.Select(i => i.ToString(CultureInfo.InvariantCulture))));
+        LocalStorage.Save();
+        buyBtn?.SetActive(false);
+    }
+
+    private void OnButton_CloseClicked()
+    {
+        Audio.PlaySoundEffect("Plindo:btnTap");
+        KESTA_MainView.Instance?.SetMainBg(GetMainBg());
+        Hide(Effects.None);
+    }
+
+    private void SetPrice(int chips)
+    {
+        if (prizeLabel is not null) prizeLabel.Content = KESTA_StringHelper.KESTA_FormatChip(chips);
+    }
+}

@@ -1,0 +1,91 @@
+using Plindo.Engine;
+using QXTools;
+using QxSdk.Base;
+using TheCore;
+using TheCore.Utils;
+using TheCore.View;
+
+namespace Vantor.Kesta.View;
+
+/// <summary>
+/// The rating dialog: one to five stars and, below five, a comment box. Five stars open the
+/// store's rating page; fewer send the comment and the stars to the game server. Once submitted it
+/// never opens again; closing it without submitting lets it open at the next occasion.
+/// </summary>
+public sealed class KESTA_FeedbackDialog : Dialog
+{
+    public const string PrefabPath = "Plindo/Prefabs/Dialog/FeedbackDialog";
+    public const string StarKey = "Feedback_Star";
+    public const string ShowLongState = "Feedback_ShowLong";
+    public const string ShowShortState = "Feedback_ShowShort";
+    public const int MaxStars = 5;
+
+    private Shortcut? escape;
+
+    public List<KESTA_FeedbackDialog_Star> _Stars { get; } = [];
+
+    public InputField? feedbackInput { get; private set; }
+
+    public Animator? animator { get; private set; }
+
+    /// <summary>The chosen stars; the layout's value is the default.</summary>
+    public int curStar { get; set; } = MaxStars;
+
+    /// <summary>Opens the dialog unless the player has already rated the game.</summary>
+    public static KESTA_FeedbackDialog? ShowDialog()
+    {
+        if (LocalStorage.HasKey(StarKey))
+        {
+            DebugLog.Log("好评已经弹出过了");
+            return null;
+        }
+        return ShowDialog(PrefabPath, Effects.None) as KESTA_FeedbackDialog;
+    }
+
+    public override void Init(object[] args)
+    {
+        base.Init(args);
+        feedbackInput = GoHelper.FindInAllChildren<InputField>(Node, "Input_Feedback");
+        animator = Node.GetComponent<Animator>();
+        _Stars.AddRange(Node.GetComponentsInChildren<KESTA_FeedbackDialog_Star>());
+        foreach (var star in _Stars) star.OnClickEvent = OnStarClicked;
+        GoHelper.FindInAllChildren<Button>(Node, "Button_Submit")?.OnClick.AddListener(OnButton_SubmitClicked);
+        GoHelper.FindInAllChildren<Button>(Node, "Button_Close")?.OnClick.AddListener(OnButton_CloseClicked);
+        escape = EscapeToClose.Register(this, OnButton_CloseClicked);
+        LightStars();
+    }
+
+    protected override void OnDestroy() => escape?.Dispose();
+
+    private void OnStarClicked(int value)
+    {
+        Audio.PlaySoundEffect("Plindo:btnTap");
+        if (value != MaxStars && curStar == MaxStars) animator?.Play(ShowLongState);
+        else if (value == MaxStars && curStar != MaxStars) animator?.Play(ShowShortState);
+        curStar = value;
+        LightStars();
+    }
+
+    private void LightStars()
+    {
+        for (var i = 0; i < _Stars.Count; i++) _Stars[i].Lit = i < curStar;
+    }
+
+    private void OnButton_SubmitClicked()
+    {
+        Audio.PlaySoundEffect("Plindo:btnTap");
+        var comment = feedbackInput?.Content ?? "";
+        Hide(Effects.None);
+        LocalStorage.SetInt(StarKey, curStar);
+        LocalStorage.Save();
+        if (curStar == MaxStars) QXBase.OpenRatePage(KESTA_GlobalConfig.Instance.AppleAppId);
+        else if (KESTA_GameServer.Instance is { } server) server.KESTA_SendFeedback(comment, curStar);
+        else DebugLog.Error("KESTA_FeedbackDialog: no game server; the rating is not sent");
+    }
+
+    private void OnButton_CloseClicked()
+    {
+        Audio.PlaySoundEffect("Plindo:btnTap");
+        Hide(Effects.None);
+    }
+}

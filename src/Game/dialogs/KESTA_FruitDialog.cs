@@ -1,0 +1,77 @@
+using System.Globalization;
+using Plindo.Engine;
+using QXTools;
+
+namespace Vantor.Kesta.View;
+
+/// <summary>The fruit collection: the 36 fruits, owned ones in colour with their count, the others tinted; slides in from the left and out to the right.</summary>
+public sealed class KESTA_FruitDialog : KESTA_InfoDialog
+{
+    public const string PrefabPath = "Plindo/Prefabs/Dialog/FruitDialog";
+
+    public Node? goFruits { get; private set; }
+
+    public Text? numLabel { get; private set; }
+
+    /// <summary>The tint of a fruit the player does not own yet.</summary>
+    public Color defFruitColor { get; set; } = new(0.5f, 0.5f, 0.5f, 1f);
+
+    /// <summary>The slots by fruit id.</summary>
+    public Dictionary<int, Node> fruits { get; } = [];
+
+    public static KESTA_FruitDialog? ShowDialog() => ShowDialog(PrefabPath, Effects.LeftIn) as KESTA_FruitDialog;
+
+    public static string SlotName(int fruitId) => "Fruit" + fruitId.ToString(CultureInfo.InvariantCulture);
+
+    public override void Init(object[] args)
+    {
+        base.Init(args);
+        Connect("Button_Close", () =>
+        {
+            Audio.PlaySoundEffect("Plindo:btnTap");
+            Hide(Effects.RightOut);
+        });
+        goFruits = Node.FindInChildren("Fruits");
+        numLabel = Node.FindInChildren("NumLabel")?.GetComponent<Text>();
+        var owned = KESTA_UserData.Instance.Fruits;
+        fruits.Clear();
+        for (var id = 1; id <= KESTA_Const.TotalFruitTypes; id++)
+        {
+            if (goFruits?.FindChild(SlotName(id)) is not { } slot) continue;
+            fruits[id] = slot;
+            ShowSlot(slot, owned.GetValueOrDefault(id));
+        }
+        if (numLabel is not null) numLabel.Content = "Your fruits: " + KESTA_StringHelper.KESTA_FormatFruit(KESTA_UserData.Instance.GetFruitTypes());
+    }
+
+    /// <summary>Esc slides the collection out, as its close button does.</summary>
+    protected override bool OnEscape()
+    {
+        Hide(Effects.RightOut);
+        return true;
+    }
+
+    private void ShowSlot(Node slot, int count)
+    {
+        var text = slot.FindChild("Text");
+        text?.SetActive(false);
+        slot.FindChild("Image2")?.SetActive(false);
+        var image = slot.FindChild("Image")?.GetComponent<Image>();
+        if (count > 0)
+        {
+            if (text?.GetComponent<Text>() is { } label)
+            {
+                label.Content = count.ToString(CultureInfo.InvariantCulture);
+                text.SetActive(true);
+            }
+            if (image is null) return;
+            image.Grey = false;
+            image.Color = Color.White;
+        }
+        else if (image is not null)
+        {
+            image.Grey = true;
+            image.Color = defFruitColor;
+        }
+    }
+}

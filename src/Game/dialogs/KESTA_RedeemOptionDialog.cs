@@ -1,0 +1,39 @@
+using Plindo.Engine;
+using Vantor.Kesta.Config;
+
+namespace Vantor.Kesta.View;
+
+/// <summary>
+/// The base of the e-mail and phone dialogs: both show what the chosen option pays out and what it
+/// costs, in Money or in Chips.
+/// </summary>
+public abstract class KESTA_RedeemOptionDialog : KESTA_CashOutDialog
+{
+    public Text? moneyLabelOut { get; private set; }
+    public Node? moneyGo { get; private set; }
+    public Text? moneyLabelIn { get; private set; }
+    public Node? chipsGo { get; private set; }
+    public Text? chipsLabelIn { get; private set; }
+
+    public override void Init(object[] args)
+    {
+        base.Init(args);
+        moneyLabelOut = Part<Text>("MoneyOut");
+        moneyGo = Part("MoneyGo");
+        moneyLabelIn = moneyGo?.FindInChildren("MoneyIn")?.GetComponent<Text>();
+        chipsGo = Part("ChipsGo");
+        chipsLabelIn = chipsGo?.FindInChildren("ChipsIn")?.GetComponent<Text>();
+        if (KESTA_CashOutFlow.ChosenOption() is { } option) ShowInOut(option);
+    }
+
+    /// <summary>The out label, and the Money or the Chips group with the option's price.</summary>
+    public void ShowInOut(KESTA_RedeemConfig option)
+    {
+        if (moneyLabelOut is not null) moneyLabelOut.Content = KESTA_RedeemDialog.OutText(option);
+        var inMoney = option.InType == KESTA_RedeemConfig.InTypeMoney;
+        moneyGo?.SetActive(inMoney);
+        chipsGo?.SetActive(!inMoney);
+        if (inMoney && moneyLabelIn is not null) moneyLabelIn.Content = KESTA_StringHelper.KESTA_FormatMoney(option.InAmount);
+        if (!inMoney && chipsLabelIn is not null) chipsLabelIn.Content = KESTA_StringHelper.KESTA_FormatChip((long)option.InAmount);
+    }
+}

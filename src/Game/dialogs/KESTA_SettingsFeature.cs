@@ -1,0 +1,26 @@
+using Plindo.Engine;
+using TheCore.View;
+
+namespace Vantor.Kesta.View;
+
+/// <summary>
+/// Plugs the settings into the table: the menu button opens the settings dialog, the table shows
+/// the chosen background, and the M key switches the sound off and on.
+/// </summary>
+public static class KESTA_SettingsFeature
+{
+    private static Shortcut? muteKey;
+
+    /// <summary>Registers the handlers; call before the main view is bound, with its world.</summary>
+    public static void Register(World? world)
+    {
+        KESTA_ViewFeatures.SetHandler(KESTA_ViewFeature.Settings, () => KESTA_SettingDialog.ShowDialog(Dialog.Effects.LeftIn));
+        KESTA_ViewFeatures.MainBgSource = KESTA_CustomizeDialog.GetMainBg;
+        muteKey?.Dispose();
+        muteKey = world?.Input.RegisterShortcut(Key.M, () =>
+        {
+            KESTA_SettingDialog.ToggleSound();
+            return true;
+        });
+    }
+}

@@ -1,0 +1,222 @@
+using Plindo.Engine;
+using Plindo.Game.Tests.framework;
+using Plindo.Game.Tests.view;
+using TheCore;
+using TheCore.View;
+using Vantor.Kesta;
+using Vantor.Kesta.View;
+
+namespace Plindo.Game.Tests.dialogs;
+
+[Collection(WorldCollection.Name)]
+public sealed class SettingsDialogsTests : IDisposable
+{
+    private readonly TableWorld world;
+    private readonly List<Uri> opened = [];
+    private readonly List<string> messages = [];
+
+    public SettingsDialogsTests()
+    {
+        world = new TableWorld(organic: true);
+        KESTA_Settings.Load();
+        KESTA_SettingsFeature.Register(world.World);
+        KESTA_SettingDialog.OpenAddress = opened.Add;
+        KESTA_GameData.Instance.KESTA_ShowMessage = messages.Add;
+        world.Step();
+    }
+
+    public void Dispose()
+    {
+        KESTA_SettingDialog.OpenAddress = QxSdk.Base.DesktopShell.Open;
+        KESTA_SettingDialog.Support = new SupportSettings();
+        world.Dispose();
+        KESTA_Settings.Load();
+    }
+
+    private Node? Dialog(string name) => world.World.Find(name);
+
+    private void OpenSettings()
+    {
+        world.Host.Click("Button_Menu");
+        world.StepSeconds(0.5);
+    }
+
+    private void Click(string name)
+    {
+        world.Host.Click(name);
+        world.Step();
+    }
+
+    private string Text(string name) => world.Find<Text>(name).Content;
+
+    [Fact]
+    public void The_menu_button_slides_the_settings_in_once_and_esc_closes_them()
+    {
+        OpenSettings();
+        Assert.NotNull(Dialog("SettingOrganicDialog"));
+        Assert.Null(KESTA_SettingDialog.ShowDialog(TheCore.View.Dialog.Effects.None));
+        Assert.Single(world.Find(TheCore.View.Dialog.DialogLayerName).Children);
+
+        world.Host.PressKey(Key.Escape);
+        world.StepSeconds(0.5);
+
+        Assert.Null(Dialog("SettingOrganicDialog"));
+        Assert.False(KESTA_SettingDialog.IsShowing);
+    }
+
+    [Fact]
+    public void The_sound_switch_silences_both_volumes_and_is_kept_after_the_save()
+    {
+        KESTA_Settings.KESTA_SetSoundVolumn(0.4f);
+        KESTA_Settings.KESTA_SetMusicVolumn(0.7f);
+        OpenSettings();
+        Assert.Equal("ON", Text("Sound_State"));
+        Assert.Equal((0.4f, 0.7f), (world.World.Audio.EffectVolume, world.World.Audio.MusicVolume));
+
+        Click("Button_Sound");
+
+        Assert.Equal("OFF", Text("Sound_State"));
+        Assert.True(world.Find<Image>("Button_Sound").Grey);
+        Assert.Equal((0f, 0f), (world.World.Audio.EffectVolume, world.World.Audio.MusicVolume));
+        KESTA_Settings.Save();
+        KESTA_Settings.KESTA_SetMusicEnabled(true);
+        KESTA_Settings.Load();
+        Assert.False(KESTA_Settings.GetMusicEnabled());
+
+        Click("Button_Sound");
+
+        Assert.Equal("ON", Text("Sound_State"));
+        Assert.Equal((0.4f, 0.7f), (world.World.Audio.EffectVolume, world.World.Audio.MusicVolume));
+    }
+
+    [Fact]
+    public void The_m_key_mutes_and_the_open_dialog_shows_it()
+    {
+        world.Host.PressKey(Key.M);
+        world.Step();
+        Assert.False(KESTA_Settings.GetMusicEnabled());
+        Assert.Equal(0f, world.World.Audio.EffectVolume);
+
+        OpenSettings();
+        Assert.Equal("OFF", Text("Sound_State"));
+        world.Host.PressKey(Key.M);
+        world.Step();
+        Assert.Equal("ON", Text("Sound_State"));
+        Assert.Equal(1f, world.World.Audio.EffectVolume);
+    }
+
+    [Fact]
+    public void The_vibration_switch_flips_the_haptic_setting()
+    {
+        OpenSettings();
+        Assert.Equal("ON", Text("Vibration_State"));
+
+        Click("Button_Vibration");
+
+        Assert.Equal("OFF", Text("Vibration_State"));
+        Assert.False(KESTA_Settings.GetHapticFeedback(true));
+    }
+
+    [Fact]
+    public void The_legal_pages_open_when_configured_and_the_contact_mail_carries_the_device()
+    {
+        KESTA_SettingDialog.Support = new SupportSettings { TermsUrl = "https://plindo.test/terms", PrivacyUrl = "" };
+        OpenSettings();
+
+        Click("Button_TOS");
+        Click("Button_PP");
+
+        Assert.Equal([new Uri("https://plindo.test/terms")], opened);
+        var body = KESTA_SettingDialog.ContactMailBody();
+        Assert.StartsWith("Contact us\n\n----------------------------------\nID: \nVersion: 2\nModel:", body);
+        Assert.EndsWith("----------------------------------\nPlease tell us how can we help you:", body);
+    }
+
+    [Fact]
+    public void The_table_shop_is_only_in_the_organic_layout()
+    {
+        OpenSettings();
+        Assert.True(world.Find("Button_Customize").ActiveInHierarchy);
+        world.Host.PressKey(Key.Escape);
+        world.StepSeconds(0.5);
+
+        TableWorld.User.IsOrganic = false;
+        OpenSettings();
+        Assert.NotNull(Dialog("SettingDialog"));
+        Assert.False(world.Find("Button_Customize").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_fresh_install_owns_the_first_table_and_choosing_it_hides_the_buy_button()
+    {
+        OpenSettings();
+        Click("Button_Customize");
+
+        Assert.Null(Dialog("SettingOrganicDialog"));
+        Assert.NotNull(Dialog("CustomizeDialog"));
+        Assert.False(world.Find("Button_Buy").ActiveSelf);
+        Assert.True(world.Find("Item0").FindChild("Box")!.ActiveSelf);
+        Assert.Same(KESTA_CustomizeDialog.BgIndexToSprite(0), TableWorld.View.mainBg!.Sprite);
+    }
+
+    [Fact]
+    public void Buying_a_table_with_exactly_its_price_switches_the_table_and_keeps_it()
+    {
+        TableWorld.User.Chips = 50000;
+        KESTA_CustomizeDialog.ShowDialog();
+        world.Step();
+
+        Click("Item2");
+        Assert.True(world.Find("Button_Buy").ActiveSelf);
+        Assert.Equal("50,000", Text("Price"));
+        Assert.Same(KESTA_CustomizeDialog.BgIndexToSprite(2), TableWorld.View.mainBg!.Sprite);
+        Click("Button_Buy");
+
+        Assert.Equal(0, TableWorld.User.Chips);
+        Assert.False(world.Find("Button_Buy").ActiveSelf);
+        Assert.Equal(2, LocalStorage.GetInt(KESTA_CustomizeDialog.DefIndexKey));
+        Assert.Equal("0;2", LocalStorage.GetString(KESTA_CustomizeDialog.BoughtKey));
+        Click("Button_Close");
+        Assert.Null(Dialog("CustomizeDialog"));
+        Assert.Same(KESTA_CustomizeDialog.BgIndexToSprite(2), TableWorld.View.mainBg!.Sprite);
+        Assert.Same(KESTA_CustomizeDialog.BgIndexToSprite(2), KESTA_ViewFeatures.MainBgSource!());
+    }
+
+    [Fact]
+    public void Without_the_chips_the_buy_says_so_and_closing_undoes_the_preview()
+    {
+        TableWorld.User.Chips = 19999;
+        KESTA_CustomizeDialog.ShowDialog();
+        world.Step();
+
+        Click("Item1");
+        Click("Button_Buy");
+
+        Assert.Equal(["No enough coins"], messages);
+        Assert.Equal(19999, TableWorld.User.Chips);
+        Assert.Same(KESTA_CustomizeDialog.BgIndexToSprite(1), TableWorld.View.mainBg!.Sprite);
+        world.Host.PressKey(Key.Escape);
+        world.Step();
+
+        Assert.Null(Dialog("CustomizeDialog"));
+        Assert.Same(KESTA_CustomizeDialog.BgIndexToSprite(0), TableWorld.View.mainBg!.Sprite);
+        Assert.Equal(0, LocalStorage.GetInt(KESTA_CustomizeDialog.DefIndexKey));
+    }
+
+    [Theory]
+    [InlineData("2;x;4;", new[] { 2, 4 })]
+    [InlineData("", new int[0])]
+    public void The_owned_list_keeps_only_the_numbers(string stored, int[] owned)
+    {
+        LocalStorage.SetString(KESTA_CustomizeDialog.BoughtKey, stored);
+        Assert.Equal(owned, KESTA_CustomizeDialog.LoadBoughtBgs());
+    }
+
+    [Fact]
+    public void An_index_without_a_table_has_no_sprite()
+    {
+        Assert.Null(KESTA_CustomizeDialog.BgIndexToSprite(5));
+        Assert.Null(KESTA_CustomizeDialog.BgIndexToSprite(-1));
+        Assert.NotNull(KESTA_CustomizeDialog.BgIndexToSprite(4));
+    }
+}
