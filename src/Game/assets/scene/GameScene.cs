@@ -23,6 +23,7 @@ public static partial class GameScene
         InfoDialogPrefabs.Register(resources);
         SettingsPrefabs.Register(resources);
         CashOutPrefabs.Register(resources);
+        AdPrefabs.Register(resources);
         resources.RegisterScene(Name, () => Build(resources));
     }
 

@@ -1,5 +1,6 @@
 using Plindo.Engine;
 using TheCore;
+using Vantor.Helpers;
 using Vantor.Kesta.View;
 
 namespace Vantor.Kesta;
@@ -111,10 +112,18 @@ public partial class KESTA_Procedure
         ProcessPowerAdResult();
     }
 
-    // The energy video.
-    private static void PlayPowerAd() =>
-        // No rewarded-video source is built yet, so no video is ever ready.
-        ShowMessage("Ad not ready!");
+    // The energy video: the panel waits (its buttons disabled) for the "PowerAdFinished" event.
+    private void PlayPowerAd()
+    {
+        var ads = KESTA_AdHelper.Instance;
+        if (ads is null || !ads.IsRewardVideoReady())
+        {
+            ShowMessage("Ad not ready!");
+            return;
+        }
+        KESTA_MainView?.KESTA_PowerAd?.DisableButtons();
+        ads.KESTA_PlayRewardVideo(KESTA_Const.AdTagPower, null);
+    }
 
     /// <summary>The outcome of the energy video: Power on success; otherwise the panel may be tried again.</summary>
     private void KESTA_OnPowerAdFinished(object? sender, BasicEventArgs? args)
