@@ -7,6 +7,7 @@ using QxSdk.MediationWrapper;
 using TheCore;
 using Vantor.Helpers;
 using Vantor.Kesta;
+using Vantor.Kesta.View;
 using static Vantor.Kesta.KESTA_Procedure;
 using static Vantor.Kesta.KESTA_Rule;
 using SdkBackend = QxSdk.QxBackend.Backend;
@@ -41,6 +42,10 @@ public sealed class RewardedVideoTests : IDisposable
             store.SetInt(KESTA_UserData.Key("Power"), StartPower);
             store.SetInt(KESTA_UserData.Key("IsOrganic"), 0);
             store.SetString(KESTA_Statics.KEY, "{\"Round7\":\"400\"}");
+            // Past the first-run guide and inside a running money stage, so no guide or wheel waits.
+            store.SetInt(KESTA_Guilds.GuildsKey, 1);
+            store.SetInt(KESTA_UserData.Key("GameStage"), 1);
+            store.SetString(KESTA_UserData.Key("StageEndTime"), "1748865600");
         });
         DesktopAds.Configure(settings, folder);
         world.StartUp();
