@@ -19,6 +19,7 @@ public static partial class GameScene
     {
         ArgumentNullException.ThrowIfNull(resources);
         ViewPrefabs.Register(resources);
+        SkillPrefabs.Register(resources);
         resources.RegisterScene(Name, () => Build(resources));
     }
 
