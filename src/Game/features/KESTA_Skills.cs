@@ -40,9 +40,9 @@ public sealed class KESTA_Skills : MonoSingleton<KESTA_Skills>
 
     protected override void OnAwake()
     {
-        skillButton = GoHelper.Find<Button>(Node, ButtonName);
-        nextRoundEffect = GoHelper.FindObject(Node, NextRoundEffectName);
-        powerLabel = GoHelper.Find<Text>(Node, PowerLabelName);
+        skillButton = GoHelper.FindInAllChildren<Button>(Node, ButtonName);
+        nextRoundEffect = GoHelper.FindObjectInAllChildren(Node, NextRoundEffectName);
+        powerLabel = GoHelper.FindInAllChildren<Text>(Node, PowerLabelName);
         skillButton?.OnClick.AddListener(OnSkillButtonClicked);
         skillPower = 0;
         SetPressable(false);
