@@ -32,6 +32,7 @@ public static class GameEntry
         application.AddComponent<Application>();
         application.AddComponent<MainThread>();
         application.AddComponent<KESTA_GameServer>();
+        Vantor.Helpers.AdsEntry.AddTo(application);
         return scene;
     }
 }

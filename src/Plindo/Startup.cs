@@ -33,6 +33,8 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             if (settings.Gallery) return RunGallery(resources, logger);
             RegisterContent(resources, settings.Font, logger);
             OpenPreferences(dataDir, logger);
+            var ads = configuration.GetSection(QxSdk.Ads.AdSimulationSettings.SectionName).Get<QxSdk.Ads.AdSimulationSettings>() ?? new QxSdk.Ads.AdSimulationSettings();
+            QxSdk.Ads.DesktopAds.Configure(ads, dataDir);
             var server = GameServerConnection.OpenAsync(configuration, dataDir, settings.Offline).GetAwaiter().GetResult();
             try
             {

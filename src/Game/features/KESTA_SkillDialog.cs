@@ -3,6 +3,7 @@ using Plindo.Engine;
 using TheCore;
 using TheCore.Utils;
 using TheCore.View;
+using Vantor.Helpers;
 using SkillType = Vantor.Kesta.View.KESTA_Skill.SkillType;
 
 namespace Vantor.Kesta.View;
@@ -230,10 +231,9 @@ public sealed class KESTA_SkillDialog : Dialog
         KESTA_GameData.Instance.KESTA_ShowMessage?.Invoke(message);
     }
 
-    // No rewarded-video source is built yet, so no video is ever ready.
-    private static bool IsRewardVideoReady() => false;
+    private static bool IsRewardVideoReady() => KESTA_AdHelper.Instance?.IsRewardVideoReady() == true;
 
-    private static void PlayRewardVideo(int tag) => DebugLog.Error($"KESTA_SkillDialog: no rewarded-video source; skill video {tag} not played");
+    private static void PlayRewardVideo(int tag) => KESTA_AdHelper.Instance?.KESTA_PlayRewardVideo(tag, null);
 
     // The slot machine is not built yet: the spin is skipped.
     private static void StartSlotSkillSpin() => DebugLog.Log("KESTA_SkillDialog: no slot machine yet; the slot skill's spin is skipped");

@@ -35,12 +35,16 @@ public sealed class QXBaseDesktop : QXBasePlatformApi
         this.open = open;
     }
 
-    /// <summary>A random identifier followed by a random number from 1000 to 9998, created on first use and saved.</summary>
+    /// <summary>
+    /// A random identifier followed by a random number from 1000 to 9998, created on first use and
+    /// saved. Neither comes from the game's seedable random source: an identity must differ between
+    /// installs, and drawing it there would shift a seeded run's deals on a fresh data folder.
+    /// </summary>
     public override string GetUUID()
     {
         var stored = LocalStorage.GetString(UuidKey, null);
         if (!string.IsNullOrEmpty(stored)) return stored;
-        var uuid = Guid.NewGuid().ToString("N") + AppRandom.Range(1000, 9998).ToString(CultureInfo.InvariantCulture);
+        var uuid = Guid.NewGuid().ToString("N") + Random.Shared.Next(1000, 9999).ToString(CultureInfo.InvariantCulture);
         LocalStorage.SetString(UuidKey, uuid);
         LocalStorage.Save();
         return uuid;

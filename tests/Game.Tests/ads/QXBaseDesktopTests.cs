@@ -51,6 +51,18 @@ public sealed class QXBaseDesktopTests : IDisposable
     }
 
     [Fact]
+    public void Creating_the_device_id_leaves_a_seeded_run_of_the_game_unchanged()
+    {
+        AppRandom.Seed(5);
+        var expected = AppRandom.Range(0, int.MaxValue - 1);
+        AppRandom.Seed(5);
+
+        Desktop().GetUUID();
+
+        Assert.Equal(expected, AppRandom.Range(0, int.MaxValue - 1));
+    }
+
+    [Fact]
     public void The_device_description_names_the_system_its_version_and_architecture()
     {
         var info = Desktop().GetDeviceInfo();

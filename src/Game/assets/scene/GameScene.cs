@@ -20,6 +20,7 @@ public static partial class GameScene
         ArgumentNullException.ThrowIfNull(resources);
         ViewPrefabs.Register(resources);
         SkillPrefabs.Register(resources);
+        AdPrefabs.Register(resources);
         resources.RegisterScene(Name, () => Build(resources));
     }
 

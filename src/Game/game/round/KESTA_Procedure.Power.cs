@@ -1,5 +1,6 @@
 using Plindo.Engine;
 using TheCore;
+using Vantor.Helpers;
 
 namespace Vantor.Kesta;
 
@@ -102,8 +103,14 @@ public partial class KESTA_Procedure
             return;
         }
 
-        // No rewarded-video source is built yet, so no video is ever ready.
-        ShowMessage("Ad not ready!");
+        var ads = KESTA_AdHelper.Instance;
+        if (ads is null || !ads.IsRewardVideoReady())
+        {
+            ShowMessage("Ad not ready!");
+            return;
+        }
+        KESTA_MainView?.KESTA_PowerAd?.DisableButtons();
+        ads.KESTA_PlayRewardVideo(KESTA_Const.AdTagPower, null);
     }
 
     /// <summary>The outcome of the energy video: Power on success; otherwise the panel may be tried again.</summary>

@@ -1,6 +1,8 @@
+using System.Globalization;
 using Plindo.Engine;
 using QXTools;
 using TheCore;
+using Vantor.Helpers;
 using Vantor.Kesta.View;
 using static Vantor.Kesta.KESTA_Rule;
 
@@ -61,7 +63,7 @@ public partial class KESTA_Procedure
             user.DailyPlayRound += 1;
             user.RefreshPlayRound += 1;
             statics.CountRound7();
-            if (statics.Round7 <= PlayRoundEventLimit) DebugLog.Log($"KESTA_Procedure: no analytics yet; PlayRound_{statics.Round7} not sent");
+            if (statics.Round7 <= PlayRoundEventLimit) KESTA_PushAndAnalytics.KESTA_TrackEvent(string.Create(CultureInfo.InvariantCulture, $"PlayRound_{statics.Round7}"));
         }
         return Round.CalcRules();
     }

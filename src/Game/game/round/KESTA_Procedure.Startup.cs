@@ -2,6 +2,7 @@ using Plindo.Engine;
 using QXTools;
 using TheCore;
 using Vantor.Kesta.Config;
+using Vantor.Helpers;
 using Vantor.Kesta.View;
 using HelperBackend = Vantor.Helpers.Backend;
 using SdkBackend = QxSdk.QxBackend.Backend;
@@ -23,6 +24,9 @@ public partial class KESTA_Procedure
 
     /// <summary>Time between the loading progress reaching 1 and the game starting.</summary>
     public const float StartDelaySeconds = 0.5f;
+
+    /// <summary>How long the start-up waits for the attribution answer.</summary>
+    public const float AttributionTimeoutSeconds = 10f;
 
     public const string PowerAdFinishedEvent = "PowerAdFinished";
     public const string ResoucesChangedEvent = "ResoucesChanged";
@@ -168,12 +172,13 @@ public partial class KESTA_Procedure
         else StartGame();
     });
 
-    // The desktop has no install-attribution service: it answers at once with nothing, and the
-    // stored organic flag stays as it is.
+    // The attribution answer (or its time-out) continues the start-up, exactly once.
     private static void StartAttribution(Action call)
     {
-        DebugLog.Log("KESTA_Procedure: no attribution on the desktop");
-        call();
+        var attribution = KESTA_AttributionHelper.Instance ?? throw new InvalidOperationException("the application object has no attribution helper");
+        attribution.SetConversionHandler(call, AttributionTimeoutSeconds);
+        var config = KESTA_GlobalConfig.Instance;
+        attribution.KESTA_InitAttribution(config.AttributionKey, config.AppleAppId);
     }
 
     private void OnAttributionAnswered() => Step("the ad-revenue backend login", () =>
@@ -181,7 +186,9 @@ public partial class KESTA_Procedure
         SetLoading(0.75f);
         SdkBackend.Instance.SetApiAddr(KESTA_GlobalConfig.Instance.WebApiAddr);
         HelperBackend.Login(null, LoginGameServer);
-        DebugLog.Log("KESTA_Procedure: no ad mediation yet; not started");
+        var config = KESTA_GlobalConfig.Instance;
+        var mediation = KESTA_AdMediation.Instance ?? throw new InvalidOperationException("the application object has no ad mediation source");
+        mediation.InitMediationWrapper(config.MediationAdUnit, config.MediationParams);
     });
 
     private void LoginGameServer() => Step("the game server login", () =>

@@ -1,0 +1,27 @@
+namespace QxSdk.MediationWrapper;
+
+/// <summary>The notifications of the ad mediation service, delivered on the main thread.</summary>
+public interface IMediationSdkListener
+{
+    void OnSdkInitialized();
+
+    void OnRewardedVideoLoaded(string adUnit);
+
+    void OnRewardedVideoFailed(string adUnit, string error);
+
+    void OnRewardedVideoExpired(string adUnit);
+
+    void OnRewardedVideoShown(string adUnit);
+
+    void OnRewardedVideoClicked(string adUnit);
+
+    void OnRewardedVideoFailedToPlay(string adUnit, string error);
+
+    void OnRewardedVideoReceivedReward(string adUnit, string label, float amount);
+
+    void OnRewardedVideoClosed(string adUnit);
+
+    void OnRewardedVideoLeavingApplication(string adUnit);
+
+    void OnImpressionTracked(string adUnit, ImpressionData impression);
+}

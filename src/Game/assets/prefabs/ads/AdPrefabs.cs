@@ -1,0 +1,47 @@
+using Plindo.Engine;
+using QxSdk.MediationWrapper;
+
+namespace Vantor.Kesta.Assets;
+
+/// <summary>The prefabs of the desktop's ad services: the full-screen simulated rewarded video.</summary>
+internal static class AdPrefabs
+{
+    public static void Register(ResourceRegistry resources)
+    {
+        var kit = new SceneKit(resources);
+        resources.RegisterPrefab(SimulatedRewardedVideo.PrefabPath, () => RewardedVideo(kit));
+    }
+
+    /// <summary>
+    /// A dark shade over the whole screen (it takes every click), the panel with the "Sponsored"
+    /// ribbon, the video screen (clickable), the count-down, the close button at the screen's
+    /// corner (hidden until the reward is earned) and the Esc hint.
+    /// </summary>
+    private static Node RewardedVideo(SceneKit kit)
+    {
+        var root = new Node("SimulatedRewardedVideo");
+        var shade = SceneKit.Stretched("Shade", root);
+        SceneKit.AddImage(shade, kit.Ui("white"), raycast: true).Color = new Color(0.02f, 0.01f, 0.05f, 0.94f);
+
+        kit.Image(root, "Panel", "panel", 0, 20, 660, 940, sliced: true);
+        kit.Image(root, "Ribbon", "title_ribbon", 0, 470, 460, 96, sliced: true);
+        SceneKit.Label(root, "Title", "Sponsored", 0, 476, 380, 70, 46, SceneKit.Cream, shadow: true);
+
+        var screen = kit.Image(root, "Screen", "inset", 0, 90, 560, 560, sliced: true);
+        screen.RaycastTarget = true;
+        screen.Color = new Color(0.35f, 0.3f, 0.45f, 1f);
+        screen.Node.AddComponent<Button>();
+        kit.Image(screen.Node, "Video", "icon_video", 0, 60, 220, 220);
+        SceneKit.Label(screen.Node, "Advertiser", "Plindo Showcase", 0, -110, 480, 64, 44, SceneKit.Gold, shadow: true);
+        SceneKit.Label(screen.Node, "Caption", "Rewarded video", 0, -170, 480, 44, 30, SceneKit.Cream);
+
+        var close = kit.Button(root, "Button_Close", "button_close", 250, 340, 76, 76);
+        close.Node.SetActive(false);
+
+        SceneKit.Label(root, "Countdown", "", 0, -280, 560, 80, 52, SceneKit.Cream, shadow: true);
+        SceneKit.Label(root, "Hint", "Esc closes the video (no reward before the end)", 0, -380, 560, 40, 24, new Color(1f, 0.96f, 0.86f, 0.7f));
+
+        root.AddComponent<SimulatedRewardedVideo>();
+        return root;
+    }
+}

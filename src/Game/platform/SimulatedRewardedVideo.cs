@@ -1,0 +1,101 @@
+using System.Collections;
+using Plindo.Engine;
+using TheCore;
+using TheCore.View;
+using Vantor.Kesta;
+
+namespace QxSdk.MediationWrapper;
+
+/// <summary>
+/// The desktop's rewarded video: a full-screen "Sponsored" overlay on the dialog layer that counts
+/// down its length in game seconds (so it pauses while the window is minimised). At zero the
+/// reward is earned and the close button appears; the reward is handed over when it closes. Esc closes it at any time; closed before zero,
+/// no reward is earned. Clicking the advertisement itself counts as a click.
+/// </summary>
+public sealed class SimulatedRewardedVideo : Dialog
+{
+    public const string PrefabPath = "Plindo/Prefabs/Ads/SimulatedRewardedVideo";
+
+    /// <summary>What the video tells its network: started and closed (whether the reward was earned) once each, every click.</summary>
+    public sealed record Listener(Action Started, Action Clicked, Action<bool> Closed);
+
+    private Listener? listener;
+    private Text? countdown;
+    private Button? closeButton;
+    private Shortcut? escape;
+    private bool closed;
+
+    /// <summary>Seconds still to watch before the reward.</summary>
+    public int RemainingSeconds { get; private set; }
+
+    public bool RewardEarned { get; private set; }
+
+    /// <summary>Opens the overlay for <paramref name="seconds"/> seconds; null when there is no game screen to show it on.</summary>
+    public static SimulatedRewardedVideo? Open(int seconds, Listener listener)
+    {
+        if (TheCore.Application.Instance?.World?.Find(DialogLayerName) is null) return null;
+        var video = ShowDialog(PrefabPath, Effects.None, seconds, listener) as SimulatedRewardedVideo;
+        if (video is null || video.IsDestroyed) return null;
+        return video;
+    }
+
+    public override void Init(object[] args)
+    {
+        base.Init(args);
+        RemainingSeconds = (int)args[0];
+        listener = (Listener)args[1];
+        countdown = Node.FindInChildren("Countdown")?.GetComponent<Text>();
+        closeButton = Node.FindInChildren("Button_Close")?.GetComponent<Button>();
+        closeButton?.OnClick.AddListener(Close);
+        closeButton?.Node.SetActive(false);
+        Node.FindInChildren("Screen")?.GetComponent<Button>()?.OnClick.AddListener(() => listener.Clicked());
+        ShowRemaining();
+    }
+
+    public override void OnShow()
+    {
+        escape = World?.Input.RegisterShortcut(Key.Escape, () =>
+        {
+            Close();
+            return true;
+        });
+        listener?.Started();
+        StartRoutine(Countdown());
+    }
+
+    /// <summary>Closes the video; before the reward it is an early close and nothing is earned.</summary>
+    public void Close()
+    {
+        if (closed) return;
+        closed = true;
+        if (!RewardEarned) DebugLog.Log("SimulatedRewardedVideo: closed before the end; no reward");
+        Hide(Effects.None);
+    }
+
+    public override void OnHide()
+    {
+        escape?.Dispose();
+        escape = null;
+        listener?.Closed(RewardEarned);
+    }
+
+    private IEnumerator Countdown()
+    {
+        while (RemainingSeconds > 0)
+        {
+            yield return new WaitForSeconds(1f);
+            RemainingSeconds -= 1;
+            ShowRemaining();
+        }
+        RewardEarned = true;
+        closeButton?.Node.SetActive(true);
+    }
+
+    private void ShowRemaining()
+    {
+        if (countdown is null) return;
+        countdown.Content = RemainingSeconds > 0
+            ? "Reward in " + KESTA_StringHelper.KESTA_FormatChip(RemainingSeconds)
+            : "Reward earned!";
+    }
+}
