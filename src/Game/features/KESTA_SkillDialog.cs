@@ -17,7 +17,7 @@ namespace Vantor.Kesta.View;
 public sealed class KESTA_SkillDialog : Dialog
 {
     public const string PrefabPath = "Plindo/Prefabs/Dialog/SkillDialog";
-    public const string SkillAdFinishedEvent = "SkillAdFinished";
+    public const string SkillAdFinishedEvent = KESTA_AdHelper.SkillAdFinishedEvent;
     public const string FreeSkillKey = "Morvane.Plindo.FreeSkill";
     public const string AdNotReadyMessage = "Ad not ready!";
     public const string AdFailedMessage = "Failed to play ad, please try again later.";

@@ -1,8 +1,11 @@
 using Plindo.Engine;
 using Plindo.Game.Tests.framework;
+using Plindo.Game.Tests.Ads;
 using Plindo.Game.Tests.Game.Round;
+using QxSdk.Ads;
 using TheCore;
 using TheCore.Utils;
+using Vantor.Helpers;
 using Vantor.Kesta;
 using Vantor.Kesta.View;
 using static Vantor.Kesta.KESTA_Procedure;
@@ -177,6 +180,16 @@ public sealed class KESTA_SkillsTests
         Assert.True(Skills.skillButton.Enabled);
     }
 
+    // The own network is ready (ad state 1 lets it play when the mediation has nothing); it counts its plays.
+    private static ScriptedTuvoAds ReadyVideo()
+    {
+        var tuvo = new ScriptedTuvoAds { Ready = true };
+        TuvoAds.Use(tuvo);
+        TuvoAds.SetCallback(KESTA_AdTuvo.Instance!);
+        LocalStorage.SetInt(KESTA_GameServer.TuvoAdsStateKey, 1);
+        return tuvo;
+    }
+
     [Fact]
     public void After_the_free_skill_a_refused_video_keeps_the_dialog_open_with_the_message_and_a_usable_play_button()
     {
@@ -187,6 +200,7 @@ public sealed class KESTA_SkillsTests
         });
         var messages = new List<string>();
         StartFirstHand(world);
+        var tuvo = ReadyVideo();
         KESTA_GameData.Instance.KESTA_ShowMessage = messages.Add;
         Skills.AddPower(KESTA_Skills.MaxSkillPower);
         Skills.skillButton!.Click();
@@ -194,19 +208,43 @@ public sealed class KESTA_SkillsTests
         var dialog = KESTA_SkillDialog.Current!;
         var skill = dialog.skillType;
 
-        EventCore.Instance.Fire(KESTA_SkillDialog.SkillAdFinishedEvent, null, new BasicEventArgs(false));
+        ClickButton(dialog.Node, KESTA_SkillDialog.PlayButtonName);
+        Assert.Equal(1, tuvo.Plays);
+        Assert.False(dialog.playButton!.Enabled);
+
+        KESTA_AdHelper.KESTA_NotifyAdResult(KESTA_Skill.GetAdTag(skill), false);
         world.StepSeconds(0.5);
         Assert.Equal([KESTA_SkillDialog.AdFailedMessage], messages);
         Assert.Same(dialog, KESTA_SkillDialog.Current);
-        Assert.True(dialog.playButton!.Enabled && dialog.playButton.Interactable);
+        Assert.True(dialog.playButton.Enabled && dialog.playButton.Interactable);
         Assert.Equal(SkillType.None, KESTA_GameData.Instance.SkillType);
+    }
 
-        var ads = KESTA_Statics.Instance.AdNum;
-        EventCore.Instance.Fire(KESTA_SkillDialog.SkillAdFinishedEvent, null, new BasicEventArgs(true));
+    [Fact]
+    public void A_watched_video_grants_the_offered_skill_counts_the_ad_and_closes_the_offer()
+    {
+        using var world = new RoundWorld(seedStore: store =>
+        {
+            NonOrganic(store);
+            store.SetInt(KESTA_SkillDialog.FreeSkillKey, 1);
+        });
+        StartFirstHand(world);
+        var tuvo = ReadyVideo();
+        Skills.AddPower(KESTA_Skills.MaxSkillPower);
+        Skills.skillButton!.Click();
         world.StepSeconds(0.5);
+        var dialog = KESTA_SkillDialog.Current!;
+        var skill = dialog.skillType;
+        var ads = KESTA_Statics.Instance.AdNum;
+
+        ClickButton(dialog.Node, KESTA_SkillDialog.PlayButtonName);
+        tuvo.Callback!.OnRewardedVideoCompleted();
+        world.StepSeconds(0.5);
+
         Assert.False(KESTA_SkillDialog.isShowing);
         Assert.Equal(skill, KESTA_GameData.Instance.SkillType);
         Assert.Equal(ads + 1, KESTA_Statics.Instance.AdNum);
+        Assert.False(Skills.skillButton.Enabled);
     }
 
     [Fact]
@@ -253,7 +291,8 @@ public sealed class KESTA_SkillsTests
         Assert.True(KESTA_SkillDialog.isShowing);
         Assert.Equal(SkillType.None, KESTA_GameData.Instance.SkillType);
         Assert.False(LocalStorage.HasKey(KESTA_SkillDialog.FreeSkillKey));
-        Assert.NotEmpty(messages);
+        Assert.Equal([KESTA_SkillDialog.AdNotReadyMessage], messages);
+        Assert.True(KESTA_SkillDialog.Current!.playButton!.Enabled);
     }
 
     [Theory]
