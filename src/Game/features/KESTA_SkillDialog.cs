@@ -235,6 +235,10 @@ public sealed class KESTA_SkillDialog : Dialog
 
     private static void PlayRewardVideo(int tag) => KESTA_AdHelper.Instance?.KESTA_PlayRewardVideo(tag, null);
 
-    // The slot machine is not built yet: the spin is skipped.
-    private static void StartSlotSkillSpin() => DebugLog.Log("KESTA_SkillDialog: no slot machine yet; the slot skill's spin is skipped");
+    // One spin of the slot machine, counted as a skill spin.
+    private static void StartSlotSkillSpin()
+    {
+        if (KESTA_MainView.Instance?.KESTA_SlotMachine is { } slot) slot.KESTA_StartN(1, true);
+        else DebugLog.Error("KESTA_SkillDialog: the game scene has no slot machine; the slot skill's spin is lost");
+    }
 }

@@ -57,8 +57,7 @@ public sealed class KESTA_MainView : MonoSingleton<KESTA_MainView>
 
     public KESTA_RuleEffects? KESTA_RuleEffects { get; private set; }
 
-    /// <summary>The slot machine's object; the slot machine's own component lives on it.</summary>
-    public Node? KESTA_SlotMachine { get; private set; }
+    public KESTA_SlotMachine? KESTA_SlotMachine { get; private set; }
 
     /// <summary>The stage wheel's object; the wheel's own component lives on it.</summary>
     public Node? KESTA_Wheel { get; private set; }
@@ -247,7 +246,7 @@ public sealed class KESTA_MainView : MonoSingleton<KESTA_MainView>
         DropFollowerG7 = GoHelper.Find<KESTA_DropFollower>("DropFollower_G7");
         KESTA_RuleBoard = GoHelper.Find<KESTA_RuleBoard>("RuleBoard");
         KESTA_RuleEffects = GoHelper.Find<KESTA_RuleEffects>("RuleEffects");
-        KESTA_SlotMachine = Find("SlotMachine");
+        KESTA_SlotMachine = GoHelper.Find<KESTA_SlotMachine>("SlotMachine");
         KESTA_Wheel = Find("Wheel");
         KESTA_PlayCardsInfo = GoHelper.Find<KESTA_PlayCardsInfo>("PlayCardsInfo");
 

@@ -248,6 +248,26 @@ public sealed class KESTA_SkillsTests
     }
 
     [Fact]
+    public void The_slot_skill_empties_the_meter_at_once_and_spins_the_slot_machine_as_a_skill_spin()
+    {
+        using var world = new RoundWorld(seedStore: store => NonOrganic(store));
+        StartFirstHand(world);
+        Skills.AddPower(KESTA_Skills.MaxSkillPower);
+        KESTA_SkillDialog.ShowDialog(SkillType.Slot);
+        world.StepSeconds(0.5);
+        ClickButton(KESTA_SkillDialog.Current!.Node, KESTA_SkillDialog.PlayButtonName);
+        world.StepSeconds(RoundWorld.FrameSeconds);
+
+        var slot = world.View.KESTA_SlotMachine!;
+        Assert.True(slot.isPlaying);
+        Assert.True(slot.Node.ActiveSelf);
+        Assert.Equal("0/5", Label);
+        Assert.False(Skills.skillButton!.Interactable);
+        Assert.True(Skills.skillButton.Enabled);
+        Assert.Equal(SkillType.None, KESTA_GameData.Instance.SkillType);
+    }
+
+    [Fact]
     public void Closing_the_offer_keeps_the_meter_full_clears_the_chip_streak_and_a_later_press_draws_again()
     {
         using var world = new RoundWorld(seedStore: store => NonOrganic(store));

@@ -106,7 +106,7 @@ public static partial class GameScene
         fireworks.SetActive(false);
         results.SetActive(false);
 
-        SceneKit.Stretched("SlotMachine", root).SetActive(false);
+        SlotMachinePrefab.Build(kit, root, CardsY);
         SceneKit.Stretched("Wheel", root).SetActive(false);
 
         var cheat = kit.Image(root, "Cheat", "toast", 0, 60, 560, 90, sliced: true).Node;

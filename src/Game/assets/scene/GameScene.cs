@@ -21,6 +21,7 @@ public static partial class GameScene
         ViewPrefabs.Register(resources);
         SkillPrefabs.Register(resources);
         AdPrefabs.Register(resources);
+        SlotMachinePrefab.Register(resources);
         resources.RegisterScene(Name, () => Build(resources));
     }
 

@@ -303,7 +303,7 @@ public partial class KESTA_Procedure
     private Node? SlotMachineFlyPoint()
     {
         if (KESTA_MainView is not { } view) return null;
-        return view.KESTA_SlotMachine ?? view.MovingLayer?.Node;
+        return view.KESTA_SlotMachine?.GetFlyPt() ?? view.MovingLayer?.Node;
     }
 
     private void KESTA_OnResoucesChanged(object? sender, BasicEventArgs? args) => KESTA_MainView?.UpdateResources();
