@@ -34,7 +34,6 @@ internal sealed class AdWorld : IDisposable
         AdsEntry.AddTo(node);
         EventCore.Instance.On(KESTA_AdHelper.PowerAdFinishedEvent, (_, args) => Results.Add((KESTA_AdHelper.PowerAdFinishedEvent, args!.BoolValue)));
         EventCore.Instance.On(KESTA_AdHelper.SkillAdFinishedEvent, (_, args) => Results.Add((KESTA_AdHelper.SkillAdFinishedEvent, args!.BoolValue)));
-        Frame();
     }
 
     public ScriptedMediationSdk Mediation { get; } = new();
