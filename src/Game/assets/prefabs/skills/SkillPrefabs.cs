@@ -37,16 +37,16 @@ internal static class SkillPrefabs
         skills.AddComponent<KESTA_Skills>();
     }
 
-    /// <summary>The hint beside the skill button, its tail pointing at it; a press hides it.</summary>
+    /// <summary>The hint beside the skill button: a pointing hand and a note; a press hides it.</summary>
     public static void SkillGuild(SceneKit kit, Node root)
     {
-        const float width = 300f, height = 96f;
-        var guild = SceneKit.Node(SkillGuildNodeName, root, ButtonPosition.X + ButtonSize / 2 + width / 2 + 4, ButtonPosition.Y, width, height);
+        const float width = 340f, height = 84f;
+        var guild = SceneKit.Node(SkillGuildNodeName, root, ButtonPosition.X + ButtonSize / 2 + width / 2 + 6, ButtonPosition.Y, width, height);
         SceneKit.HitArea(guild);
-        // The bubble's tail is at its bottom; turned a quarter clockwise it points left, at the button.
-        var bubble = kit.Image(guild, "Bubble", "bubble", 0, 0, height + 14, width, sliced: true).Node;
-        bubble.Rotation = -90f;
-        SceneKit.Label(guild, "Text", "A skill is ready!", 10, 0, width - 50, 56, 30, SceneKit.Brown);
+        // The hand points up; a quarter turn counter-clockwise makes it point left, at the button.
+        kit.Image(guild, "Hand", "hand", -width / 2 + 40, 0, 70, 82).Node.Rotation = 90f;
+        var note = kit.Image(guild, "Note", "toast", 40, 0, width - 80, height - 16, sliced: true).Node;
+        SceneKit.Label(note, "Text", "A skill is ready!", 0, 2, width - 110, 48, 30, SceneKit.Gold);
         guild.AddComponent<Button>();
         guild.AddComponent<KESTA_SkillGuild>();
         guild.SetActive(false);
