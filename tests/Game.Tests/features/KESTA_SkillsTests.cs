@@ -315,6 +315,36 @@ public sealed class KESTA_SkillsTests
         Assert.True(KESTA_SkillDialog.Current!.playButton!.Enabled);
     }
 
+    [Fact]
+    public void An_organic_player_whose_draw_is_None_gets_no_dialog_and_the_next_press_draws_again()
+    {
+        using var world = new RoundWorld();
+        StartFirstHand(world);
+        Skills.AddPower(KESTA_Skills.MaxSkillPower);
+        // A seed whose first draw from the fifteen skills is the first one, None.
+        var seed = Enumerable.Range(0, 1000).First(s => new Random(s).Next(15) == 0);
+        // The offer itself, without the press's tap sound (which draws its variant from the same source).
+        AppRandom.Seed(seed);
+        Skills.PopSkill();
+        world.StepSeconds(0.5);
+        Assert.False(KESTA_SkillDialog.isShowing);
+        Assert.Equal(SkillType.None, Skills.skillType);
+
+        AppRandom.Seed(Enumerable.Range(0, 1000).First(s => new Random(s).Next(15) != 0));
+        Skills.PopSkill();
+        world.StepSeconds(0.5);
+        Assert.True(KESTA_SkillDialog.isShowing);
+        Assert.NotEqual(SkillType.Slot, KESTA_SkillDialog.Current!.skillType);
+    }
+
+    [Fact]
+    public void Every_skill_from_1_to_15_has_a_painted_icon()
+    {
+        using var world = new RoundWorld();
+        for (var type = SkillType.Slot; type <= SkillType.AKindOf4; type++)
+            Assert.NotNull(world.Host.World.Resources.LoadSprite(KESTA_Skill.GetIconPath(type)!));
+    }
+
     [Theory]
     [InlineData(SkillType.None, null, 0)]
     [InlineData(SkillType.Slot, "Plindo/Sprites/Skills/Details/sl", 12)]
