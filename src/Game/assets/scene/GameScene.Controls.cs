@@ -46,6 +46,7 @@ public static partial class GameScene
         fill.LocalPosition = new Vector2(-90, 0);
         SceneKit.Label(power, "Time", "", 0, -48, 180, 30, 24, SceneKit.Cream);
         power.AddComponent<KESTA_PowerView>();
+        SkillPrefabs.SkillsPanel(kit, root);
 
         FeatureButton(kit, root, "Button_Info", "button_info", -318, -590);
         FeatureButton(kit, root, "Button_Menu", "button_settings", 318, -590).Node.AddComponent<KESTA_MenuButton>();
@@ -111,9 +112,7 @@ public static partial class GameScene
         var cheat = kit.Image(root, "Cheat", "toast", 0, 60, 560, 90, sliced: true).Node;
         SceneKit.Label(cheat, "Text", "Unusual activity detected", 0, 2, 500, 60, 32, Color.White);
         cheat.SetActive(false);
-        var skill = kit.Image(root, "SkillGuild", "bubble", -150, ControlsY + 130, 360, 100, sliced: true).Node;
-        SceneKit.Label(skill, "Text", "A skill is ready!", 0, 6, 320, 60, 30, SceneKit.Brown);
-        skill.SetActive(false);
+        SkillPrefabs.SkillGuild(kit, root);
 
         var refresh = kit.Image(root, "RefreshTip", "toast", 210, TopBarY - 66, 260, 44, sliced: true).Node;
         SceneKit.Label(refresh, "Hour", "00", -50, 0, 44, 36, 26, Color.White);

@@ -24,6 +24,7 @@ public static partial class GameScene
         SettingsPrefabs.Register(resources);
         CashOutPrefabs.Register(resources);
         AdPrefabs.Register(resources);
+        SkillPrefabs.Register(resources);
         resources.RegisterScene(Name, () => Build(resources));
     }
 

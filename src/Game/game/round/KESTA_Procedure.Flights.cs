@@ -19,6 +19,9 @@ public partial class KESTA_Procedure
     /// <summary>Seconds between the starts of two cards flying onto the table.</summary>
     public const float CardStaggerSeconds = 0.2f;
 
+    /// <summary>Seconds a card of a skill-driven deal takes from the skill button to its place.</summary>
+    public const float SkillCardMovingSeconds = 1.2f;
+
     private const float Gold7CardSeconds = 0.4f;
     private const float Gold7CardScale = 0.4f;
     private const float FruitSeconds = 1f;
@@ -72,10 +75,12 @@ public partial class KESTA_Procedure
         }
         fly.SetParent(layer);
         if (card.IsHitCard) fly.KESTA_SetHit(true);
-        var duration = KESTA_Const.CardMovingTime;
+        // The cards of a skill-driven deal come slowly out of the skill button.
+        var skillPt = Round.InitSkillType != KESTA_Skill.SkillType.None ? KESTA_Skills.Instance?.KESTA_GetFlyPt() : null;
+        var duration = skillPt is null ? KESTA_Const.CardMovingTime : SkillCardMovingSeconds;
         fly.Node.Scale = System.Numerics.Vector2.Zero;
         fly.Node.TweenScale(1f, duration).SetEase(Ease.Linear).SetUnscaled();
-        var start = view.KESTA_PowerView?.KESTA_GetFlyPt() ?? layer.Node;
+        var start = skillPt ?? view.KESTA_PowerView?.KESTA_GetFlyPt() ?? layer.Node;
         layer.DoLocalMove(start, card.Node, fly.Node, duration, () =>
         {
             card.Node.SetActive(true);

@@ -92,6 +92,11 @@ public partial class KESTA_Procedure
         FlyCardsStarts(cards.Cards, !round.IsGold7, () =>
         {
             if (TakeFirstHand()) return;
+            if (round.InitSkillType != KESTA_Skill.SkillType.None && KESTA_Skills.Instance is { } skills)
+            {
+                skills.Reset();
+                skills.HideNextRoundEffects();
+            }
             cards.Flip(() => KESTA_SwitchStage(Stages.SelectCards));
         });
     }
@@ -146,7 +151,7 @@ public partial class KESTA_Procedure
             return;
         }
 
-        if (!User.IsOrganic && Round.ContinusWinChips > 4) DebugLog.Log("KESTA_Procedure: a skill would be offered here; the skills panel is not built yet");
+        if (!User.IsOrganic && Round.ContinusWinChips > 4 && KESTA_Skills.Instance is { } skills && skills.IsSkillReady()) skills.PopSkill();
     }
 
     private void OnLeaveStageSelectCards()

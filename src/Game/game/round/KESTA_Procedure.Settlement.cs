@@ -200,6 +200,7 @@ public partial class KESTA_Procedure
         }
 
         if (!round.HasGold7() && !user.HasPower()) ActionButton.SetActive(false);
+        KESTA_Skills.Instance?.AddPower(1);
     }
 
     private void OnLeaveStageWin()
