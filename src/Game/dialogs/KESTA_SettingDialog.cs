@@ -60,6 +60,9 @@ public sealed class KESTA_SettingDialog : Dialog
         soundLabel = GoHelper.FindInAllChildren<Text>(Node, "Sound_State");
         vibrationLabel = GoHelper.FindInAllChildren<Text>(Node, "Vibration_State");
         GoHelper.FindObjectInAllChildren(Node, "Button_Customize")?.SetActive(KESTA_UserData.Instance.IsOrganic);
+        // A legal page that is not configured is not offered: its link would open nothing.
+        GoHelper.FindObjectInAllChildren(Node, "Button_TOS")?.SetActive(PageOf(Support.TermsUrl) is not null);
+        GoHelper.FindObjectInAllChildren(Node, "Button_PP")?.SetActive(PageOf(Support.PrivacyUrl) is not null);
         escape = EscapeToClose.Register(this, OnButton_CloseClicked);
         UpdateStates();
     }
@@ -146,9 +149,13 @@ public sealed class KESTA_SettingDialog : Dialog
 
     private static void OpenPage(string address, string what)
     {
-        if (Uri.TryCreate(address, UriKind.Absolute, out var page) && (page.Scheme == Uri.UriSchemeHttp || page.Scheme == Uri.UriSchemeHttps)) OpenAddress(page);
+        if (PageOf(address) is { } page) OpenAddress(page);
         else DebugLog.Info($"KESTA_SettingDialog: no {what} page is configured ({SupportSettings.SectionName})");
     }
+
+    /// <summary>The web page an address names, or null when it is not an http(s) address.</summary>
+    private static Uri? PageOf(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var page) && (page.Scheme == Uri.UriSchemeHttp || page.Scheme == Uri.UriSchemeHttps) ? page : null;
 
     // "ON" or "OFF" on the switch, which turns grey while off.
     private static void ShowState(Text? label, bool on)

@@ -118,15 +118,16 @@ public sealed class SettingsDialogsTests : IDisposable
     }
 
     [Fact]
-    public void The_legal_pages_open_when_configured_and_the_contact_mail_carries_the_device()
+    public void Only_configured_legal_pages_are_offered_and_the_contact_mail_carries_the_device()
     {
         KESTA_SettingDialog.Support = new SupportSettings { TermsUrl = "https://plindo.test/terms", PrivacyUrl = "" };
         OpenSettings();
 
         Click("Button_TOS");
-        Click("Button_PP");
 
         Assert.Equal([new Uri("https://plindo.test/terms")], opened);
+        Assert.True(world.Find("Button_TOS").ActiveInHierarchy);
+        Assert.False(world.Find("Button_PP").ActiveInHierarchy);
         var body = KESTA_SettingDialog.ContactMailBody();
         Assert.StartsWith("Contact us\n\n----------------------------------\nID: \nVersion: 2\nModel:", body);
         Assert.EndsWith("----------------------------------\nPlease tell us how can we help you:", body);
