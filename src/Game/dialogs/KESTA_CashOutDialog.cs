@@ -4,26 +4,17 @@ using TheCore.View;
 namespace Vantor.Kesta.View;
 
 /// <summary>
-/// The base of the cash-out dialogs: finds parts by name, and lets Esc close the dialog while it
-/// is the topmost one on the dialog layer (the shortcut is removed with the dialog).
+/// The base of the cash-out dialogs: finds parts by name; Esc on the top dialog is its close.
 /// </summary>
 public abstract class KESTA_CashOutDialog : Dialog
 {
-    private Shortcut? escape;
-
-    public override void Init(object[] args)
-    {
-        base.Init(args);
-        escape ??= World?.Input.RegisterShortcut(Key.Escape, OnEscapeKey);
-    }
-
     /// <summary>What Esc does: the dialog's own close action.</summary>
     protected abstract void OnClose();
 
-    protected override void OnDestroy()
+    protected override bool OnEscape()
     {
-        escape?.Dispose();
-        escape = null;
+        OnClose();
+        return true;
     }
 
     protected T? Part<T>(string name) where T : class => Node.FindInChildren(name)?.GetComponent<T>();
@@ -37,12 +28,5 @@ public abstract class KESTA_CashOutDialog : Dialog
         if (button is null) TheCore.DebugLog.Error($"{GetType().Name}: no button {name}");
         else button.OnClick.AddListener(click);
         return button;
-    }
-
-    private bool OnEscapeKey()
-    {
-        if (IsDestroyed || Node.Parent is not { } layer || layer.ChildCount == 0 || layer.GetChild(layer.ChildCount - 1) != Node) return false;
-        OnClose();
-        return true;
     }
 }

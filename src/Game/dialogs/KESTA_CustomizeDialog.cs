@@ -21,7 +21,6 @@ public sealed class KESTA_CustomizeDialog : Dialog
 
     private static readonly string[] BackgroundNames = ["bj", "bg3", "bg4", "bg5", "bg6"];
 
-    private Shortcut? escape;
 
     public Text? prizeLabel { get; private set; }
 
@@ -73,10 +72,13 @@ public sealed class KESTA_CustomizeDialog : Dialog
             price = chosen.price;
             SetPrice(chosen.price);
         }
-        escape = EscapeToClose.Register(this, OnButton_CloseClicked);
     }
 
-    protected override void OnDestroy() => escape?.Dispose();
+    protected override bool OnEscape()
+    {
+        OnButton_CloseClicked();
+        return true;
+    }
 
     private void OnItemSelected(KESTA_CustomizeItem item)
     {

@@ -20,8 +20,6 @@ public sealed class KESTA_FeedbackDialog : Dialog
     public const string ShowShortState = "Feedback_ShowShort";
     public const int MaxStars = 5;
 
-    private Shortcut? escape;
-
     public List<KESTA_FeedbackDialog_Star> _Stars { get; } = [];
 
     public InputField? feedbackInput { get; private set; }
@@ -51,11 +49,15 @@ public sealed class KESTA_FeedbackDialog : Dialog
         foreach (var star in _Stars) star.OnClickEvent = OnStarClicked;
         GoHelper.FindInAllChildren<Button>(Node, "Button_Submit")?.OnClick.AddListener(OnButton_SubmitClicked);
         GoHelper.FindInAllChildren<Button>(Node, "Button_Close")?.OnClick.AddListener(OnButton_CloseClicked);
-        escape = EscapeToClose.Register(this, OnButton_CloseClicked);
         LightStars();
     }
 
-    protected override void OnDestroy() => escape?.Dispose();
+    /// <summary>Esc closes as the close button does (a focused comment box takes the first Esc itself).</summary>
+    protected override bool OnEscape()
+    {
+        OnButton_CloseClicked();
+        return true;
+    }
 
     private void OnStarClicked(int value)
     {

@@ -20,7 +20,6 @@ public sealed class KESTA_SettingDialog : Dialog
     public const string OrganicPrefabPath = "Plindo/Prefabs/Dialog/SettingOrganicDialog";
 
     private static KESTA_SettingDialog? showing;
-    private Shortcut? escape;
 
     public static bool IsShowing => showing is not null;
 
@@ -63,16 +62,17 @@ public sealed class KESTA_SettingDialog : Dialog
         // A legal page that is not configured is not offered: its link would open nothing.
         GoHelper.FindObjectInAllChildren(Node, "Button_TOS")?.SetActive(PageOf(Support.TermsUrl) is not null);
         GoHelper.FindObjectInAllChildren(Node, "Button_PP")?.SetActive(PageOf(Support.PrivacyUrl) is not null);
-        escape = EscapeToClose.Register(this, OnButton_CloseClicked);
         UpdateStates();
     }
 
     public override void OnHide() => Forget();
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Forget();
+
+    protected override bool OnEscape()
     {
-        Forget();
-        escape?.Dispose();
+        OnButton_CloseClicked();
+        return true;
     }
 
     /// <summary>Flips the sound setting (the music-enabled entry) and sets the volumes after it; the M key does the same.</summary>

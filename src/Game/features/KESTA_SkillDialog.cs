@@ -38,7 +38,6 @@ public sealed class KESTA_SkillDialog : Dialog
     private static bool forgetRegistered;
 
     private EventCore.Handler? adHandler;
-    private Shortcut? escape;
     private Vector2 designedPosition;
     private bool hiding;
     private bool cleanedUp;
@@ -101,11 +100,6 @@ public sealed class KESTA_SkillDialog : Dialog
         GoHelper.FindInAllChildren<Button>(Node, CancelButtonName)?.OnClick.AddListener(OnCancelClicked);
         adHandler = KESTA_OnSkillAdFinished;
         EventCore.Instance.On(SkillAdFinishedEvent, adHandler);
-        escape = World?.Input.RegisterShortcut(Key.Escape, () =>
-        {
-            OnCloseClicked();
-            return true;
-        });
         FlyIn();
     }
 
@@ -188,8 +182,6 @@ public sealed class KESTA_SkillDialog : Dialog
     {
         if (hiding || IsDestroyed) return;
         hiding = true;
-        escape?.Dispose();
-        escape = null;
         if (layerTrans is not { } layer)
         {
             base.Hide(effects);
@@ -197,6 +189,14 @@ public sealed class KESTA_SkillDialog : Dialog
         }
         if (startPt is { } start) layer.TweenLocalMove(start.LocalPosition, FlySeconds);
         layer.TweenScale(0f, ShrinkSeconds).SetUnscaled().OnComplete(() => base.Hide(effects));
+    }
+
+    /// <summary>Esc closes the offer; while the panel flies back it passes the key on.</summary>
+    protected override bool OnEscape()
+    {
+        if (hiding) return false;
+        OnCloseClicked();
+        return true;
     }
 
     public override void OnHide() => CleanUp();
@@ -208,8 +208,6 @@ public sealed class KESTA_SkillDialog : Dialog
     {
         if (cleanedUp) return;
         cleanedUp = true;
-        escape?.Dispose();
-        escape = null;
         if (Current == this) Current = null;
         KESTA_GameData.Instance.ContinusWinChips = 0;
         KESTA_Skills.Instance?.ResetSkillType();

@@ -8,7 +8,8 @@ namespace TheCore.View;
 /// The base of every dialog: opened from a prefab, placed stretched over the scene object named
 /// <see cref="DialogLayerName"/>, shown and hidden with an optional slide. Subclasses override
 /// <see cref="Init"/> (calling the base first) and <see cref="OnHide"/>; some override
-/// <see cref="Hide"/> to play an animation before calling the base.
+/// <see cref="Hide"/> to play an animation before calling the base. Esc reaches the dialog on top of
+/// the layer through <see cref="OnEscape"/> (see <see cref="DialogEscape"/>).
 /// </summary>
 public class Dialog : Behaviour
 {
@@ -46,7 +47,11 @@ public class Dialog : Behaviour
     {
         var layer = World?.Find(DialogLayerName);
         if (layer is null) DebugLog.Error($"Dialog.Init: no {DialogLayerName} in the scene");
-        else Node.SetParent(layer);
+        else
+        {
+            Node.SetParent(layer);
+            DialogEscape.AttachTo(layer);
+        }
         Node.Scale = Vector2.One;
         Node.StretchOverParent();
     }
@@ -56,6 +61,12 @@ public class Dialog : Behaviour
     public virtual void OnShow()
     {
     }
+
+    /// <summary>Esc while this dialog is the top one of the dialog layer; true when the key was used. By default the dialog ignores it.</summary>
+    protected virtual bool OnEscape() => false;
+
+    /// <summary>Hands Esc to <see cref="OnEscape"/>; a destroyed dialog ignores it.</summary>
+    internal bool PressEscape() => !IsDestroyed && OnEscape();
 
     public virtual void OnHide()
     {

@@ -22,7 +22,6 @@ public sealed class SimulatedRewardedVideo : Dialog
     private Listener? listener;
     private Text? countdown;
     private Button? closeButton;
-    private Shortcut? escape;
     private bool closed;
 
     /// <summary>Seconds still to watch before the reward.</summary>
@@ -54,11 +53,6 @@ public sealed class SimulatedRewardedVideo : Dialog
 
     public override void OnShow()
     {
-        escape = World?.Input.RegisterShortcut(Key.Escape, () =>
-        {
-            Close();
-            return true;
-        });
         listener?.Started();
         StartRoutine(Countdown());
     }
@@ -72,12 +66,14 @@ public sealed class SimulatedRewardedVideo : Dialog
         Hide(Effects.None);
     }
 
-    public override void OnHide()
+    /// <summary>Esc is an early close (or the close, once the reward is earned).</summary>
+    protected override bool OnEscape()
     {
-        escape?.Dispose();
-        escape = null;
-        listener?.Closed(RewardEarned);
+        Close();
+        return true;
     }
+
+    public override void OnHide() => listener?.Closed(RewardEarned);
 
     private IEnumerator Countdown()
     {
