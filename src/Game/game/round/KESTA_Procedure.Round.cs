@@ -1,4 +1,3 @@
-using System.Text;
 using TheCore;
 using Vantor.Kesta.View;
 using static Vantor.Kesta.KESTA_Rule;
@@ -61,7 +60,7 @@ public partial class KESTA_Procedure
         {
             values = round.GetInitCards();
         }
-        if (DebugLog.IsDebugEnabled) DebugLog.Log($"当前牌: {CardsText(values)}");
+        DebugLog.Log($"当前牌: {KESTA_StringHelper.ToString(values)}");
 
         if (!initCardsFromUnsued)
         {
@@ -291,16 +290,5 @@ public partial class KESTA_Procedure
         round.SetFruits(cards.Fruits);
         round.UpdateGold7Cards(cards.Gold7CardValues);
         User.LastCardsInfos.Update(cards.Cards.Select(c => (c.CardValue, c.selected)));
-    }
-
-    private static string CardsText(List<int> values)
-    {
-        var text = new StringBuilder();
-        foreach (var value in values)
-        {
-            if (text.Length > 0) text.Append(',');
-            text.Append(LocalStorage.FormatInt(value));
-        }
-        return text.ToString();
     }
 }
