@@ -94,9 +94,7 @@ public partial class KESTA_Procedure
 
         if (user.GameStage <= 9)
         {
-            rewards.KESTA_SwitchToMoneyConf(user.StageDays, user.StageDayRefreshMoneyNum);
-            user.DayRefreshMoneyNum += 1;
-            user.RefreshPlayRound = 0;
+            RefreshMoneyPayTable(user, rewards);
             KESTA_RuleBoardRefreshDialog.ShowDialog();
         }
 

@@ -239,9 +239,7 @@ public partial class KESTA_Procedure
                 if (user.GameStage <= 9)
                 {
                     user.StageDayRefreshMoneyNum += 1;
-                    rewards.KESTA_SwitchToMoneyConf(user.StageDays, user.StageDayRefreshMoneyNum);
-                    user.DayRefreshMoneyNum += 1;
-                    user.RefreshPlayRound = 0;
+                    RefreshMoneyPayTable(user, rewards);
                     refreshed = true;
                 }
             }
@@ -257,6 +255,14 @@ public partial class KESTA_Procedure
             if (!gold7FreeRound) round.ContinusWinChips += 1;
         }
         return refreshed;
+    }
+
+    // The pay table of a timed stage gets money rewards again; the refresh is counted for the day.
+    private static void RefreshMoneyPayTable(KESTA_UserData user, KESTA_RuleRewardsConf rewards)
+    {
+        rewards.KESTA_SwitchToMoneyConf(user.StageDays, user.StageDayRefreshMoneyNum);
+        user.DayRefreshMoneyNum += 1;
+        user.RefreshPlayRound = 0;
     }
 
     /// <summary>During a Gold 7 sequence: shows the rounds left, or ends the sequence and brings the table back to normal.</summary>
