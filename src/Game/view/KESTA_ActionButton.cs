@@ -44,11 +44,7 @@ public sealed class KESTA_ActionButton : KESTA_MovableObject
         startBtn = goStart?.GetComponent<Button>();
     }
 
-    protected override void OnStart()
-    {
-        btn = Node.GetComponent<Button>();
-        SetNormal();
-    }
+    protected override void OnStart() => SetNormal();
 
     public void SetNormal()
     {
