@@ -180,23 +180,20 @@ public sealed class KESTA_Card : Behaviour
     /// </summary>
     public void Flip(Action? call)
     {
-        if (animator is null || !Node.ActiveInHierarchy || !animator.HasState(FlipState))
+        void FaceUp()
         {
             HideBackground();
             call?.Invoke();
             AfterFaceUp();
+        }
+        if (animator is null || !Node.ActiveInHierarchy || !animator.HasState(FlipState))
+        {
+            FaceUp();
             return;
         }
         animator.Enabled = true;
         animator.Play(FlipState);
-        AnimatorHelper.WaitComplete(animator, FlipState, this, () =>
-        {
-            animator.Enabled = false;
-            Node.Scale = Vector2.One;
-            background?.SetActive(false);
-            call?.Invoke();
-            AfterFaceUp();
-        });
+        AnimatorHelper.WaitComplete(animator, FlipState, this, FaceUp);
     }
 
     public void SetGray(bool gray)
