@@ -39,8 +39,7 @@ public sealed class KESTA_Loading : MonoSingleton<KESTA_Loading>
     {
         if (stepValue == value) return;
         totalTime += World?.Clock.DeltaTime ?? 0f;
-        stepValue += (value - stepValue) * Math.Min(1f, totalTime);
-        if (Math.Min(1f, totalTime) >= 1f) stepValue = value;
+        stepValue = totalTime >= 1f ? value : stepValue + (value - stepValue) * totalTime;
         slider?.SetValueWithoutNotify(stepValue);
     }
 }
