@@ -23,6 +23,7 @@ public sealed class KESTA_FlyMoney : Behaviour
         ArgumentNullException.ThrowIfNull(startObject);
         ArgumentNullException.ThrowIfNull(endObject);
         var end = parent.WorldToLocal(endObject.WorldPosition);
+        var label = MoneyText(money);
         for (var j = 0; j < n; j++)
         {
             var note = GoHelper.InstantiateComponent<KESTA_FlyMoney>(PrefabPath);
@@ -33,7 +34,7 @@ public sealed class KESTA_FlyMoney : Behaviour
                 continue;
             }
             note.SetParent(parent);
-            note.KESTA_SetValue(money);
+            note.SetLabel(label);
             var node = note.Node;
             node.WorldPosition = startObject.WorldPosition;
             node.Scale = new Vector2(1.2f, 1.2f);
@@ -65,9 +66,13 @@ public sealed class KESTA_FlyMoney : Behaviour
         Node.Scale = Vector2.One;
     }
 
-    public void KESTA_SetValue(float money)
+    public void KESTA_SetValue(float money) => SetLabel(MoneyText(money));
+
+    private static string MoneyText(float money) => "$" + KESTA_StringHelper.KESTA_FormatMoney(money);
+
+    private void SetLabel(string text)
     {
-        if (Node.FindChild("Value")?.GetComponent<Text>() is { } label) label.Content = "$" + KESTA_StringHelper.KESTA_FormatMoney(money);
+        if (Node.FindChild("Value")?.GetComponent<Text>() is { } label) label.Content = text;
     }
 
     /// <summary>Destroys the whole object (not only this component).</summary>
