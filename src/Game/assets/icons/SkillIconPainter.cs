@@ -42,13 +42,7 @@ internal static class SkillIconPainter
         var (_, label, cards, tier) = Skills[index];
         var centre = new SKPoint(Size / 2, Size / 2 - 6);
         const float r = 68;
-        using (var disc = new SKPath())
-        {
-            disc.AddCircle(centre.X, centre.Y, r);
-            ArtStyle.DropShadow(c, disc);
-            using var rim = ArtStyle.Shaded(ArtStyle.Gold(disc.Bounds));
-            c.DrawPath(disc, rim);
-        }
+        ArtStyle.GoldDisc(c, centre.X, centre.Y, r).Dispose();
         using (var inner = new SKPath())
         {
             inner.AddCircle(centre.X, centre.Y, r - 6);

@@ -58,6 +58,17 @@ internal static class ArtStyle
         DropShadow(canvas, path, offset, blur, alpha);
     }
 
+    /// <summary>A round badge's base: a circle with a drop shadow, filled with polished gold. The disc is returned for the face and gloss drawn on it.</summary>
+    public static SKPath GoldDisc(SKCanvas canvas, float cx, float cy, float r, float offset = ShadowOffset, float blur = ShadowBlur, byte alpha = 0x78)
+    {
+        var disc = new SKPath();
+        disc.AddCircle(cx, cy, r);
+        DropShadow(canvas, disc, offset, blur, alpha);
+        using var rim = Shaded(Gold(disc.Bounds));
+        canvas.DrawPath(disc, rim);
+        return disc;
+    }
+
     public static void Glow(SKCanvas canvas, SKPath path, SKColor color, float blur)
     {
         using var paint = Fill(color);

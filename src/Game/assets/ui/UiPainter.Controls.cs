@@ -85,11 +85,7 @@ internal static partial class UiPainter
 
     public static void CloseButton(SKCanvas c, float s)
     {
-        using var disc = new SKPath();
-        disc.AddCircle(s / 2, s / 2 - 2, s / 2 - 5);
-        ArtStyle.DropShadow(c, disc);
-        using (var rim = ArtStyle.Shaded(ArtStyle.Gold(disc.Bounds)))
-            c.DrawPath(disc, rim);
+        using var disc = ArtStyle.GoldDisc(c, s / 2, s / 2 - 2, s / 2 - 5);
         using (var fill = ArtStyle.Shaded(ArtStyle.Radial(new SKPoint(s * 0.42f, s * 0.3f), s * 0.5f, new SKColor(0xFF, 0x7A, 0x6A), ArtPalette.SuitRed, ArtPalette.SuitRedDark)))
             c.DrawCircle(s / 2, s / 2 - 2, s / 2 - 9, fill);
         float a = s * 0.17f;
@@ -314,11 +310,7 @@ internal static partial class UiPainter
     /// <summary>The round skill button: purple with a gold lightning star.</summary>
     public static void SkillButton(SKCanvas c, float s)
     {
-        using var disc = new SKPath();
-        disc.AddCircle(s / 2, s / 2 - 2, s / 2 - 6);
-        ArtStyle.DropShadow(c, disc);
-        using (var rim = ArtStyle.Shaded(ArtStyle.Gold(disc.Bounds)))
-            c.DrawPath(disc, rim);
+        using var disc = ArtStyle.GoldDisc(c, s / 2, s / 2 - 2, s / 2 - 6);
         using (var fill = ArtStyle.Shaded(ArtStyle.Radial(new SKPoint(s * 0.42f, s * 0.3f), s * 0.55f, new SKColor(0xD8, 0x9A, 0xFF), new SKColor(0x8A, 0x34, 0xE0), new SKColor(0x3A, 0x0C, 0x8A))))
             c.DrawCircle(s / 2, s / 2 - 2, s / 2 - 12, fill);
         using var star = ArtStyle.Star(s / 2, s / 2 - 1, s * 0.3f, s * 0.13f);
@@ -334,11 +326,7 @@ internal static partial class UiPainter
     public static void IconButton(SKCanvas c, float s, SKColor face, Action<SKCanvas, float, float, float> glyph)
     {
         float cx = s / 2, cy = s / 2 - 2, r = s / 2 - 5;
-        using var disc = new SKPath();
-        disc.AddCircle(cx, cy, r);
-        ArtStyle.DropShadow(c, disc);
-        using (var rim = ArtStyle.Shaded(ArtStyle.Gold(disc.Bounds)))
-            c.DrawPath(disc, rim);
+        using var disc = ArtStyle.GoldDisc(c, cx, cy, r);
         using (var fill = ArtStyle.Shaded(ArtStyle.Radial(new SKPoint(cx - r * 0.2f, cy - r * 0.4f), r * 1.2f, ArtPalette.Lighter(face, 0.35f), face, ArtPalette.Darker(face, 0.4f))))
             c.DrawCircle(cx, cy, r - 4, fill);
         glyph(c, cx, cy, r);
