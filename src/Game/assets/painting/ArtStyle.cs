@@ -69,6 +69,26 @@ internal static class ArtStyle
         return disc;
     }
 
+    /// <summary>A board in a gold frame: drop shadow, a gold rim of width inset, and the body inside it filled top to bottom. Returns the body, for the edges drawn on it.</summary>
+    public static SKPath GoldFrame(SKCanvas canvas, SKRect r, float radius, float inset, float innerRadius, SKColor[] body,
+        float offset = ShadowOffset, float blur = ShadowBlur, byte alpha = 0x78)
+    {
+        var rr = new SKRoundRect(r, radius);
+        DropShadow(canvas, rr, offset, blur, alpha);
+        using (var outer = new SKPath())
+        {
+            outer.AddRoundRect(rr);
+            using var rim = Shaded(GoldRim(r));
+            canvas.DrawPath(outer, rim);
+        }
+        var inner = r;
+        inner.Inflate(-inset, -inset);
+        var path = RoundRectPath(inner, innerRadius);
+        using var fill = Shaded(Vertical(inner, body));
+        canvas.DrawPath(path, fill);
+        return path;
+    }
+
     public static void Glow(SKCanvas canvas, SKPath path, SKColor color, float blur)
     {
         using var paint = Fill(color);
