@@ -77,14 +77,7 @@ internal static class SkillIconPainter
     {
         const float w = 140, h = 30;
         var r = new SKRect(cx - w / 2, cy - h / 2, cx + w / 2, cy + h / 2);
-        using var path = new SKPath();
-        path.MoveTo(r.Left - 6, r.Top + 3);
-        path.LineTo(r.Right + 6, r.Top + 3);
-        path.LineTo(r.Right - 2, r.MidY + 1.5f);
-        path.LineTo(r.Right + 6, r.Bottom);
-        path.LineTo(r.Left - 6, r.Bottom);
-        path.LineTo(r.Left + 2, r.MidY + 1.5f);
-        path.Close();
+        using var path = ArtStyle.NotchedRibbon(r, 6);
         ArtStyle.DropShadow(c, path, 2, 2);
         using (var fill = ArtStyle.Shaded(ArtStyle.Gold(r)))
             c.DrawPath(path, fill);

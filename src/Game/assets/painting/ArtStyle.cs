@@ -194,6 +194,20 @@ internal static class ArtStyle
         canvas.DrawPath(path, paint);
     }
 
+    /// <summary>A label ribbon over r: its ends reach out by overhang and are notched at mid height.</summary>
+    public static SKPath NotchedRibbon(SKRect r, float overhang)
+    {
+        var path = new SKPath();
+        path.MoveTo(r.Left - overhang, r.Top + 3);
+        path.LineTo(r.Right + overhang, r.Top + 3);
+        path.LineTo(r.Right - 2, r.MidY + 1.5f);
+        path.LineTo(r.Right + overhang, r.Bottom);
+        path.LineTo(r.Left - overhang, r.Bottom);
+        path.LineTo(r.Left + 2, r.MidY + 1.5f);
+        path.Close();
+        return path;
+    }
+
     public static SKPath RoundRectPath(SKRect r, float radius)
     {
         var p = new SKPath();
