@@ -268,15 +268,8 @@ internal static class CardPainter
 
         // The WILD ribbon says what a Joker does.
         var ribbon = new SKRect(22, 128, Width - 22, 152);
-        using (var rp = new SKPath())
+        using (var rp = ArtStyle.NotchedRibbon(ribbon, 4))
         {
-            rp.MoveTo(ribbon.Left - 4, ribbon.Top + 3);
-            rp.LineTo(ribbon.Right + 4, ribbon.Top + 3);
-            rp.LineTo(ribbon.Right - 2, ribbon.MidY + 1.5f);
-            rp.LineTo(ribbon.Right + 4, ribbon.Bottom);
-            rp.LineTo(ribbon.Left - 4, ribbon.Bottom);
-            rp.LineTo(ribbon.Left + 2, ribbon.MidY + 1.5f);
-            rp.Close();
             ArtStyle.DropShadow(c, rp, 1.5f, 1.5f);
             using var fill = ArtStyle.Shaded(big ? ArtStyle.Gold(ribbon) : ArtStyle.Vertical(ribbon, new SKColor(0x55, 0x5B, 0x70), new SKColor(0x1E, 0x20, 0x2C)));
             c.DrawPath(rp, fill);

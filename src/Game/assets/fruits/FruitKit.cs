@@ -22,11 +22,14 @@ internal static class FruitKit
         using (var fill = ArtStyle.Shaded(SKShader.CreateRadialGradient(hot, r,
                    [ArtPalette.Lighter(colour, light), colour, ArtPalette.Darker(colour, 0.35f)], [0f, 0.55f, 1f], SKShaderTileMode.Clamp)))
             c.DrawPath(shape, fill);
-        if (outline)
-        {
-            using var edge = ArtStyle.Stroke(Edge(colour), Outline);
-            c.DrawPath(shape, edge);
-        }
+        if (outline) Outlined(c, shape, Edge(colour));
+    }
+
+    /// <summary>Strokes the dark outline of a fruit's shape.</summary>
+    public static void Outlined(SKCanvas c, SKPath shape, SKColor edge)
+    {
+        using var paint = ArtStyle.Stroke(edge, Outline);
+        c.DrawPath(shape, paint);
     }
 
     public static void Ball(SKCanvas c, float cx, float cy, float rx, float ry, SKColor colour, bool shine = true)

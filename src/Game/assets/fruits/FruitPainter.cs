@@ -110,8 +110,7 @@ internal static class FruitPainter
         using (var fill = ArtStyle.Shaded(SKShader.CreateRadialGradient(new SKPoint(b.Left + b.Width * 0.7f, b.Top + b.Height * 0.45f), r * 1.6f,
                    [light, blush, ArtPalette.Darker(blush, 0.3f)], [0f, 0.5f, 1f], SKShaderTileMode.Clamp)))
             c.DrawPath(body, fill);
-        using (var edge = ArtStyle.Stroke(Edge(blush), Outline))
-            c.DrawPath(body, edge);
+        Outlined(c, body, Edge(blush));
         using (var crease = ArtStyle.Stroke(ArtPalette.Darker(blush, 0.35f).WithAlpha(0xB0), 1.3f))
         {
             using var line = new SKPath();
@@ -246,8 +245,7 @@ internal static class FruitPainter
                     c.DrawCircle(x - 0.6f, y - 0.6f, 0.7f, hi);
                 }
         c.Restore();
-        using (var edge = ArtStyle.Stroke(Edge(colour), Outline))
-            c.DrawPath(body, edge);
+        Outlined(c, body, Edge(colour));
         Shine(c, 23, 27, 4.5f, 2.5f, 0x90);
         Stem(c, 32, 17, 30, 8, -1, 2);
         Leaf(c, 30, 10, 13, -160, new SKColor(0x3E, 0x9A, 0x34));
@@ -313,8 +311,7 @@ internal static class FruitPainter
             for (float x = 10 + (((int)(y / (size * 1.6f)) & 1) * size); x < 56; x += size * 2)
                 Ball(c, x, y, size, size * 0.95f, colour, shine: false);
         c.Restore();
-        using (var edge = ArtStyle.Stroke(Edge(colour), Outline))
-            c.DrawPath(cone, edge);
+        Outlined(c, cone, Edge(colour));
         Shine(c, 24, 28, 4, 2.2f, 0xB0);
         var green = new SKColor(0x4E, 0xA8, 0x36);
         for (int i = -2; i <= 2; i++) Leaf(c, 32, 18, 12, -90 + i * 32, green);
@@ -423,8 +420,7 @@ internal static class FruitPainter
         using (var fill = ArtStyle.Shaded(SKShader.CreateLinearGradient(new SKPoint(b.Left, b.Top), new SKPoint(b.Right, b.Bottom),
                    [new SKColor(0x7C, 0xC4, 0x3A), new SKColor(0xFF, 0xC4, 0x30), new SKColor(0xF2, 0x4A, 0x2A)], [0.1f, 0.55f, 1f], SKShaderTileMode.Clamp)))
             c.DrawPath(body, fill);
-        using (var edge = ArtStyle.Stroke(new SKColor(0x8A, 0x3A, 0x12), Outline))
-            c.DrawPath(body, edge);
+        Outlined(c, body, new SKColor(0x8A, 0x3A, 0x12));
         Shine(c, 24, 24, 6, 3);
         Stem(c, 21, 18, 18, 10, -1, 2.2f);
         Leaf(c, 19, 12, 16, -40);
@@ -514,8 +510,7 @@ internal static class FruitPainter
                 c.DrawLine(d + 40, 20, d, 64, grid);
             }
         c.Restore();
-        using (var edge = ArtStyle.Stroke(new SKColor(0x8A, 0x4A, 0x0A), Outline))
-            c.DrawPath(body, edge);
+        Outlined(c, body, new SKColor(0x8A, 0x4A, 0x0A));
         Shine(c, 26, 34, 3.5f, 2.4f, 0xA0);
     }
 
@@ -553,8 +548,7 @@ internal static class FruitPainter
         using var meat = Oval(32, 32, 24, 7);
         using (var white = ArtStyle.Shaded(ArtStyle.Vertical(meat.Bounds, SKColors.White, new SKColor(0xEE, 0xE8, 0xDA))))
             c.DrawPath(meat, white);
-        using (var edge = ArtStyle.Stroke(new SKColor(0x5A, 0x36, 0x16), Outline))
-            c.DrawPath(meat, edge);
+        Outlined(c, meat, new SKColor(0x5A, 0x36, 0x16));
         using (var milk = ArtStyle.Fill(new SKColor(0xF6, 0xF2, 0xE8)))
             c.DrawOval(new SKRect(14, 29.5f, 50, 35), milk);
         using var rimShade = ArtStyle.Stroke(new SKColor(0xD6, 0xCC, 0xB6), 1f);

@@ -42,13 +42,7 @@ internal static class SkillIconPainter
         var (_, label, cards, tier) = Skills[index];
         var centre = new SKPoint(Size / 2, Size / 2 - 6);
         const float r = 68;
-        using (var disc = new SKPath())
-        {
-            disc.AddCircle(centre.X, centre.Y, r);
-            ArtStyle.DropShadow(c, disc);
-            using var rim = ArtStyle.Shaded(ArtStyle.Gold(disc.Bounds));
-            c.DrawPath(disc, rim);
-        }
+        ArtStyle.GoldDisc(c, centre.X, centre.Y, r).Dispose();
         using (var inner = new SKPath())
         {
             inner.AddCircle(centre.X, centre.Y, r - 6);
@@ -83,14 +77,7 @@ internal static class SkillIconPainter
     {
         const float w = 140, h = 30;
         var r = new SKRect(cx - w / 2, cy - h / 2, cx + w / 2, cy + h / 2);
-        using var path = new SKPath();
-        path.MoveTo(r.Left - 6, r.Top + 3);
-        path.LineTo(r.Right + 6, r.Top + 3);
-        path.LineTo(r.Right - 2, r.MidY + 1.5f);
-        path.LineTo(r.Right + 6, r.Bottom);
-        path.LineTo(r.Left - 6, r.Bottom);
-        path.LineTo(r.Left + 2, r.MidY + 1.5f);
-        path.Close();
+        using var path = ArtStyle.NotchedRibbon(r, 6);
         ArtStyle.DropShadow(c, path, 2, 2);
         using (var fill = ArtStyle.Shaded(ArtStyle.Gold(r)))
             c.DrawPath(path, fill);

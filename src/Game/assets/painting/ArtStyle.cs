@@ -58,6 +58,37 @@ internal static class ArtStyle
         DropShadow(canvas, path, offset, blur, alpha);
     }
 
+    /// <summary>A round badge's base: a circle with a drop shadow, filled with polished gold. The disc is returned for the face and gloss drawn on it.</summary>
+    public static SKPath GoldDisc(SKCanvas canvas, float cx, float cy, float r, float offset = ShadowOffset, float blur = ShadowBlur, byte alpha = 0x78)
+    {
+        var disc = new SKPath();
+        disc.AddCircle(cx, cy, r);
+        DropShadow(canvas, disc, offset, blur, alpha);
+        using var rim = Shaded(Gold(disc.Bounds));
+        canvas.DrawPath(disc, rim);
+        return disc;
+    }
+
+    /// <summary>A board in a gold frame: drop shadow, a gold rim of width inset, and the body inside it filled top to bottom. Returns the body, for the edges drawn on it.</summary>
+    public static SKPath GoldFrame(SKCanvas canvas, SKRect r, float radius, float inset, float innerRadius, SKColor[] body,
+        float offset = ShadowOffset, float blur = ShadowBlur, byte alpha = 0x78)
+    {
+        var rr = new SKRoundRect(r, radius);
+        DropShadow(canvas, rr, offset, blur, alpha);
+        using (var outer = new SKPath())
+        {
+            outer.AddRoundRect(rr);
+            using var rim = Shaded(GoldRim(r));
+            canvas.DrawPath(outer, rim);
+        }
+        var inner = r;
+        inner.Inflate(-inset, -inset);
+        var path = RoundRectPath(inner, innerRadius);
+        using var fill = Shaded(Vertical(inner, body));
+        canvas.DrawPath(path, fill);
+        return path;
+    }
+
     public static void Glow(SKCanvas canvas, SKPath path, SKColor color, float blur)
     {
         using var paint = Fill(color);
@@ -161,6 +192,20 @@ internal static class ArtStyle
             path.Close();
         }
         canvas.DrawPath(path, paint);
+    }
+
+    /// <summary>A label ribbon over r: its ends reach out by overhang and are notched at mid height.</summary>
+    public static SKPath NotchedRibbon(SKRect r, float overhang)
+    {
+        var path = new SKPath();
+        path.MoveTo(r.Left - overhang, r.Top + 3);
+        path.LineTo(r.Right + overhang, r.Top + 3);
+        path.LineTo(r.Right - 2, r.MidY + 1.5f);
+        path.LineTo(r.Right + overhang, r.Bottom);
+        path.LineTo(r.Left - overhang, r.Bottom);
+        path.LineTo(r.Left + 2, r.MidY + 1.5f);
+        path.Close();
+        return path;
     }
 
     public static SKPath RoundRectPath(SKRect r, float radius)

@@ -25,12 +25,8 @@ internal static partial class UiPainter
     {
         var centre = new SKPoint(s / 2, s / 2);
         float outer = s / 2 - 8, ring = outer - 30;
-        using (var disc = new SKPath())
+        using (var disc = ArtStyle.GoldDisc(c, centre.X, centre.Y, outer, 6, 8, 0x90))
         {
-            disc.AddCircle(centre.X, centre.Y, outer);
-            ArtStyle.DropShadow(c, disc, 6, 8, 0x90);
-            using var rim = ArtStyle.Shaded(ArtStyle.Gold(disc.Bounds));
-            c.DrawPath(disc, rim);
             using var edge = ArtStyle.Stroke(ArtPalette.GoldDeep, 3);
             c.DrawPath(disc, edge);
         }
@@ -96,11 +92,7 @@ internal static partial class UiPainter
 
     public static void WheelHub(SKCanvas c, float s)
     {
-        using var disc = new SKPath();
-        disc.AddCircle(s / 2, s / 2, s / 2 - 8);
-        ArtStyle.DropShadow(c, disc, 4, 5);
-        using (var rim = ArtStyle.Shaded(ArtStyle.Gold(disc.Bounds)))
-            c.DrawPath(disc, rim);
+        using var disc = ArtStyle.GoldDisc(c, s / 2, s / 2, s / 2 - 8, 4, 5);
         using (var face = ArtStyle.Shaded(ArtStyle.Radial(new SKPoint(s * 0.42f, s * 0.32f), s * 0.5f, new SKColor(0xFF, 0x8A, 0x6A), ArtPalette.SuitRed, ArtPalette.SuitRedDark)))
             c.DrawCircle(s / 2, s / 2, s / 2 - 18, face);
         ArtText.Gold(c, "SPIN", s / 2, s / 2, s * 0.22f);

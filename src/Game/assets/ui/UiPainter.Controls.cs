@@ -22,21 +22,11 @@ internal static partial class UiPainter
     /// <summary>The dialog body: deep plum with a gold rim and a soft inner light.</summary>
     public static void Panel(SKCanvas c, float w, float h)
     {
-        var r = new SKRect(6, 6, w - 6, h - 10);
-        var rr = new SKRoundRect(r, 30);
-        ArtStyle.DropShadow(c, rr, 5, 6, 0x90);
-        using var outer = new SKPath();
-        outer.AddRoundRect(rr);
-        using (var rim = ArtStyle.Shaded(ArtStyle.GoldRim(r)))
-            c.DrawPath(outer, rim);
-        var inner = r;
-        inner.Inflate(-6, -6);
-        using var body = ArtStyle.RoundRectPath(inner, 25);
-        using (var fill = ArtStyle.Shaded(ArtStyle.Vertical(inner, new SKColor(0x7A, 0x2E, 0x8E), new SKColor(0x4A, 0x16, 0x62), new SKColor(0x2E, 0x0C, 0x42))))
-            c.DrawPath(body, fill);
+        using var body = ArtStyle.GoldFrame(c, new SKRect(6, 6, w - 6, h - 10), 30, 6, 25,
+            [new SKColor(0x7A, 0x2E, 0x8E), new SKColor(0x4A, 0x16, 0x62), new SKColor(0x2E, 0x0C, 0x42)], 5, 6, 0x90);
         using (var edge = ArtStyle.Stroke(ArtPalette.GoldDeep, 1.5f))
             c.DrawPath(body, edge);
-        var line = inner;
+        var line = body.Bounds;
         line.Inflate(-5, -5);
         using var hl = ArtStyle.Stroke(new SKColor(0xFF, 0xE6, 0xA0, 0x50), 1.5f);
         c.DrawRoundRect(line, 20, 20, hl);
@@ -85,11 +75,7 @@ internal static partial class UiPainter
 
     public static void CloseButton(SKCanvas c, float s)
     {
-        using var disc = new SKPath();
-        disc.AddCircle(s / 2, s / 2 - 2, s / 2 - 5);
-        ArtStyle.DropShadow(c, disc);
-        using (var rim = ArtStyle.Shaded(ArtStyle.Gold(disc.Bounds)))
-            c.DrawPath(disc, rim);
+        using var disc = ArtStyle.GoldDisc(c, s / 2, s / 2 - 2, s / 2 - 5);
         using (var fill = ArtStyle.Shaded(ArtStyle.Radial(new SKPoint(s * 0.42f, s * 0.3f), s * 0.5f, new SKColor(0xFF, 0x7A, 0x6A), ArtPalette.SuitRed, ArtPalette.SuitRedDark)))
             c.DrawCircle(s / 2, s / 2 - 2, s / 2 - 9, fill);
         float a = s * 0.17f;
@@ -107,17 +93,9 @@ internal static partial class UiPainter
     public static void Board(SKCanvas c, float w, float h)
     {
         var r = new SKRect(3, 3, w - 3, h - 6);
-        var rr = new SKRoundRect(r, r.Height / 2);
-        ArtStyle.DropShadow(c, rr, 2.5f, 3);
-        using var outer = new SKPath();
-        outer.AddRoundRect(rr);
-        using (var rim = ArtStyle.Shaded(ArtStyle.GoldRim(r)))
-            c.DrawPath(outer, rim);
-        var inner = r;
-        inner.Inflate(-3.5f, -3.5f);
-        using var body = ArtStyle.RoundRectPath(inner, inner.Height / 2);
-        using (var fill = ArtStyle.Shaded(ArtStyle.Vertical(inner, new SKColor(0x0A, 0x06, 0x14), new SKColor(0x2C, 0x16, 0x3C))))
-            c.DrawPath(body, fill);
+        using var body = ArtStyle.GoldFrame(c, r, r.Height / 2, 3.5f, r.Height / 2 - 3.5f,
+            [new SKColor(0x0A, 0x06, 0x14), new SKColor(0x2C, 0x16, 0x3C)], 2.5f, 3);
+        var inner = body.Bounds;
         using var hl = ArtStyle.Stroke(new SKColor(0xFF, 0xFF, 0xFF, 0x30), 1.2f);
         c.DrawLine(inner.Left + inner.Height / 2, inner.Bottom - 1.5f, inner.Right - inner.Height / 2, inner.Bottom - 1.5f, hl);
     }
@@ -136,21 +114,11 @@ internal static partial class UiPainter
     /// <summary>The pay table: a navy board with a gold frame.</summary>
     public static void PayTable(SKCanvas c, float w, float h)
     {
-        var r = new SKRect(5, 5, w - 5, h - 9);
-        var rr = new SKRoundRect(r, 22);
-        ArtStyle.DropShadow(c, rr, 4, 5, 0x90);
-        using var outer = new SKPath();
-        outer.AddRoundRect(rr);
-        using (var rim = ArtStyle.Shaded(ArtStyle.GoldRim(r)))
-            c.DrawPath(outer, rim);
-        var inner = r;
-        inner.Inflate(-5, -5);
-        using var body = ArtStyle.RoundRectPath(inner, 18);
-        using (var fill = ArtStyle.Shaded(ArtStyle.Vertical(inner, new SKColor(0x1E, 0x2A, 0x7A), new SKColor(0x10, 0x14, 0x4A), new SKColor(0x08, 0x0A, 0x2E))))
-            c.DrawPath(body, fill);
+        using var body = ArtStyle.GoldFrame(c, new SKRect(5, 5, w - 5, h - 9), 22, 5, 18,
+            [new SKColor(0x1E, 0x2A, 0x7A), new SKColor(0x10, 0x14, 0x4A), new SKColor(0x08, 0x0A, 0x2E)], 4, 5, 0x90);
         using var edge = ArtStyle.Stroke(ArtPalette.GoldDeep, 1.5f);
         c.DrawPath(body, edge);
-        var line = inner;
+        var line = body.Bounds;
         line.Inflate(-4, -4);
         using var hl = ArtStyle.Stroke(new SKColor(0xFF, 0xE6, 0xA0, 0x40), 1.2f);
         c.DrawRoundRect(line, 14, 14, hl);
@@ -314,11 +282,7 @@ internal static partial class UiPainter
     /// <summary>The round skill button: purple with a gold lightning star.</summary>
     public static void SkillButton(SKCanvas c, float s)
     {
-        using var disc = new SKPath();
-        disc.AddCircle(s / 2, s / 2 - 2, s / 2 - 6);
-        ArtStyle.DropShadow(c, disc);
-        using (var rim = ArtStyle.Shaded(ArtStyle.Gold(disc.Bounds)))
-            c.DrawPath(disc, rim);
+        using var disc = ArtStyle.GoldDisc(c, s / 2, s / 2 - 2, s / 2 - 6);
         using (var fill = ArtStyle.Shaded(ArtStyle.Radial(new SKPoint(s * 0.42f, s * 0.3f), s * 0.55f, new SKColor(0xD8, 0x9A, 0xFF), new SKColor(0x8A, 0x34, 0xE0), new SKColor(0x3A, 0x0C, 0x8A))))
             c.DrawCircle(s / 2, s / 2 - 2, s / 2 - 12, fill);
         using var star = ArtStyle.Star(s / 2, s / 2 - 1, s * 0.3f, s * 0.13f);
@@ -334,11 +298,7 @@ internal static partial class UiPainter
     public static void IconButton(SKCanvas c, float s, SKColor face, Action<SKCanvas, float, float, float> glyph)
     {
         float cx = s / 2, cy = s / 2 - 2, r = s / 2 - 5;
-        using var disc = new SKPath();
-        disc.AddCircle(cx, cy, r);
-        ArtStyle.DropShadow(c, disc);
-        using (var rim = ArtStyle.Shaded(ArtStyle.Gold(disc.Bounds)))
-            c.DrawPath(disc, rim);
+        using var disc = ArtStyle.GoldDisc(c, cx, cy, r);
         using (var fill = ArtStyle.Shaded(ArtStyle.Radial(new SKPoint(cx - r * 0.2f, cy - r * 0.4f), r * 1.2f, ArtPalette.Lighter(face, 0.35f), face, ArtPalette.Darker(face, 0.4f))))
             c.DrawCircle(cx, cy, r - 4, fill);
         glyph(c, cx, cy, r);

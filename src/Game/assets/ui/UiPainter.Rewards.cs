@@ -22,11 +22,7 @@ internal static partial class UiPainter
             c.DrawRoundRect(side, r * 0.3f, r * 0.25f, edge);
             return;
         }
-        using var disc = new SKPath();
-        disc.AddCircle(cx, cy, r);
-        ArtStyle.DropShadow(c, disc, r * 0.08f, r * 0.08f);
-        using (var rim = ArtStyle.Shaded(ArtStyle.Gold(disc.Bounds)))
-            c.DrawPath(disc, rim);
+        using var disc = ArtStyle.GoldDisc(c, cx, cy, r, r * 0.08f, r * 0.08f);
         using (var edge = ArtStyle.Stroke(ArtPalette.GoldDeep, r * 0.06f))
             c.DrawPath(disc, edge);
         var face = new SKRect(cx - r * 0.78f, cy - r * 0.78f, cx + r * 0.78f, cy + r * 0.78f);
@@ -82,11 +78,7 @@ internal static partial class UiPainter
 
     public static void PowerIcon(SKCanvas c)
     {
-        using var disc = new SKPath();
-        disc.AddCircle(32, 31, 27);
-        ArtStyle.DropShadow(c, disc);
-        using (var rim = ArtStyle.Shaded(ArtStyle.Gold(disc.Bounds)))
-            c.DrawPath(disc, rim);
+        ArtStyle.GoldDisc(c, 32, 31, 27).Dispose();
         using (var fill = ArtStyle.Shaded(ArtStyle.Radial(new SKPoint(28, 22), 30, new SKColor(0x6A, 0xD0, 0xFF), new SKColor(0x14, 0x5A, 0xC8))))
             c.DrawCircle(32, 31, 23, fill);
         using var bolt = new SKPath();
@@ -106,11 +98,7 @@ internal static partial class UiPainter
 
     public static void FruitIcon(SKCanvas c)
     {
-        using var disc = new SKPath();
-        disc.AddCircle(32, 31, 27);
-        ArtStyle.DropShadow(c, disc);
-        using (var rim = ArtStyle.Shaded(ArtStyle.Gold(disc.Bounds)))
-            c.DrawPath(disc, rim);
+        ArtStyle.GoldDisc(c, 32, 31, 27).Dispose();
         using (var fill = ArtStyle.Shaded(ArtStyle.Radial(new SKPoint(28, 22), 30, new SKColor(0xFF, 0xF2, 0xD8), new SKColor(0xF2, 0xB8, 0x6A))))
             c.DrawCircle(32, 31, 23, fill);
         c.Save();
