@@ -141,12 +141,6 @@ public sealed class KESTA_SettingDialog : Dialog
         press();
     }
 
-    private void Connect(string name, Action click)
-    {
-        if (GoHelper.FindInAllChildren<Button>(Node, name) is { } button) button.OnClick.AddListener(click);
-        else DebugLog.Error($"KESTA_SettingDialog: the layout has no {name}");
-    }
-
     private static void OpenPage(string address, string what)
     {
         if (PageOf(address) is { } page) OpenAddress(page);

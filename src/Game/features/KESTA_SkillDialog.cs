@@ -86,7 +86,7 @@ public sealed class KESTA_SkillDialog : Dialog
         layerTrans = GoHelper.FindObjectInAllChildren(Node, LayerName);
         startPt = GoHelper.FindObjectInAllChildren(Node, StartPtName);
         icon = GoHelper.FindInAllChildren<Image>(Node, IconName);
-        playButton = GoHelper.FindInAllChildren<Button>(Node, PlayButtonName);
+        playButton = Connect(PlayButtonName, OnPlayClicked);
         if (icon is not null && KESTA_Skill.GetIconPath(skillType) is { } path)
         {
             icon.Sprite = World?.Resources.LoadSprite(path);
@@ -95,9 +95,8 @@ public sealed class KESTA_SkillDialog : Dialog
         if (GoHelper.FindInAllChildren<Text>(Node, DescriptionName) is { } description) description.Content = KESTA_Skill.GetDescription(skillType);
         ShowPrice();
 
-        playButton?.OnClick.AddListener(OnPlayClicked);
-        GoHelper.FindInAllChildren<Button>(Node, CloseButtonName)?.OnClick.AddListener(OnCloseClicked);
-        GoHelper.FindInAllChildren<Button>(Node, CancelButtonName)?.OnClick.AddListener(OnCancelClicked);
+        Connect(CloseButtonName, OnCloseClicked);
+        Connect(CancelButtonName, OnCancelClicked);
         adHandler = KESTA_OnSkillAdFinished;
         EventCore.Instance.On(SkillAdFinishedEvent, adHandler);
         FlyIn();
