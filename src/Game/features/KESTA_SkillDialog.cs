@@ -35,7 +35,7 @@ public sealed class KESTA_SkillDialog : Dialog
     public const float FlySeconds = 0.3f;
     public const float ShrinkSeconds = 0.2f;
 
-    private static bool forgetRegistered;
+    private static readonly ShowingFlag Showing = new(() => Current = null);
 
     private EventCore.Handler? adHandler;
     private Vector2 designedPosition;
@@ -43,7 +43,7 @@ public sealed class KESTA_SkillDialog : Dialog
     private bool cleanedUp;
 
     /// <summary>A skill dialog is open (or opening).</summary>
-    public static bool isShowing { get; private set; }
+    public static bool isShowing => Showing.IsSet;
 
     /// <summary>The open skill dialog, or null.</summary>
     public static KESTA_SkillDialog? Current { get; private set; }
@@ -64,14 +64,8 @@ public sealed class KESTA_SkillDialog : Dialog
     /// <summary>Opens the offer for the skill, unless one is already open.</summary>
     public static void ShowDialog(SkillType type)
     {
-        if (isShowing) return;
-        isShowing = true;
-        if (!forgetRegistered)
-        {
-            forgetRegistered = true;
-            FrameworkReset.Register(Forget);
-        }
-        if (Dialog.ShowDialog(PrefabPath, Effects.None, type) is null) isShowing = false;
+        if (!Showing.TrySet()) return;
+        if (Dialog.ShowDialog(PrefabPath, Effects.None, type) is null) Showing.Clear();
     }
 
     /// <summary>An ad is needed once the free skill was used, and always for an organic player.</summary>
@@ -212,14 +206,7 @@ public sealed class KESTA_SkillDialog : Dialog
         KESTA_Skills.Instance?.ResetSkillType();
         if (adHandler is not null) EventCore.Instance.Un(SkillAdFinishedEvent, adHandler);
         adHandler = null;
-        isShowing = false;
-    }
-
-    private static void Forget()
-    {
-        forgetRegistered = false;
-        isShowing = false;
-        Current = null;
+        Showing.Clear();
     }
 
     private static void ShowMessage(string message)
