@@ -106,7 +106,7 @@ public sealed class KESTA_CustomizeDialog : Dialog
         var user = KESTA_UserData.Instance;
         if (price < 0 || !user.KESTA_HasChip(price))
         {
-            KESTA_GameData.Instance.KESTA_ShowMessage?.Invoke("No enough coins");
+            KESTA_InfoDialogs.ShowMessage("No enough coins");
             return;
         }
         LocalStorage.SetInt(DefIndexKey, defSelected);

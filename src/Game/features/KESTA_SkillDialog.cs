@@ -124,7 +124,7 @@ public sealed class KESTA_SkillDialog : Dialog
         {
             if (!IsRewardVideoReady())
             {
-                ShowMessage(AdNotReadyMessage);
+                KESTA_InfoDialogs.ShowMessage(AdNotReadyMessage);
                 return;
             }
             if (playButton is not null) playButton.Enabled = false;
@@ -150,7 +150,7 @@ public sealed class KESTA_SkillDialog : Dialog
             Hide(Effects.None);
             return;
         }
-        ShowMessage(AdFailedMessage);
+        KESTA_InfoDialogs.ShowMessage(AdFailedMessage);
         if (playButton is not null) playButton.Enabled = true;
     }
 
@@ -207,12 +207,6 @@ public sealed class KESTA_SkillDialog : Dialog
         if (adHandler is not null) EventCore.Instance.Un(SkillAdFinishedEvent, adHandler);
         adHandler = null;
         Showing.Clear();
-    }
-
-    private static void ShowMessage(string message)
-    {
-        DebugLog.Info($"KESTA_SkillDialog: message to the player: {message}");
-        KESTA_GameData.Instance.KESTA_ShowMessage?.Invoke(message);
     }
 
     private static bool IsRewardVideoReady() => KESTA_AdHelper.Instance?.IsRewardVideoReady() == true;

@@ -192,7 +192,7 @@ public sealed class KESTA_SlotMachine : Behaviour
                 else
                 {
                     DebugLog.Error($"没有获取到水果");
-                    KESTA_GameData.Instance.KESTA_ShowMessage?.Invoke(NoFruitMessage);
+                    KESTA_InfoDialogs.ShowMessage(NoFruitMessage);
                     OnSlotEnd();
                 }
                 break;
