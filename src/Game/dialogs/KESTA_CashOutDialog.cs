@@ -20,13 +20,4 @@ public abstract class KESTA_CashOutDialog : Dialog
     protected T? Part<T>(string name) where T : class => Node.FindInChildren(name)?.GetComponent<T>();
 
     protected Node? Part(string name) => Node.FindInChildren(name);
-
-    /// <summary>Connects the child button <paramref name="name"/> to <paramref name="click"/>.</summary>
-    protected Button? Connect(string name, Action click)
-    {
-        var button = Part<Button>(name);
-        if (button is null) TheCore.DebugLog.Error($"{GetType().Name}: no button {name}");
-        else button.OnClick.AddListener(click);
-        return button;
-    }
 }

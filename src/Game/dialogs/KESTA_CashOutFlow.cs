@@ -1,11 +1,10 @@
-using TheCore;
 using Vantor.Kesta.Config;
 
 namespace Vantor.Kesta.View;
 
 /// <summary>
-/// What the cash-out dialogs share: their registration with the table view, the chosen option,
-/// the player messages, and the line that tells a desktop player where the companion server
+/// What the cash-out dialogs share: their registration with the table view, the chosen option
+/// and the line that tells a desktop player where the companion server
 /// prints the verification code (it sends no SMS).
 /// </summary>
 public static class KESTA_CashOutFlow
@@ -26,11 +25,4 @@ public static class KESTA_CashOutFlow
     /// <summary>The option chosen in the redeem dialog; none when the id is not one of the options.</summary>
     public static KESTA_RedeemConfig? ChosenOption() =>
         KESTA_Configs.RedeemConfigs.GetValueOrDefault(KESTA_UserData.Instance.RedeemCnfId);
-
-    /// <summary>Shows a message in the message dialog (logged when there is none).</summary>
-    public static void ShowMessage(string message)
-    {
-        if (KESTA_GameData.Instance.KESTA_ShowMessage is { } show) show(message);
-        else DebugLog.Log($"KESTA_CashOutFlow: no message dialog; \"{message}\"");
-    }
 }

@@ -59,8 +59,8 @@ public sealed class KESTA_CustomizeDialog : Dialog
         base.Init(args);
         prizeLabel = GoHelper.FindInAllChildren<Text>(Node, "Price");
         buyBtn = GoHelper.FindObjectInAllChildren(Node, "Button_Buy");
-        buyBtn?.GetComponent<Button>()?.OnClick.AddListener(OnButton_BuyClicked);
-        GoHelper.FindInAllChildren<Button>(Node, "Button_Close")?.OnClick.AddListener(OnButton_CloseClicked);
+        Connect("Button_Buy", OnButton_BuyClicked);
+        Connect("Button_Close", OnButton_CloseClicked);
         items.AddRange(Node.GetComponentsInChildren<KESTA_CustomizeItem>());
         defSelected = LocalStorage.GetInt(DefIndexKey, defSelected);
         boughtBgs = LoadBoughtBgs();
@@ -106,7 +106,7 @@ public sealed class KESTA_CustomizeDialog : Dialog
         var user = KESTA_UserData.Instance;
         if (price < 0 || !user.KESTA_HasChip(price))
         {
-            KESTA_GameData.Instance.KESTA_ShowMessage?.Invoke("No enough coins");
+            KESTA_InfoDialogs.ShowMessage("No enough coins");
             return;
         }
         LocalStorage.SetInt(DefIndexKey, defSelected);

@@ -47,8 +47,8 @@ public sealed class KESTA_FeedbackDialog : Dialog
         animator = Node.GetComponent<Animator>();
         _Stars.AddRange(Node.GetComponentsInChildren<KESTA_FeedbackDialog_Star>());
         foreach (var star in _Stars) star.OnClickEvent = OnStarClicked;
-        GoHelper.FindInAllChildren<Button>(Node, "Button_Submit")?.OnClick.AddListener(OnButton_SubmitClicked);
-        GoHelper.FindInAllChildren<Button>(Node, "Button_Close")?.OnClick.AddListener(OnButton_CloseClicked);
+        Connect("Button_Submit", OnButton_SubmitClicked);
+        Connect("Button_Close", OnButton_CloseClicked);
         LightStars();
     }
 

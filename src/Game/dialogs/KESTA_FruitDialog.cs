@@ -61,7 +61,7 @@ public sealed class KESTA_FruitDialog : KESTA_InfoDialog
         {
             if (text?.GetComponent<Text>() is { } label)
             {
-                label.Content = count.ToString(CultureInfo.InvariantCulture);
+                label.Content = KESTA_StringHelper.KESTA_FormatChip(count);
                 text.SetActive(true);
             }
             if (image is null) return;

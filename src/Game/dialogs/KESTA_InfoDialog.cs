@@ -25,14 +25,4 @@ public abstract class KESTA_InfoDialog : Dialog
         Hide(Effects.None);
         return true;
     }
-
-    /// <summary>The button of that name anywhere in the dialog, its listeners replaced by <paramref name="onClick"/>; null when the layout has none.</summary>
-    protected Button? Connect(string buttonName, Action onClick)
-    {
-        var button = Node.FindInChildren(buttonName)?.GetComponent<Button>();
-        if (button is null) return null;
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(onClick);
-        return button;
-    }
 }

@@ -44,7 +44,7 @@ public sealed class KESTA_RedeemEmailDialog : KESTA_RedeemOptionDialog
         var email = (emailInput?.Content ?? "").Trim();
         if (!IsValidEmail(email))
         {
-            KESTA_CashOutFlow.ShowMessage(InvalidEmailMessage);
+            KESTA_InfoDialogs.ShowMessage(InvalidEmailMessage);
             return;
         }
         KESTA_UserData.Instance.RedeemEmail = email;

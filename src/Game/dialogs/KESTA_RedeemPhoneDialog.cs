@@ -97,7 +97,7 @@ public sealed class KESTA_RedeemPhoneDialog : KESTA_RedeemOptionDialog
         var code = (codeInput?.Content ?? "").Trim();
         if (code.Length == 0)
         {
-            KESTA_CashOutFlow.ShowMessage(EmptyCodeMessage);
+            KESTA_InfoDialogs.ShowMessage(EmptyCodeMessage);
             return;
         }
         if (KESTA_CashOutFlow.ChosenOption() is not { } option)
@@ -126,7 +126,7 @@ public sealed class KESTA_RedeemPhoneDialog : KESTA_RedeemOptionDialog
         }
         if (value != 1)
         {
-            KESTA_CashOutFlow.ShowMessage(OperationFailedMessage);
+            KESTA_InfoDialogs.ShowMessage(OperationFailedMessage);
             return;
         }
         var user = KESTA_UserData.Instance;
@@ -147,7 +147,7 @@ public sealed class KESTA_RedeemPhoneDialog : KESTA_RedeemOptionDialog
     internal static void OnCashApplyNoReply(KESTA_RedeemConfig option)
     {
         DebugLog.Error($"KESTA_RedeemPhoneDialog: no reply to the cash-out application {option.ID}");
-        KESTA_CashOutFlow.ShowMessage(NoReplyMessage);
+        KESTA_InfoDialogs.ShowMessage(NoReplyMessage);
     }
 
     public override void OnHide() => StopCountdown();

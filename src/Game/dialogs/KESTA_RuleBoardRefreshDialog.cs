@@ -1,5 +1,5 @@
 using Plindo.Engine;
-using TheCore;
+using TheCore.View;
 
 namespace Vantor.Kesta.View;
 
@@ -9,9 +9,9 @@ public sealed class KESTA_RuleBoardRefreshDialog : KESTA_InfoDialog
     public const string PrefabPath = "Plindo/Prefabs/Dialog/RuleBoardRefreshDialog";
     public const string AnimationName = "newAnimation";
 
-    private static bool resetRegistered;
+    private static readonly ShowingFlag Showing = new();
 
-    public static bool IsShowing_ { get; private set; }
+    public static bool IsShowing_ => Showing.IsSet;
 
     public SkeletonAnimation? armatureComponent { get; private set; }
 
@@ -25,12 +25,7 @@ public sealed class KESTA_RuleBoardRefreshDialog : KESTA_InfoDialog
     public override void Init(object[] args)
     {
         base.Init(args);
-        if (!resetRegistered)
-        {
-            resetRegistered = true;
-            FrameworkReset.Register(() => IsShowing_ = false);
-        }
-        IsShowing_ = true;
+        Showing.TrySet();
         Connect("Button_Close", () => Hide(Effects.None));
         armatureComponent = Node.GetComponentInChildren<SkeletonAnimation>();
         if (armatureComponent is null) return;
@@ -41,14 +36,14 @@ public sealed class KESTA_RuleBoardRefreshDialog : KESTA_InfoDialog
     public override void OnHide()
     {
         base.OnHide();
-        IsShowing_ = false;
+        Showing.Clear();
     }
 
     // Destroyed with its scene: the next announcement may show.
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        IsShowing_ = false;
+        Showing.Clear();
     }
 
     private void OnAnimationComplete(string animation) => Hide(Effects.None);

@@ -19,9 +19,11 @@ public sealed class KESTA_SettingDialog : Dialog
     public const string PrefabPath = "Plindo/Prefabs/Dialog/SettingDialog";
     public const string OrganicPrefabPath = "Plindo/Prefabs/Dialog/SettingOrganicDialog";
 
+    private static readonly ShowingFlag Showing = new(() => showing = null);
+
     private static KESTA_SettingDialog? showing;
 
-    public static bool IsShowing => showing is not null;
+    public static bool IsShowing => Showing.IsSet;
 
     /// <summary>The contact address and the legal pages of this build.</summary>
     public static SupportSettings Support { get; set; } = new();
@@ -45,8 +47,7 @@ public sealed class KESTA_SettingDialog : Dialog
     public override void Init(object[] args)
     {
         base.Init(args);
-        // A fresh world (tests) forgets the open dialog like every other process-wide state.
-        if (showing is null) FrameworkReset.Register(() => showing = null);
+        Showing.TrySet();
         showing = this;
         Connect("Button_Close", OnButton_CloseClicked);
         Connect("Button_TOS", () => Tap(() => OpenPage(Support.TermsUrl, "terms of service")));
@@ -132,19 +133,15 @@ public sealed class KESTA_SettingDialog : Dialog
 
     private void Forget()
     {
-        if (showing == this) showing = null;
+        if (showing != this) return;
+        showing = null;
+        Showing.Clear();
     }
 
     private static void Tap(Action press)
     {
         Audio.PlaySoundEffect("Plindo:btnTap");
         press();
-    }
-
-    private void Connect(string name, Action click)
-    {
-        if (GoHelper.FindInAllChildren<Button>(Node, name) is { } button) button.OnClick.AddListener(click);
-        else DebugLog.Error($"KESTA_SettingDialog: the layout has no {name}");
     }
 
     private static void OpenPage(string address, string what)

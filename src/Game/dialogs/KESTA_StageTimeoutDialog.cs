@@ -26,8 +26,7 @@ public sealed class KESTA_StageTimeoutDialog : KESTA_InfoDialog
         ShowDialog(PrefabPath, Effects.None, nextStage, call!) as KESTA_StageTimeoutDialog;
 
     /// <summary>The reveal animation of a stage (1 to 9: "newAnimation90" down to "newAnimation10"); null for any other stage.</summary>
-    public static string? GetAnimName(int stage) =>
-        stage is >= 1 and <= 9 ? "newAnimation" + ((10 - stage) * 10).ToString(System.Globalization.CultureInfo.InvariantCulture) : null;
+    public static string? GetAnimName(int stage) => KESTA_WheelTake.KESTA_GetAnimName(stage);
 
     public override void Init(object[] args)
     {

@@ -35,7 +35,7 @@ public sealed class KESTA_SkillDialog : Dialog
     public const float FlySeconds = 0.3f;
     public const float ShrinkSeconds = 0.2f;
 
-    private static bool forgetRegistered;
+    private static readonly ShowingFlag Showing = new(() => Current = null);
 
     private EventCore.Handler? adHandler;
     private Vector2 designedPosition;
@@ -43,7 +43,7 @@ public sealed class KESTA_SkillDialog : Dialog
     private bool cleanedUp;
 
     /// <summary>A skill dialog is open (or opening).</summary>
-    public static bool isShowing { get; private set; }
+    public static bool isShowing => Showing.IsSet;
 
     /// <summary>The open skill dialog, or null.</summary>
     public static KESTA_SkillDialog? Current { get; private set; }
@@ -64,14 +64,8 @@ public sealed class KESTA_SkillDialog : Dialog
     /// <summary>Opens the offer for the skill, unless one is already open.</summary>
     public static void ShowDialog(SkillType type)
     {
-        if (isShowing) return;
-        isShowing = true;
-        if (!forgetRegistered)
-        {
-            forgetRegistered = true;
-            FrameworkReset.Register(Forget);
-        }
-        if (Dialog.ShowDialog(PrefabPath, Effects.None, type) is null) isShowing = false;
+        if (!Showing.TrySet()) return;
+        if (Dialog.ShowDialog(PrefabPath, Effects.None, type) is null) Showing.Clear();
     }
 
     /// <summary>An ad is needed once the free skill was used, and always for an organic player.</summary>
@@ -86,7 +80,7 @@ public sealed class KESTA_SkillDialog : Dialog
         layerTrans = GoHelper.FindObjectInAllChildren(Node, LayerName);
         startPt = GoHelper.FindObjectInAllChildren(Node, StartPtName);
         icon = GoHelper.FindInAllChildren<Image>(Node, IconName);
-        playButton = GoHelper.FindInAllChildren<Button>(Node, PlayButtonName);
+        playButton = Connect(PlayButtonName, OnPlayClicked);
         if (icon is not null && KESTA_Skill.GetIconPath(skillType) is { } path)
         {
             icon.Sprite = World?.Resources.LoadSprite(path);
@@ -95,9 +89,8 @@ public sealed class KESTA_SkillDialog : Dialog
         if (GoHelper.FindInAllChildren<Text>(Node, DescriptionName) is { } description) description.Content = KESTA_Skill.GetDescription(skillType);
         ShowPrice();
 
-        playButton?.OnClick.AddListener(OnPlayClicked);
-        GoHelper.FindInAllChildren<Button>(Node, CloseButtonName)?.OnClick.AddListener(OnCloseClicked);
-        GoHelper.FindInAllChildren<Button>(Node, CancelButtonName)?.OnClick.AddListener(OnCancelClicked);
+        Connect(CloseButtonName, OnCloseClicked);
+        Connect(CancelButtonName, OnCancelClicked);
         adHandler = KESTA_OnSkillAdFinished;
         EventCore.Instance.On(SkillAdFinishedEvent, adHandler);
         FlyIn();
@@ -131,7 +124,7 @@ public sealed class KESTA_SkillDialog : Dialog
         {
             if (!IsRewardVideoReady())
             {
-                ShowMessage(AdNotReadyMessage);
+                KESTA_InfoDialogs.ShowMessage(AdNotReadyMessage);
                 return;
             }
             if (playButton is not null) playButton.Enabled = false;
@@ -157,7 +150,7 @@ public sealed class KESTA_SkillDialog : Dialog
             Hide(Effects.None);
             return;
         }
-        ShowMessage(AdFailedMessage);
+        KESTA_InfoDialogs.ShowMessage(AdFailedMessage);
         if (playButton is not null) playButton.Enabled = true;
     }
 
@@ -213,20 +206,7 @@ public sealed class KESTA_SkillDialog : Dialog
         KESTA_Skills.Instance?.ResetSkillType();
         if (adHandler is not null) EventCore.Instance.Un(SkillAdFinishedEvent, adHandler);
         adHandler = null;
-        isShowing = false;
-    }
-
-    private static void Forget()
-    {
-        forgetRegistered = false;
-        isShowing = false;
-        Current = null;
-    }
-
-    private static void ShowMessage(string message)
-    {
-        DebugLog.Info($"KESTA_SkillDialog: message to the player: {message}");
-        KESTA_GameData.Instance.KESTA_ShowMessage?.Invoke(message);
+        Showing.Clear();
     }
 
     private static bool IsRewardVideoReady() => KESTA_AdHelper.Instance?.IsRewardVideoReady() == true;

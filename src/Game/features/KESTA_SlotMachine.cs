@@ -126,7 +126,7 @@ public sealed class KESTA_SlotMachine : Behaviour
     {
         if (symbol == 0) return 9;
         if (symbol is >= 1 and <= 9) return symbol - 1;
-        DebugLog.Error($"非法的SLOT索引");
+        DebugLog.Error(IllegalIndexLog);
         return 9;
     }
 
@@ -135,7 +135,7 @@ public sealed class KESTA_SlotMachine : Behaviour
     {
         if (position == 9) return 0;
         if (position is >= 0 and <= 8) return position + 1;
-        DebugLog.Error($"非法的SLOT索引");
+        DebugLog.Error(IllegalIndexLog);
         return 0;
     }
 
@@ -192,7 +192,7 @@ public sealed class KESTA_SlotMachine : Behaviour
                 else
                 {
                     DebugLog.Error($"没有获取到水果");
-                    KESTA_GameData.Instance.KESTA_ShowMessage?.Invoke(NoFruitMessage);
+                    KESTA_InfoDialogs.ShowMessage(NoFruitMessage);
                     OnSlotEnd();
                 }
                 break;

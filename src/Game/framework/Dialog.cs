@@ -110,6 +110,15 @@ public class Dialog : Behaviour
         }
     }
 
+    /// <summary>The button of that name anywhere in the dialog, wired to <paramref name="click"/>; null, with an error line, when the layout has none.</summary>
+    protected Button? Connect(string name, Action click)
+    {
+        var button = GoHelper.FindInAllChildren<Button>(Node, name);
+        if (button is null) DebugLog.Error($"{GetType().Name}: the layout has no {name}");
+        else button.OnClick.AddListener(click);
+        return button;
+    }
+
     private void Slide(float toX, Action? call)
     {
         var tween = Node.TweenLocalMoveX(toX, SlideSeconds).SetUnscaled();

@@ -1,4 +1,3 @@
-using System.Collections;
 using Plindo.Engine;
 using TheCore;
 using TheCore.View;
@@ -22,6 +21,7 @@ public sealed class SimulatedRewardedVideo : Dialog
     private Listener? listener;
     private Text? countdown;
     private Button? closeButton;
+    private Routine? clock;
     private bool closed;
 
     /// <summary>Seconds still to watch before the reward.</summary>
@@ -44,17 +44,17 @@ public sealed class SimulatedRewardedVideo : Dialog
         RemainingSeconds = (int)args[0];
         listener = (Listener)args[1];
         countdown = Node.FindInChildren("Countdown")?.GetComponent<Text>();
-        closeButton = Node.FindInChildren("Button_Close")?.GetComponent<Button>();
-        closeButton?.OnClick.AddListener(Close);
+        closeButton = Connect("Button_Close", Close);
         closeButton?.Node.SetActive(false);
-        Node.FindInChildren("Screen")?.GetComponent<Button>()?.OnClick.AddListener(() => listener.Clicked());
+        Connect("Screen", () => listener.Clicked());
         ShowRemaining();
     }
 
     public override void OnShow()
     {
         listener?.Started();
-        StartRoutine(Countdown());
+        if (RemainingSeconds > 0) clock = TheCore.Application.Instance?.SetInterval(1f, Tick);
+        else EarnReward();
     }
 
     /// <summary>Closes the video; before the reward it is an early close and nothing is earned.</summary>
@@ -73,18 +73,37 @@ public sealed class SimulatedRewardedVideo : Dialog
         return true;
     }
 
-    public override void OnHide() => listener?.Closed(RewardEarned);
-
-    private IEnumerator Countdown()
+    public override void OnHide()
     {
-        while (RemainingSeconds > 0)
-        {
-            yield return new WaitForSeconds(1f);
-            RemainingSeconds -= 1;
-            ShowRemaining();
-        }
+        StopClock();
+        listener?.Closed(RewardEarned);
+    }
+
+    protected override void OnDestroy()
+    {
+        StopClock();
+        base.OnDestroy();
+    }
+
+    private void Tick()
+    {
+        RemainingSeconds -= 1;
+        ShowRemaining();
+        if (RemainingSeconds > 0) return;
+        StopClock();
+        EarnReward();
+    }
+
+    private void EarnReward()
+    {
         RewardEarned = true;
         closeButton?.Node.SetActive(true);
+    }
+
+    private void StopClock()
+    {
+        TheCore.Application.Instance?.ClearInterval(clock);
+        clock = null;
     }
 
     private void ShowRemaining()

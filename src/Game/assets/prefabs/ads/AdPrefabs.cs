@@ -20,8 +20,7 @@ internal static class AdPrefabs
     private static Node RewardedVideo(SceneKit kit)
     {
         var root = new Node("SimulatedRewardedVideo");
-        var shade = SceneKit.Stretched("Shade", root);
-        SceneKit.AddImage(shade, kit.Ui("white"), raycast: true).Color = new Color(0.02f, 0.01f, 0.05f, 0.94f);
+        DialogKit.Dimmer(root, "Shade", new Color(0.02f, 0.01f, 0.05f, 0.94f), kit.Ui("white"));
 
         kit.Image(root, "Panel", "panel", 0, 20, 660, 940, sliced: true);
         kit.Image(root, "Ribbon", "title_ribbon", 0, 470, 460, 96, sliced: true);
@@ -35,8 +34,7 @@ internal static class AdPrefabs
         SceneKit.Label(screen.Node, "Advertiser", "Plindo Showcase", 0, -110, 480, 64, 44, SceneKit.Gold, shadow: true);
         SceneKit.Label(screen.Node, "Caption", "Rewarded video", 0, -170, 480, 44, 30, SceneKit.Cream);
 
-        var close = kit.Button(root, "Button_Close", "button_close", 250, 340, 76, 76);
-        close.Node.SetActive(false);
+        DialogKit.CloseButton(kit, root, 250, 340).Node.SetActive(false);
 
         SceneKit.Label(root, "Countdown", "", 0, -280, 560, 80, 52, SceneKit.Cream, shadow: true);
         SceneKit.Label(root, "Hint", "Esc closes the video (no reward before the end)", 0, -380, 560, 40, 24, new Color(1f, 0.96f, 0.86f, 0.7f));

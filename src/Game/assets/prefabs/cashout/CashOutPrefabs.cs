@@ -131,15 +131,14 @@ internal static class CashOutPrefabs
     {
         var root = Root<T>(name);
         var panel = Panel(kit, root, title, width, height);
-        kit.Button(panel, "Button_Close", "button_close", width / 2 - 34, height / 2 - 34, 76, 76);
+        DialogKit.CloseButton(kit, panel, width / 2 - 34, height / 2 - 34);
         return (root, panel);
     }
 
     private static Node Root<T>(string name) where T : Component, new()
     {
         var root = new Node(name) { SizeDelta = new Vector2(Dialog.DesignWidth, 1334) };
-        var blocker = SceneKit.Stretched("Mask", root);
-        SceneKit.HitArea(blocker).Color = Dim;
+        DialogKit.Dimmer(root, "Mask", Dim);
         root.AddComponent<T>();
         return root;
     }
@@ -149,8 +148,7 @@ internal static class CashOutPrefabs
         var image = kit.Image(root, "Panel", "panel", 0, 0, width, height, sliced: true);
         image.RaycastTarget = true;
         var panel = image.Node;
-        var ribbon = kit.Image(panel, "Title", "title_ribbon", 0, height / 2 - 4, 460, 96, sliced: true).Node;
-        SceneKit.Label(ribbon, "Label", title, 0, 6, 380, 60, 42, Color.White, shadow: true);
+        DialogKit.TitleRibbon(kit, panel, title, height / 2 - 4, 460, 380, 42);
         return panel;
     }
 

@@ -16,7 +16,6 @@ internal static class InfoDialogPrefabs
     public const float RefreshSeconds = 2.5f;
     public const float StageTimeoutSeconds = 1.6f;
 
-    private static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
     private static readonly Color Ink = SceneKit.Brown;
 
     public static void Register(ResourceRegistry resources)
@@ -177,12 +176,11 @@ internal static class InfoDialogPrefabs
         where T : Component, new()
     {
         var root = new Node(name);
-        SceneKit.AddImage(root, null, raycast: true).Color = Dim;
+        SceneKit.AddImage(root, null, raycast: true).Color = DialogKit.Veil;
         var panel = kit.Image(root, "Panel", "panel", 0, 0, width, height, sliced: true).Node;
         SceneKit.HitArea(panel);
-        var ribbon = kit.Image(panel, "Title", "title_ribbon", 0, height / 2 - 10, Math.Min(width - 60, 520), 96, sliced: true).Node;
-        SceneKit.Label(ribbon, "Label", title, 0, 6, Math.Min(width - 160, 420), 60, 42, Color.White, shadow: true);
-        if (closeButton) kit.Button(panel, "Button_Close", "button_close", width / 2 - 34, height / 2 - 34, 76, 76);
+        DialogKit.TitleRibbon(kit, panel, title, height / 2 - 10, Math.Min(width - 60, 520), Math.Min(width - 160, 420), 42);
+        if (closeButton) DialogKit.CloseButton(kit, panel, width / 2 - 34, height / 2 - 34);
         root.AddComponent<T>();
         return (root, panel);
     }

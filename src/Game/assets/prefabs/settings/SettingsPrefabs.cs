@@ -114,13 +114,10 @@ internal static class SettingsPrefabs
     private static (Node Root, Node Panel) Frame(SceneKit kit, string name, string title, float height)
     {
         var root = new Node(name) { SizeDelta = new Vector2(Dialog.DesignWidth, 1334) };
-        var mask = SceneKit.HitArea(SceneKit.Stretched("Mask", root));
-        mask.Sprite = kit.Ui("white");
-        mask.Color = new Color(0f, 0f, 0f, 0.6f);
+        DialogKit.Dimmer(root, "Mask", DialogKit.Veil, kit.Ui("white"));
         var panel = kit.Image(root, "Panel", "panel", 0, 0, 660, height, sliced: true).Node;
-        var ribbon = kit.Image(panel, "Title", "title_ribbon", 0, height / 2 - 10, 460, 96).Node;
-        SceneKit.Label(ribbon, "Label", title, 0, 6, 380, 60, 44, Color.White, shadow: true);
-        kit.Button(panel, "Button_Close", "button_close", 290, height / 2 - 30, 76, 76);
+        DialogKit.TitleRibbon(kit, panel, title, height / 2 - 10, 460, 380, 44, sliced: false);
+        DialogKit.CloseButton(kit, panel, 290, height / 2 - 30);
         return (root, panel);
     }
 

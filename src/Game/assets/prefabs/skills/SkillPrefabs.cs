@@ -59,8 +59,7 @@ internal static class SkillPrefabs
     private static Node Dialog(SceneKit kit)
     {
         var dialog = new Node("SkillDialog") { SizeDelta = new Vector2(TheCore.View.Dialog.DesignWidth, 1334) };
-        var veil = SceneKit.Stretched("Mask", dialog);
-        SceneKit.AddImage(veil, kit.Ui("white"), raycast: true).Color = new Color(0f, 0f, 0f, 0.6f);
+        DialogKit.Dimmer(dialog, "Mask", DialogKit.Veil, kit.Ui("white"));
         SceneKit.Node(KESTA_SkillDialog.StartPtName, dialog, ButtonPosition.X, ButtonPosition.Y, 10, 10);
 
         var layer = kit.Image(dialog, KESTA_SkillDialog.LayerName, "panel", 0, 40, 600, 640, sliced: true).Node;
@@ -74,7 +73,7 @@ internal static class SkillPrefabs
         SceneKit.Label(play.Node, KESTA_SkillDialog.PlayLabelName, "GET IT", 28, 4, 220, 64, 44, Color.White);
         var cancel = kit.Button(layer, KESTA_SkillDialog.CancelButtonName, "inset", 0, -264, 240, 56);
         SceneKit.Label(cancel.Node, "Label", "NO THANKS", 0, 2, 200, 40, 28, SceneKit.Cream);
-        kit.Button(layer, KESTA_SkillDialog.CloseButtonName, "button_close", 262, 282, 76, 76);
+        DialogKit.CloseButton(kit, layer, 262, 282);
         dialog.AddComponent<KESTA_SkillDialog>();
         return dialog;
     }

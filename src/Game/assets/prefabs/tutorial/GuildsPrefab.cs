@@ -13,7 +13,6 @@ internal static class GuildsPrefab
 {
     private const float PanelY = 40f;
     private const float CardsY = -78f;
-    private static readonly Color Dim = new(0.02f, 0.01f, 0.04f, 0.72f);
 
     public static Node Build(SceneKit kit, Node parent)
     {
@@ -30,7 +29,7 @@ internal static class GuildsPrefab
     private static void Page(SceneKit kit, Node guilds, int step, string title, string text, string button, Action<SceneKit, Node> picture)
     {
         var page = SceneKit.Stretched("Step" + step.ToString(CultureInfo.InvariantCulture), guilds);
-        SceneKit.AddImage(SceneKit.Stretched("Dim", page), null, raycast: true).Color = Dim;
+        DialogKit.Dimmer(page, "Dim", DialogKit.NightVeil);
         kit.Image(page, "Panel", "panel", 0, PanelY, 640, 820, sliced: true);
         kit.Image(page, "Ribbon", "title_ribbon", 0, PanelY + 390, 540, 104, sliced: true);
         SceneKit.Label(page, "Title", title, 0, PanelY + 396, 440, 66, 48, SceneKit.Cream, shadow: true);

@@ -26,13 +26,10 @@ internal static class WheelPrefab
     public const float RevealSeconds = 1.2f;
     public const float IdleSeconds = 2.4f;
 
-    private static readonly Color Dim = new(0.02f, 0.01f, 0.04f, 0.72f);
-
     public static Node Build(SceneKit kit, Node parent)
     {
         var wheel = SceneKit.Stretched("Wheel", parent);
-        var mask = SceneKit.AddImage(SceneKit.Stretched("Mask", wheel), null, raycast: true);
-        mask.Color = Dim;
+        DialogKit.Dimmer(wheel, "Mask", DialogKit.NightVeil);
 
         var go = SceneKit.Node("WheelGo", wheel, 0, 0, 750, 1334);
         kit.Image(go, "Ribbon", "title_ribbon", 0, WheelY + 440, 560, 110, sliced: true);
