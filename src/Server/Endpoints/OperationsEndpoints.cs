@@ -22,16 +22,20 @@ internal sealed class OperationsEndpoints(ServerContext server)
 
     public void Map(WebApplication app)
     {
-        server.MapForm(app, LoginPath, LoginAsync, RejectEnvelopeAsync);
-        server.MapForm(app, AdWorthPath, AdWorthAsync, RejectEnvelopeAsync);
-        server.MapForm(app, SendVerifyPath, SendVerifyAsync, RejectStatusAsync);
-        server.MapForm(app, CashApplyPath, CashApplyAsync, RejectStatusAsync);
+        server.MapForm(app, FormEndpoint.Unsigned(LoginPath, "af_id", "bundle_id", "timestamp", "idfa", "version", "timezone", "udid"),
+            LoginAsync, RejectEnvelopeAsync);
+        server.MapForm(app, FormEndpoint.Unsigned(AdWorthPath, "af_id", "bundle_id", "timestamp", "network_id", "ad_source", "type", "revenue"),
+            AdWorthAsync, RejectEnvelopeAsync);
+        server.MapForm(app, FormEndpoint.Unsigned(SendVerifyPath, "bundle_id", "phone", "timestamp", "country_code"),
+            SendVerifyAsync, RejectStatusAsync);
+        server.MapForm(app, FormEndpoint.Unsigned(CashApplyPath, "payment_phone", "bundle_id", "verify_code", "country_code", "af_id", "idfa",
+            "cash_type", "user_id", "payment_email", "apply_token", "timestamp"), CashApplyAsync, RejectStatusAsync);
     }
 
-    private Task RejectEnvelopeAsync(HttpContext context, string message) =>
-        ReplyWriter.EnvelopeAsync(context, ResultCodes.BadBody, server.Now, message);
+    private Task RejectEnvelopeAsync(HttpContext context, int code, string message) =>
+        ReplyWriter.EnvelopeAsync(context, code, server.Now, message);
 
-    private static Task RejectStatusAsync(HttpContext context, string message) =>
+    private static Task RejectStatusAsync(HttpContext context, int code, string message) =>
         ReplyWriter.StatusAsync(context, StatusFailed, message);
 
     private async Task LoginAsync(HttpContext context, FormBody body)

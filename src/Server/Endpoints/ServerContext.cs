@@ -32,19 +32,25 @@ internal sealed class ServerContext(
 
     public long Now => Time.GetUtcNow().ToUnixTimeSeconds();
 
-    /// <summary>Maps a POST of a form body at <paramref name="path"/> (below the base URL); the body is decoded
-    /// and recorded before <paramref name="handler"/> runs. A body that is not a form gets
-    /// <paramref name="rejectBody"/>.</summary>
-    public void MapForm(WebApplication app, string path, Func<HttpContext, FormBody, Task> handler, Func<HttpContext, string, Task> rejectBody)
+    /// <summary>
+    /// Maps a POST of a form body at the endpoint's path (below the base URL). The body is read, its keys checked
+    /// and, for a signed endpoint, its signature: first as a standard form, then, when that does not verify,
+    /// verbatim (as a peer writes it that does not escape values), and the reading that verifies is recorded and
+    /// handed to <paramref name="handler"/>. Otherwise <paramref name="reject"/> answers with the result code
+    /// (<see cref="ResultCodes.BadBody"/>, <see cref="ResultCodes.BadParameter"/> or
+    /// <see cref="ResultCodes.BadSignature"/>) and a message.
+    /// </summary>
+    public void MapForm(WebApplication app, FormEndpoint endpoint, Func<HttpContext, FormBody, Task> handler,
+        Func<HttpContext, int, string, Task> reject)
     {
-        app.MapPost("/" + path, async context =>
+        app.MapPost("/" + endpoint.Path, async context =>
         {
             var request = context.Request;
             if (request.ContentType is { } contentType
                 && (!MediaTypeHeaderValue.TryParse(contentType, out var media)
                     || !media.MediaType.Equals(FormContentType, StringComparison.OrdinalIgnoreCase)))
             {
-                await rejectBody(context, $"Expected an {FormContentType} body, got \"{contentType}\".").ConfigureAwait(false);
+                await reject(context, ResultCodes.BadBody, $"Expected an {FormContentType} body, got \"{contentType}\".").ConfigureAwait(false);
                 return;
             }
             string raw;
@@ -52,13 +58,45 @@ internal sealed class ServerContext(
             {
                 raw = await reader.ReadToEndAsync(context.RequestAborted).ConfigureAwait(false);
             }
-            var body = FormBody.Parse(raw);
+            var decoded = FormBody.Parse(raw);
+            var (body, code, problem) = Read(endpoint, decoded, raw, TokenOf(context));
             if (requests.Enabled)
             {
-                requests.Add(new ReceivedRequest(path, body.Pairs, request.Headers.ContainsKey(HeaderNames.Authorization), raw, Time.GetUtcNow()));
+                requests.Add(new ReceivedRequest(endpoint.Path, body.Pairs, request.Headers.ContainsKey(HeaderNames.Authorization), raw,
+                    Time.GetUtcNow()));
+            }
+            if (problem is not null)
+            {
+                await reject(context, code, problem).ConfigureAwait(false);
+                return;
             }
             await handler(context, body).ConfigureAwait(false);
         });
+    }
+
+    private (FormBody Body, int Code, string? Problem) Read(FormEndpoint endpoint, FormBody decoded, string raw, string? token)
+    {
+        var keyProblem = decoded.KeyProblem(endpoint.Keys);
+        if (!endpoint.Signed)
+        {
+            return (decoded, ResultCodes.BadParameter, keyProblem);
+        }
+        if (keyProblem is null && Signer.Verify(decoded, token))
+        {
+            return (decoded, ResultCodes.Ok, null);
+        }
+        var verbatim = FormBody.ParseVerbatim(raw, endpoint.Keys);
+        if (verbatim.KeyProblem(endpoint.Keys) is null && Signer.Verify(verbatim, token))
+        {
+            return (verbatim, ResultCodes.Ok, null);
+        }
+        if (keyProblem is not null)
+        {
+            return (decoded, ResultCodes.BadParameter, keyProblem);
+        }
+        return (decoded, ResultCodes.BadSignature, decoded.Count(RequestSigner.SignatureKey) == 0
+            ? "Missing parameter \"signature\"."
+            : "Signature mismatch: the request was changed or signed with another key.");
     }
 
     /// <summary>The "Authorization" header's token, or null when there is none or it is empty.</summary>
