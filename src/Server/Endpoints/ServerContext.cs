@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Text;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
@@ -106,12 +108,25 @@ internal sealed class ServerContext(
         return value.Length == 0 ? null : value;
     }
 
-    /// <summary>The operations API's address as the client should reach it, ending in "/".</summary>
+    /// <summary>The operations API's address as the client should reach it, ending in "/": below
+    /// <see cref="ServerSettings.PublicUrl"/> when it is set. Otherwise the request's Host is used only when it
+    /// names a loopback host or the address the connection came in on; any other Host (which the client
+    /// chooses) gives that address instead, so a forged Host cannot send the cash-out flow elsewhere.</summary>
     public string OperationsAddress(HttpContext context)
     {
-        var root = Settings.PublicUrl.Length > 0
-            ? Settings.PublicUrl.TrimEnd('/')
-            : $"{context.Request.Scheme}://{context.Request.Host}{context.Request.PathBase}";
-        return $"{root}/{OperationsPrefix}";
+        if (Settings.PublicUrl.Length > 0)
+        {
+            return $"{Settings.PublicUrl.TrimEnd('/')}/{OperationsPrefix}";
+        }
+        var connection = context.Connection;
+        var local = connection.LocalIpAddress is { } ip ? (ip.IsIPv4MappedToIPv6 ? ip.MapToIPv4() : ip) : IPAddress.Loopback;
+        var localHost = new HostString(local.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{local}]" : local.ToString(), connection.LocalPort);
+        var host = context.Request.Host;
+        var trusted = host.HasValue && (IsLoopback(host.Host) || string.Equals(host.Value, localHost.Value, StringComparison.OrdinalIgnoreCase));
+        return $"http://{(trusted ? host : localHost)}/{OperationsPrefix}";
     }
+
+    private static bool IsLoopback(string host) =>
+        host.Equals("localhost", StringComparison.OrdinalIgnoreCase)
+        || (IPAddress.TryParse(host.Trim('[', ']'), out var address) && IPAddress.IsLoopback(address));
 }

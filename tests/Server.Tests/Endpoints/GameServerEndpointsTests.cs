@@ -354,4 +354,23 @@ public sealed class GameServerEndpointsTests : IAsyncLifetime
         Assert.Equal(code, Code(reply));
         Assert.Equal(code == 0 ? [(comment, 5)] : [], _t.Server.Store.GetFeedback().Select(f => (f.Comment, f.Star)));
     }
+
+    [Theory]
+    [InlineData("evil.example:666", false)]
+    [InlineData("evil.example", false)]
+    [InlineData("localhost:{port}", true)]
+    [InlineData("127.0.0.1:{port}", true)]
+    public async Task The_operations_address_reflects_only_a_loopback_or_the_servers_own_host(string host, bool reflected)
+    {
+        var port = _t.Server.BaseUrl.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        host = host.Replace("{port}", port, StringComparison.Ordinal);
+        using var http = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(_t.Server.BaseUrl, "custom_config"));
+        request.Headers.Host = host;
+        request.Content = new StringContent("bundle_id=b&version=2", Encoding.UTF8, "application/x-www-form-urlencoded");
+        using var response = await http.SendAsync(request);
+        using var reply = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
+
+        Assert.Equal(reflected ? $"http://{host}/ops/" : $"http://127.0.0.1:{port}/ops/", Decode(reply.RootElement.GetProperty("data"), "admin_bak_url"));
+    }
 }
