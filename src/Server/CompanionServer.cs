@@ -69,7 +69,7 @@ public sealed class CompanionServer : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(environment);
         settings.Validate();
-        Directory.CreateDirectory(settings.DataDirectory);
+        OwnerOnly.CreateFolder(settings.DataDirectory);
         var keyFromFile = settings.SigningKey.Length == 0;
         if (keyFromFile)
         {
@@ -143,10 +143,16 @@ public sealed class CompanionServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
 
+    /// <summary>
+    /// The log: information and above (debug with <see cref="ServerSettings.LogLevel"/> "debug"); the framework's
+    /// own lines only from warnings on, except its request lines at debug. The file log keeps warnings and errors
+    /// in a file of their own as well, so a flood of ordinary lines never rolls them away.
+    /// </summary>
     private static Serilog.Core.Logger? ConfigureLogging(ILoggingBuilder logging, ServerSettings settings, ServerEnvironment environment)
     {
-        logging.SetMinimumLevel(LogLevel.Information);
-        logging.AddFilter("Microsoft", LogLevel.Warning);
+        var debug = settings.LogLevel == "debug";
+        logging.SetMinimumLevel(debug ? LogLevel.Debug : LogLevel.Information);
+        logging.AddFilter("Microsoft", debug ? LogLevel.Information : LogLevel.Warning);
         if (settings.LogToConsole)
         {
             logging.AddSimpleConsole(console =>
@@ -163,12 +169,20 @@ public sealed class CompanionServer : IAsyncDisposable
         {
             return null;
         }
+        // Serilog's provider takes every level the filters of the logging builder let through for other providers,
+        // so its own minimum levels repeat them.
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
         var fileLog = new LoggerConfiguration()
-            .MinimumLevel.Information()
-            .WriteTo.File(settings.LogPath, fileSizeLimitBytes: 10 * 1024 * 1024, rollOnFileSizeLimit: true, retainedFileCountLimit: 5,
-                formatProvider: System.Globalization.CultureInfo.InvariantCulture)
+            .MinimumLevel.Is(debug ? Serilog.Events.LogEventLevel.Debug : Serilog.Events.LogEventLevel.Information)
+            .MinimumLevel.Override("Microsoft", debug ? Serilog.Events.LogEventLevel.Information : Serilog.Events.LogEventLevel.Warning)
+            .WriteTo.File(settings.LogPath, fileSizeLimitBytes: LogFileBytes, rollOnFileSizeLimit: true, retainedFileCountLimit: 5,
+                formatProvider: invariant, hooks: new OwnerOnlyLogFiles())
+            .WriteTo.File(settings.ErrorLogPath, Serilog.Events.LogEventLevel.Warning, fileSizeLimitBytes: LogFileBytes,
+                rollOnFileSizeLimit: true, retainedFileCountLimit: 5, formatProvider: invariant, hooks: new OwnerOnlyLogFiles())
             .CreateLogger();
         logging.AddSerilog(fileLog);
         return fileLog;
     }
+
+    private const long LogFileBytes = 10 * 1024 * 1024;
 }
