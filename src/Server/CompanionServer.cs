@@ -81,6 +81,10 @@ public sealed class CompanionServer : IAsyncDisposable
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = 256 * 1024;
+            // Connections past the limit are closed at once; one that stays silent is closed after the idle time.
+            kestrel.Limits.MaxConcurrentConnections = ConnectionLimit.For(settings);
+            kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(settings.IdleTimeoutSeconds);
+            kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Min(settings.IdleTimeoutSeconds, 10));
         });
         builder.WebHost.UseUrls(settings.Url);
         builder.Services.AddRoutingCore();
@@ -153,6 +157,8 @@ public sealed class CompanionServer : IAsyncDisposable
         var debug = settings.LogLevel == "debug";
         logging.SetMinimumLevel(debug ? LogLevel.Debug : LogLevel.Information);
         logging.AddFilter("Microsoft", debug ? LogLevel.Information : LogLevel.Warning);
+        // One warning per connection refused past the limit: a flood of them is what the limit is there to bear.
+        logging.AddFilter(KestrelConnections, LogLevel.Error);
         if (settings.LogToConsole)
         {
             logging.AddSimpleConsole(console =>
@@ -175,6 +181,7 @@ public sealed class CompanionServer : IAsyncDisposable
         var fileLog = new LoggerConfiguration()
             .MinimumLevel.Is(debug ? Serilog.Events.LogEventLevel.Debug : Serilog.Events.LogEventLevel.Information)
             .MinimumLevel.Override("Microsoft", debug ? Serilog.Events.LogEventLevel.Information : Serilog.Events.LogEventLevel.Warning)
+            .MinimumLevel.Override(KestrelConnections, Serilog.Events.LogEventLevel.Error)
             .WriteTo.File(settings.LogPath, fileSizeLimitBytes: LogFileBytes, rollOnFileSizeLimit: true, retainedFileCountLimit: 5,
                 formatProvider: invariant, hooks: new OwnerOnlyLogFiles())
             .WriteTo.File(settings.ErrorLogPath, Serilog.Events.LogEventLevel.Warning, fileSizeLimitBytes: LogFileBytes,
@@ -185,4 +192,5 @@ public sealed class CompanionServer : IAsyncDisposable
     }
 
     private const long LogFileBytes = 10 * 1024 * 1024;
+    private const string KestrelConnections = "Microsoft.AspNetCore.Server.Kestrel.Connections";
 }
