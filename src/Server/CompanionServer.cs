@@ -23,14 +23,16 @@ public sealed class CompanionServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private readonly ServerStorage _storage;
+    private readonly StoreMaintenance _maintenance;
     private readonly Serilog.Core.Logger? _fileLog;
     private int _stopped;
 
-    private CompanionServer(WebApplication app, ServerStorage storage, Serilog.Core.Logger? fileLog, Uri baseUrl,
+    private CompanionServer(WebApplication app, ServerStorage storage, StoreMaintenance maintenance, Serilog.Core.Logger? fileLog, Uri baseUrl,
         ServerSettings settings, RequestLog requests, ServerStore store)
     {
         _app = app;
         _storage = storage;
+        _maintenance = maintenance;
         _fileLog = fileLog;
         BaseUrl = baseUrl;
         Settings = settings;
@@ -54,6 +56,9 @@ public sealed class CompanionServer : IAsyncDisposable
 
     /// <summary>What the server has stored.</summary>
     public ServerStore Store { get; }
+
+    /// <summary>Runs the storage maintenance now (it runs once a minute anyway).</summary>
+    internal Task<(int Codes, int History)> RunMaintenanceAsync() => _maintenance.RunOnceAsync();
 
     public static Task<CompanionServer> StartAsync(ServerSettings settings, CancellationToken cancellationToken = default) =>
         StartAsync(settings, new ServerEnvironment(), cancellationToken);
@@ -88,6 +93,7 @@ public sealed class CompanionServer : IAsyncDisposable
         });
         builder.WebHost.UseUrls(settings.Url);
         builder.Services.AddRoutingCore();
+        RequestLimits.Add(builder.Services, settings);
         builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         var fileLog = ConfigureLogging(builder.Logging, settings, environment);
 
@@ -100,6 +106,8 @@ public sealed class CompanionServer : IAsyncDisposable
             var requests = new RequestLog(settings.RecordRequests);
             var context = new ServerContext(settings, environment.Time, new RequestSigner(settings.SigningKey), storage.Store, requests, log,
                 environment.Console);
+            app.UseRouting();
+            app.UseRateLimiter();
             new GameServerEndpoints(context).Map(app);
             new OperationsEndpoints(context).Map(app);
 
@@ -112,7 +120,8 @@ public sealed class CompanionServer : IAsyncDisposable
             {
                 log.LogInformation("Signing key kept in {KeyFile}", settings.SigningKeyPath);
             }
-            return new CompanionServer(app, storage, fileLog, baseUrl, settings, requests, storage.Store);
+            var maintenance = new StoreMaintenance(storage.Store, context.Codes, settings, environment.Time, log);
+            return new CompanionServer(app, storage, maintenance, fileLog, baseUrl, settings, requests, storage.Store);
         }
         catch
         {
@@ -140,6 +149,7 @@ public sealed class CompanionServer : IAsyncDisposable
         finally
         {
             await _app.DisposeAsync().ConfigureAwait(false);
+            await _maintenance.DisposeAsync().ConfigureAwait(false);
             await _storage.DisposeAsync().ConfigureAwait(false);
             _fileLog?.Dispose();
         }

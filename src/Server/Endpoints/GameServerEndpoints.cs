@@ -28,12 +28,12 @@ internal sealed class GameServerEndpoints(ServerContext server)
 
     public void Map(WebApplication app)
     {
-        server.MapForm(app, FormEndpoint.Unsigned(ConfigPath, "bundle_id", "version"), ConfigAsync, FailAsync);
-        server.MapForm(app, FormEndpoint.SignedWith(GuestLoginPath, LoginKeys), GuestLoginAsync, FailAsync);
-        server.MapForm(app, FormEndpoint.SignedWith(AutoLoginPath, LoginKeys), AutoLoginAsync, FailAsync);
-        server.MapForm(app, FormEndpoint.SignedWith(SyncPath, "account", "coins", "counts", "eventName"), SyncAsync, FailAsync);
-        server.MapForm(app, FormEndpoint.SignedWith(FeedbackPath, "comment", "star"), FeedbackAsync, FailAsync);
-        server.MapForm(app, FormEndpoint.SignedWith(CashReportPath,
+        server.MapForm(app, FormEndpoint.Unsigned(ConfigPath, RequestLimits.Open, "bundle_id", "version"), ConfigAsync, FailAsync);
+        server.MapForm(app, FormEndpoint.SignedWith(GuestLoginPath, RequestLimits.Open, LoginKeys), GuestLoginAsync, FailAsync);
+        server.MapForm(app, FormEndpoint.SignedWith(AutoLoginPath, null, LoginKeys), AutoLoginAsync, FailAsync);
+        server.MapForm(app, FormEndpoint.SignedWith(SyncPath, null, "account", "coins", "counts", "eventName"), SyncAsync, FailAsync);
+        server.MapForm(app, FormEndpoint.SignedWith(FeedbackPath, null, "comment", "star"), FeedbackAsync, FailAsync);
+        server.MapForm(app, FormEndpoint.SignedWith(CashReportPath, null,
             "af_id", "bundle_id", "cash_money", "device_info", "timestamp", "type", "udid", "value", "version"), CashReportAsync, FailAsync);
     }
 

@@ -45,7 +45,7 @@ internal sealed class ServerContext(
     public void MapForm(WebApplication app, FormEndpoint endpoint, Func<HttpContext, FormBody, Task> handler,
         Func<HttpContext, int, string, Task> reject)
     {
-        app.MapPost("/" + endpoint.Path, async context =>
+        var mapped = app.MapPost("/" + endpoint.Path, async context =>
         {
             var request = context.Request;
             if (request.ContentType is { } contentType
@@ -74,6 +74,10 @@ internal sealed class ServerContext(
             }
             await handler(context, body).ConfigureAwait(false);
         });
+        if (endpoint.RequestLimit is { } limit)
+        {
+            mapped.RequireRateLimiting(limit);
+        }
     }
 
     private (FormBody Body, int Code, string? Problem) Read(FormEndpoint endpoint, FormBody decoded, string raw, string? token)
