@@ -295,6 +295,6 @@ public partial class KESTA_Procedure
         round.SetCards(cards.CardValues);
         round.SetFruits(cards.Fruits);
         round.UpdateGold7Cards(cards.Gold7CardValues);
-        User.LastCardsInfos.Update(cards.Cards.Select(c => (c.CardValue, c.selected)));
+        User.LastCardsInfos.Update(cards.Cards.Select(c => (c.CardValue, c.selected, c.IsGold7Card)));
     }
 }
