@@ -198,6 +198,7 @@ public sealed class KESTA_SkillsTests
         world.StepSeconds(0.5);
         Assert.False(Skills.skillButton.Enabled);
 
+        world.Host.ExpectError("技能虽然可以送");
         world.Press();
         world.StepUntil(() => world.Stage == Stages.KESTA_InitCards, "the next deal");
         world.StepUntil(() => world.Stage == Stages.SelectCards, "the next round's holds");
