@@ -49,7 +49,8 @@ internal sealed class StoreMaintenance : IAsyncDisposable
                 removed = await _store.WriteAsync(c => c.PruneHistory(cutoff, _settings.HistoryKeepPerPlayer, HistoryChunk)).ConfigureAwait(false);
                 history += removed;
             }
-            while (removed == HistoryChunk);
+            // Until a chunk finds nothing: another server pruning at the same time can leave a chunk short.
+            while (removed > 0);
         }
         if (codes + history > 0)
         {
