@@ -71,9 +71,10 @@ public sealed class CompanionServer : IAsyncDisposable
         settings.Validate();
         Directory.CreateDirectory(settings.DataDirectory);
         var keyFromFile = settings.SigningKey.Length == 0;
+        string? keyReplaced = null;
         if (keyFromFile)
         {
-            settings.SigningKey = SigningKeyFile.LoadOrCreate(settings.SigningKeyPath);
+            settings.SigningKey = SigningKeyFile.LoadOrCreate(settings.SigningKeyPath, message => keyReplaced = message);
         }
         var databasePath = Path.GetFullPath(settings.ResolvedDatabasePath);
         Directory.CreateDirectory(Path.GetDirectoryName(databasePath)!);
@@ -110,6 +111,10 @@ public sealed class CompanionServer : IAsyncDisposable
             if (keyFromFile)
             {
                 log.LogInformation("Signing key kept in {KeyFile}", settings.SigningKeyPath);
+            }
+            if (keyReplaced is not null)
+            {
+                log.LogWarning("{KeyReplaced}", keyReplaced);
             }
             return new CompanionServer(app, writer, fileLog, baseUrl, settings, requests, new ServerStore(connectionString, writer));
         }

@@ -23,16 +23,17 @@ public static class HeadlessRounds
     public sealed record Summary(int Rounds, IReadOnlyDictionary<RuleType, int> Wins, long Chips, float Money, int Power, bool Finished);
 
     /// <summary>Plays <paramref name="rounds"/> rounds with the game's registered content and writes the summary to <paramref name="output"/>; 0 when all were played.</summary>
-    public static int Play(ResourceRegistry resources, int rounds, TextWriter output)
+    /// <param name="stop">Ends the run after the current frame (a signal to the process).</param>
+    public static int Play(ResourceRegistry resources, int rounds, TextWriter output, CancellationToken stop = default)
     {
         ArgumentNullException.ThrowIfNull(output);
-        var summary = Run(resources, rounds, new HeadlessClock(TimeProvider.System.GetUtcNow(), TimeZoneInfo.Local));
+        var summary = Run(resources, rounds, new HeadlessClock(TimeProvider.System.GetUtcNow(), TimeZoneInfo.Local), stop);
         Write(summary, rounds, output);
         return summary.Finished ? 0 : 1;
     }
 
     /// <summary>Plays until <paramref name="rounds"/> rounds were settled (or the frame limit ran out) on <paramref name="clock"/>.</summary>
-    public static Summary Run(ResourceRegistry resources, int rounds, HeadlessClock clock)
+    public static Summary Run(ResourceRegistry resources, int rounds, HeadlessClock clock, CancellationToken stop = default)
     {
         ArgumentNullException.ThrowIfNull(resources);
         ArgumentOutOfRangeException.ThrowIfNegative(rounds);
@@ -42,7 +43,7 @@ public static class HeadlessRounds
         using var host = new HeadlessHost(resources, clock) { FrameSeconds = FrameSeconds };
         host.Run(maxFrames: 0);
         var limit = (long)Math.Max(1, rounds) * FramesPerRoundLimit;
-        for (long frame = 0; settled < rounds && frame < limit; frame++)
+        for (long frame = 0; settled < rounds && frame < limit && !stop.IsCancellationRequested; frame++)
         {
             host.Step();
             clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
@@ -102,7 +103,7 @@ public static class HeadlessRounds
         var culture = CultureInfo.InvariantCulture;
         output.WriteLine(summary.Finished
             ? string.Create(culture, $"Plindo headless: {summary.Rounds} rounds played")
-            : string.Create(culture, $"Plindo headless: stopped after {summary.Rounds} of {rounds} rounds (no playable table, or the frame limit ran out)"));
+            : string.Create(culture, $"Plindo headless: stopped after {summary.Rounds} of {rounds} rounds (stopped, no playable table, or the frame limit ran out)"));
         var losses = summary.Rounds;
         for (var type = RuleType.RoyalFlush; type <= RuleType.HighCard; type++)
         {
