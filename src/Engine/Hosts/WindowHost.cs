@@ -25,10 +25,11 @@ public sealed class WindowHost : IHost
     public WindowHost(ResourceRegistry resources, TimeProvider timeProvider, WindowOptions options)
     {
         this.options = options;
-        if (X11Display.Problem() is { } problem) throw new DisplayUnavailableException(problem);
+        if (X11Display.Probe() is { } problem) throw new DisplayUnavailableException(problem);
         RaylibLog.Install(options.LibraryLogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(450, 800, options.Title);
+        X11Display.EndProbe();
         if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("the window could not be opened");
         if (options.DisplayLost is { } lost) X11Display.OnConnectionLost(() => DisplayLost(lost));
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -5,7 +5,8 @@ namespace Plindo.Engine;
 
 /// <summary>
 /// The X11 connection the window needs on Linux. The window library crashes when it has no display,
-/// so <see cref="Problem"/> looks for one first. The library's X connection breaking (the X server
+/// so <see cref="Probe"/> looks for one first, and keeps its connection until the window is open:
+/// an X server with no client left resets, and would refuse the window library meanwhile. The library's X connection breaking (the X server
 /// ending, a log-out) makes Xlib end the process at once; <see cref="OnConnectionLost"/> runs an
 /// action just before that.
 /// </summary>
@@ -14,11 +15,12 @@ internal static unsafe class X11Display
     private const string LibraryName = "libX11.so.6";
 
     private static Action? connectionLost;
+    private static IntPtr probe;
 
     /// <summary>Null when a window can be opened; otherwise why not. Elsewhere than on Linux, always null.</summary>
-    public static string? Problem()
+    public static string? Probe()
     {
-        if (!OperatingSystem.IsLinux()) return null;
+        if (!OperatingSystem.IsLinux() || probe != IntPtr.Zero) return null;
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
         {
@@ -26,16 +28,20 @@ internal static unsafe class X11Display
                 ? "no display found (DISPLAY is not set)"
                 : "no X display found (DISPLAY is not set; the window needs X11, or XWayland on a Wayland desktop)";
         }
-        if (!NativeLibrary.TryLoad(LibraryName, out var library)
-            || !NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open)
-            || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
+        if (!NativeLibrary.TryLoad(LibraryName, out var library) || !NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open))
         {
             return $"the X11 library {LibraryName} is not installed";
         }
-        var display = ((delegate* unmanaged[Cdecl]<sbyte*, IntPtr>)open)(null);
-        if (display == IntPtr.Zero) return $"the display \"{name}\" cannot be opened";
-        _ = ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(display);
-        return null;
+        probe = ((delegate* unmanaged[Cdecl]<sbyte*, IntPtr>)open)(null);
+        return probe == IntPtr.Zero ? $"the display \"{name}\" cannot be opened" : null;
+    }
+
+    /// <summary>Closes the connection <see cref="Probe"/> kept, once the window has its own.</summary>
+    public static void EndProbe()
+    {
+        if (probe == IntPtr.Zero || !NativeLibrary.TryLoad(LibraryName, out var library) || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close)) return;
+        _ = ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(probe);
+        probe = IntPtr.Zero;
     }
 
     /// <summary>Runs <paramref name="lost"/> on the thread that noticed when the X connection breaks; the process ends after it.</summary>
