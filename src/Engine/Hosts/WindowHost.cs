@@ -1,25 +1,24 @@
 using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
 
 namespace Plindo.Engine;
 
 /// <summary>
 /// Runs a world in a resizable Raylib window: the design canvas letterboxed into it, mouse and
-/// keyboard passed to the world's input (mouse positions through the same <see cref="Letterbox"/>
-/// as drawing), F11 toggling borderless fullscreen, focus changes forwarded as focus and
+/// keyboard passed to the world's input in the order they happened (<see cref="WindowInputPump"/>;
+/// mouse positions through the same <see cref="Letterbox"/> as drawing), F11 toggling borderless fullscreen, focus changes forwarded as focus and
 /// minimising as suspension. Frames are paced at the chosen rate by sleeping; a frame in which
-/// nothing visible changed is not drawn again (except now and then, for the window system).
+/// nothing visible changed is not drawn again. The window system can still spoil what is shown, so
+/// a resize, a change of focus, a restore from minimised and the cursor entering the window (the
+/// moments a covered or hidden window comes back into view) draw it afresh.
 /// </summary>
 public sealed class WindowHost : IHost
 {
-    private static readonly TimeSpan RedrawAtLeastEvery = TimeSpan.FromSeconds(0.5);
-    private static readonly KeyboardKey[] RepeatingKeys = [KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right];
-
     private readonly WindowOptions options;
     private readonly RaylibFont font;
     private readonly RaylibRenderer renderer;
-    private Vector2 lastPointer = new(float.NaN);
+    private readonly WindowInputPump input;
+    private WindowView lastView;
     private bool disposed;
 
     public WindowHost(ResourceRegistry resources, TimeProvider timeProvider, WindowOptions options)
@@ -37,6 +36,7 @@ public sealed class WindowHost : IHost
         font = RaylibFont.Load(options.FontPath);
         renderer = new RaylibRenderer(font);
         World = new World(resources, timeProvider, RaylibAudioDevice.Open(), font);
+        input = new WindowInputPump(RaylibInputSource.Attach(), World, Raylib.ToggleBorderlessWindowed);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
@@ -47,7 +47,6 @@ public sealed class WindowHost : IHost
         if (World.ActiveSceneName is null && World.Resources.StartScene is { } start) World.LoadScene(start);
         var clock = Stopwatch.StartNew();
         var previous = clock.Elapsed;
-        var lastDraw = TimeSpan.MinValue;
         long drawnVersion = -1;
         var frameTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, options.FramesPerSecond));
         for (var frame = 0; maxFrames is null || frame < maxFrames; frame++)
@@ -58,11 +57,13 @@ public sealed class WindowHost : IHost
             PumpInput(letterbox);
             World.Step((started - previous).TotalSeconds);
             previous = started;
-            if (World.Version != drawnVersion || Raylib.IsWindowResized() || started - lastDraw > RedrawAtLeastEvery)
+            var view = WindowView.Current();
+            if (World.Version != drawnVersion || Raylib.IsWindowResized() || view != lastView)
             {
                 DrawFrame(letterbox, screenshot: null);
+                if (drawnVersion < 0) EngineLog.Info($"first frame drawn {ProcessClock.Milliseconds():F0} ms after the process started");
                 drawnVersion = World.Version;
-                lastDraw = started;
+                lastView = view;
             }
             else Raylib.PollInputEvents();
             var budget = World.IsSuspended ? frameTime * 6 : frameTime;
@@ -117,28 +118,17 @@ public sealed class WindowHost : IHost
         return written;
     }
 
+    /// <summary>What decides whether the window system may have spoilt the picture since the last draw.</summary>
+    private readonly record struct WindowView(bool Focused, bool Minimised, bool CursorInside)
+    {
+        public static WindowView Current() => new(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.IsCursorOnScreen());
+    }
+
     private static Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     private void PumpInput(Letterbox letterbox)
     {
-        var input = World.Input;
-        var pointer = letterbox.WindowToDesign(Raylib.GetMousePosition());
-        if (pointer != lastPointer)
-        {
-            input.PointerMove(pointer);
-            lastPointer = pointer;
-        }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(pointer);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(pointer);
-        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
-        {
-            if (key == KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
-            else if (KeyMap.From(key) is var mapped && mapped != Key.None) input.KeyDown(mapped);
-        }
-        foreach (var key in RepeatingKeys)
-            if (Raylib.IsKeyPressedRepeat(key)) input.KeyDown(KeyMap.From(key));
-        for (var character = Raylib.GetCharPressed(); character != 0; character = Raylib.GetCharPressed())
-            if (character is > 0 and <= 0xFFFF) input.Character((char)character);
+        input.Pump(letterbox);
         var focused = Raylib.IsWindowFocused();
         if (focused != World.HasFocus) World.SetFocus(focused);
         World.SetSuspended(Raylib.IsWindowMinimized());
