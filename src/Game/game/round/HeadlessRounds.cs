@@ -69,6 +69,9 @@ public static class HeadlessRounds
             }
             // Started without a playable table (no game scene): no round will ever come.
             if (procedure.Inited && procedure.KESTA_MainView is null) break;
+            // Until the game starts it waits for the game server's replies, which take real time: a
+            // frame then leaves the network a millisecond, so the start-up does not run out of frames.
+            if (!procedure.Inited && QxSdk.Utils.MainThread.TasksQueue_.Count == 0) Thread.Sleep(1);
             if (settled < rounds) PlayOneStep(procedure, clock);
         }
 
