@@ -58,6 +58,7 @@ public sealed class WindowHost : IHost
             if (World.Version != drawnVersion || Raylib.IsWindowResized() || view != lastView)
             {
                 DrawFrame(letterbox, screenshot: null);
+                if (drawnVersion < 0) EngineLog.Info($"first frame drawn {ProcessClock.Milliseconds():F0} ms after the process started");
                 drawnVersion = World.Version;
                 lastView = view;
             }

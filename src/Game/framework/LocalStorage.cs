@@ -17,6 +17,8 @@ public static partial class LocalStorage
 {
     private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
     private static PreferenceStore store = new();
+    private static int batchDepth;
+    private static bool savePending;
 
     /// <summary>The store in use: the one given to <see cref="Use"/>, or one in memory only.</summary>
     public static PreferenceStore Store => store;
@@ -26,6 +28,8 @@ public static partial class LocalStorage
     {
         ArgumentNullException.ThrowIfNull(preferenceStore);
         store = preferenceStore;
+        batchDepth = 0;
+        savePending = false;
     }
 
     public static bool HasKey(string key) => store.HasKey(key);
@@ -36,6 +40,11 @@ public static partial class LocalStorage
     /// </summary>
     public static void Save()
     {
+        if (batchDepth > 0)
+        {
+            savePending = true;
+            return;
+        }
         try
         {
             store.Save();
@@ -43,6 +52,29 @@ public static partial class LocalStorage
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DebugLog.Error($"LocalStorage: saving the preferences to {store.FilePath} failed; they stay in memory", e);
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="saves"/> as one save: the flushes they ask for write nothing until the
+    /// last of them has run, then the store is written once. A periodic save of several parts thus
+    /// reaches the disk whole, never one part ahead of the others.
+    /// </summary>
+    public static void Batch(Action saves)
+    {
+        ArgumentNullException.ThrowIfNull(saves);
+        batchDepth++;
+        try
+        {
+            saves();
+        }
+        finally
+        {
+            if (--batchDepth == 0 && savePending)
+            {
+                savePending = false;
+                Save();
+            }
         }
     }
 

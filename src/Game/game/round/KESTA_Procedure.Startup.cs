@@ -138,12 +138,16 @@ public partial class KESTA_Procedure
         DebugLog.Log("正在保存数据...");
         Run("the clock check", () => KESTA_TimeCheck(false));
         Run("the stage check", () => KESTA_CheckStage(false));
-        // Each part on its own, so one that fails does not keep the others from disk.
-        Run("saving the reward configuration", KESTA_RuleRewardsConf.Instance.Save);
-        Run("saving the player record", KESTA_UserData.Instance.Save);
-        Run("saving the statistics", KESTA_Statics.Instance.Save);
-        Run("saving the settings", KESTA_Settings.Save);
-        LocalStorage.Save();
+        // Each part on its own, so one that fails does not keep the others from disk; the parts'
+        // flushes make one write, so the disk never holds one part ahead of the others.
+        LocalStorage.Batch(() =>
+        {
+            Run("saving the reward configuration", KESTA_RuleRewardsConf.Instance.Save);
+            Run("saving the player record", KESTA_UserData.Instance.Save);
+            Run("saving the statistics", KESTA_Statics.Instance.Save);
+            Run("saving the settings", KESTA_Settings.Save);
+            LocalStorage.Save();
+        });
     }
 
     public override void OnApplicationFocus(bool focus)
@@ -233,6 +237,7 @@ public partial class KESTA_Procedure
         }
         inited = true;
         DebugLog.Log("KESTA_Procedure: the game started");
+        EngineLog.Info($"first interactive frame {ProcessClock.Milliseconds():F0} ms after the process started");
     }
 
     // The effect and music volumes of the settings; both silent while the sound switch is off
