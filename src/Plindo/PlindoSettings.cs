@@ -32,8 +32,11 @@ public sealed record PlindoSettings
 
     public bool Fullscreen { get; init; }
 
-    /// <summary>Show every sprite with its path instead of the game; with --screenshot, write the whole sheet to that PNG and exit.</summary>
+    /// <summary>Show every sound and sprite instead of the game; with --screenshot, write the whole sheet to that PNG and exit.</summary>
     public bool Gallery { get; init; }
+
+    /// <summary>Write every sound of the game as a WAV file into this folder, then exit.</summary>
+    public string? ExportSounds { get; init; }
 
     /// <summary>Verbose, Debug, Information, Warning, Error or Fatal.</summary>
     public string LogLevel { get; init; } = "Information";

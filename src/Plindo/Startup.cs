@@ -46,6 +46,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             if (settings.Seed is { } seed) TheCore.AppRandom.Seed(seed);
             Vantor.Kesta.View.KESTA_DebugDialog.DeveloperToolsOn = settings.Debug;
             var resources = new ResourceRegistry();
+            if (settings.ExportSounds is { } soundDir) return ExportSounds(soundDir, logger);
             if (settings.Gallery) return RunGallery(resources, logger);
             RegisterContent(resources, settings.Font, logger, paintAhead: !settings.Headless);
             OpenPreferences(dataDir, logger, simulation: settings.Headless);
@@ -146,6 +147,25 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         if (settings.Screenshot is not { } sheet) return RunHost(resources, logger);
         var paintTime = gallery.WritePng(sheet);
         logger.Information("gallery written to {File}; every asset painted and synthesised in {Milliseconds:F0} ms", sheet, paintTime.TotalMilliseconds);
+        return 0;
+    }
+
+    /// <summary>Every sound of the game as a WAV file, so it can be heard and measured without a table.</summary>
+    private static int ExportSounds(string directory, Logger logger)
+    {
+        IReadOnlyList<string> files;
+        try
+        {
+            files = Vantor.Kesta.Assets.SoundExport.WriteAll(Vantor.Kesta.Assets.GameAssets.Create(), directory);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            logger.Error(exception, "The sounds could not be written to {Directory}", directory);
+            Console.Error.WriteLine($"Plindo: cannot write the sounds to {directory}: {exception.Message}");
+            return 1;
+        }
+        logger.Information("{Count} sounds written to {Directory}", files.Count, directory);
+        Console.WriteLine($"{files.Count} sounds written to {Path.GetFullPath(directory)}");
         return 0;
     }
 

@@ -17,6 +17,8 @@ public static partial class LocalStorage
 {
     private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
     private static PreferenceStore store = new();
+    private static int batchDepth;
+    private static bool savePending;
 
     /// <summary>The store in use: the one given to <see cref="Use"/>, or one in memory only.</summary>
     public static PreferenceStore Store => store;
@@ -37,6 +39,8 @@ public static partial class LocalStorage
         store = preferenceStore;
         SaveProblem = null;
         AnySaveFailed = false;
+        batchDepth = 0;
+        savePending = false;
     }
 
     public static bool HasKey(string key) => store.HasKey(key);
@@ -47,6 +51,11 @@ public static partial class LocalStorage
     /// </summary>
     public static void Save()
     {
+        if (batchDepth > 0)
+        {
+            savePending = true;
+            return;
+        }
         try
         {
             store.Save();
@@ -74,6 +83,29 @@ public static partial class LocalStorage
         catch (Exception e)
         {
             DebugLog.Error("LocalStorage: telling of the failed save failed", e);
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="saves"/> as one save: the flushes they ask for write nothing until the
+    /// last of them has run, then the store is written once. A periodic save of several parts thus
+    /// reaches the disk whole, never one part ahead of the others.
+    /// </summary>
+    public static void Batch(Action saves)
+    {
+        ArgumentNullException.ThrowIfNull(saves);
+        batchDepth++;
+        try
+        {
+            saves();
+        }
+        finally
+        {
+            if (--batchDepth == 0 && savePending)
+            {
+                savePending = false;
+                Save();
+            }
         }
     }
 

@@ -18,6 +18,25 @@ public sealed class LocalStorageTests : IDisposable
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 
+    [Fact]
+    public void Saves_asked_for_inside_a_batch_reach_the_disk_once_and_whole_when_it_ends()
+    {
+        var path = Path.Combine(folder, "prefs.txt");
+        LocalStorage.Use(PreferenceStore.Open(path));
+        LocalStorage.Batch(() =>
+        {
+            LocalStorage.SetInt("a", 1);
+            LocalStorage.Save();
+            LocalStorage.Batch(() => LocalStorage.Save());
+            Assert.False(File.Exists(path));
+            LocalStorage.SetInt("b", 2);
+            LocalStorage.Save();
+        });
+        var stored = PreferenceStore.Open(path);
+        Assert.Equal((1, 2), (stored.GetInt("a"), stored.GetInt("b")));
+        Assert.False(File.Exists(path + ".bak"));
+    }
+
     [Theory]
     [InlineData(-5L)]
     [InlineData(0L)]

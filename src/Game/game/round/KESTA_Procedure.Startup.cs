@@ -142,12 +142,16 @@ public partial class KESTA_Procedure
         // The time of the save counts as the time the game was left: after an exit, or a crash, the
         // Power recovered while away is credited from here at the next start.
         Run("noting the time of the save", KESTA_UserData.Instance.UpdateLastEnterBackgroundTime);
-        // Each part on its own, so one that fails does not keep the others from disk.
-        Run("saving the reward configuration", KESTA_RuleRewardsConf.Instance.Save);
-        Run("saving the player record", KESTA_UserData.Instance.Save);
-        Run("saving the statistics", KESTA_Statics.Instance.Save);
-        Run("saving the settings", KESTA_Settings.Save);
-        LocalStorage.Save();
+        // Each part on its own, so one that fails does not keep the others from disk; the parts'
+        // flushes make one write, so the disk never holds one part ahead of the others.
+        LocalStorage.Batch(() =>
+        {
+            Run("saving the reward configuration", KESTA_RuleRewardsConf.Instance.Save);
+            Run("saving the player record", KESTA_UserData.Instance.Save);
+            Run("saving the statistics", KESTA_Statics.Instance.Save);
+            Run("saving the settings", KESTA_Settings.Save);
+            LocalStorage.Save();
+        });
     }
 
     public override void OnApplicationFocus(bool focus)
