@@ -76,9 +76,10 @@ public sealed class CompanionServer : IAsyncDisposable
         settings.Validate();
         OwnerOnly.CreateFolder(settings.DataDirectory);
         var keyFromFile = settings.SigningKey.Length == 0;
+        string? keyReplaced = null;
         if (keyFromFile)
         {
-            settings.SigningKey = SigningKeyFile.LoadOrCreate(settings.SigningKeyPath);
+            settings.SigningKey = SigningKeyFile.LoadOrCreate(settings.SigningKeyPath, message => keyReplaced = message);
         }
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = settings.DataDirectory });
@@ -119,6 +120,10 @@ public sealed class CompanionServer : IAsyncDisposable
             if (keyFromFile)
             {
                 log.LogInformation("Signing key kept in {KeyFile}", settings.SigningKeyPath);
+            }
+            if (keyReplaced is not null)
+            {
+                log.LogWarning("{KeyReplaced}", keyReplaced);
             }
             var maintenance = new StoreMaintenance(storage.Store, context.Codes, settings, environment.Time, log);
             return new CompanionServer(app, storage, maintenance, fileLog, baseUrl, settings, requests, storage.Store);
