@@ -278,7 +278,7 @@ public partial class KESTA_Procedure
             }
             RefreshBoardsWithGift(toStage);
             App.SetTimeout(0, EnterFirstRound);
-        });
+        }, () => App.SetTimeout(0, EnterFirstRound));
     }
 
     /// <summary>Handles the expiry of a timed money stage (1 to 9) whose end time has passed.</summary>
@@ -336,12 +336,17 @@ public partial class KESTA_Procedure
             RefreshBoardsWithGift(nextStage);
             Audio.PlayBackground(IngameMusic);
             stageSwitching = false;
+        }, () =>
+        {
+            Audio.PlayBackground(IngameMusic);
+            stageSwitching = false;
         });
     }
 
-    // The stage wheel announces the stage; `stageHandler` runs once its gift was taken. A scene
-    // without the wheel enters the stage at once.
-    private void ShowWheel(int stage, Action stageHandler)
+    // The stage wheel announces the stage; `stageHandler` runs once its gift was taken, `closedWithoutGift`
+    // when the stage moved past the timed ones during the spin (play goes on in the stage the player
+    // is in). A scene without the wheel enters the stage at once.
+    private void ShowWheel(int stage, Action stageHandler, Action closedWithoutGift)
     {
         if (KESTA_MainView?.KESTA_Wheel?.GetComponent<KESTA_Wheel>() is not { } wheel)
         {
@@ -351,7 +356,7 @@ public partial class KESTA_Procedure
         }
         wheel.SetActive(true);
         wheel.KESTA_SetStage(stage);
-        wheel.SetStageHandler(() => Run($"entering stage {stage}", stageHandler));
+        wheel.SetStageHandler(() => Run($"entering stage {stage}", stageHandler), () => Run($"going on without stage {stage}", closedWithoutGift));
     }
 
     // The chip and fruit boards at once; the stage's given money flies from the wheel to the money board.
