@@ -297,11 +297,13 @@ public partial class KESTA_Procedure
         if (stageSwitching) return;
         stageSwitching = true;
         var user = User;
+        var moneyTaken = false;
         if (!user.IsStageEnd && KESTA_Configs.StageConfigs.TryGetValue(user.GameStage, out var config))
         {
             user.KESTA_CostMoney(config.GiveMoney);
             user.TurntableMoney = 0;
             KESTA_MainView?.UpdateResources();
+            moneyTaken = true;
         }
         user.IsStageEnd = true;
         user.Save();
@@ -310,8 +312,10 @@ public partial class KESTA_Procedure
         if (nextStage < user.GameStage)
         {
             // A stage is never left for a lower one: the expired stage stays until the next start,
-            // instead of being handled again at every save.
+            // instead of being handled again at every save. The notice (with OK only) still tells
+            // the player that the stage's money went.
             DebugLog.Error($"KESTA_Procedure: the next stage {nextStage} is below the expired stage {user.GameStage}; the stage stays expired");
+            if (moneyTaken) KESTA_StageTimeoutDialog.ShowDialog(nextStage, null);
             return;
         }
 

@@ -286,6 +286,36 @@ public sealed class KESTA_ProcedureRoundTests
     }
 
     [Fact]
+    public void An_expired_stage_whose_next_stage_would_be_lower_tells_the_player_the_money_went_and_stays()
+    {
+        using var world = new RoundWorld(seedStore: store =>
+        {
+            store.SetInt(KESTA_UserData.Key("IsOrganic"), 0);
+            store.SetInt(KESTA_UserData.Key("GameStage"), 5);
+            store.SetString(KESTA_UserData.Key("Money"), "65");
+            store.SetString(KESTA_UserData.Key("StageEndTime"), "1748779000");
+            store.SetInt(KESTA_Guilds.GuildsKey, 1);
+        });
+        world.Host.ExpectError("is below the expired stage 5");
+        world.StartUp();
+
+        // Stage 5's 50 dollars are taken back; by the 15 left the next stage would be 3.
+        Assert.Equal(15f, RoundWorld.User.Money, 3);
+        world.StepUntil(() => world.Host.Find("Button_OK") is { ActiveInHierarchy: true }, "the OK button of the stage-timeout notice");
+        Assert.False(world.Host.Find("Button_TryAgain")!.ActiveInHierarchy);
+        world.Host.Click("Button_OK");
+        world.Host.Step();
+        Assert.Null(world.Host.Find("StageTimeoutDialog"));
+        Assert.Equal(5, RoundWorld.User.GameStage);
+        world.StepUntil(() => world.Stage == Stages.KESTA_InitCards, "the first row");
+
+        // Later saves leave the expired stage alone: no second notice, no second charge.
+        world.StepSeconds(12);
+        Assert.Null(world.Host.Find("StageTimeoutDialog"));
+        Assert.Equal(15f, RoundWorld.User.Money, 3);
+    }
+
+    [Fact]
     public void A_failing_slot_machine_handler_or_bus_event_never_reaches_the_frame_loop()
     {
         using var world = new RoundWorld();
