@@ -307,6 +307,7 @@ public partial class KESTA_Procedure
         }
         user.IsStageEnd = true;
         user.Save();
+        KESTA_MainView?.KESTA_UpdateStageWidgets();
 
         var nextStage = KESTA_Const.GetNextStage();
         if (nextStage < user.GameStage)
@@ -383,9 +384,7 @@ public partial class KESTA_Procedure
 
     private void KESTA_OnIsPlayerCheat(object? sender, BasicEventArgs? args) => KESTA_MainView?.ShowCheat();
 
-    private void KESTA_OnGameStageChanged(object? sender, BasicEventArgs? args)
-    {
-    }
+    private void KESTA_OnGameStageChanged(object? sender, BasicEventArgs? args) => KESTA_MainView?.KESTA_UpdateStageWidgets();
 
     private void SetLoading(float progress)
     {

@@ -316,6 +316,48 @@ public sealed class KESTA_ProcedureRoundTests
     }
 
     [Fact]
+    public void A_running_money_stage_shows_its_money_and_expiry_and_the_midnight_count_down_both_ticking()
+    {
+        // The wall clock starts at 12:00 UTC, 14:00 in the world's time zone: midnight is 10 hours off.
+        var end = new DateTimeOffset(2025, 6, 1, 12, 1, 35, TimeSpan.Zero).ToUnixTimeSeconds();
+        using var world = new RoundWorld(seedStore: store =>
+        {
+            store.SetInt(KESTA_UserData.Key("IsOrganic"), 0);
+            store.SetInt(KESTA_UserData.Key("GameStage"), 3);
+            store.SetString(KESTA_UserData.Key("Money"), "95");
+            store.SetString(KESTA_UserData.Key("StageEndTime"), LocalStorage.FormatLong(end));
+            store.SetInt(KESTA_Guilds.GuildsKey, 1);
+        });
+        world.StartUp();
+        var stage = world.View.KESTA_StageInfo!;
+        var midnight = world.View.KESTA_RefreshTip!;
+        string Midnight() => $"{midnight.hourLabel!.Content}:{midnight.minutesLabel!.Content}:{midnight.secondsLabel!.Content}";
+
+        Assert.True(stage.Node.ActiveInHierarchy);
+        Assert.Equal("$70", stage.moneyLabel!.Content);
+        Assert.True(midnight.Node.ActiveInHierarchy);
+        var shown = (stage.expiredLabel!.Content, Midnight());
+        world.StepSeconds(2);
+        Assert.NotEqual(shown, (stage.expiredLabel.Content, Midnight()));
+        Assert.StartsWith("Expires in 00:01:3", stage.expiredLabel.Content, StringComparison.Ordinal);
+        Assert.StartsWith("09:59:5", Midnight(), StringComparison.Ordinal);
+
+        // Once the stage has expired its widget goes; the midnight count-down stays.
+        world.StepUntil(() => RoundWorld.User.IsStageEnd, "the end of the stage", maxSeconds: 120);
+        Assert.False(stage.Node.ActiveInHierarchy);
+        Assert.True(midnight.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void An_organic_player_sees_neither_the_stage_widget_nor_the_midnight_count_down()
+    {
+        using var world = new RoundWorld();
+        world.StartUp();
+        Assert.False(world.View.KESTA_StageInfo!.Node.ActiveInHierarchy);
+        Assert.False(world.View.KESTA_RefreshTip!.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_failing_slot_machine_handler_or_bus_event_never_reaches_the_frame_loop()
     {
         using var world = new RoundWorld();
