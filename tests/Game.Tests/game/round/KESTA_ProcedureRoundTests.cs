@@ -84,6 +84,41 @@ public sealed class KESTA_ProcedureRoundTests
         Assert.Equal(reward.Chips, RoundWorld.User.Chips);
     }
 
+    [Theory]
+    [InlineData(new[] { 101, 201, 301, 110, 210 }, "20", true)]
+    [InlineData(new[] { 101, 201, 301, 110, 210 }, "9.5", false)]
+    [InlineData(new[] { 102, 203, 304, 405, 206 }, "20", false)]
+    public void A_win_of_Royal_Flush_to_Flush_with_at_least_10_dollars_asks_for_a_rating_once(int[] hand, string money, bool asks)
+    {
+        using var world = new RoundWorld(seedStore: store =>
+        {
+            store.SetInt(KESTA_UserData.Key("IsOrganic"), 0);
+            store.SetInt(KESTA_UserData.Key("GameStage"), 10);
+            store.SetString(KESTA_UserData.Key("Money"), money);
+            store.SetInt(KESTA_Guilds.GuildsKey, 1);
+        });
+        KESTA_GameData.Instance.DebugCards.AddRange(hand);
+        StartFirstHand(world);
+        world.Press();
+        world.StepUntil(() => world.Stage == Stages.Win, "the win");
+        world.StepUntil(() => world.Stage != Stages.Win, "the automatic press after the win");
+        world.Host.Step();
+
+        var dialog = world.Host.Find("FeedbackDialog");
+        Assert.Equal(asks, dialog is { ActiveInHierarchy: true });
+        if (!asks) return;
+
+        // Once rated, the next big win asks no more.
+        dialog!.FindInChildren("Button_Submit")!.GetComponent<Button>()!.Click();
+        world.StepUntil(() => world.Host.Find("FeedbackDialog") is null, "the rating dialog to close");
+        world.StepUntil(() => world.Stage == Stages.SelectCards, "the next holds");
+        world.Press();
+        world.StepUntil(() => world.Stage == Stages.Win, "the second win");
+        world.StepUntil(() => world.Stage != Stages.Win, "the automatic press after the second win");
+        world.Host.Step();
+        Assert.Null(world.Host.Find("FeedbackDialog"));
+    }
+
     [Fact]
     public void A_loss_pays_nothing_and_makes_the_fruits_handed_out_new_again()
     {
