@@ -12,6 +12,8 @@ namespace Plindo.Server.Storage;
 /// </summary>
 internal sealed class StoreCommands : IDisposable
 {
+    public const string AccountByTokenSql = $"SELECT {AccountColumns} FROM accounts WHERE token_hash = @token_hash";
+
     private const string AccountColumns = "id, user_id, attributed, is_cheat";
     private const string LoginParameters = "@token_hash, @bundle_id, @device_info, @af_id, @idfa, @facebook_id, @attributed, @now";
 
@@ -21,8 +23,7 @@ internal sealed class StoreCommands : IDisposable
     private readonly StoreStatement _userIdExists;
     private readonly StoreStatement _guestLogin;
     private readonly StoreStatement _autoLogin;
-    private readonly StoreStatement _insertSync;
-    private readonly StoreStatement _upsertState;
+    private readonly StoreStatement _storeSync;
     private readonly StoreStatement _insertFeedback;
     private readonly StoreStatement _insertCashReport;
     private readonly StoreStatement _insertCashApplication;
@@ -41,7 +42,7 @@ internal sealed class StoreCommands : IDisposable
     public StoreCommands(DbConnection connection)
     {
         _connection = connection;
-        _accountByToken = Add($"SELECT {AccountColumns} FROM accounts WHERE token_hash = @token_hash", "@token_hash");
+        _accountByToken = Add(AccountByTokenSql, "@token_hash");
         _userIdExists = Add("SELECT 1 FROM accounts WHERE user_id = @user_id", "@user_id");
         _guestLogin = Add($"""
             INSERT INTO accounts AS a (user_id, udid, token_hash, bundle_id, device_info, af_id, idfa, facebook_id, attributed, created_at, last_login_at)
@@ -58,11 +59,10 @@ internal sealed class StoreCommands : IDisposable
             WHERE token_hash = @token_hash
             RETURNING {AccountColumns}
             """, "@token_hash", "@bundle_id", "@device_info", "@af_id", "@idfa", "@facebook_id", "@attributed", "@now");
-        _insertSync = Add("""
+        // Both statements in one command: one round trip to PostgreSQL.
+        _storeSync = Add("""
             INSERT INTO sync_history (account_id, event_name, account_json, coins_json, counts_json, received_at)
-            VALUES (@account_id, @event_name, @account_json, @coins_json, @counts_json, @now)
-            """, "@account_id", "@event_name", "@account_json", "@coins_json", "@counts_json", "@now");
-        _upsertState = Add("""
+            VALUES (@account_id, @event_name, @account_json, @coins_json, @counts_json, @now);
             INSERT INTO player_state (account_id, event_name, account_json, coins_json, counts_json, received_at)
             VALUES (@account_id, @event_name, @account_json, @coins_json, @counts_json, @now)
             ON CONFLICT (account_id) DO UPDATE SET event_name = excluded.event_name, account_json = excluded.account_json,
@@ -146,20 +146,11 @@ internal sealed class StoreCommands : IDisposable
 
     public AccountLogin? FindByToken(string tokenHash) => ReadAccount(_accountByToken.Set("@token_hash", tokenHash));
 
-    /// <summary>Keeps one synchronised state of the token's account: a history row and the account's latest
-    /// state. Null for an unknown token.</summary>
-    public AccountLogin? StoreSync(string tokenHash, string eventName, string account, string coins, string counts, long now)
+    /// <summary>Keeps one synchronised state of the account: a history row and the account's latest state.</summary>
+    public void StoreSync(long accountId, string eventName, string account, string coins, string counts, long now)
     {
-        if (FindByToken(tokenHash) is not { } found)
-        {
-            return null;
-        }
-        foreach (var statement in (ReadOnlySpan<StoreStatement>)[_insertSync, _upsertState])
-        {
-            statement.Set("@account_id", found.AccountId).Set("@event_name", eventName).Set("@account_json", account)
-                .Set("@coins_json", coins).Set("@counts_json", counts).Set("@now", now).Execute();
-        }
-        return found;
+        _storeSync.Set("@account_id", accountId).Set("@event_name", eventName).Set("@account_json", account)
+            .Set("@coins_json", coins).Set("@counts_json", counts).Set("@now", now).Execute();
     }
 
     public AccountLogin? StoreFeedback(string tokenHash, string comment, int star, long now)
@@ -308,7 +299,7 @@ internal sealed class StoreCommands : IDisposable
         }
     }
 
-    private static AccountLogin? ReadAccount(StoreStatement statement)
+    internal static AccountLogin? ReadAccount(StoreStatement statement)
     {
         using var reader = statement.Read();
         if (!reader.Read())
