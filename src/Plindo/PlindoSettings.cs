@@ -50,9 +50,6 @@ public sealed record PlindoSettings
     /// <summary>Let the developer dialog open (it hands out money, chips, fruits and fixed deals).</summary>
     public bool Debug { get; init; }
 
-    public string ResolvedDataDir => string.IsNullOrWhiteSpace(DataDir)
-        ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Plindo")
-        : Path.GetFullPath(DataDir);
 
     /// <summary>The whole configuration of the run; sections other than these settings are read by their owners.</summary>
     /// <exception cref="InvalidDataException">The settings file is not a JSON object (the message names the file).</exception>

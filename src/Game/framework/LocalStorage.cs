@@ -23,11 +23,22 @@ public static partial class LocalStorage
     /// <summary>The store in use: the one given to <see cref="Use"/>, or one in memory only.</summary>
     public static PreferenceStore Store => store;
 
+    /// <summary>Why the last save failed; null when it worked or none was tried.</summary>
+    public static string? SaveProblem { get; private set; }
+
+    /// <summary>True once a save to the store in use failed, even when a later one worked.</summary>
+    public static bool AnySaveFailed { get; private set; }
+
+    /// <summary>Told the reason when saving starts to fail: at the first failure, and again at the first one after a save that worked.</summary>
+    public static Action<string>? SaveFailed { get; set; }
+
     /// <summary>Binds every later call to <paramref name="preferenceStore"/> (the host opens it from the data folder).</summary>
     public static void Use(PreferenceStore preferenceStore)
     {
         ArgumentNullException.ThrowIfNull(preferenceStore);
         store = preferenceStore;
+        SaveProblem = null;
+        AnySaveFailed = false;
         batchDepth = 0;
         savePending = false;
     }
@@ -52,6 +63,26 @@ public static partial class LocalStorage
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DebugLog.Error($"LocalStorage: saving the preferences to {store.FilePath} failed; they stay in memory", e);
+            var firstOfARun = SaveProblem is null;
+            SaveProblem = e.Message;
+            AnySaveFailed = true;
+            if (firstOfARun) Notify(e.Message);
+            return;
+        }
+        if (SaveProblem is null) return;
+        SaveProblem = null;
+        DebugLog.Info($"LocalStorage: saving the preferences to {store.FilePath} works again");
+    }
+
+    private static void Notify(string reason)
+    {
+        try
+        {
+            SaveFailed?.Invoke(reason);
+        }
+        catch (Exception e)
+        {
+            DebugLog.Error("LocalStorage: telling of the failed save failed", e);
         }
     }
 

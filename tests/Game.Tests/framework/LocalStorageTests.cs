@@ -202,14 +202,29 @@ public sealed class LocalStorageTests : IDisposable
         var store = PreferenceStore.Open(path);
         LocalStorage.Use(store);
         LocalStorage.SetInt("Power", 80);
-        Directory.CreateDirectory(store.TemporaryPath!);
+        var told = new List<string>();
+        LocalStorage.SaveFailed = told.Add;
+        // A link to itself cannot be opened, even by root (the failed save removes it).
+        void Refuse() => File.CreateSymbolicLink(store.TemporaryPath!, store.TemporaryPath!);
 
+        Refuse();
+        LocalStorage.Save();
+        LocalStorage.SetInt("Power", 79);
+        Refuse();
         LocalStorage.Save();
 
         Assert.False(File.Exists(path));
-        Assert.Equal(80, LocalStorage.GetInt("Power", 0));
-        Directory.Delete(store.TemporaryPath!);
+        Assert.Equal(79, LocalStorage.GetInt("Power", 0));
+        Assert.Single(told);
+        Assert.NotNull(LocalStorage.SaveProblem);
         LocalStorage.Save();
         Assert.True(File.Exists(path));
+        Assert.Null(LocalStorage.SaveProblem);
+        Assert.True(LocalStorage.AnySaveFailed);
+
+        Refuse();
+        LocalStorage.SetInt("Power", 78);
+        LocalStorage.Save();
+        Assert.Equal(2, told.Count);
     }
 }
