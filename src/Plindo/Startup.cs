@@ -7,8 +7,9 @@ using Serilog.Events;
 namespace Plindo;
 
 /// <summary>
-/// Wires one run: logging, the random seed, the preference store, the game server, the game's
-/// content, and the host (window or headless). The store is saved when the run ends, however it ends.
+/// Wires one run: logging, the game's content, the preference store, the game server, the game's
+/// run-time (<see cref="Vantor.Kesta.GameRuntime"/>: clock, seed, store, server, platform stand-ins,
+/// settings) and the host (window or headless). The store is saved when the run ends, however it ends.
 /// </summary>
 public sealed class Startup(PlindoSettings settings, IConfiguration configuration)
 {
@@ -28,18 +29,15 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         try
         {
             logger.Information("Plindo starting (data folder {DataDir})", dataDir);
-            if (settings.Seed is { } seed) TheCore.AppRandom.Seed(seed);
-            Vantor.Kesta.View.KESTA_DebugDialog.DeveloperToolsOn = settings.Debug;
             var resources = new ResourceRegistry();
             if (settings.Gallery) return RunGallery(resources, logger);
             RegisterContent(resources, settings.Font, logger);
-            OpenPreferences(dataDir, logger);
-            var ads = configuration.GetSection(QxSdk.Ads.AdSimulationSettings.SectionName).Get<QxSdk.Ads.AdSimulationSettings>() ?? new QxSdk.Ads.AdSimulationSettings();
-            QxSdk.Ads.DesktopAds.Configure(ads, dataDir);
+            var store = OpenPreferences(dataDir, logger);
             var server = GameServerConnection.OpenAsync(configuration, dataDir, settings.Offline).GetAwaiter().GetResult();
             try
             {
-                return RunHost(resources, logger);
+                var runtime = Vantor.Kesta.GameRuntime.Start(RuntimeOptions(store, server, dataDir));
+                return RunHost(resources, runtime, logger);
             }
             finally
             {
@@ -61,10 +59,25 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         }
     }
 
-    private int RunHost(ResourceRegistry resources, Logger logger)
+    /// <summary>Everything the game reads from process-wide places in this run.</summary>
+    private Vantor.Kesta.GameRuntimeOptions RuntimeOptions(PreferenceStore store, GameServerConnection server, string dataDir) => new()
+    {
+        Clock = TimeProvider.System,
+        Seed = settings.Seed,
+        Store = store,
+        Server = server.Settings,
+        VerificationCodeHint = server.VerificationCodeHint,
+        DeviceServices = configuration.GetSection(QxSdk.Base.DeviceServicesSettings.SectionName).Get<QxSdk.Base.DeviceServicesSettings>() ?? new QxSdk.Base.DeviceServicesSettings(),
+        Support = configuration.GetSection(Vantor.Kesta.SupportSettings.SectionName).Get<Vantor.Kesta.SupportSettings>() ?? new Vantor.Kesta.SupportSettings(),
+        Ads = configuration.GetSection(QxSdk.Ads.AdSimulationSettings.SectionName).Get<QxSdk.Ads.AdSimulationSettings>() ?? new QxSdk.Ads.AdSimulationSettings(),
+        DataFolder = dataDir,
+        DeveloperTools = settings.Debug,
+    };
+
+    private int RunHost(ResourceRegistry resources, Vantor.Kesta.GameRuntime? runtime, Logger logger)
     {
         if (settings.Headless && settings.Rounds is { } rounds) return Vantor.Kesta.HeadlessRounds.Play(resources, rounds, Console.Out, settings.Seed is not null, TimeProvider.System);
-        using var host = CreateHost(resources, logger);
+        using var host = CreateHost(resources, runtime?.Clock ?? TimeProvider.System, logger);
         var frames = settings.Frames ?? (settings.Headless ? HeadlessDefaultFrames : null);
         var code = host.Run(frames);
         logger.Information("Plindo closing");
@@ -75,18 +88,18 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     private int RunGallery(ResourceRegistry resources, Logger logger)
     {
         var gallery = Vantor.Kesta.Assets.Gallery.Register(resources, settings.Font);
-        if (settings.Screenshot is not { } sheet) return RunHost(resources, logger);
+        if (settings.Screenshot is not { } sheet) return RunHost(resources, null, logger);
         var paintTime = gallery.WritePng(sheet);
         logger.Information("gallery written to {File}; every asset painted and synthesised in {Milliseconds:F0} ms", sheet, paintTime.TotalMilliseconds);
         return 0;
     }
 
-    private static void OpenPreferences(string dataDir, Logger logger)
+    private static PreferenceStore OpenPreferences(string dataDir, Logger logger)
     {
         var store = PreferenceStore.Open(Path.Combine(dataDir, PreferencesFileName));
         foreach (var problem in store.LoadProblems) logger.Warning("Preferences: {Problem}", problem);
         logger.Information("Preferences: {Count} values from {Source}", store.Count, store.LoadedFrom);
-        TheCore.LocalStorage.Use(store);
+        return store;
     }
 
     /// <summary>Every scene, prefab, sprite and sound of the game, by resource path. The game's first scene shows the title while it starts.</summary>
@@ -110,14 +123,14 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         });
     }
 
-    private IHost CreateHost(ResourceRegistry resources, Logger logger)
+    private IHost CreateHost(ResourceRegistry resources, TimeProvider clock, Logger logger)
     {
         if (settings.Headless)
         {
             if (settings.Screenshot is not null) logger.Warning("--screenshot needs a window; none is taken in a headless run");
-            return new HeadlessHost(resources, TimeProvider.System);
+            return new HeadlessHost(resources, clock);
         }
-        return new WindowHost(resources, TimeProvider.System, new WindowOptions
+        return new WindowHost(resources, clock, new WindowOptions
         {
             FontPath = settings.Font,
             Fullscreen = settings.Fullscreen,
