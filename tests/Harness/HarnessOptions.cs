@@ -49,6 +49,9 @@ public sealed record HarnessOptions
     /// <summary>The preference store to start on (its file is kept as it is); null: a new one.</summary>
     public PreferenceStore? Store { get; init; }
 
+    /// <summary>Where the analytics file is written; null: the harness's data folder, if it has one.</summary>
+    public string? AnalyticsFolder { get; init; }
+
     /// <summary>Fills the preference store before the game starts.</summary>
     public Action<PreferenceStore>? SeedStore { get; init; }
 
@@ -66,6 +69,12 @@ public sealed record HarnessOptions
 
     /// <summary>The wall clock moves with every frame; otherwise only when a test moves it.</summary>
     public bool ClockFollowsFrames { get; init; }
+
+    /// <summary>Runs once the run-time has started, before the scene is built (stand-ins for platform services go in here).</summary>
+    public Action? Prepare { get; init; }
+
+    /// <summary>Both time limits of the game's HTTP requests; null: the game's own.</summary>
+    public TimeSpan? HttpTimeout { get; init; }
 
     /// <summary>Error lines the test expects (fragments of them): they do not fail a step.</summary>
     public IReadOnlyList<string> ExpectedErrors { get; init; } = [];
@@ -101,12 +110,17 @@ public sealed record HarnessOptions
         Start = DateTimeOffset.FromUnixTimeSeconds(1_700_000_000),
     };
 
-    /// <summary>The rewarded videos, attribution and analytics on a bare application object; the wall clock moves with the frames.</summary>
+    /// <summary>
+    /// The rewarded videos, attribution and analytics on a bare application object; the wall clock
+    /// moves with the frames. There is no operations server, so reported impressions stop at the
+    /// missing address (an expected error line).
+    /// </summary>
     public static HarnessOptions AdServices { get; } = new()
     {
         Scene = HarnessScene.Dialogs,
         Application = HarnessApplication.Ads,
         ClockFollowsFrames = true,
+        ExpectedErrors = ["Backend: no operations API address"],
     };
 
     /// <summary>The table at the start of play, a returning player, frames of 1/64 s.</summary>

@@ -299,7 +299,18 @@ public sealed class TestHarness : IDisposable, IAsyncDisposable
 
     // ---- building and ending ----
 
+    // The content painted once for all harnesses of a scene kind that add nothing of their own:
+    // painting every sprite again for each test would cost seconds.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<HarnessScene, ResourceRegistry> SharedContent = new();
+
     private static ResourceRegistry CreateResources(HarnessOptions options)
+    {
+        if (options.Register is null && options.Scene is HarnessScene.Table or HarnessScene.Game)
+            return SharedContent.GetOrAdd(options.Scene, _ => BuildResources(options));
+        return BuildResources(options);
+    }
+
+    private static ResourceRegistry BuildResources(HarnessOptions options)
     {
         var resources = new ResourceRegistry();
         if (options.Content || options.Scene is HarnessScene.Table or HarnessScene.Game) GameAssets.RegisterAll(resources);
@@ -357,6 +368,8 @@ public sealed class TestHarness : IDisposable, IAsyncDisposable
     private void Start(int? seed, PreferenceStore store)
     {
         if (Options.Game) Runtime = GameRuntime.Start(RuntimeOptions(seed, store));
+        if (Options.HttpTimeout is { } limit) HttpHelper.SetTimeouts(limit, limit);
+        Options.Prepare?.Invoke();
         if (Options.Scene == HarnessScene.None)
         {
             User.Clock = Clock;
@@ -390,7 +403,7 @@ public sealed class TestHarness : IDisposable, IAsyncDisposable
         OperationsAddress = Server?.OperationsUrl.ToString(),
         OpenAddress = _ => { },
         Ads = Options.Ads,
-        DataFolder = folder,
+        DataFolder = Options.AnalyticsFolder ?? folder,
     };
 
     private void AddApplication(Node parent, bool survives)
