@@ -35,6 +35,9 @@ public sealed record HarnessOptions
     /// <summary>The phone country code the embedded server gives.</summary>
     public string CountryCode { get; init; } = "44";
 
+    /// <summary>The cash-out table the embedded server hands out; null: its built-in one.</summary>
+    public List<Plindo.Server.Hosting.CashOutOption>? CashOutOptions { get; init; }
+
     /// <summary>The game server when none is embedded (empty address: none).</summary>
     public GameServerSettings GameServer { get; init; } = new();
 

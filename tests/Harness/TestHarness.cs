@@ -51,7 +51,7 @@ public sealed class TestHarness : IDisposable, IAsyncDisposable
         if (options.Server)
         {
             serverConsole = new StringWriter();
-            Server = StartServer(options.CountryCode, folder!, TextWriter.Synchronized(serverConsole));
+            Server = StartServer(options, folder!, TextWriter.Synchronized(serverConsole));
         }
         Resources = CreateResources(options);
         Start(options.Seed, options.Store ?? NewStore(options));
@@ -262,17 +262,30 @@ public sealed class TestHarness : IDisposable, IAsyncDisposable
 
     // ---- the companion server ----
 
-    /// <summary>The attributed player's table with the companion server, holding these balances; logged in when <paramref name="login"/>.</summary>
-    public static TestHarness CashOut(float money = 0, long chips = 0, bool login = true)
+    /// <summary>
+    /// The attributed player's table with the companion server, holding these balances; logged in
+    /// when <paramref name="login"/>. With <paramref name="cashOutOptions"/> the server hands out
+    /// that table and the game reads it from the server's configuration first.
+    /// </summary>
+    public static TestHarness CashOut(float money = 0, long chips = 0, bool login = true, List<Plindo.Server.Hosting.CashOutOption>? cashOutOptions = null)
     {
-        var harness = new TestHarness(HarnessOptions.CashOut);
+        var harness = new TestHarness(HarnessOptions.CashOut with { CashOutOptions = cashOutOptions });
         User.Money = money;
         User.Chips = chips;
         MainView.KESTA_MoneyBoard?.KESTA_SetValueImmediately(money);
         MainView.KESTA_ChipBoard?.KESTA_SetValueImmediately(chips);
         harness.Host.Step(0);
+        if (cashOutOptions is not null) harness.ReadConfiguration();
         if (login) harness.LogIn();
         return harness;
+    }
+
+    /// <summary>Asks the game server for its configuration and waits for the answer.</summary>
+    public void ReadConfiguration()
+    {
+        var done = false;
+        KESTA_GlobalConfig.Instance.RequestRemoteConfig(() => done = true);
+        WaitUntil(() => done, "the server's configuration");
     }
 
     /// <summary>Logs the client in to the game server and waits for the answer.</summary>
@@ -350,7 +363,7 @@ public sealed class TestHarness : IDisposable, IAsyncDisposable
         return store;
     }
 
-    private static CompanionServer StartServer(string countryCode, string dataFolder, TextWriter console)
+    private static CompanionServer StartServer(HarnessOptions options, string dataFolder, TextWriter console)
     {
         var settings = new ServerSettings
         {
@@ -359,7 +372,8 @@ public sealed class TestHarness : IDisposable, IAsyncDisposable
             RecordRequests = true,
             LogToConsole = false,
             LogToFile = false,
-            CountryCode = countryCode,
+            CountryCode = options.CountryCode,
+            CashOutOptions = options.CashOutOptions ?? Plindo.Server.Hosting.CashOutOption.Defaults(),
         };
         // Started off the test's synchronisation context, so waiting here cannot block the server's own continuations.
         return Task.Run(() => CompanionServer.StartAsync(settings, new ServerEnvironment { Console = console })).GetAwaiter().GetResult();
@@ -367,7 +381,11 @@ public sealed class TestHarness : IDisposable, IAsyncDisposable
 
     private void Start(int? seed, PreferenceStore store)
     {
-        if (Options.Game) Runtime = GameRuntime.Start(RuntimeOptions(seed, store));
+        if (Options.Game)
+        {
+            GameRuntime.Reset();
+            Runtime = GameRuntime.Start(RuntimeOptions(seed, store));
+        }
         if (Options.HttpTimeout is { } limit) HttpHelper.SetTimeouts(limit, limit);
         Options.Prepare?.Invoke();
         if (Options.Scene == HarnessScene.None)

@@ -13,8 +13,9 @@ namespace Vantor.Kesta;
 /// <summary>
 /// The game's run-time: the one owner of what the game reads from process-wide places (the wall
 /// clock, the random source, the preference store, the platform stand-ins, the settings and the game
-/// server's address). The executable and the tests build the game through <see cref="Start"/>;
-/// <see cref="Reset"/> returns every piece of process-wide state to its start: the parts owned here,
+/// server's address). The executable and the tests build the game through <see cref="Start"/>
+/// (tests after a <see cref="Reset"/>); <see cref="Reset"/> returns every piece of process-wide
+/// state to its start: the parts owned here,
 /// every singleton, and every other static that keeps state (each registers its own reset with
 /// <see cref="FrameworkReset"/> when it first leaves its start).
 /// </summary>
@@ -39,11 +40,10 @@ public sealed class GameRuntime
     /// <summary>The desktop device services (ids, time zone, rating page, mail).</summary>
     public QXBaseDesktop Device { get; }
 
-    /// <summary>Resets every piece of process-wide state, then sets this run's: the game built on it starts from nothing but <paramref name="options"/>.</summary>
+    /// <summary>Sets this run's process-wide state from <paramref name="options"/> (on a fresh process, or after <see cref="Reset"/>).</summary>
     public static GameRuntime Start(GameRuntimeOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        Reset();
         var device = new QXBaseDesktop(options.DeviceServices, options.Clock, options.OpenAddress ?? DesktopShell.Open);
         var runtime = new GameRuntime(options, options.Store ?? new PreferenceStore(), device);
         runtime.Apply();

@@ -144,8 +144,8 @@ public sealed class KESTA_GameServerTests : IAsyncLifetime
     {
         using var faulty = new FaultyHttpServer { Status = status, Behaviour = behaviour, ReplyBody = reply };
         UseServerAt(faulty.BaseUrl);
-        world.Host.ExpectError("Login: ");
-        world.Host.ExpectError("TryParse code failed");
+        world.ExpectError("Login: ");
+        world.ExpectError("TryParse code failed");
 
         Login();
         FailAndRetry(1);
