@@ -64,7 +64,7 @@ internal sealed class GameServerConnection : IAsyncDisposable
         catch (Exception e)
         {
             DebugLog.Error($"The embedded game server could not start in {Path.Combine(dataFolder, "server")}", e);
-            notify($"The game server could not start in {Path.Combine(dataFolder, "server")} ({e.Message}). You can play, but without login, synchronisation, money stages and cash-out until the next start.");
+            notify($"The game server could not start in {Path.Combine(dataFolder, "server")} ({e.Message}). You can play, but without login, synchronisation, reward videos and cash-out until the next start.");
             return WithoutServer(settings.PackageId);
         }
         var own = new GameServerSettings

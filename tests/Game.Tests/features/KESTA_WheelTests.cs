@@ -110,7 +110,7 @@ public sealed class KESTA_WheelTests
     }
 
     [Fact]
-    public void A_stage_beyond_the_timed_ones_at_spin_end_closes_the_wheel_without_a_gift()
+    public void A_stage_beyond_the_timed_ones_at_spin_end_closes_the_wheel_without_a_gift_and_play_goes_on()
     {
         using var world = FirstStage();
         world.StartUp();
@@ -123,5 +123,6 @@ public sealed class KESTA_WheelTests
         Assert.False(wheel.wheelTake!.Node.ActiveSelf);
         Assert.Equal(10, TestHarness.User.GameStage);
         Assert.Equal(0f, TestHarness.User.Money, 2);
+        world.StepUntil(() => world.Stage == Stages.KESTA_InitCards, "the first row after the wheel closed", maxSeconds: 5);
     }
 }
