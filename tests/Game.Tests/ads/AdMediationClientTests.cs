@@ -6,40 +6,79 @@ namespace Plindo.Game.Tests.Ads;
 [Collection(WorldCollection.Name)]
 public sealed class AdMediationClientTests
 {
-    private sealed class Recorder : AdMediationClient.ICallback
-    {
-        public List<(string? Network, string? Placement, double Revenue)> Joined { get; } = [];
+    private static (AdWorld World, RecordingMediationCallback Callback) Started(params string[] units) => Started(units, null);
 
-        public void OnRewardedVideoLoaded(string adUnit) { }
-
-        public void OnRewardedVideoFailed(string adUnit, string error) { }
-
-        public void OnRewardedVideoExpired(string adUnit) { }
-
-        public void OnRewardedVideoShown(string adUnit) { }
-
-        public void OnRewardedVideoClicked(string adUnit) { }
-
-        public void OnRewardedVideoFailedToPlay(string adUnit, string error) { }
-
-        public void OnRewardedVideoReceivedReward(string adUnit, string label, float amount) { }
-
-        public void OnRewardedVideoClosed(string adUnit) { }
-
-        public void OnRewardedVideoLeavingApplication(string adUnit) { }
-
-        public void OnImpressionTrackedEvent(string adUnit, ImpressionData impressionData) { }
-
-        public void OnRewardReceivedImpression(string? networkName, string? placementId, double revenue) => Joined.Add((networkName, placementId, revenue));
-    }
-
-    private static (AdWorld World, Recorder Callback) Started(params string[] units)
+    private static (AdWorld World, RecordingMediationCallback Callback) Started(string[] units, string[]? interstitials)
     {
         var world = new AdWorld();
-        var callback = new Recorder();
-        AdMediationWrapper.Init(units, callback, 20, []);
+        var callback = new RecordingMediationCallback();
+        AdMediationWrapper.Init(units, interstitials, callback, 20, []);
         world.Sdk.OnSdkInitialized();
         return (world, callback);
+    }
+
+    [Fact]
+    public void Interstitial_units_are_kept_filled_shown_under_their_tag_destroyed_and_retried_as_video_units_are()
+    {
+        var (world, callback) = Started(["v"], ["i1", "i2"]);
+        using var _w = world;
+        Assert.Equal(["v"], world.Mediation.Loads);
+        Assert.Equal(["i1", "i2"], world.Mediation.InterstitialLoads);
+        Assert.False(AdMediationWrapper.IsInterstitialLoaded(null));
+
+        world.Sdk.OnInterstitialLoaded("i1");
+        world.Sdk.OnInterstitialFailed("i2", "no fill");
+        Assert.True(AdMediationWrapper.IsInterstitialLoaded(null));
+        Assert.Equal(["i1"], AdMediationWrapper.GetLoadedInterstitials());
+        world.StepSeconds(AdMediationClient.RetrySeconds - 0.25);
+        Assert.Equal(2, world.Mediation.InterstitialLoads.Count);
+        world.StepSeconds(0.25);
+        Assert.Equal(["i1", "i2", "i2"], world.Mediation.InterstitialLoads);
+
+        AdMediationWrapper.ShowInterstitial(7, null);
+        Assert.Equal(["i1"], world.Mediation.InterstitialShows);
+        Assert.Equal(7, AdMediationWrapper.GetPlayTag());
+        Assert.False(AdMediationWrapper.IsInterstitialLoaded("i1"));
+        AdMediationWrapper.ShowInterstitial(8, "i1");
+        Assert.Single(world.Mediation.InterstitialShows);
+        world.Sdk.OnInterstitialShown("i1");
+        world.Sdk.OnInterstitialClicked("i1");
+        world.Sdk.OnInterstitialDismissed("i1");
+        Assert.Equal(["i1", "i2", "i2", "i1"], world.Mediation.InterstitialLoads);
+
+        world.Sdk.OnInterstitialLoaded("i1");
+        AdMediationWrapper.DestroyInterstitial("i1");
+        AdMediationWrapper.DestroyInterstitial("i1");
+        Assert.Equal(["i1"], world.Mediation.InterstitialDestroys);
+        Assert.False(AdMediationWrapper.IsInterstitialLoaded("i1"));
+
+        world.Sdk.OnInterstitialLoaded("i2");
+        world.Sdk.OnInterstitialExpired("i2");
+        Assert.False(AdMediationWrapper.IsInterstitialLoaded("i2"));
+        Assert.Equal("i2", world.Mediation.InterstitialLoads[^1]);
+        Assert.Equal(["loaded i1", "failed i2 no fill", "shown i1", "clicked i1", "dismissed i1", "loaded i1", "loaded i2", "expired i2"], callback.Heard);
+        // Video readiness is untouched by the interstitials.
+        Assert.Empty(AdMediationWrapper.GetLoadedRewardVideos());
+    }
+
+    [Fact]
+    public void Without_interstitial_units_nothing_of_them_is_asked_and_consent_notifications_are_passed_on()
+    {
+        var (world, callback) = Started("v");
+        using var _w = world;
+        AdMediationWrapper.ShowInterstitial(3, null);
+        AdMediationWrapper.DestroyInterstitial(null);
+
+        world.Sdk.OnConsentStatusChanged("unknown", "explicit_yes", true);
+        world.Sdk.OnConsentDialogLoaded();
+        world.Sdk.OnConsentDialogLoadFailed("offline");
+
+        Assert.Empty(world.Mediation.InterstitialLoads);
+        Assert.Empty(world.Mediation.InterstitialShows);
+        Assert.Empty(world.Mediation.InterstitialDestroys);
+        Assert.False(AdMediationWrapper.IsInterstitialLoaded(null));
+        Assert.Equal(0, AdMediationWrapper.GetPlayTag());
+        Assert.Equal(["consent unknown explicit_yes True", "consent dialog", "consent dialog failed offline"], callback.Heard);
     }
 
     [Fact]

@@ -11,8 +11,9 @@ namespace Plindo.Game.Tests.Ads;
 
 /// <summary>
 /// A bare application object with the main thread's queue and the ad, attribution and analytics
-/// behaviours, on a scene with a dialog layer; a scripted mediation service and own network; the
-/// fake wall clock moves with the frames; the preference store is in memory.
+/// behaviours, on a scene with a dialog layer; a scripted mediation service and own network (or,
+/// with <c>desktopServices</c>, the desktop's simulated ones built from the settings); the fake wall
+/// clock moves with the frames; the preference store is in memory.
 /// </summary>
 internal sealed class AdWorld : IDisposable
 {
@@ -20,17 +21,25 @@ internal sealed class AdWorld : IDisposable
 
     private readonly AppWorld app;
 
-    public AdWorld(AdSimulationSettings? settings = null, string? dataFolder = null)
+    public AdWorld(AdSimulationSettings? settings = null, string? dataFolder = null, bool desktopServices = false)
     {
-        app = new AppWorld();
+        // The desktop's services show their overlays from the game's prefabs.
+        app = new AppWorld(desktopServices ? resources =>
+        {
+            Vantor.Kesta.Assets.GameAssets.RegisterAll(resources);
+            Vantor.Kesta.Assets.GameScene.Register(resources);
+        } : null);
         // No operations server here: reported impressions stop at the missing address.
         app.Host.ExpectError("Backend: no operations API address");
         MainThread.TasksQueue_.Clear();
         LocalStorage.Use(new PreferenceStore());
         KESTA_UserData.Instance.Clock = Clock;
         DesktopAds.Configure(settings ?? new AdSimulationSettings(), dataFolder);
-        AdMediationWrapper.Use(Mediation);
-        TuvoAds.Use(Tuvo);
+        if (!desktopServices)
+        {
+            AdMediationWrapper.Use(Mediation);
+            TuvoAds.Use(Tuvo);
+        }
         var node = app.Application.Node;
         node.AddComponent<MainThread>();
         AdsEntry.AddTo(node);
