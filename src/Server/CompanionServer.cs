@@ -5,6 +5,7 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Plindo.Server.Endpoints;
 using Plindo.Server.Hosting;
+using Plindo.Server.OperatorConsole;
 using Plindo.Server.Protocol;
 using Plindo.Server.Storage;
 using Serilog;
@@ -24,18 +25,21 @@ public sealed class CompanionServer : IAsyncDisposable
     private readonly WebApplication _app;
     private readonly StoreWriter _writer;
     private readonly Serilog.Core.Logger? _fileLog;
+    private readonly OperatorConsoleHost? _console;
     private int _stopped;
 
     private CompanionServer(WebApplication app, StoreWriter writer, Serilog.Core.Logger? fileLog, Uri baseUrl,
-        ServerSettings settings, RequestLog requests, ServerStore store)
+        ServerSettings settings, RequestLog requests, ServerStore store, ConsoleStore consoleStore, OperatorConsoleHost? console)
     {
         _app = app;
         _writer = writer;
         _fileLog = fileLog;
+        _console = console;
         BaseUrl = baseUrl;
         Settings = settings;
         Requests = requests;
         Store = store;
+        ConsoleStore = consoleStore;
     }
 
     /// <summary>The game server's base URL, ending in "/" (the configuration is at "custom_config").</summary>
@@ -54,6 +58,12 @@ public sealed class CompanionServer : IAsyncDisposable
 
     /// <summary>What the server has stored.</summary>
     public ServerStore Store { get; }
+
+    /// <summary>What the operator's console reads and writes.</summary>
+    public ConsoleStore ConsoleStore { get; }
+
+    /// <summary>The operator's console ("/console/" on <see cref="ServerSettings.ConsoleUrl"/>); null when it is off.</summary>
+    public Uri? ConsoleUrl => _console?.Url;
 
     public static Task<CompanionServer> StartAsync(ServerSettings settings, CancellationToken cancellationToken = default) =>
         StartAsync(settings, new ServerEnvironment(), cancellationToken);
@@ -92,10 +102,14 @@ public sealed class CompanionServer : IAsyncDisposable
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Plindo.Server");
         StoreWriter? writer = null;
+        OperatorConsoleHost? console = null;
         try
         {
             var connectionString = StoreWriter.ConnectionStringFor(databasePath);
             writer = new StoreWriter(connectionString, log);
+            var store = new ServerStore(connectionString, writer);
+            var consoleStore = new ConsoleStore(connectionString, writer);
+            CashOutSettings.ApplyStored(settings, consoleStore, log);
             var requests = new RequestLog(settings.RecordRequests);
             var context = new ServerContext(settings, environment.Time, new RequestSigner(settings.SigningKey), writer, requests, log,
                 environment.Console);
@@ -111,10 +125,24 @@ public sealed class CompanionServer : IAsyncDisposable
             {
                 log.LogInformation("Signing key kept in {KeyFile}", settings.SigningKeyPath);
             }
-            return new CompanionServer(app, writer, fileLog, baseUrl, settings, requests, new ServerStore(connectionString, writer));
+            if (settings.ConsoleUrl.Length > 0)
+            {
+                console = await OperatorConsoleHost.StartAsync(settings, consoleStore, store, environment.Time,
+                    app.Services.GetRequiredService<ILoggerFactory>(), cancellationToken).ConfigureAwait(false);
+                log.LogInformation("Operator's console on {ConsoleUrl}", console.Url);
+                if (consoleStore.CountOperators() == 0)
+                {
+                    log.LogWarning("The console is off until an operator exists: dotnet run --project src/Server -- console add-operator NAME");
+                }
+            }
+            return new CompanionServer(app, writer, fileLog, baseUrl, settings, requests, store, consoleStore, console);
         }
         catch
         {
+            if (console is not null)
+            {
+                await console.DisposeAsync().ConfigureAwait(false);
+            }
             await app.DisposeAsync().ConfigureAwait(false);
             if (writer is not null)
             {
@@ -134,6 +162,10 @@ public sealed class CompanionServer : IAsyncDisposable
         }
         try
         {
+            if (_console is not null)
+            {
+                await _console.DisposeAsync().ConfigureAwait(false);
+            }
             await _app.StopAsync(cancellationToken).ConfigureAwait(false);
         }
         finally

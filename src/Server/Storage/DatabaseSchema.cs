@@ -5,7 +5,7 @@ namespace Plindo.Server.Storage;
 /// <summary>Creates or migrates the database at start. The schema version is SQLite's user_version.</summary>
 internal static class DatabaseSchema
 {
-    public const int CurrentVersion = 1;
+    public const int CurrentVersion = 2;
 
     /// <summary>The size, in bytes, the write-ahead log file is cut back to once it starts over: twice the
     /// log's bound (<see cref="LogCheckpointer.DefaultMaxLogFrames"/>), so only a log that grew past it while
@@ -112,6 +112,54 @@ internal static class DatabaseSchema
         );
         """;
 
+    // The operator's console: operators, their decisions on cash-out applications, the settings they
+    // changed and the audit trail of all of it. Applications keep the option's terms of the moment they
+    // came in, so a later change of the options never changes what a player applied for.
+    private const string Version2 = """
+        CREATE TABLE operators (
+            id               INTEGER PRIMARY KEY,
+            name             TEXT NOT NULL UNIQUE,
+            password_hash    TEXT NOT NULL,
+            failed_sign_ins  INTEGER NOT NULL DEFAULT 0,
+            locked_until     INTEGER NOT NULL DEFAULT 0,
+            created_at       INTEGER NOT NULL,
+            last_sign_in_at  INTEGER NOT NULL DEFAULT 0
+        );
+        CREATE TABLE cash_decisions (
+            application_id   INTEGER PRIMARY KEY REFERENCES cash_applications(id),
+            decision         TEXT NOT NULL,
+            operator         TEXT NOT NULL,
+            note             TEXT NOT NULL,
+            decided_at       INTEGER NOT NULL
+        );
+        CREATE TABLE console_settings (
+            key              TEXT PRIMARY KEY,
+            value            TEXT NOT NULL,
+            updated_by       TEXT NOT NULL,
+            updated_at       INTEGER NOT NULL
+        );
+        CREATE TABLE audit_log (
+            id               INTEGER PRIMARY KEY,
+            at               INTEGER NOT NULL,
+            operator         TEXT NOT NULL,
+            action           TEXT NOT NULL,
+            subject          TEXT NOT NULL,
+            user_id          TEXT,
+            before_value     TEXT NOT NULL,
+            after_value      TEXT NOT NULL
+        );
+        CREATE INDEX audit_log_user ON audit_log(user_id, id);
+        ALTER TABLE cash_applications ADD COLUMN in_type INTEGER;
+        ALTER TABLE cash_applications ADD COLUMN in_amount REAL;
+        ALTER TABLE cash_applications ADD COLUMN out_amount REAL;
+        CREATE INDEX cash_applications_status ON cash_applications(status, id);
+        CREATE INDEX cash_applications_account ON cash_applications(account_id, id);
+        CREATE INDEX cash_reports_account ON cash_reports(account_id, id);
+        CREATE INDEX feedback_account ON feedback(account_id, id);
+        CREATE INDEX sync_history_received ON sync_history(received_at);
+        CREATE INDEX ad_reports_received ON ad_reports(received_at);
+        """;
+
     /// <summary>Brings the database of <paramref name="connection"/> to <see cref="CurrentVersion"/>.</summary>
     public static void Migrate(SqliteConnection connection)
     {
@@ -129,6 +177,10 @@ internal static class DatabaseSchema
         if (version < 1)
         {
             Execute(connection, transaction, Version1);
+        }
+        if (version < 2)
+        {
+            Execute(connection, transaction, Version2);
         }
         Execute(connection, transaction, $"PRAGMA user_version = {CurrentVersion}");
         transaction.Commit();

@@ -9,7 +9,7 @@ namespace Plindo.Server.Storage;
 /// </summary>
 public sealed class ServerStore
 {
-    private const string AccountColumns =
+    internal const string AccountColumns =
         "user_id, udid, bundle_id, device_info, af_id, idfa, attributed, is_cheat, created_at, last_login_at";
     private const string StateColumns =
         "a.user_id, s.event_name, s.account_json, s.coins_json, s.counts_json, s.received_at";
@@ -79,29 +79,13 @@ public sealed class ServerStore
     /// synchronisation. False when no account has that user id.</summary>
     public Task<bool> SetCheatAsync(string userId, bool flagged) => _writer.RunAsync(c => c.SetCheat(userId, flagged));
 
-    private static AccountRecord ReadAccount(SqliteDataReader r) =>
+    internal static AccountRecord ReadAccount(SqliteDataReader r) =>
         new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5),
             r.GetInt64(6) != 0, r.GetInt64(7) != 0, r.GetInt64(8), r.GetInt64(9));
 
     private static PlayerStateRecord ReadState(SqliteDataReader r) =>
         new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetInt64(5));
 
-    private List<T> Query<T>(string sql, Func<SqliteDataReader, T> read, params (string Name, object Value)[] parameters)
-    {
-        using var connection = new SqliteConnection(_connectionString);
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters)
-        {
-            command.Parameters.AddWithValue(name, value);
-        }
-        using var reader = command.ExecuteReader();
-        var rows = new List<T>();
-        while (reader.Read())
-        {
-            rows.Add(read(reader));
-        }
-        return rows;
-    }
+    private List<T> Query<T>(string sql, Func<SqliteDataReader, T> read, params (string Name, object Value)[] parameters) =>
+        SqliteReads.Query(_connectionString, sql, read, parameters);
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
+using Plindo.Server.Hosting;
 
 namespace Plindo.Server.Storage;
 
@@ -25,8 +26,12 @@ internal sealed class WriterCommands : IDisposable
     private readonly SqliteCommand _insertAdReport;
     private readonly SqliteCommand _setCheat;
 
+    private readonly SqliteConnection _connection;
+    private SqliteTransaction? _transaction;
+
     public WriterCommands(SqliteConnection connection)
     {
+        _connection = connection;
         const string accountColumns = "id, user_id, attributed, is_cheat";
         _accountByUdid = Prepare(connection, $"SELECT {accountColumns} FROM accounts WHERE udid = $udid", "$udid");
         _accountByToken = Prepare(connection, $"SELECT {accountColumns} FROM accounts WHERE token_hash = $token_hash", "$token_hash");
@@ -60,11 +65,12 @@ internal sealed class WriterCommands : IDisposable
             """, "$account_id", "$af_id", "$bundle_id", "$cash_money", "$device_info", "$timestamp", "$type", "$udid", "$value", "$version", "$now");
         _insertCashApplication = Prepare(connection, """
             INSERT INTO cash_applications (account_id, payment_phone, country_code, bundle_id, af_id, idfa, cash_type, udid,
-                payment_email, apply_token, client_timestamp, status, received_at)
+                payment_email, apply_token, client_timestamp, status, received_at, in_type, in_amount, out_amount)
             VALUES ((SELECT id FROM accounts WHERE udid = $udid), $payment_phone, $country_code, $bundle_id, $af_id, $idfa, $cash_type, $udid,
-                $payment_email, $apply_token, $timestamp, 'pending', $now)
+                $payment_email, $apply_token, $timestamp, 'pending', $now, $in_type, $in_amount, $out_amount)
             RETURNING id
-            """, "$udid", "$payment_phone", "$country_code", "$bundle_id", "$af_id", "$idfa", "$cash_type", "$payment_email", "$apply_token", "$timestamp", "$now");
+            """, "$udid", "$payment_phone", "$country_code", "$bundle_id", "$af_id", "$idfa", "$cash_type", "$payment_email", "$apply_token", "$timestamp", "$now",
+            "$in_type", "$in_amount", "$out_amount");
         _insertDeviceLogin = Prepare(connection, """
             INSERT INTO device_logins (af_id, bundle_id, client_timestamp, idfa, version, timezone, udid, received_at)
             VALUES ($af_id, $bundle_id, $timestamp, $idfa, $version, $timezone, $udid, $now)
@@ -79,6 +85,7 @@ internal sealed class WriterCommands : IDisposable
     /// <summary>Joins every statement to the batch transaction.</summary>
     public void Enlist(SqliteTransaction? transaction)
     {
+        _transaction = transaction;
         foreach (var command in _all)
         {
             command.Transaction = transaction;
@@ -156,13 +163,16 @@ internal sealed class WriterCommands : IDisposable
         _insertCashReport.ExecuteNonQuery();
     }
 
-    /// <summary>Stores a verified cash-out application as pending; returns its id.</summary>
-    public long StoreCashApplication(Func<string, string> parameter, int cashType, string udid, long now)
+    /// <summary>Stores a verified cash-out application as pending, with the terms of its option; returns its id.</summary>
+    public long StoreCashApplication(Func<string, string> parameter, CashOutOption option, string udid, long now)
     {
         Set(_insertCashApplication, "$udid", udid);
         SetAll(_insertCashApplication, parameter, "payment_phone", "country_code", "bundle_id", "af_id", "idfa",
             "payment_email", "apply_token", "timestamp");
-        Set(_insertCashApplication, "$cash_type", cashType);
+        Set(_insertCashApplication, "$cash_type", option.OutType);
+        Set(_insertCashApplication, "$in_type", option.InType);
+        Set(_insertCashApplication, "$in_amount", option.InAmount);
+        Set(_insertCashApplication, "$out_amount", option.OutAmount);
         Set(_insertCashApplication, "$now", now);
         return Convert.ToInt64(_insertCashApplication.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
@@ -188,6 +198,16 @@ internal sealed class WriterCommands : IDisposable
         Set(_setCheat, "$is_cheat", flagged ? 1 : 0);
         Set(_setCheat, "$user_id", userId);
         return _setCheat.ExecuteNonQuery() == 1;
+    }
+
+    /// <summary>A one-off statement in the batch transaction, for the rare writes of the operator's console;
+    /// the caller disposes it.</summary>
+    public SqliteCommand NewCommand(string sql)
+    {
+        var command = _connection.CreateCommand();
+        command.Transaction = _transaction;
+        command.CommandText = sql;
+        return command;
     }
 
     public void Dispose()
