@@ -23,16 +23,16 @@ namespace Plindo.Server;
 public sealed class CompanionServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
-    private readonly StoreWriter _writer;
+    private readonly ServerStorage _storage;
     private readonly Serilog.Core.Logger? _fileLog;
     private readonly OperatorConsoleHost? _console;
     private int _stopped;
 
-    private CompanionServer(WebApplication app, StoreWriter writer, Serilog.Core.Logger? fileLog, Uri baseUrl,
+    private CompanionServer(WebApplication app, ServerStorage storage, Serilog.Core.Logger? fileLog, Uri baseUrl,
         ServerSettings settings, RequestLog requests, ServerStore store, ConsoleStore consoleStore, OperatorConsoleHost? console)
     {
         _app = app;
-        _writer = writer;
+        _storage = storage;
         _fileLog = fileLog;
         _console = console;
         BaseUrl = baseUrl;
@@ -85,8 +85,6 @@ public sealed class CompanionServer : IAsyncDisposable
         {
             settings.SigningKey = SigningKeyFile.LoadOrCreate(settings.SigningKeyPath);
         }
-        var databasePath = Path.GetFullPath(settings.ResolvedDatabasePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(databasePath)!);
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = settings.DataDirectory });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
@@ -101,17 +99,16 @@ public sealed class CompanionServer : IAsyncDisposable
 
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Plindo.Server");
-        StoreWriter? writer = null;
+        ServerStorage? storage = null;
         OperatorConsoleHost? console = null;
         try
         {
-            var connectionString = StoreWriter.ConnectionStringFor(databasePath);
-            writer = new StoreWriter(connectionString, log);
-            var store = new ServerStore(connectionString, writer);
-            var consoleStore = new ConsoleStore(connectionString, writer);
+            storage = ServerStorage.Open(settings, log);
+            var store = storage.Store;
+            var consoleStore = new ConsoleStore(store);
             CashOutSettings.ApplyStored(settings, consoleStore, log);
             var requests = new RequestLog(settings.RecordRequests);
-            var context = new ServerContext(settings, environment.Time, new RequestSigner(settings.SigningKey), writer, requests, log,
+            var context = new ServerContext(settings, environment.Time, new RequestSigner(settings.SigningKey), storage.Store, requests, log,
                 environment.Console);
             new GameServerEndpoints(context).Map(app);
             new OperationsEndpoints(context).Map(app);
@@ -119,8 +116,8 @@ public sealed class CompanionServer : IAsyncDisposable
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             var baseUrl = new Uri(address.TrimEnd('/') + "/");
-            log.LogInformation("Plindo server listening on {BaseUrl} (operations API {OperationsUrl}), database {Database}",
-                baseUrl, new Uri(baseUrl, ServerContext.OperationsPrefix), databasePath);
+            log.LogInformation("Plindo server listening on {BaseUrl} (operations API {OperationsUrl}), database {Engine} {Database}",
+                baseUrl, new Uri(baseUrl, ServerContext.OperationsPrefix), storage.Engine.Name, storage.Engine.Location);
             if (keyFromFile)
             {
                 log.LogInformation("Signing key kept in {KeyFile}", settings.SigningKeyPath);
@@ -135,7 +132,7 @@ public sealed class CompanionServer : IAsyncDisposable
                     log.LogWarning("The console is off until an operator exists: dotnet run --project src/Server -- console add-operator NAME");
                 }
             }
-            return new CompanionServer(app, writer, fileLog, baseUrl, settings, requests, store, consoleStore, console);
+            return new CompanionServer(app, storage, fileLog, baseUrl, settings, requests, store, consoleStore, console);
         }
         catch
         {
@@ -144,9 +141,9 @@ public sealed class CompanionServer : IAsyncDisposable
                 await console.DisposeAsync().ConfigureAwait(false);
             }
             await app.DisposeAsync().ConfigureAwait(false);
-            if (writer is not null)
+            if (storage is not null)
             {
-                await writer.DisposeAsync().ConfigureAwait(false);
+                await storage.DisposeAsync().ConfigureAwait(false);
             }
             fileLog?.Dispose();
             throw;
@@ -171,7 +168,7 @@ public sealed class CompanionServer : IAsyncDisposable
         finally
         {
             await _app.DisposeAsync().ConfigureAwait(false);
-            await _writer.DisposeAsync().ConfigureAwait(false);
+            await _storage.DisposeAsync().ConfigureAwait(false);
             _fileLog?.Dispose();
         }
     }

@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Microsoft.Extensions.Logging.Abstractions;
 using Plindo.Server.Hosting;
 using Plindo.Server.Storage;
@@ -45,9 +45,8 @@ internal static class OperatorCommand
         try
         {
             Directory.CreateDirectory(settings.DataDirectory);
-            var connectionString = StoreWriter.ConnectionStringFor(settings.ResolvedDatabasePath);
-            await using var writer = new StoreWriter(connectionString, NullLogger.Instance);
-            var store = new ConsoleStore(connectionString, writer);
+            await using var storage = ServerStorage.Open(settings, NullLogger.Instance);
+            var store = new ConsoleStore(storage.Store);
             var done = verb == "add-operator"
                 ? await store.AddOperatorAsync(name, hash, now).ConfigureAwait(false)
                 : await store.SetPasswordAsync(name, hash, now).ConfigureAwait(false);
@@ -59,9 +58,9 @@ internal static class OperatorCommand
                 return 1;
             }
         }
-        catch (Exception failure) when (failure is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception failure) when (failure is DbException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            await error.WriteLineAsync($"Could not store the operator in {settings.ResolvedDatabasePath}: {failure.Message}").ConfigureAwait(false);
+            await error.WriteLineAsync($"Could not store the operator: {failure.Message}").ConfigureAwait(false);
             return 1;
         }
         await output.WriteLineAsync(verb == "add-operator"

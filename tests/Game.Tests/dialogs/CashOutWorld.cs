@@ -47,8 +47,9 @@ internal sealed class CashOutWorld : IAsyncDisposable
 
     public static KESTA_UserData User => KESTA_UserData.Instance;
 
-    /// <summary>The world with the player's balances; logged in to the game server when <paramref name="login"/>.</summary>
-    public static async Task<CashOutWorld> StartAsync(float money = 0, long chips = 0, bool login = true)
+    /// <summary>The world with the player's balances; logged in to the game server when <paramref name="login"/>; the
+    /// server's operator console on a free port when <paramref name="console"/>.</summary>
+    public static async Task<CashOutWorld> StartAsync(float money = 0, long chips = 0, bool login = true, bool console = false)
     {
         var table = new TableWorld(organic: false);
         var console = new StringWriter();
@@ -61,6 +62,7 @@ internal sealed class CashOutWorld : IAsyncDisposable
             LogToConsole = false,
             LogToFile = false,
             CountryCode = CountryCode,
+            ConsoleUrl = console ? "http://127.0.0.1:0" : "",
         };
         var server = await CompanionServer.StartAsync(settings, new ServerEnvironment { Console = TextWriter.Synchronized(console) });
         var world = new CashOutWorld(table, server, console, folder);

@@ -126,6 +126,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
         await using var world = await CashOutWorld.StartAsync(money: 99.99f, chips: 2_000_000, login: false);
         var phone = ToPhoneDialog(world, "Button_Amazon3");
         SdkBackend.Instance.SetApiAddr("http://127.0.0.1:9/ops/");
+        world.Host.ExpectError("KESTA_RedeemPhoneDialog: no reply to the cash-out application");
         world.Type(phone, "Input_Phone", Phone);
         world.Type(phone, "Input_Code", "123456");
 

@@ -229,6 +229,8 @@ public sealed class KESTA_SkillsTests
             store.SetInt(KESTA_SkillDialog.FreeSkillKey, 1);
         });
         StartFirstHand(world);
+        // No game server here: the watched video's impression is not reported.
+        world.Host.ExpectError("Backend: no operations API address");
         var tuvo = ReadyVideo();
         Skills.AddPower(KESTA_Skills.MaxSkillPower);
         Skills.skillButton!.Click();

@@ -232,6 +232,8 @@ public sealed class KESTA_ProcedureRoundTests
             store.SetString(KESTA_UserData.Key("StageEndTime"), "1748779000");
             store.SetInt(KESTA_Guilds.GuildsKey, 1);
         });
+        // The pay table's switch back to money is an error-level line of the game's log.
+        world.Host.ExpectError("SwitchToMoneyConf: ");
         world.StartUp();
 
         // Stage 2's 80 dollars are taken back at once; the notice tells the player, its try-again
@@ -254,6 +256,7 @@ public sealed class KESTA_ProcedureRoundTests
     {
         using var world = new RoundWorld();
         world.StartUp();
+        world.Host.ExpectError("a broken sender");
         var handled = 0;
 
         EventCore.Instance.Fire(AddChipsEvent, null, new BasicEventArgsWithCall(25L, () => handled++));

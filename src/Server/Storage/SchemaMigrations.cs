@@ -1,25 +1,20 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Plindo.Server.Storage;
 
-/// <summary>Creates or migrates the database at start. The schema version is SQLite's user_version.</summary>
-internal static class DatabaseSchema
+/// <summary>
+/// The schema as numbered steps, applied in order at start-up, each in the same transaction as the new
+/// version number. Steps are never changed once released: a change is a new step at the end. The text is
+/// shared by both engines (see <see cref="IStorageEngine.SchemaText"/>).
+/// </summary>
+internal static class SchemaMigrations
 {
-    public const int CurrentVersion = 2;
-
-    /// <summary>The size, in bytes, the write-ahead log file is cut back to once it starts over: twice the
-    /// log's bound (<see cref="LogCheckpointer.DefaultMaxLogFrames"/>), so only a log that grew past it while
-    /// a reader held it is cut. Cutting on every start-over cost the writer about 12 ms each time, and the
-    /// file grew back at once.</summary>
-    public const long JournalSizeLimit = 64 * 1024 * 1024;
-
-    // The writer looks accounts up by token on every request; 16 MiB keeps the token index of some
-    // hundred thousand accounts in memory besides the pages the inserts touch.
-    private const int CacheKiB = 16 * 1024;
-
-    private const string Version1 = """
+    private static readonly string[] Steps =
+    [
+        // 1: accounts, synchronised states, feedback, cash-out reports and applications, operations reports.
+        """
         CREATE TABLE accounts (
-            id             INTEGER PRIMARY KEY,
+            id             {id},
             user_id        TEXT NOT NULL UNIQUE,
             udid           TEXT NOT NULL UNIQUE,
             token_hash     TEXT NOT NULL UNIQUE,
@@ -42,7 +37,7 @@ internal static class DatabaseSchema
             received_at    INTEGER NOT NULL
         );
         CREATE TABLE sync_history (
-            id             INTEGER PRIMARY KEY,
+            id             {id},
             account_id     INTEGER NOT NULL REFERENCES accounts(id),
             event_name     TEXT NOT NULL,
             account_json   TEXT NOT NULL,
@@ -52,14 +47,14 @@ internal static class DatabaseSchema
         );
         CREATE INDEX sync_history_account ON sync_history(account_id, id);
         CREATE TABLE feedback (
-            id             INTEGER PRIMARY KEY,
+            id             {id},
             account_id     INTEGER NOT NULL REFERENCES accounts(id),
             comment        TEXT NOT NULL,
             star           INTEGER NOT NULL,
             received_at    INTEGER NOT NULL
         );
         CREATE TABLE cash_reports (
-            id               INTEGER PRIMARY KEY,
+            id               {id},
             account_id       INTEGER NOT NULL REFERENCES accounts(id),
             af_id            TEXT NOT NULL,
             bundle_id        TEXT NOT NULL,
@@ -73,7 +68,7 @@ internal static class DatabaseSchema
             received_at      INTEGER NOT NULL
         );
         CREATE TABLE cash_applications (
-            id               INTEGER PRIMARY KEY,
+            id               {id},
             account_id       INTEGER REFERENCES accounts(id),
             payment_phone    TEXT NOT NULL,
             country_code     TEXT NOT NULL,
@@ -89,7 +84,7 @@ internal static class DatabaseSchema
             received_at      INTEGER NOT NULL
         );
         CREATE TABLE device_logins (
-            id               INTEGER PRIMARY KEY,
+            id               {id},
             af_id            TEXT NOT NULL,
             bundle_id        TEXT NOT NULL,
             client_timestamp TEXT NOT NULL,
@@ -100,7 +95,7 @@ internal static class DatabaseSchema
             received_at      INTEGER NOT NULL
         );
         CREATE TABLE ad_reports (
-            id               INTEGER PRIMARY KEY,
+            id               {id},
             af_id            TEXT NOT NULL,
             bundle_id        TEXT NOT NULL,
             client_timestamp TEXT NOT NULL,
@@ -110,14 +105,24 @@ internal static class DatabaseSchema
             revenue          TEXT NOT NULL,
             received_at      INTEGER NOT NULL
         );
-        """;
-
-    // The operator's console: operators, their decisions on cash-out applications, the settings they
-    // changed and the audit trail of all of it. Applications keep the option's terms of the moment they
-    // came in, so a later change of the options never changes what a player applied for.
-    private const string Version2 = """
+        """,
+        // 2: verification codes (shared by every server on the database) and the history's retention by age.
+        """
+        CREATE TABLE verification_codes (
+            phone            TEXT PRIMARY KEY,
+            code             TEXT,
+            issued_at        INTEGER NOT NULL,
+            wrong_tries      INTEGER NOT NULL DEFAULT 0
+        );
+        CREATE INDEX verification_codes_issued ON verification_codes(issued_at);
+        CREATE INDEX sync_history_received ON sync_history(received_at);
+        """,
+        // 3: the operator's console: operators, their decisions on cash-out applications, the settings they changed
+        // and the audit trail of all of it. Applications keep the terms of their option as they came in, so a later
+        // change of the options never changes what a player applied for.
+        """
         CREATE TABLE operators (
-            id               INTEGER PRIMARY KEY,
+            id               {id},
             name             TEXT NOT NULL UNIQUE,
             password_hash    TEXT NOT NULL,
             failed_sign_ins  INTEGER NOT NULL DEFAULT 0,
@@ -139,7 +144,7 @@ internal static class DatabaseSchema
             updated_at       INTEGER NOT NULL
         );
         CREATE TABLE audit_log (
-            id               INTEGER PRIMARY KEY,
+            id               {id},
             at               INTEGER NOT NULL,
             operator         TEXT NOT NULL,
             action           TEXT NOT NULL,
@@ -149,90 +154,45 @@ internal static class DatabaseSchema
             after_value      TEXT NOT NULL
         );
         CREATE INDEX audit_log_user ON audit_log(user_id, id);
+        CREATE INDEX audit_log_subject ON audit_log(subject, id);
         ALTER TABLE cash_applications ADD COLUMN in_type INTEGER;
-        ALTER TABLE cash_applications ADD COLUMN in_amount REAL;
-        ALTER TABLE cash_applications ADD COLUMN out_amount REAL;
+        ALTER TABLE cash_applications ADD COLUMN in_amount DOUBLE PRECISION;
+        ALTER TABLE cash_applications ADD COLUMN out_amount DOUBLE PRECISION;
         CREATE INDEX cash_applications_status ON cash_applications(status, id);
         CREATE INDEX cash_applications_account ON cash_applications(account_id, id);
         CREATE INDEX cash_reports_account ON cash_reports(account_id, id);
         CREATE INDEX feedback_account ON feedback(account_id, id);
-        CREATE INDEX sync_history_received ON sync_history(received_at);
         CREATE INDEX ad_reports_received ON ad_reports(received_at);
-        """;
+        """,
+    ];
 
-    /// <summary>Brings the database of <paramref name="connection"/> to <see cref="CurrentVersion"/>.</summary>
-    public static void Migrate(SqliteConnection connection)
+    public static int CurrentVersion => Steps.Length;
+
+    /// <summary>Brings the database to <see cref="CurrentVersion"/>; refuses a database of a newer server.</summary>
+    public static void Apply(IStorageEngine engine)
     {
-        var version = Convert.ToInt32(Scalar(connection, "PRAGMA user_version"), System.Globalization.CultureInfo.InvariantCulture);
+        using var connection = engine.Open();
+        using var transaction = connection.BeginTransaction();
+        engine.LockForMigration(connection, transaction);
+        var version = engine.ReadSchemaVersion(connection, transaction);
         if (version > CurrentVersion)
         {
             throw new InvalidOperationException(
-                $"The database {connection.DataSource} has schema version {version}; this server knows up to {CurrentVersion}.");
+                $"The database {engine.Location} has schema version {version}; this server knows up to {CurrentVersion}.");
         }
         if (version == CurrentVersion)
         {
+            transaction.Commit();
             return;
         }
-        using var transaction = connection.BeginTransaction();
-        if (version < 1)
+        for (var step = version; step < CurrentVersion; step++)
         {
-            Execute(connection, transaction, Version1);
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = engine.SchemaText(Steps[step]);
+            command.ExecuteNonQuery();
         }
-        if (version < 2)
-        {
-            Execute(connection, transaction, Version2);
-        }
-        Execute(connection, transaction, $"PRAGMA user_version = {CurrentVersion}");
+        engine.WriteSchemaVersion(connection, transaction, CurrentVersion);
         transaction.Commit();
-    }
-
-    /// <summary>
-    /// Write-ahead log, durable at every commit against a crash of the process. The writer never checkpoints
-    /// by itself (<see cref="LogCheckpointer"/> does, beside it); once the log has been copied and starts
-    /// over, a file grown past <see cref="JournalSizeLimit"/> is cut back to it.
-    /// </summary>
-    public static void ConfigureWriter(SqliteConnection connection)
-    {
-        var mode = Scalar(connection, "PRAGMA journal_mode = WAL") as string;
-        if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-        {
-            throw new InvalidOperationException($"The database {connection.DataSource} could not be put in write-ahead-log mode (got \"{mode}\").");
-        }
-        Execute(connection, null, $"""
-            PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;
-            PRAGMA wal_autocheckpoint = 0; PRAGMA journal_size_limit = {JournalSizeLimit};
-            PRAGMA cache_size = -{CacheKiB};
-            """);
-    }
-
-    /// <summary>Copies the write-ahead log into the database: "PASSIVE" as far as it can without waiting for
-    /// anyone (busy when another checkpoint is running), "TRUNCATE" entirely, then empties the log. Returns
-    /// whether it was busy, the pages in the log and how many of them are copied.</summary>
-    public static (bool Busy, long LogFrames, long CopiedFrames) Checkpoint(SqliteConnection connection, string mode)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = mode switch
-        {
-            "PASSIVE" => "PRAGMA wal_checkpoint(PASSIVE)",
-            "TRUNCATE" => "PRAGMA wal_checkpoint(TRUNCATE)",
-            _ => throw new ArgumentOutOfRangeException(nameof(mode)),
-        };
-        using var reader = command.ExecuteReader();
-        return reader.Read() ? (reader.GetInt64(0) != 0, reader.GetInt64(1), reader.GetInt64(2)) : (false, 0, 0);
-    }
-
-    private static object? Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
-    }
-
-    private static void Execute(SqliteConnection connection, SqliteTransaction? transaction, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
     }
 }
