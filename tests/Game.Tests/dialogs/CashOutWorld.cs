@@ -48,8 +48,8 @@ internal sealed class CashOutWorld : IAsyncDisposable
     public static KESTA_UserData User => KESTA_UserData.Instance;
 
     /// <summary>The world with the player's balances; logged in to the game server when <paramref name="login"/>; the
-    /// server's operator console on a free port when <paramref name="console"/>.</summary>
-    public static async Task<CashOutWorld> StartAsync(float money = 0, long chips = 0, bool login = true, bool console = false)
+    /// server's operator console on a free port when <paramref name="operatorConsole"/>.</summary>
+    public static async Task<CashOutWorld> StartAsync(float money = 0, long chips = 0, bool login = true, bool operatorConsole = false)
     {
         var table = new TableWorld(organic: false);
         var console = new StringWriter();
@@ -62,7 +62,7 @@ internal sealed class CashOutWorld : IAsyncDisposable
             LogToConsole = false,
             LogToFile = false,
             CountryCode = CountryCode,
-            ConsoleUrl = console ? "http://127.0.0.1:0" : "",
+            ConsoleUrl = operatorConsole ? "http://127.0.0.1:0" : "",
         };
         var server = await CompanionServer.StartAsync(settings, new ServerEnvironment { Console = TextWriter.Synchronized(console) });
         var world = new CashOutWorld(table, server, console, folder);
