@@ -18,7 +18,9 @@ public static class BarLineChart
     private const double Bottom = 34;
     private const int GridLines = 4;
 
-    public static string Svg(IReadOnlyList<ChartPoint> points, string title, Func<double, string> barText, Func<double, string> lineText)
+    /// <summary>The chart of <paramref name="points"/>; with <paramref name="wholeBars"/> the bars count things, so the
+    /// left axis steps by whole numbers.</summary>
+    public static string Svg(IReadOnlyList<ChartPoint> points, string title, Func<double, string> barText, Func<double, string> lineText, bool wholeBars)
     {
         ArgumentNullException.ThrowIfNull(points);
         ArgumentNullException.ThrowIfNull(barText);
@@ -26,8 +28,8 @@ public static class BarLineChart
         var svg = new StringBuilder();
         svg.Append($"<svg class=\"chart\" viewBox=\"0 0 {N(Width)} {N(Height)}\" role=\"img\" aria-label=\"{Escape(title)}\" xmlns=\"http://www.w3.org/2000/svg\">");
         svg.Append($"<title>{Escape(title)}</title>");
-        var barTop = NiceCeiling(points.Count == 0 ? 0 : points.Max(p => p.Bar));
-        var lineTop = NiceCeiling(points.Count == 0 ? 0 : points.Max(p => p.Line));
+        var barTop = AxisTop(points.Count == 0 ? 0 : points.Max(p => p.Bar), wholeBars);
+        var lineTop = AxisTop(points.Count == 0 ? 0 : points.Max(p => p.Line), false);
         var plotWidth = Width - Left - Right;
         var plotHeight = Height - Top - Bottom;
         for (var i = 0; i <= GridLines; i++)
@@ -64,7 +66,15 @@ public static class BarLineChart
         return svg.ToString();
     }
 
-    /// <summary>The axis top: 1, 2, 2.5 or 5 times a power of ten, at least the largest value (1 for none).</summary>
+    /// <summary>The top of an axis of <see cref="GridLines"/> equal steps, each 1, 2, 2.5 or 5 times a power of ten (at
+    /// least 1 when <paramref name="whole"/>), reaching at least <paramref name="max"/>.</summary>
+    public static double AxisTop(double max, bool whole)
+    {
+        var step = NiceCeiling(max / GridLines);
+        return (whole ? Math.Max(1, Math.Ceiling(step)) : step) * GridLines;
+    }
+
+    /// <summary>The least of 1, 2, 2.5 or 5 times a power of ten that is at least <paramref name="max"/> (1 for none).</summary>
     public static double NiceCeiling(double max)
     {
         if (!(max > 0) || !double.IsFinite(max))

@@ -13,6 +13,14 @@ public static class ConsoleFormat
     /// <summary>A balance or amount: whole numbers without decimals, others with two.</summary>
     public static string Amount(double value) => value.ToString(value == Math.Floor(value) ? "N0" : "N2", Invariant);
 
+    /// <summary>An axis label: "950", "12.5k", "2.5M".</summary>
+    public static string Compact(double value) => Math.Abs(value) switch
+    {
+        >= 1_000_000 => (value / 1_000_000).ToString("0.##", Invariant) + "M",
+        >= 1_000 => (value / 1_000).ToString("0.##", Invariant) + "k",
+        _ => value.ToString("0.##", Invariant),
+    };
+
     public static string Dollars(double value) => "$" + value.ToString("N2", Invariant);
 
     /// <summary>An amount typed by an operator ("500000", "500,000", "2.5"); null when it is not a finite number.</summary>

@@ -5,15 +5,16 @@ public static class ContactMask
 {
     private const char Hidden = '\u2022';
 
-    /// <summary>The first character of the name and the whole domain: "w•••••@example.com".</summary>
+    /// <summary>The first character of the name and the whole domain: "w•••••@example.com" (five dots whatever the
+    /// name's length).</summary>
     public static string Email(string email)
     {
         var at = email.LastIndexOf('@');
         if (at <= 0)
         {
-            return new string(Hidden, Math.Min(email.Length, 8));
+            return new string(Hidden, 8);
         }
-        return email[0] + new string(Hidden, Math.Clamp(at - 1, 3, 8)) + email[at..];
+        return email[0] + new string(Hidden, 5) + email[at..];
     }
 
     /// <summary>The country code and the last two digits: "+44 ••••••••23".</summary>

@@ -30,9 +30,6 @@ internal sealed class OperatorConsoleHost : IAsyncDisposable
     public const string TimeZoneClaim = "plindo:time_zone";
     public const string StampClaim = "plindo:stamp";
 
-    /// <summary>Sign-in attempts (posts) one address may make per minute, whatever names it tries.</summary>
-    public const int SignInAttemptsPerMinute = 10;
-
     private readonly WebApplication _app;
 
     private OperatorConsoleHost(WebApplication app, Uri url)
@@ -107,7 +104,7 @@ internal sealed class OperatorConsoleHost : IAsyncDisposable
                 HttpMethods.IsPost(context.Request.Method) && context.Request.Path.Equals("/signin", StringComparison.OrdinalIgnoreCase)
                     ? RateLimitPartition.GetFixedWindowLimiter(context.Connection.RemoteIpAddress?.ToString() ?? "", _ => new FixedWindowRateLimiterOptions
                     {
-                        PermitLimit = SignInAttemptsPerMinute,
+                        PermitLimit = Pages.SignInModel.AttemptsPerMinute,
                         Window = TimeSpan.FromMinutes(1),
                         QueueLimit = 0,
                     })
@@ -162,10 +159,13 @@ internal sealed class OperatorConsoleHost : IAsyncDisposable
         app.MapGet("/assets/{name}", (string name, HttpContext context) => ConsoleAssets.Serve(name, context)).AllowAnonymous();
         app.Use(async (context, next) =>
         {
-            // Without an operator there is nobody to sign in: every page explains how to create one.
-            if (!context.Request.Path.StartsWithSegments("/assets") && store.CountOperators() == 0)
+            // Without an operator there is nobody to sign in: every page leads to the one that explains how to create one.
+            var path = context.Request.Path;
+            if (!path.StartsWithSegments("/assets") && !path.StartsWithSegments("/off", StringComparison.OrdinalIgnoreCase)
+                && store.CountOperators() == 0)
             {
-                context.Request.Path = "/Off";
+                context.Response.Redirect(context.Request.PathBase + "/off");
+                return;
             }
             await next(context).ConfigureAwait(false);
         });

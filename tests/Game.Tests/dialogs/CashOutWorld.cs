@@ -130,6 +130,22 @@ internal sealed class CashOutWorld : IAsyncDisposable
 
     public static string TextOf(Dialog dialog, string part) => PartOf(dialog, part).GetComponent<Text>()!.PlainText;
 
+    /// <summary>From the table's redeem button through the option and the e-mail dialog to the phone dialog, as the
+    /// player goes.</summary>
+    public KESTA_RedeemPhoneDialog ToPhoneDialog(string email, string option)
+    {
+        Host.Click("Button_Redeem");
+        Settle();
+        var redeem = OpenRequired<KESTA_RedeemDialog>();
+        Click(redeem, option);
+        var emailDialog = OpenRequired<KESTA_RedeemEmailDialog>();
+        Type(emailDialog, "Input_Email", email);
+        Click(emailDialog, "Button_Redeem");
+        Assert.True(emailDialog.IsDestroyed);
+        Assert.Equal(email, User.RedeemEmail);
+        return OpenRequired<KESTA_RedeemPhoneDialog>();
+    }
+
     /// <summary>Lets a slide finish (0.2 s of real time).</summary>
     public void Settle() => Host.StepFrames(20);
 

@@ -63,7 +63,7 @@ public sealed class CashOutModel(ConsoleStore store, ServerSettings settings, Ti
         if (outcome == DecisionOutcome.AlreadyDecided)
         {
             Load(id);
-            Conflict = $"{standing!.Operator} already {Describe(standing.Decision)} this application at {Time(standing.DecidedAt)}; your decision was not stored.";
+            Conflict = $"{standing!.Operator} already decided this application: {Describe(standing.Decision)} at {Time(standing.DecidedAt)}. Your decision was not stored.";
             Response.StatusCode = StatusCodes.Status409Conflict;
             return Page();
         }

@@ -33,6 +33,6 @@ public sealed class IndexModel(ConsoleStore store, ServerSettings settings, Time
         Chart = BarLineChart.Svg(
             [.. Days.Select(d => new ChartPoint(ConsoleFormat.ShortDay(d.From, Zone), d.ActivePlayers, d.AdRevenue))],
             $"Active players and ad revenue per day, last {ChartDays} days",
-            v => ConsoleFormat.Count((long)Math.Round(v)), ConsoleFormat.Dollars);
+            ConsoleFormat.Compact, ConsoleFormat.Dollars, wholeBars: true);
     }
 }

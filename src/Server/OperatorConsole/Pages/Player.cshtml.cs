@@ -50,7 +50,7 @@ public sealed class PlayerModel(ConsoleStore store, ServerStore serverStore, Tim
                 [.. history.Select(s => (s, b: SyncedBalances.Parse(s.Coins)))
                     .Select(x => new ChartPoint(ConsoleFormat.Time(x.s.ReceivedAt, Zone), x.b.Chips ?? 0, x.b.Money ?? 0))],
                 $"Chips and Money of the last {history.Count} synchronisations",
-                v => ConsoleFormat.Amount(Math.Round(v)), v => ConsoleFormat.Amount(Math.Round(v, 2)));
+                ConsoleFormat.Compact, ConsoleFormat.Compact, wholeBars: true);
         }
         CashOuts = store.GetCashOutsOf(userId);
         Reports = store.GetCashReportsOf(userId);

@@ -4,8 +4,8 @@ using Plindo.Server.Storage.Records;
 
 namespace Plindo.Server.OperatorConsole.Pages;
 
-/// <summary>Finds players by user id, device id (or the start of either) or cash-out e-mail; without a query, the
-/// players seen last.</summary>
+/// <summary>Finds players by user id, device id (or the start of either) or cash-out e-mail, and opens the one player
+/// found; without a query, lists the players seen last.</summary>
 public sealed class PlayersModel(ConsoleStore store, TimeProvider time) : ConsolePage(time)
 {
     public const int Shown = 50;
@@ -21,6 +21,6 @@ public sealed class PlayersModel(ConsoleStore store, TimeProvider time) : Consol
     {
         Query = Query.Trim();
         Found = Query.Length > 200 ? [] : store.SearchPlayers(Query, Shown);
-        return Found.Count == 1 && Query.Length > 0 && Found[0].UserId == Query ? RedirectToPage("/Player", new { userId = Query }) : Page();
+        return Found.Count == 1 && Query.Length > 0 ? RedirectToPage("/Player", new { userId = Found[0].UserId }) : Page();
     }
 }

@@ -14,6 +14,9 @@ namespace Plindo.Server.OperatorConsole.Pages;
 public sealed class SignInModel(ConsoleStore store, TimeProvider time, ILogger<SignInModel> log) : PageModel
 {
     public const int MaxFailures = 5;
+
+    /// <summary>Sign-in attempts (posts) one address may make per minute, whatever names it tries.</summary>
+    public const int AttemptsPerMinute = 10;
     public const long LockSeconds = 15 * 60;
     public const string WrongMessage = "Wrong operator name or password.";
 
