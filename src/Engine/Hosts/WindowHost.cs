@@ -1,13 +1,12 @@
 using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
 
 namespace Plindo.Engine;
 
 /// <summary>
 /// Runs a world in a resizable Raylib window: the design canvas letterboxed into it, mouse and
-/// keyboard passed to the world's input (mouse positions through the same <see cref="Letterbox"/>
-/// as drawing), F11 toggling borderless fullscreen, focus changes forwarded as focus and
+/// keyboard passed to the world's input in the order they happened (<see cref="WindowInputPump"/>;
+/// mouse positions through the same <see cref="Letterbox"/> as drawing), F11 toggling borderless fullscreen, focus changes forwarded as focus and
 /// minimising as suspension. Frames are paced at the chosen rate by sleeping; a frame in which
 /// nothing visible changed is not drawn again. The window system can still spoil what is shown, so
 /// a resize, a change of focus, a restore from minimised and the cursor entering the window (the
@@ -15,27 +14,29 @@ namespace Plindo.Engine;
 /// </summary>
 public sealed class WindowHost : IHost
 {
-    private static readonly KeyboardKey[] RepeatingKeys = [KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right];
-
     private readonly WindowOptions options;
     private readonly RaylibFont font;
     private readonly RaylibRenderer renderer;
-    private Vector2 lastPointer = new(float.NaN);
+    private readonly WindowInputPump input;
     private WindowView lastView;
     private bool disposed;
 
     public WindowHost(ResourceRegistry resources, TimeProvider timeProvider, WindowOptions options)
     {
         this.options = options;
+        if (X11Display.Probe() is { } problem) throw new DisplayUnavailableException(problem);
         RaylibLog.Install(options.LibraryLogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(450, 800, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        X11Display.EndProbe();
+        if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("the window could not be opened");
+        if (options.DisplayLost is { } lost) X11Display.OnConnectionLost(() => DisplayLost(lost));
         Raylib.SetExitKey(KeyboardKey.Null);
         FitToMonitor();
         font = RaylibFont.Load(options.FontPath);
         renderer = new RaylibRenderer(font);
         World = new World(resources, timeProvider, RaylibAudioDevice.Open(), font);
+        input = new WindowInputPump(RaylibInputSource.Attach(), World, Raylib.ToggleBorderlessWindowed);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
@@ -60,6 +61,7 @@ public sealed class WindowHost : IHost
             if (World.Version != drawnVersion || Raylib.IsWindowResized() || view != lastView)
             {
                 DrawFrame(letterbox, screenshot: null);
+                if (drawnVersion < 0) EngineLog.Info($"first frame drawn {ProcessClock.Milliseconds():F0} ms after the process started");
                 drawnVersion = World.Version;
                 lastView = view;
             }
@@ -68,14 +70,21 @@ public sealed class WindowHost : IHost
             var rest = started + budget - clock.Elapsed;
             if (rest > TimeSpan.Zero) Thread.Sleep(rest);
         }
-        if (options.ScreenshotPath is { } path) DrawFrame(CurrentLetterbox(), path);
+        if (options.ScreenshotPath is { } path && !DrawFrame(CurrentLetterbox(), path)) return 1;
         return 0;
     }
 
-    /// <summary>Writes a PNG of the current frame.</summary>
-    public void Screenshot(string path) => DrawFrame(CurrentLetterbox(), path);
+    /// <summary>Writes a PNG of the current frame; false when it could not be written.</summary>
+    public bool Screenshot(string path) => DrawFrame(CurrentLetterbox(), path);
 
-    private void DrawFrame(Letterbox letterbox, string? screenshot)
+    // The display is gone and Xlib would end the process after this: the owner's last words, then its exit code.
+    private static void DisplayLost(Func<int> lost)
+    {
+        EngineLog.Error("the connection to the display was lost; the game ends");
+        Environment.Exit(lost());
+    }
+
+    private bool DrawFrame(Letterbox letterbox, string? screenshot)
     {
         Raylib.BeginDrawing();
         var bars = options.BarColor;
@@ -83,20 +92,30 @@ public sealed class WindowHost : IHost
         renderer.BeginFrame(letterbox);
         World.Draw(renderer);
         renderer.EndFrame();
-        if (screenshot is not null) Capture(screenshot);
+        var written = screenshot is null || Capture(screenshot);
         Raylib.EndDrawing();
+        return written;
     }
 
-    private static void Capture(string path)
+    private static bool Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (directory is not null) Directory.CreateDirectory(directory);
+        try
+        {
+            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (directory is not null) Directory.CreateDirectory(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
         var image = Raylib.LoadImageFromScreen();
         var written = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (written) EngineLog.Info($"screenshot written to {path}");
         else EngineLog.Error($"screenshot could not be written to {path}");
+        return written;
     }
 
     /// <summary>What decides whether the window system may have spoilt the picture since the last draw.</summary>
@@ -109,24 +128,7 @@ public sealed class WindowHost : IHost
 
     private void PumpInput(Letterbox letterbox)
     {
-        var input = World.Input;
-        var pointer = letterbox.WindowToDesign(Raylib.GetMousePosition());
-        if (pointer != lastPointer)
-        {
-            input.PointerMove(pointer);
-            lastPointer = pointer;
-        }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(pointer);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(pointer);
-        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
-        {
-            if (key == KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
-            else if (KeyMap.From(key) is var mapped && mapped != Key.None) input.KeyDown(mapped);
-        }
-        foreach (var key in RepeatingKeys)
-            if (Raylib.IsKeyPressedRepeat(key)) input.KeyDown(KeyMap.From(key));
-        for (var character = Raylib.GetCharPressed(); character != 0; character = Raylib.GetCharPressed())
-            if (character is > 0 and <= 0xFFFF) input.Character((char)character);
+        input.Pump(letterbox);
         var focused = Raylib.IsWindowFocused();
         if (focused != World.HasFocus) World.SetFocus(focused);
         World.SetSuspended(Raylib.IsWindowMinimized());

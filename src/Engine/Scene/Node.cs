@@ -172,13 +172,18 @@ public sealed class Node
     private void DestroyTree(World? world)
     {
         if (ActiveInHierarchy)
-            foreach (var component in components.ToArray())
+        {
+            using var enabled = new PooledSnapshot<Component>(components);
+            foreach (var component in enabled.Items)
                 if (component is Behaviour { IsActiveAndEnabled: true } behaviour)
                     behaviour.RunDisable();
+        }
         IsDestroyed = true;
         world?.KillWorkOf(this);
-        foreach (var component in components.ToArray()) component.RunDestroy();
-        foreach (var child in children.ToArray()) child.DestroyTree(world);
+        using (var destroyed = new PooledSnapshot<Component>(components))
+            foreach (var component in destroyed.Items) component.RunDestroy();
+        using (var subtree = new PooledSnapshot<Node>(children))
+            foreach (var child in subtree.Items) child.DestroyTree(world);
         world?.Detach(this);
         World = null;
         pendingWork = null;
@@ -375,6 +380,21 @@ public sealed class Node
     /// <summary>The centre of the node's rectangle in world space.</summary>
     public Vector2 WorldCenter => LocalToWorld(LocalRect.Center);
 
+    /// <summary>The smallest axis-aligned world rectangle around the node's rectangle (rotation and scale respected).</summary>
+    public Rect WorldBounds
+    {
+        get
+        {
+            var matrix = WorldMatrix;
+            var rect = LocalRect;
+            var a = Vector2.Transform(rect.Min, matrix);
+            var b = Vector2.Transform(rect.Max, matrix);
+            var c = Vector2.Transform(new Vector2(rect.X, rect.Y + rect.Height), matrix);
+            var d = Vector2.Transform(new Vector2(rect.X + rect.Width, rect.Y), matrix);
+            return Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+        }
+    }
+
     /// <summary>True when the world point lies inside the node's rectangle (rotation and scale respected).</summary>
     public bool ContainsWorldPoint(Vector2 world) => LocalRect.Contains(WorldToLocal(world));
 
@@ -429,17 +449,21 @@ public sealed class Node
         var active = activeSelf && parentActive;
         if (active == ActiveInHierarchy) return;
         ActiveInHierarchy = active;
-        foreach (var component in components.ToArray())
+        using (var snapshot = new PooledSnapshot<Component>(components))
         {
-            if (component.IsDestroyed) continue;
-            if (active) Wake(component);
-            else if (component is Behaviour { IsActiveAndEnabled: true } behaviour)
+            foreach (var component in snapshot.Items)
             {
-                behaviour.RunDisable();
-                behaviour.StopAllRoutines();
+                if (component.IsDestroyed) continue;
+                if (active) Wake(component);
+                else if (component is Behaviour { IsActiveAndEnabled: true } behaviour)
+                {
+                    behaviour.RunDisable();
+                    behaviour.StopAllRoutines();
+                }
             }
         }
-        foreach (var child in children.ToArray()) child.RefreshActive(active);
+        using var subtree = new PooledSnapshot<Node>(children);
+        foreach (var child in subtree.Items) child.RefreshActive(active);
     }
 
     internal static void Wake(Component component)

@@ -8,6 +8,7 @@ using QxSdk.Utils;
 using TheCore;
 using TheCore.View;
 using Vantor.Kesta;
+using Vantor.Kesta.Config;
 using Vantor.Kesta.View;
 using SdkBackend = QxSdk.QxBackend.Backend;
 
@@ -47,9 +48,14 @@ internal sealed class CashOutWorld : IAsyncDisposable
 
     public static KESTA_UserData User => KESTA_UserData.Instance;
 
-    /// <summary>The world with the player's balances; logged in to the game server when <paramref name="login"/>; the
-    /// server's operator console on a free port when <paramref name="operatorConsole"/>.</summary>
-    public static async Task<CashOutWorld> StartAsync(float money = 0, long chips = 0, bool login = true, bool operatorConsole = false)
+    /// <summary>
+    /// The world with the player's balances; logged in to the game server when <paramref name="login"/>.
+    /// With <paramref name="cashOutOptions"/> the server hands out that table and the game reads it from
+    /// the server's configuration first. With <paramref name="operatorConsole"/> the server's operator console
+    /// listens on a free port.
+    /// </summary>
+    public static async Task<CashOutWorld> StartAsync(float money = 0, long chips = 0, bool login = true, List<CashOutOption>? cashOutOptions = null,
+        bool operatorConsole = false)
     {
         var table = new TableWorld(organic: false);
         var console = new StringWriter();
@@ -62,11 +68,13 @@ internal sealed class CashOutWorld : IAsyncDisposable
             LogToConsole = false,
             LogToFile = false,
             CountryCode = CountryCode,
+            CashOutOptions = cashOutOptions ?? CashOutOption.Defaults(),
             ConsoleUrl = operatorConsole ? "http://127.0.0.1:0" : "",
         };
         var server = await CompanionServer.StartAsync(settings, new ServerEnvironment { Console = TextWriter.Synchronized(console) });
         var world = new CashOutWorld(table, server, console, folder);
         world.Prepare(money, chips);
+        if (cashOutOptions is not null) world.ReadConfiguration();
         if (login) world.LogIn();
         return world;
     }
@@ -87,6 +95,13 @@ internal sealed class CashOutWorld : IAsyncDisposable
         TableWorld.View.KESTA_ChipBoard?.KESTA_SetValueImmediately(chips);
         KESTA_CashOutFlow.RegisterFeatures();
         Host.Step(0);
+    }
+
+    private void ReadConfiguration()
+    {
+        var done = false;
+        KESTA_GlobalConfig.Instance.RequestRemoteConfig(() => done = true);
+        RunUntil(() => done, "the server's configuration");
     }
 
     private void LogIn()
@@ -167,6 +182,7 @@ internal sealed class CashOutWorld : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Table.Dispose();
+        KESTA_Configs.RestoreBuiltInRedeemConfigs();
         KESTA_Const.Configure(new GameServerSettings());
         SdkBackend.Instance.SetApiAddr("");
         MainThread.TasksQueue_.Clear();

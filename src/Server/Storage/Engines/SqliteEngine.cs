@@ -2,6 +2,7 @@ using System.Data.Common;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
+using Plindo.Server.Hosting;
 
 namespace Plindo.Server.Storage.Engines;
 
@@ -23,8 +24,6 @@ internal sealed class SqliteEngine : IStorageEngine
     // hundred thousand accounts in memory besides the pages the inserts touch.
     private const int CacheKiB = 16 * 1024;
 
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-
     private readonly string _connectionString;
     private readonly ILogger _log;
     private readonly long _maxLogFrames;
@@ -33,7 +32,7 @@ internal sealed class SqliteEngine : IStorageEngine
     public SqliteEngine(string databasePath, ILogger log, long maxLogFrames = LogCheckpointer.DefaultMaxLogFrames)
     {
         Location = Path.GetFullPath(databasePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(Location)!);
+        OwnerOnly.CreateFolder(Path.GetDirectoryName(Location)!);
         CreateOwnerOnly(Location);
         _connectionString = ConnectionStringFor(Location);
         _log = log;
@@ -143,17 +142,14 @@ internal sealed class SqliteEngine : IStorageEngine
         }
         try
         {
-            using var _ = new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = OwnerOnly });
+            using var _ = new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = OwnerOnly.FileMode });
         }
         catch (IOException) when (File.Exists(path))
         {
         }
         foreach (var file in new[] { path, path + "-wal", path + "-shm" })
         {
-            if (File.Exists(file) && (File.GetUnixFileMode(file) & ~(OwnerOnly | UnixFileMode.UserExecute)) != 0)
-            {
-                File.SetUnixFileMode(file, OwnerOnly);
-            }
+            OwnerOnly.Restrict(file);
         }
     }
 
