@@ -1,6 +1,6 @@
 using Microsoft.Playwright;
-using Plindo.Game.Tests.dialogs;
 using Plindo.Game.Tests.framework;
+using Plindo.Testing;
 using Vantor.Kesta;
 using Vantor.Kesta.View;
 using static Microsoft.Playwright.Assertions;
@@ -16,19 +16,19 @@ public sealed class ConsoleLayoutTests(BrowserFixture browser) : IClassFixture<B
     [ChromiumFact]
     public async Task Every_page_fits_a_desktop_and_a_phone_window_and_starts_with_the_skip_link()
     {
-        await using var world = await CashOutWorld.StartAsync(chips: 2_500_000, operatorConsole: true);
+        await using var world = TestHarness.CashOut(chips: 2_500_000, operatorConsole: true);
         await using var console = await ConsoleServer.StartAsync(world.Server, "alice");
         var phone = world.ToPhoneDialog("player.one@example.com", "Button_Amazon3");
         world.Type(phone, "Input_Phone", "7700900999");
         world.Click(phone, "Button_Send");
-        world.RunUntil(() => phone.sendCodeRespCode == KESTA_RedeemPhoneDialog.CodeSent, "the verification reply");
+        world.WaitUntil(() => phone.sendCodeRespCode == KESTA_RedeemPhoneDialog.CodeSent, "the verification reply");
         world.Type(phone, "Input_Code", world.PrintedCode("7700900999"));
         world.Click(phone, "Button_Redeem");
-        world.RunUntil(() => world.Server.Store.GetCashReports().Count == 1, "the stored cash-out report");
-        KESTA_GameServer.Instance!.KESTA_SendFeedback("Love the Gold 7 rounds, but the wheel is slow", 3);
-        world.RunUntil(() => world.Server.Store.GetFeedback().Count == 1, "the rating");
-        var userId = Assert.Single(world.Server.Store.GetAccounts()).UserId;
-        var applicationId = Assert.Single(world.Server.Store.GetCashApplications()).Id;
+        world.WaitUntil(() => world.Server!.Store.GetCashReports().Count == 1, "the stored cash-out report");
+        TestHarness.GameServer.KESTA_SendFeedback("Love the Gold 7 rounds, but the wheel is slow", 3);
+        world.WaitUntil(() => world.Server!.Store.GetFeedback().Count == 1, "the rating");
+        var userId = Assert.Single(world.Server!.Store.GetAccounts()).UserId;
+        var applicationId = Assert.Single(world.Server!.Store.GetCashApplications()).Id;
         var pages = new (string Name, string Path)[]
         {
             ("dashboard", ""), ("cashouts", "cashouts"), ("cashout", $"cashouts/{applicationId}"), ("players", "players"),

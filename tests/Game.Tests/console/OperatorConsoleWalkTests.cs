@@ -1,6 +1,6 @@
 using Microsoft.Playwright;
-using Plindo.Game.Tests.dialogs;
 using Plindo.Game.Tests.framework;
+using Plindo.Testing;
 using Plindo.Server.OperatorConsole;
 using Vantor.Kesta;
 using Vantor.Kesta.Config;
@@ -24,7 +24,7 @@ public sealed class OperatorConsoleWalkTests(BrowserFixture browser) : IClassFix
     [ChromiumFact]
     public async Task An_operator_pays_the_games_cash_out_flags_the_player_and_changes_the_options_the_game_gets()
     {
-        await using var world = await CashOutWorld.StartAsync(chips: 600_000, operatorConsole: true);
+        await using var world = TestHarness.CashOut(chips: 600_000, operatorConsole: true);
         await using var console = await ConsoleServer.StartAsync(world.Server, "alice", "bob");
         var userId = PlayerCashesOut(world);
 
@@ -46,7 +46,7 @@ public sealed class OperatorConsoleWalkTests(BrowserFixture browser) : IClassFix
         await page.ClickAsync("nav >> text=Cash-outs");
         var row = page.Locator("#pending tbody tr");
         await Expect(row).ToHaveCountAsync(1);
-        var application = Assert.Single(world.Server.Store.GetCashApplications());
+        var application = Assert.Single(world.Server!.Store.GetCashApplications());
         var received = ConsoleFormat.Time(application.ReceivedAt, TimeZoneInfo.FindSystemTimeZoneById(Zone));
         foreach (var shown in new[] { userId, ContactMask.Email(Email), ContactMask.Phone("44", Phone), "$2.00", "#2 for 500,000 Chips", "500,000 Chips", received })
         {
@@ -74,7 +74,7 @@ public sealed class OperatorConsoleWalkTests(BrowserFixture browser) : IClassFix
         await bob.FillAsync("#Reason", "duplicate account");
         await bob.ClickAsync("text=Reject");
         await Expect(bob.Locator("#conflict")).ToContainTextAsync("alice already decided this application: approved as paid at");
-        var kept = Assert.Single(world.Server.Store.GetCashApplications());
+        var kept = Assert.Single(world.Server!.Store.GetCashApplications());
         Assert.Equal("paid", kept.Status);
         await page.ReloadAsync();
         await Expect(audit).ToHaveCountAsync(1);
@@ -86,16 +86,16 @@ public sealed class OperatorConsoleWalkTests(BrowserFixture browser) : IClassFix
         await Expect(page.Locator("h1")).ToContainTextAsync("Player " + userId);
         await Expect(page.Locator("#state-chips")).ToHaveTextAsync("100,000");
         await Expect(page.Locator("#state-money")).ToHaveTextAsync("0");
-        await Expect(page.Locator("#state-stage")).ToHaveTextAsync(CashOutWorld.User.GameStage.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        await Expect(page.Locator("#state-power")).ToHaveTextAsync(CashOutWorld.User.Power.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        await Expect(page.Locator("svg.chart rect.bar")).ToHaveCountAsync(world.Server.Store.GetSyncHistory(userId).Count);
+        await Expect(page.Locator("#state-stage")).ToHaveTextAsync(TestHarness.User.GameStage.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        await Expect(page.Locator("#state-power")).ToHaveTextAsync(TestHarness.User.Power.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        await Expect(page.Locator("svg.chart rect.bar")).ToHaveCountAsync(world.Server!.Store.GetSyncHistory(userId).Count);
         await Expect(page.Locator(".ratings")).ToContainTextAsync("Nice tables");
         await page.ClickAsync("#cheat-button");
         await Expect(page.Locator("#cheat-state")).ToHaveTextAsync("set");
         await Expect(page.Locator(".audit")).ToContainTextAsync("cheat flag set");
-        Assert.True(world.Server.Store.FindAccountByUserId(userId)!.IsCheat);
-        KESTA_GameServer.Instance!.SyncData("sync");
-        world.RunUntil(() => CashOutWorld.User.IsCheat, "the cheat flag in the game");
+        Assert.True(world.Server!.Store.FindAccountByUserId(userId)!.IsCheat);
+        TestHarness.GameServer.SyncData("sync");
+        world.WaitUntil(() => TestHarness.User.IsCheat, "the cheat flag in the game");
 
         // New terms for option 2 are what the game's next configuration request gets; too few options are refused.
         await page.GotoAsync(console.Url("settings"));
@@ -106,35 +106,35 @@ public sealed class OperatorConsoleWalkTests(BrowserFixture browser) : IClassFix
         await Expect(page.Locator("#last-change")).ToContainTextAsync("Last changed by alice");
         var fetched = 0;
         KESTA_GlobalConfig.Instance.RequestRemoteConfig(() => fetched++);
-        world.RunUntil(() => fetched == 1, "the configuration");
+        world.WaitUntil(() => fetched == 1, "the configuration");
         Assert.Equal(new KESTA_RedeemConfig(2, 2, 400_000, 2.5f), KESTA_Configs.RedeemConfigs[2]);
         await page.FillAsync("#Rows_3__OutType", "");
         await page.FillAsync("#Rows_3__InAmount", "");
         await page.FillAsync("#Rows_3__OutAmount", "");
         await page.ClickAsync("#save-options");
         await Expect(page.Locator("#problems")).ToContainTextAsync("At least four options are needed");
-        Assert.Equal(4, world.Server.Settings.CashOutOptions.Count);
+        Assert.Equal(4, world.Server!.Settings.CashOutOptions.Count);
         await page.GotoAsync(console.Url("audit"));
         await Expect(page.Locator(".audit tbody tr").First).ToContainTextAsync("setting cash_out_options");
     }
 
     /// <summary>The player cashes out $2 for 500,000 Chips through the game's dialogs, rates the game and
     /// synchronises; returns the player's user id.</summary>
-    private static string PlayerCashesOut(CashOutWorld world)
+    private static string PlayerCashesOut(TestHarness world)
     {
         var phone = world.ToPhoneDialog(Email, "Button_Amazon1");
         world.Type(phone, "Input_Phone", Phone);
         world.Click(phone, "Button_Send");
-        world.RunUntil(() => phone.sendCodeRespCode == KESTA_RedeemPhoneDialog.CodeSent, "the verification reply");
+        world.WaitUntil(() => phone.sendCodeRespCode == KESTA_RedeemPhoneDialog.CodeSent, "the verification reply");
         world.Type(phone, "Input_Code", world.PrintedCode(Phone));
         world.Click(phone, "Button_Redeem");
-        world.RunUntil(() => world.Open<KESTA_CashoutSuccessDialog>() is not null, "the success dialog");
-        world.RunUntil(() => world.Server.Store.GetCashReports().Count == 1, "the stored cash-out report");
-        var userId = Assert.Single(world.Server.Store.GetAccounts()).UserId;
-        KESTA_GameServer.Instance!.KESTA_SendFeedback("Nice tables", 4);
-        KESTA_GameServer.Instance.SyncData("sync");
-        world.RunUntil(() => world.Server.Store.GetFeedback().Count == 1
-            && world.Server.Store.GetLatestState(userId)?.Coins.Contains("\"chips\":\"100000\"", StringComparison.Ordinal) == true,
+        world.WaitUntil(() => world.Open<KESTA_CashoutSuccessDialog>() is not null, "the success dialog");
+        world.WaitUntil(() => world.Server!.Store.GetCashReports().Count == 1, "the stored cash-out report");
+        var userId = Assert.Single(world.Server!.Store.GetAccounts()).UserId;
+        TestHarness.GameServer.KESTA_SendFeedback("Nice tables", 4);
+        TestHarness.GameServer.SyncData("sync");
+        world.WaitUntil(() => world.Server!.Store.GetFeedback().Count == 1
+            && world.Server!.Store.GetLatestState(userId)?.Coins.Contains("\"chips\":\"100000\"", StringComparison.Ordinal) == true,
             "the rating and the synchronisation");
         return userId;
     }
