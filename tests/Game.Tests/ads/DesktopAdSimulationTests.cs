@@ -1,5 +1,6 @@
 using Plindo.Engine;
 using Plindo.Game.Tests.framework;
+using Plindo.Testing;
 using QxSdk.Ads;
 using QxSdk.MediationWrapper;
 using TheCore;
@@ -15,6 +16,22 @@ public sealed class DesktopAdSimulationTests
 {
     private const int PowerTag = 10;
 
+    /// <summary>The ad services on the desktop's own simulated mediation and own network, with the game's prefabs for their overlays.</summary>
+    private static TestHarness Desktop(AdSimulationSettings settings, List<(string Event, bool Succeeded)>? results = null) =>
+        new(HarnessOptions.AdServices with
+        {
+            Ads = settings,
+            Content = true,
+            Register = Vantor.Kesta.Assets.GameScene.Register,
+            Prepare = () =>
+            {
+                if (results is null) return;
+                EventCore.Instance.On(KESTA_AdHelper.PowerAdFinishedEvent, (_, args) => results.Add((KESTA_AdHelper.PowerAdFinishedEvent, args!.BoolValue)));
+            },
+        });
+
+    private static void StartMediation() => ScriptedAds.StartMediation();
+
     private static T? Overlay<T>() where T : Dialog => TheCore.Application.Instance!.World!.Find<T>(typeof(T).Name);
 
     private static void Click(Dialog overlay, string part) => Assert.True(overlay.Node.FindInChildren(part)!.GetComponent<Button>()!.Click(), $"{part} took the click");
@@ -23,7 +40,7 @@ public sealed class DesktopAdSimulationTests
     public void An_interstitial_loads_shows_as_a_sponsored_overlay_that_closes_at_once_and_loads_again_and_consent_is_not_required()
     {
         using var log = new LogCapture();
-        using var world = new AdWorld(new AdSimulationSettings { LoadSeconds = 1 }, desktopServices: true);
+        using var world = Desktop(new AdSimulationSettings { LoadSeconds = 1 });
         var callback = new RecordingMediationCallback();
         AdMediationWrapper.Init(["video"], ["inter"], callback, KESTA_AdMediation.DebugLogLevel, []);
         world.StepSeconds(1.5);
@@ -51,7 +68,7 @@ public sealed class DesktopAdSimulationTests
     public void The_broker_logs_every_interstitial_notification_in_its_own_words()
     {
         using var log = new LogCapture();
-        using var world = new AdWorld();
+        using var world = new TestHarness(HarnessOptions.AdServices);
         var source = KESTA_AdMediation.Instance!;
         source.OnInterstitialLoaded("i");
         source.OnInterstitialFailed("i", "no fill");
@@ -62,52 +79,52 @@ public sealed class DesktopAdSimulationTests
         source.OnConsentStatusChanged("unknown", "not_required", false);
 
         Assert.Equal(["插屏加载完成：i", "插屏加载失败：i => no fill", "插屏显示：i", "插屏点击：i", "插屏关闭：i", "插屏过期：i"], log.Lines.Where(l => l.StartsWith("插屏", StringComparison.Ordinal)));
-        Assert.Empty(world.Results);
     }
 
     [Fact]
     public void A_loaded_ad_that_is_not_shown_expires_after_the_set_seconds_and_is_loaded_again()
     {
         using var log = new LogCapture();
-        using var world = new AdWorld(new AdSimulationSettings { LoadSeconds = 1, ExpirySeconds = 30 }, desktopServices: true);
-        world.StartMediation();
+        using var world = Desktop(new AdSimulationSettings { LoadSeconds = 1, ExpirySeconds = 30 });
+        StartMediation();
         world.StepSeconds(1.5);
-        Assert.True(AdWorld.Helper.IsRewardVideoReady());
+        Assert.True(ScriptedAds.Helper.IsRewardVideoReady());
 
         // Loaded about 1.3 s after the start: still there at 30 s, gone within the second after 31 s.
         world.StepSeconds(28.5);
-        Assert.True(AdWorld.Helper.IsRewardVideoReady());
+        Assert.True(ScriptedAds.Helper.IsRewardVideoReady());
         var waited = 0.0;
-        for (; AdWorld.Helper.IsRewardVideoReady() && waited < 2; waited += AppWorld.FrameSeconds) world.Frame();
+        for (; ScriptedAds.Helper.IsRewardVideoReady() && waited < 2; waited += HarnessOptions.DefaultFrameSeconds) world.Frame();
         Assert.InRange(waited, 1, 2 - 1e-9);
-        Assert.Contains($"激励视频过期：{AdWorld.AdUnit}", log.Lines);
+        Assert.Contains($"激励视频过期：{ScriptedAds.AdUnit}", log.Lines);
         world.StepSeconds(1.5);
-        Assert.True(AdWorld.Helper.IsRewardVideoReady());
+        Assert.True(ScriptedAds.Helper.IsRewardVideoReady());
     }
 
     [Fact]
     public void With_a_fill_rate_the_own_network_plays_when_the_mediation_has_no_video_and_loads_its_next_one()
     {
-        using var world = new AdWorld(new AdSimulationSettings { Enabled = false, LoadSeconds = 1, VideoSeconds = 2, OwnNetworkFillRate = 1 }, desktopServices: true);
+        var results = new List<(string Event, bool Succeeded)>();
+        using var world = Desktop(new AdSimulationSettings { Enabled = false, LoadSeconds = 1, VideoSeconds = 2, OwnNetworkFillRate = 1 }, results);
         world.ExpectError("Backend: no operations API address");
         LocalStorage.SetInt(KESTA_GameServer.TuvoAdsStateKey, 1);
-        world.StartMediation();
-        Assert.False(AdWorld.Helper.IsRewardVideoReady());
+        StartMediation();
+        Assert.False(ScriptedAds.Helper.IsRewardVideoReady());
         world.StepSeconds(1.5);
-        Assert.True(AdWorld.Helper.IsRewardVideoReady());
+        Assert.True(ScriptedAds.Helper.IsRewardVideoReady());
         Assert.False(KESTA_AdMediation.Instance!.IsRewardVideoReady());
 
-        AdWorld.Helper.KESTA_PlayRewardVideo(PowerTag, null);
+        ScriptedAds.Helper.KESTA_PlayRewardVideo(PowerTag, null);
         var video = Overlay<SimulatedRewardedVideo>() ?? throw new InvalidOperationException("no own-network video on the screen");
         Assert.Equal(PowerTag, KESTA_AdTuvo.Instance!.playTag);
-        Assert.False(AdWorld.Helper.IsRewardVideoReady());
+        Assert.False(ScriptedAds.Helper.IsRewardVideoReady());
         world.StepSeconds(2.5);
         video.Close();
         world.Drain();
 
-        Assert.Equal([(KESTA_AdHelper.PowerAdFinishedEvent, true)], world.Results);
+        Assert.Equal([(KESTA_AdHelper.PowerAdFinishedEvent, true)], results);
         world.StepSeconds(1.5);
-        Assert.True(AdWorld.Helper.IsRewardVideoReady());
+        Assert.True(ScriptedAds.Helper.IsRewardVideoReady());
     }
 
     [Theory]
@@ -117,14 +134,14 @@ public sealed class DesktopAdSimulationTests
     public void In_bidding_the_own_network_plays_only_when_it_outbids_the_network_of_the_loaded_mediation_ad(string mediationNetwork, string outbids, bool ownPlays)
     {
         using var log = new LogCapture();
-        using var world = new AdWorld(new AdSimulationSettings { LoadSeconds = 1, OwnNetworkFillRate = 1, MediationNetworkId = mediationNetwork, OwnNetworkOutbids = outbids }, desktopServices: true);
+        using var world = Desktop(new AdSimulationSettings { LoadSeconds = 1, OwnNetworkFillRate = 1, MediationNetworkId = mediationNetwork, OwnNetworkOutbids = outbids });
         LocalStorage.SetInt(KESTA_GameServer.TuvoAdsStateKey, 2);
-        world.StartMediation();
+        StartMediation();
         world.StepSeconds(1.5);
         Assert.True(KESTA_AdMediation.Instance!.IsRewardVideoReady());
         Assert.True(KESTA_AdTuvo.Instance!.IsRewardVideoReady());
 
-        AdWorld.Helper.KESTA_PlayRewardVideo(PowerTag, null);
+        ScriptedAds.Helper.KESTA_PlayRewardVideo(PowerTag, null);
 
         Assert.Contains($"竞价中: {mediationNetwork}", log.Lines);
         Assert.Equal(ownPlays ? PowerTag : -1, KESTA_AdTuvo.Instance.playTag);

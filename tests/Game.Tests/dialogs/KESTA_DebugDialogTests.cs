@@ -4,13 +4,14 @@ using Plindo.Game.Tests.view;
 using TheCore;
 using Vantor.Kesta;
 using Vantor.Kesta.View;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.dialogs;
 
 [Collection(WorldCollection.Name)]
 public sealed class KESTA_DebugDialogTests : IDisposable
 {
-    private readonly TableWorld table = new();
+    private readonly TestHarness table = new(HarnessOptions.Table);
     private int resourceEvents;
 
     public KESTA_DebugDialogTests()
@@ -45,15 +46,15 @@ public sealed class KESTA_DebugDialogTests : IDisposable
     public void Add_money_and_add_chips_credit_the_player_count_the_statistics_and_refresh_the_boards()
     {
         Open();
-        var money = TableWorld.User.Money;
-        var chips = TableWorld.User.Chips;
+        var money = TestHarness.User.Money;
+        var chips = TestHarness.User.Chips;
 
         table.Host.Click("Button_AddMoney");
         table.Host.Click("Button_AddChips");
         table.Step();
 
-        Assert.Equal(money + 1, TableWorld.User.Money, 3);
-        Assert.Equal(chips + KESTA_DebugDialog.ChipsPerPress, TableWorld.User.Chips);
+        Assert.Equal(money + 1, TestHarness.User.Money, 3);
+        Assert.Equal(chips + KESTA_DebugDialog.ChipsPerPress, TestHarness.User.Chips);
         Assert.Equal(1f, KESTA_Statics.Instance.Money, 3);
         Assert.Equal(KESTA_DebugDialog.ChipsPerPress, KESTA_Statics.Instance.Chips);
         Assert.True(KESTA_Statics.Instance.Dirty);
@@ -68,7 +69,7 @@ public sealed class KESTA_DebugDialogTests : IDisposable
     public void Set_cards_takes_the_first_five_numbers_and_anything_else_changes_nothing(string input, int[] expected)
     {
         KESTA_GameData.Instance.DebugCards.AddRange([7, 7, 7, 7, 7]);
-        table.Host.ExpectError("are not five numbers");
+        table.ExpectError("are not five numbers");
         var dialog = Open();
         dialog.cardsInput!.Content = input;
 
@@ -97,7 +98,7 @@ public sealed class KESTA_DebugDialogTests : IDisposable
     [Fact]
     public void Spin_slot_closes_the_dialog_and_plays_one_manual_spin_of_the_slot_machine()
     {
-        var slot = TableWorld.View.KESTA_SlotMachine!;
+        var slot = TestHarness.MainView.KESTA_SlotMachine!;
         // The round flow hands the prize over and then tells the machine; here it is handed over at once.
         EventCore.Handler deliver = (_, args) => (args as BasicEventArgsWithCall)?.Handler?.Invoke();
         foreach (var prize in new[] { KESTA_Procedure.AddMoneyEvent, KESTA_Procedure.AddChipsEvent, KESTA_Procedure.AddFruitEvent }) EventCore.Instance.On(prize, deliver);
@@ -112,6 +113,6 @@ public sealed class KESTA_DebugDialogTests : IDisposable
         table.StepSeconds(6);
         Assert.False(slot.isPlaying);
         Assert.Equal(0, slot.nSlotsManual);
-        Assert.Equal(1, TableWorld.User.DailySlotNumManual);
+        Assert.Equal(1, TestHarness.User.DailySlotNumManual);
     }
 }

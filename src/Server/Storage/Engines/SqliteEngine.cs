@@ -103,7 +103,8 @@ internal sealed class SqliteEngine : IStorageEngine
     }
 
     /// <summary>Copies the write-ahead log into the database: "PASSIVE" as far as it can without waiting for
-    /// anyone (busy when another checkpoint is running), "TRUNCATE" entirely, then empties the log. Returns
+    /// anyone (busy when another checkpoint is running), "RESTART" entirely, waiting for readers and other
+    /// checkpoints, so the next write starts the log over, "TRUNCATE" as RESTART, then empties the log. Returns
     /// whether it was busy, the pages in the log and how many of them are copied.</summary>
     public static (bool Busy, long LogFrames, long CopiedFrames) Checkpoint(SqliteConnection connection, string mode)
     {
@@ -111,6 +112,7 @@ internal sealed class SqliteEngine : IStorageEngine
         command.CommandText = mode switch
         {
             "PASSIVE" => "PRAGMA wal_checkpoint(PASSIVE)",
+            "RESTART" => "PRAGMA wal_checkpoint(RESTART)",
             "TRUNCATE" => "PRAGMA wal_checkpoint(TRUNCATE)",
             _ => throw new ArgumentOutOfRangeException(nameof(mode)),
         };
