@@ -212,6 +212,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             {
                 var paintTime = assets.PaintAll();
                 logger.Information("Assets painted and synthesised in {Milliseconds:F0} ms", paintTime.TotalMilliseconds);
+                ProcessMemory.ReleaseAfterStartup();
             }
             catch (Exception exception)
             {
