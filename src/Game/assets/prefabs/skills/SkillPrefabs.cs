@@ -14,7 +14,7 @@ internal static class SkillPrefabs
     public const string SkillGuildNodeName = "SkillGuild";
 
     /// <summary>Where the skill button sits on the table: left, between the cards and the Power gauge.</summary>
-    public static readonly Vector2 ButtonPosition = new(-290, -296);
+    public static readonly Vector2 ButtonPosition = new(-282, -296);
 
     private const float ButtonSize = 108f;
 

@@ -29,7 +29,7 @@ internal static class WheelPrefab
     public static Node Build(SceneKit kit, Node parent)
     {
         var wheel = SceneKit.Stretched("Wheel", parent);
-        DialogKit.Dimmer(wheel, "Mask", DialogKit.NightVeil);
+        DialogKit.Dimmer(wheel, "Mask", DialogKit.WheelVeil);
 
         var go = SceneKit.Node("WheelGo", wheel, 0, 0, 750, 1334);
         kit.Image(go, "Ribbon", "title_ribbon", 0, WheelY + 440, 560, 110, sliced: true);
