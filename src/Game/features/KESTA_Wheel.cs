@@ -54,7 +54,7 @@ public sealed class KESTA_Wheel : Behaviour
         maskImage = Node.FindInChildren("Mask")?.GetComponent<Image>();
         wheelGo = Node.FindInChildren("WheelGo");
         goHand = Node.FindInChildren("GoHand");
-        pressHint = Node.FindInChildren("Press");
+        pressHint = Node.FindInChildren("PressHint");
         wheelSpin = Node.FindInChildren("WheelSpin")?.GetComponent<KESTA_WheelSpin>();
         playButton?.OnClick.AddListener(OnButton_Play_Clicked);
         wheelTake?.Hide();

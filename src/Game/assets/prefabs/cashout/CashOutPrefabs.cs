@@ -70,7 +70,8 @@ internal static class CashOutPrefabs
     /// </summary>
     private static Node Phone(SceneKit kit)
     {
-        var (root, panel) = Frame<KESTA_RedeemPhoneDialog>(kit, "RedeemPhoneDialog", "VERIFY PHONE", 660, 940);
+        // The size of the cash-out dialog beneath, so its close cross lies exactly over that one.
+        var (root, panel) = Frame<KESTA_RedeemPhoneDialog>(kit, "RedeemPhoneDialog", "VERIFY PHONE", 690, 1000);
         InOut(kit, panel, 310);
         SceneKit.Label(panel, "PhonePrompt", "Your phone number", 0, 205, 580, 40, 30, SceneKit.Cream);
         var country = kit.Image(panel, "Country", "inset", -222, 130, 126, 84, sliced: true).Node;

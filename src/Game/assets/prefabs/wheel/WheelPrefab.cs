@@ -40,7 +40,8 @@ internal static class WheelPrefab
         play.GetComponent<Image>()!.RaycastTarget = true;
         play.AddComponent<Button>();
         kit.Image(go, "GoHand", "hand", 70, WheelY - 80, 90, 104);
-        SceneKit.Label(go, "Press", "Tap SPIN!", 0, WheelY - WheelSize / 2 - 50, 400, 50, 36, Color.White, shadow: true);
+        var press = SceneKit.Node("PressHint", go, 0, WheelY - WheelSize / 2 - 50, 400, 50);
+        SceneKit.Label(press, "Press", "Tap SPIN!", 0, 0, 400, 50, 36, Color.White, shadow: true);
 
         Take(kit, wheel);
         wheel.AddComponent<KESTA_Wheel>();
