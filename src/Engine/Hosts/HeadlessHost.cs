@@ -29,6 +29,9 @@ public sealed class HeadlessHost : IHost
 
     public double FrameSeconds { get; set; } = DefaultFrameSeconds;
 
+    /// <summary>Whether each step walks the scene for the null renderer (on by default, for tests of drawing); a simulation that nobody sees turns it off.</summary>
+    public bool DrawsFrames { get; set; } = true;
+
     /// <summary>Loads the start scene (when one is set), then steps frames.</summary>
     public int Run(int? maxFrames = null)
     {
@@ -45,6 +48,7 @@ public sealed class HeadlessHost : IHost
     public void Step(double? deltaSeconds = null)
     {
         World.Step(deltaSeconds ?? FrameSeconds);
+        if (!DrawsFrames) return;
         Renderer.BeginFrame();
         World.Draw(Renderer);
         World.Failures.ThrowIfFailed();

@@ -109,6 +109,7 @@ public sealed class KESTA_MainView : MonoSingleton<KESTA_MainView>
 
         KESTA_ActionButton?.SetHandler(onDealClicked);
         KESTA_ActionButton?.KESTA_SetEnabled(false);
+        UpdatePower();
         KESTA_PowerView?.HidePowerLabel();
         WireMask();
         KESTA_PowerAd?.SetPlayHandler(onPlayAdClicked);
@@ -133,10 +134,11 @@ public sealed class KESTA_MainView : MonoSingleton<KESTA_MainView>
         RegisterShortcuts();
     }
 
-    /// <summary>The start of play: balances without animation, the pay table, the start look of the action button.</summary>
+    /// <summary>The start of play: balances and Power without animation, the pay table, the start look of the action button.</summary>
     public void InitForGame()
     {
         UpdateResources();
+        UpdatePower();
         KESTA_PowerAd?.SetActive(false);
         KESTA_RuleBoard?.UpdateInfos();
         KESTA_ShowFullButton(false);
@@ -148,7 +150,38 @@ public sealed class KESTA_MainView : MonoSingleton<KESTA_MainView>
             KESTA_FruitBoard?.SetActive(false);
         }
         RefreshFeatureButtons();
+        KESTA_UpdateStageWidgets();
         KESTA_ViewFeatures.Invoke(KESTA_ViewFeature.PrepareTutorial);
+    }
+
+    /// <summary>
+    /// The money game's count-downs: the stage widget (its money and expiry) while a timed stage
+    /// (1 to 9) runs and has not expired, and the count-down to the daily rollover at midnight for
+    /// a player who is not organic (organic players have no rollover). Called at the start of play
+    /// and whenever the stage changes or expires.
+    /// </summary>
+    public void KESTA_UpdateStageWidgets()
+    {
+        var user = KESTA_UserData.Instance;
+        if (KESTA_StageInfo is { } info)
+        {
+            if (!user.IsOrganic && user.GameStage is >= 1 and <= 9 && !user.IsStageEnd)
+            {
+                info.Show();
+                info.StartClock();
+            }
+            else
+            {
+                info.StopClock();
+                info.SetActive(false);
+            }
+        }
+        if (KESTA_RefreshTip is { } tip)
+        {
+            tip.SetActive(!user.IsOrganic);
+            if (user.IsOrganic) tip.StopClock();
+            else tip.StartClock();
+        }
     }
 
     public void InitForRound() => KESTA_PlayCards?.Clear();

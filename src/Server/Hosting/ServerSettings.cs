@@ -12,6 +12,7 @@ public sealed class ServerSettings
     public const string DatabaseFileName = "plindo-server.db";
     public const string SigningKeyFileName = "signing.key";
     public const string LogFileName = "server.log";
+    public const string ErrorLogFileName = "server-errors.log";
 
     /// <summary>Listen address, "http://IP:PORT"; port 0 picks a free port.</summary>
     public string Url { get; set; } = "http://127.0.0.1:5080";
@@ -91,6 +92,8 @@ public sealed class ServerSettings
 
     public string LogPath => Path.Combine(DataDirectory, LogFileName);
 
+    public string ErrorLogPath => Path.Combine(DataDirectory, ErrorLogFileName);
+
     /// <summary>The per-user default data folder of the standalone server.</summary>
     public static string DefaultDataDirectory() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
@@ -101,7 +104,7 @@ public sealed class ServerSettings
     /// files in "server" under the game's data folder, a signing key created once there and kept,
     /// no console output.
     /// </summary>
-    public static ServerSettings ForEmbedded(string gameDataFolder)
+    public static ServerSettings ForEmbedded(string gameDataFolder, Action<string>? keyReplaced = null)
     {
         var settings = new ServerSettings
         {
@@ -109,7 +112,7 @@ public sealed class ServerSettings
             DataDirectory = Path.Combine(gameDataFolder, "server"),
             LogToConsole = false,
         };
-        settings.SigningKey = SigningKeyFile.LoadOrCreate(settings.SigningKeyPath);
+        settings.SigningKey = SigningKeyFile.LoadOrCreate(settings.SigningKeyPath, keyReplaced);
         return settings;
     }
 

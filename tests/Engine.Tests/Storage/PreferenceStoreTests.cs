@@ -148,6 +148,37 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_saved_file_and_its_backup_are_readable_by_the_owner_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var store = PreferenceStore.Open(MainPath);
+        store.SetString("token", "secret");
+        store.Save();
+        store.SetString("token", "another");
+        store.Save();
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(MainPath));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(store.BackupPath!));
+    }
+
+    [Fact]
+    public void A_simulation_store_saves_whole_generations_without_a_backup()
+    {
+        var store = PreferenceStore.Open(MainPath);
+        store.ForSimulation = true;
+        for (var generation = 1; generation <= 3; generation++)
+        {
+            store.SetInt("generation", generation);
+            store.Save();
+            var reopened = PreferenceStore.Open(MainPath);
+            Assert.Equal(PreferenceSource.MainFile, reopened.LoadedFrom);
+            Assert.Equal(generation, reopened.GetInt("generation"));
+        }
+        Assert.False(File.Exists(store.BackupPath));
+        Assert.False(File.Exists(store.TemporaryPath));
+    }
+
+    [Fact]
     public void A_save_without_changes_leaves_both_files_as_they_were()
     {
         var store = PreferenceStore.Open(MainPath);
@@ -223,6 +254,49 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_backup_beside_a_good_main_file_is_set_aside_and_reported()
+    {
+        var store = PreferenceStore.Open(MainPath);
+        store.SetInt("n", 1);
+        store.Save();
+        store.SetInt("n", 2);
+        store.Save();
+        File.WriteAllText(store.BackupPath!, "half a save");
+
+        var reopened = PreferenceStore.Open(MainPath);
+
+        Assert.Equal(PreferenceSource.MainFile, reopened.LoadedFrom);
+        Assert.Equal(2, reopened.GetInt("n"));
+        Assert.Equal([store.BackupPath + ".corrupt-1"], reopened.SetAsideFiles);
+        Assert.Contains("backup", Assert.Single(reopened.LoadProblems), StringComparison.Ordinal);
+        reopened.SetInt("n", 3);
+        reopened.Save();
+        Assert.Equal(2, ReadFile(store.BackupPath!).GetInt("n"));
+    }
+
+    [Theory]
+    [InlineData(".tmp")]
+    [InlineData(".bak")]
+    [InlineData("")]
+    public void A_folder_where_a_file_of_the_store_belongs_is_moved_aside_and_saving_works(string suffix)
+    {
+        var store = PreferenceStore.Open(MainPath);
+        store.SetInt("n", 1);
+        store.Save();
+        if (suffix.Length == 0) File.Delete(MainPath);
+        else File.Delete(MainPath + suffix);
+        Directory.CreateDirectory(Path.Combine(MainPath + suffix, "inside"));
+
+        store.SetInt("n", 2);
+        store.Save();
+        store.SetInt("n", 3);
+        store.Save();
+
+        Assert.Equal(3, PreferenceStore.Open(MainPath).GetInt("n"));
+        Assert.True(Directory.Exists(Path.Combine(MainPath + suffix + ".corrupt-1", "inside")));
+    }
+
+    [Fact]
     public void A_file_cut_short_at_any_length_is_rejected_whole()
     {
         var store = new Dictionary<string, PreferenceValue>
@@ -295,14 +369,15 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("n", 1);
         store.Save();
         store.SetInt("n", 2);
-        Directory.CreateDirectory(store.TemporaryPath!);
+        // A link to itself cannot be opened, even by root.
+        File.CreateSymbolicLink(store.TemporaryPath!, store.TemporaryPath!);
 
         var refusal = Assert.ThrowsAny<Exception>(store.Save);
         Assert.True(refusal is IOException or UnauthorizedAccessException, refusal.GetType().Name);
         Assert.Equal(1, ReadFile(MainPath).GetInt("n"));
         Assert.Equal(2, store.GetInt("n"));
 
-        Directory.Delete(store.TemporaryPath!);
+        File.Delete(store.TemporaryPath!);
         store.Save();
         Assert.Equal(2, ReadFile(MainPath).GetInt("n"));
     }

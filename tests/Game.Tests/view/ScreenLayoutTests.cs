@@ -1,6 +1,6 @@
 using Plindo.Game.Tests.features;
 using Plindo.Game.Tests.framework;
-using Plindo.Game.Tests.Game.Round;
+using Plindo.Testing;
 using TheCore.View;
 using Vantor.Kesta;
 using Vantor.Kesta.View;
@@ -11,7 +11,7 @@ namespace Plindo.Game.Tests.view;
 [Collection(WorldCollection.Name)]
 public sealed class ScreenLayoutTests
 {
-    private static readonly Dictionary<string, (bool Organic, Action<TableWorld> Open)> Screens = new()
+    private static readonly Dictionary<string, (bool Organic, Action<TestHarness> Open)> Screens = new()
     {
         ["chips table"] = (true, _ => { }),
         ["money table"] = (false, _ => { }),
@@ -56,7 +56,7 @@ public sealed class ScreenLayoutTests
     public void No_word_or_button_overlaps_another_and_nothing_leaves_the_design_area(string screen)
     {
         var (organic, open) = Screens[screen];
-        using var world = new TableWorld(organic);
+        using var world = new TestHarness(HarnessOptions.Table with { Organic = organic });
         open(world);
         world.StepSeconds(1);
         var faults = ScreenLayout.Faults(world.World);
@@ -64,13 +64,13 @@ public sealed class ScreenLayoutTests
     }
 
     // A player who is not organic and has seen the guide: the first stage's wheel comes at start-up.
-    private static RoundWorld MoneyPlayer() => new(seedStore: store =>
+    private static TestHarness MoneyPlayer() => new(HarnessOptions.Round with { SeedStore = store =>
     {
         store.SetInt(KESTA_UserData.Key("IsOrganic"), 0);
         store.SetInt(KESTA_Guilds.GuildsKey, 1);
-    });
+    } });
 
-    private static readonly Dictionary<string, Action<RoundWorld>> Rounds = new()
+    private static readonly Dictionary<string, Action<TestHarness>> Rounds = new()
     {
         ["stage wheel"] = WheelPlayer.WaitForWheel,
         ["wheel spinning"] = world =>

@@ -14,8 +14,9 @@ namespace Vantor.Kesta;
 // is ready, attribution, the ad-revenue backend login and, as soon as that has the advertising
 // identifier, the game server login (continuing after success or the third failed attempt).
 // Without a configuration the game starts without server features. The loading progress (0.5,
-// 0.75, 1) is logged; 0.5 s after 1 the game starts (Init) and from then on saves its state every
-// 5 seconds, on focus loss (followed by a server sync "out") and on exit. A step that throws is
+// 0.75, 1) is logged; 0.5 s after 1 the game starts (Init) and from then on saves its state, with
+// the time of the save as the time the game was left, every 5 seconds, on focus loss (followed by a
+// server sync "out") and on exit. A step that throws is
 // logged and the start-up goes on without server features: it never stalls and nothing reaches
 // the frame loop. Also here: the money stages (the first one, and the expiry of a stage).
 public partial class KESTA_Procedure
@@ -62,7 +63,9 @@ public partial class KESTA_Procedure
         Run("reading the saved versions", KESTA_PUtils.InitVersion);
         RegisterEvents();
         dataLoaded = Run("loading the saved state", LoadData);
-        Step("loading the game scene", () => KESTA_MainView.CreateView(OnSceneLoaded));
+        // The title stays up while the art is made beside the window; then the table loads with
+        // its pictures ready, so its first frame only uploads them.
+        GameRuntime.Current.WhenContentReady(() => Step("loading the game scene", () => KESTA_MainView.CreateView(OnSceneLoaded)));
     }
 
     /// <summary>The reward configuration, the player record (which credits the Power recovered while away; its Power changes land in <see cref="KESTA_OnPowerChanged"/>), the statistics and the settings.</summary>
@@ -138,12 +141,19 @@ public partial class KESTA_Procedure
         DebugLog.Log("正在保存数据...");
         Run("the clock check", () => KESTA_TimeCheck(false));
         Run("the stage check", () => KESTA_CheckStage(false));
-        // Each part on its own, so one that fails does not keep the others from disk.
-        Run("saving the reward configuration", KESTA_RuleRewardsConf.Instance.Save);
-        Run("saving the player record", KESTA_UserData.Instance.Save);
-        Run("saving the statistics", KESTA_Statics.Instance.Save);
-        Run("saving the settings", KESTA_Settings.Save);
-        LocalStorage.Save();
+        // The time of the save counts as the time the game was left: after an exit, or a crash, the
+        // Power recovered while away is credited from here at the next start.
+        Run("noting the time of the save", KESTA_UserData.Instance.UpdateLastEnterBackgroundTime);
+        // Each part on its own, so one that fails does not keep the others from disk; the parts'
+        // flushes make one write, so the disk never holds one part ahead of the others.
+        LocalStorage.Batch(() =>
+        {
+            Run("saving the reward configuration", KESTA_RuleRewardsConf.Instance.Save);
+            Run("saving the player record", KESTA_UserData.Instance.Save);
+            Run("saving the statistics", KESTA_Statics.Instance.Save);
+            Run("saving the settings", KESTA_Settings.Save);
+            LocalStorage.Save();
+        });
     }
 
     public override void OnApplicationFocus(bool focus)
@@ -154,7 +164,6 @@ public partial class KESTA_Procedure
             return;
         }
         DebugLog.Log("-> 程序失去焦点");
-        Run("noting the time of leaving", KESTA_UserData.Instance.UpdateLastEnterBackgroundTime);
         SaveData();
         Run("the sync on leaving", () => KESTA_GameServer.Instance?.SyncData("out"));
     }
@@ -233,6 +242,7 @@ public partial class KESTA_Procedure
         }
         inited = true;
         DebugLog.Log("KESTA_Procedure: the game started");
+        EngineLog.Info($"first interactive frame {ProcessClock.Milliseconds():F0} ms after the process started");
     }
 
     // The effect and music volumes of the settings; both silent while the sound switch is off
@@ -278,7 +288,7 @@ public partial class KESTA_Procedure
             }
             RefreshBoardsWithGift(toStage);
             App.SetTimeout(0, EnterFirstRound);
-        });
+        }, () => App.SetTimeout(0, EnterFirstRound));
     }
 
     /// <summary>Handles the expiry of a timed money stage (1 to 9) whose end time has passed.</summary>
@@ -297,21 +307,26 @@ public partial class KESTA_Procedure
         if (stageSwitching) return;
         stageSwitching = true;
         var user = User;
+        var moneyTaken = false;
         if (!user.IsStageEnd && KESTA_Configs.StageConfigs.TryGetValue(user.GameStage, out var config))
         {
             user.KESTA_CostMoney(config.GiveMoney);
             user.TurntableMoney = 0;
             KESTA_MainView?.UpdateResources();
+            moneyTaken = true;
         }
         user.IsStageEnd = true;
         user.Save();
+        KESTA_MainView?.KESTA_UpdateStageWidgets();
 
         var nextStage = KESTA_Const.GetNextStage();
         if (nextStage < user.GameStage)
         {
             // A stage is never left for a lower one: the expired stage stays until the next start,
-            // instead of being handled again at every save.
+            // instead of being handled again at every save. The notice (with OK only) still tells
+            // the player that the stage's money went.
             DebugLog.Error($"KESTA_Procedure: the next stage {nextStage} is below the expired stage {user.GameStage}; the stage stays expired");
+            if (moneyTaken) KESTA_StageTimeoutDialog.ShowDialog(nextStage, null);
             return;
         }
 
@@ -336,12 +351,17 @@ public partial class KESTA_Procedure
             RefreshBoardsWithGift(nextStage);
             Audio.PlayBackground(IngameMusic);
             stageSwitching = false;
+        }, () =>
+        {
+            Audio.PlayBackground(IngameMusic);
+            stageSwitching = false;
         });
     }
 
-    // The stage wheel announces the stage; `stageHandler` runs once its gift was taken. A scene
-    // without the wheel enters the stage at once.
-    private void ShowWheel(int stage, Action stageHandler)
+    // The stage wheel announces the stage; `stageHandler` runs once its gift was taken, `closedWithoutGift`
+    // when the stage moved past the timed ones during the spin (play goes on in the stage the player
+    // is in). A scene without the wheel enters the stage at once.
+    private void ShowWheel(int stage, Action stageHandler, Action closedWithoutGift)
     {
         if (KESTA_MainView?.KESTA_Wheel?.GetComponent<KESTA_Wheel>() is not { } wheel)
         {
@@ -351,7 +371,7 @@ public partial class KESTA_Procedure
         }
         wheel.SetActive(true);
         wheel.KESTA_SetStage(stage);
-        wheel.SetStageHandler(() => Run($"entering stage {stage}", stageHandler));
+        wheel.SetStageHandler(() => Run($"entering stage {stage}", stageHandler), () => Run($"going on without stage {stage}", closedWithoutGift));
     }
 
     // The chip and fruit boards at once; the stage's given money flies from the wheel to the money board.
@@ -374,9 +394,7 @@ public partial class KESTA_Procedure
 
     private void KESTA_OnIsPlayerCheat(object? sender, BasicEventArgs? args) => KESTA_MainView?.ShowCheat();
 
-    private void KESTA_OnGameStageChanged(object? sender, BasicEventArgs? args)
-    {
-    }
+    private void KESTA_OnGameStageChanged(object? sender, BasicEventArgs? args) => KESTA_MainView?.KESTA_UpdateStageWidgets();
 
     private void SetLoading(float progress)
     {

@@ -6,7 +6,7 @@ namespace Plindo.Game.Tests.Game.State;
 
 /// <summary>Whatever the store holds under the record's keys, loading falls back field by field and never throws.</summary>
 [Collection(framework.WorldCollection.Name)]
-public sealed class KESTA_UserDataCorruptStoreTests : StateWorld
+public sealed class KESTA_UserDataCorruptStoreTests : StateTest
 {
     private const string DefaultRtNums =
         "RoyalFlush=2,AKindOf5=2,RoyalFlushJoker=2,StraightFlush=2,AKindOf4=10,FullHouse=10,Flush=10,Straight=10,AKindOf3=50,TwoPair=50,OnePair=50,HighCard=50";
@@ -44,6 +44,9 @@ public sealed class KESTA_UserDataCorruptStoreTests : StateWorld
         { "LastCardsInfos", "112,True;abc,False", "" },
         { "LastCardsInfos", "112,Maybe", "" },
         { "LastCardsInfos", "112,True,1", "" },
+        { "LastCardsInfos", "112,True;207,False,True", "112,True;207,False,True" },
+        { "LastCardsInfos", "207,False,False", "207,False" },
+        { "LastCardsInfos", "207,False,True,True", "" },
         { "LastCardsInfos", "112,True;", "" },
         { "LastCardsInfos", ";", "" },
         { "LastCardsInfos", "112,true", "112,True" },
@@ -162,7 +165,7 @@ public sealed class KESTA_UserDataCorruptStoreTests : StateWorld
 
         for (var run = 0; run < 400; run++)
         {
-            FrameworkReset.ResetAll();
+            GameRuntime.Reset();
             User.Clock = Clock;
             var store = LocalStorage.Store;
             foreach (var key in keys)
