@@ -40,10 +40,11 @@ public static partial class GameScene
         var fruits = kit.Button(bar, "Button_FruitRedeem", "button_purple", BoardSpacing, PillsY - TopBarY, 150, 44);
         SceneKit.Label(fruits.Node, "Label", "FRUITS", 0, 2, 130, 36, 24, Color.White, shadow: true);
 
-        var stage = kit.Image(root, "StageInfo", "toast", -210, PillsY, 262, 38, sliced: true).Node;
+        // Left of the CASH OUT pill with a clear gap, inside the frame.
+        var stage = kit.Image(root, "StageInfo", "toast", -214, PillsY, 250, 38, sliced: true).Node;
         stage.GetComponent<Image>()!.RaycastTarget = true;
-        SceneKit.Label(stage, "Money", "", -92, 0, 84, 34, 24, SceneKit.MoneyGreen);
-        SceneKit.Label(stage, "Expired", "", 44, 0, 184, 34, 21, SceneKit.Cream);
+        SceneKit.Label(stage, "Money", "", -86, 0, 76, 34, 24, SceneKit.MoneyGreen);
+        SceneKit.Label(stage, "Expired", "", 38, 0, 166, 34, 21, SceneKit.Cream);
         stage.AddComponent<KESTA_StageInfo>();
     }
 
