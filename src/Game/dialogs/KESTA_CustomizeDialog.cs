@@ -116,7 +116,6 @@ public sealed class KESTA_CustomizeDialog : Dialog
             if (GoHelper.FindInAllChildren<Text>(item.Node, "Cost") is not { } cost) continue;
             var owned = boughtBgs.Contains(item.index);
             cost.Content = item.index == inUse ? InUseText : owned ? OwnedText : item.price == 0 ? "FREE" : KESTA_StringHelper.KESTA_FormatChipShort(item.price);
-            cost.Color = item.index == inUse ? Assets.SceneKit.MoneyGreen : owned ? Assets.SceneKit.Cream : Assets.SceneKit.Gold;
         }
     }
 
