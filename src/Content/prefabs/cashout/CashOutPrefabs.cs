@@ -1,0 +1,192 @@
+using System.Numerics;
+using Plindo.Engine;
+using TheCore.View;
+using Vantor.Kesta.View;
+
+namespace Vantor.Kesta.Assets;
+
+/// <summary>
+/// The cash-out dialogs: a dimmed full-screen blocker under a purple panel with a title ribbon,
+/// laid out in the 750-wide design space with text large enough for a 450-pixel window.
+/// </summary>
+internal static class CashOutPrefabs
+{
+    private static readonly Color Dim = new(0f, 0f, 0f, 0.65f);
+    private static readonly Color Warning = Color.FromBytes(0xFF, 0x8A, 0x7A);
+    private static readonly Color Placeholder = Color.FromBytes(0x9A, 0x8E, 0x80);
+
+    public static void Register(ResourceRegistry resources)
+    {
+        var kit = new SceneKit(resources);
+        resources.RegisterPrefab(KESTA_RedeemDialog.ResourcePath, () => Redeem(kit));
+        resources.RegisterPrefab(KESTA_RedeemEmailDialog.ResourcePath, () => Email(kit));
+        resources.RegisterPrefab(KESTA_RedeemPhoneDialog.ResourcePath, () => Phone(kit));
+        resources.RegisterPrefab(KESTA_CashoutSuccessDialog.ResourcePath, () => Success(kit));
+        resources.RegisterPrefab(KESTA_StageDetailDialog.ResourcePath, () => StageDetail(kit));
+    }
+
+    /// <summary>The cash option and three gift cards, each a row with its payout, price, progress and a redeem button; the tip below them.</summary>
+    private static Node Redeem(SceneKit kit)
+    {
+        var (root, panel) = Frame<KESTA_RedeemDialog>(kit, "RedeemDialog", "CASH OUT", 690, 1000);
+        Row(kit, panel, 300, "icon_cash", "PayPal cash", "icon_money", SceneKit.MoneyGreen, "Button_Paypal", "MoneyOut", "MoneyIn");
+        Row(kit, panel, 115, "icon_giftcard", "Amazon gift card", "icon_chip", SceneKit.Gold, "Button_Amazon1", "MoneyOut1", "ChipsIn1");
+        Row(kit, panel, -70, "icon_giftcard", "Amazon gift card", "icon_chip", SceneKit.Gold, "Button_Amazon2", "MoneyOut2", "ChipsIn2");
+        Row(kit, panel, -255, "icon_giftcard", "Amazon gift card", "icon_chip", SceneKit.Gold, "Button_Amazon3", "MoneyOut3", "ChipsIn3");
+        Tip(kit, panel, -400, 600);
+        return root;
+    }
+
+    private static void Row(SceneKit kit, Node panel, float y, string icon, string title, string priceIcon, Color priceColor,
+        string button, string outLabel, string inLabel)
+    {
+        var row = kit.Image(panel, "Row_" + button, "inset", 0, y, 620, 170, sliced: true).Node;
+        kit.Image(row, "Icon", icon, -240, 10, 100, 100);
+        SceneKit.Label(row, outLabel, "", -40, 42, 250, 60, 52, SceneKit.Gold, TextAnchor.MiddleLeft);
+        SceneKit.Label(row, "Title", title, -40, -4, 250, 34, 28, SceneKit.Cream, TextAnchor.MiddleLeft);
+        kit.Image(row, "PriceIcon", priceIcon, -22, -50, 38, 38);
+        SceneKit.Label(row, inLabel, "", 86, -50, 180, 36, 28, priceColor, TextAnchor.MiddleLeft);
+        // Above the price line, which may run long ("600,000/2,000,000").
+        var redeem = kit.Button(row, button, "button_green", 195, 22, 190, 88);
+        SceneKit.Label(redeem.Node, "Label", "REDEEM", 0, 4, 160, 50, 34, Color.White);
+    }
+
+    /// <summary>The e-mail step: what the option pays and costs, the address field and the redeem button.</summary>
+    private static Node Email(SceneKit kit)
+    {
+        var (root, panel) = Frame<KESTA_RedeemEmailDialog>(kit, "RedeemEmailDialog", "E-MAIL", 660, 660);
+        InOut(kit, panel, 160);
+        SceneKit.Label(panel, "Prompt", "Enter the e-mail address for your payout", 0, 50, 580, 44, 30, SceneKit.Cream);
+        Input(kit, panel, "Input_Email", 0, -40, 570, "name@example.com");
+        var redeem = kit.Button(panel, "Button_Redeem", "button_green", 0, -190, 320, 100);
+        SceneKit.Label(redeem.Node, "Label", "REDEEM", 0, 4, 260, 60, 42, Color.White);
+        return root;
+    }
+
+    /// <summary>
+    /// The phone step: what the option pays and costs, the country code and number, the code with
+    /// its send button (and the sign shown while a code is on its way), the result line, the line
+    /// that tells where the code is printed, and the redeem button.
+    /// </summary>
+    private static Node Phone(SceneKit kit)
+    {
+        // The size of the cash-out dialog beneath, so its close cross lies exactly over that one.
+        var (root, panel) = Frame<KESTA_RedeemPhoneDialog>(kit, "RedeemPhoneDialog", "VERIFY PHONE", 690, 1000);
+        InOut(kit, panel, 310);
+        SceneKit.Label(panel, "PhonePrompt", "Your phone number", 0, 205, 580, 40, 30, SceneKit.Cream);
+        var country = kit.Image(panel, "Country", "inset", -222, 130, 126, 84, sliced: true).Node;
+        SceneKit.Label(country, "Label_Country", "+1", 0, 0, 110, 60, 36, Color.White);
+        Input(kit, panel, "Input_Phone", 63, 130, 430, "phone number");
+        SceneKit.Label(panel, "CodePrompt", "Verification code", 0, 45, 580, 40, 30, SceneKit.Cream);
+        Input(kit, panel, "Input_Code", -105, -30, 350, "code");
+        var send = kit.Button(panel, "Button_Send", "button_blue", 185, -30, 210, 84);
+        SceneKit.Label(send.Node, "Label", "SEND CODE", 0, 4, 180, 50, 30, Color.White);
+        var retry = kit.Button(panel, "Button_Retry", "button_grey", 185, -30, 210, 84);
+        SceneKit.Label(retry.Node, "Label", "CODE SENT", 0, 4, 180, 50, 30, Color.White);
+        SceneKit.Label(panel, "Label_Info", "", 0, -105, 580, 40, 28, Warning);
+        var hint = SceneKit.Label(panel, "Label_Hint", "", 0, -180, 590, 96, 24, SceneKit.Cream);
+        hint.Wrap = true;
+        var redeem = kit.Button(panel, "Button_Redeem", "button_green", 0, -320, 320, 100);
+        SceneKit.Label(redeem.Node, "Label", "REDEEM", 0, 4, 260, 60, 42, Color.White);
+        return root;
+    }
+
+    private static Node Success(SceneKit kit)
+    {
+        var root = Root<KESTA_CashoutSuccessDialog>("CashoutSuccessDialog");
+        var panel = Panel(kit, root, "SUCCESS", 600, 560);
+        kit.Image(panel, "Icon", "icon_check", 0, 90, 130, 130);
+        var text = SceneKit.Label(panel, "Desc", "Your cash-out request was received. It is paid after review.", 0, -40, 520, 100, 30, SceneKit.Cream);
+        text.Wrap = true;
+        var ok = kit.Button(panel, "Button_Close", "button_green", 0, -180, 260, 96);
+        SceneKit.Label(ok.Node, "Label", "OK", 0, 4, 200, 60, 44, Color.White);
+        return root;
+    }
+
+    /// <summary>The stage detail: the Money total, the progress towards the cash threshold, the stage's time left, redeem and its tip.</summary>
+    private static Node StageDetail(SceneKit kit)
+    {
+        var (root, panel) = Frame<KESTA_StageDetailDialog>(kit, "StageDetailDialog", "CASH OUT", 660, 680);
+        kit.Image(panel, "Icon", "icon_cash", 0, 175, 96, 96);
+        var main = SceneKit.Label(panel, "MainDesc", "", 0, 75, 580, 90, 32, SceneKit.Cream);
+        main.Wrap = true;
+        var bar = SceneKit.Node("Slider", panel, 0, -5, 520, 34);
+        SceneKit.AddImage(SceneKit.Stretched("Back", bar), kit.Ui("slider_back"), sliced: true);
+        var fill = SceneKit.Node("Fill", bar, 0, 0, 0, 0);
+        SceneKit.AddImage(fill, kit.Ui("slider_fill"), sliced: true);
+        fill.AnchorMin = new Vector2(0, 0);
+        fill.AnchorMax = new Vector2(0, 1);
+        fill.SizeDelta = Vector2.Zero;
+        fill.AnchoredPosition = Vector2.Zero;
+        fill.Pivot = new Vector2(0, 0.5f);
+        bar.AddComponent<Slider>().FillRect = fill;
+        SceneKit.Label(panel, "SliderDesc", "", 0, -55, 520, 40, 30, SceneKit.MoneyGreen);
+        SceneKit.Label(panel, "Time", "", 0, -105, 520, 36, 26, SceneKit.Cream);
+        var redeem = kit.Button(panel, "Button_Redeem", "button_green", 0, -215, 320, 100);
+        SceneKit.Label(redeem.Node, "Label", "REDEEM", 0, 4, 260, 60, 42, Color.White);
+        // Under the redeem button it answers, clear of the stage's time left.
+        Tip(kit, panel, -302, 560, 60);
+        return root;
+    }
+
+    /// <summary>The dialog root with its blocker and a panel with a title and a close button.</summary>
+    private static (Node Root, Node Panel) Frame<T>(SceneKit kit, string name, string title, float width, float height) where T : Component, new()
+    {
+        var root = Root<T>(name);
+        var panel = Panel(kit, root, title, width, height);
+        DialogKit.CloseButton(kit, panel, width / 2 - 34, height / 2 - 34);
+        return (root, panel);
+    }
+
+    private static Node Root<T>(string name) where T : Component, new()
+    {
+        var root = new Node(name) { SizeDelta = new Vector2(Dialog.DesignWidth, 1334) };
+        DialogKit.Dimmer(root, "Mask", Dim);
+        root.AddComponent<T>();
+        return root;
+    }
+
+    private static Node Panel(SceneKit kit, Node root, string title, float width, float height)
+    {
+        var image = kit.Image(root, "Panel", "panel", 0, 0, width, height, sliced: true);
+        image.RaycastTarget = true;
+        var panel = image.Node;
+        DialogKit.TitleRibbon(kit, panel, title, height / 2 - 4, 460, 380, 42);
+        return panel;
+    }
+
+    /// <summary>What the chosen option pays ("MoneyOut") for what it costs: the Money group or the Chips group.</summary>
+    private static void InOut(SceneKit kit, Node panel, float y)
+    {
+        var row = kit.Image(panel, "InOut", "inset", 0, y, 580, 120, sliced: true).Node;
+        kit.Image(row, "Icon", "icon_giftcard", -230, 0, 84, 84);
+        SceneKit.Label(row, "MoneyOut", "", -90, 0, 180, 70, 56, SceneKit.Gold);
+        SceneKit.Label(row, "For", "for", 25, 0, 60, 40, 28, SceneKit.Cream);
+        var money = SceneKit.Node("MoneyGo", row, 160, 0, 240, 80);
+        kit.Image(money, "Icon", "icon_money", -90, 0, 52, 52);
+        SceneKit.Label(money, "MoneyIn", "", 30, 0, 170, 56, 38, SceneKit.MoneyGreen, TextAnchor.MiddleLeft);
+        var chips = SceneKit.Node("ChipsGo", row, 160, 0, 240, 80);
+        kit.Image(chips, "Icon", "icon_chip", -90, 0, 52, 52);
+        SceneKit.Label(chips, "ChipsIn", "", 30, 0, 170, 56, 38, SceneKit.Gold, TextAnchor.MiddleLeft);
+    }
+
+    private static void Input(SceneKit kit, Node panel, string name, float x, float y, float width, string placeholder)
+    {
+        var node = kit.Image(panel, name, "input", x, y, width, 84, sliced: true).Node;
+        node.GetComponent<Image>()!.RaycastTarget = true;
+        var field = node.AddComponent<InputField>();
+        field.Color = SceneKit.Brown;
+        var hint = SceneKit.Label(node, "Placeholder", placeholder, 0, 0, width - 40, 60, 32, Placeholder, TextAnchor.MiddleLeft);
+        var text = SceneKit.Label(node, "Text", "", 0, 0, width - 40, 60, 32, SceneKit.Brown, TextAnchor.MiddleLeft);
+        text.RichTextEnabled = false;
+        field.Placeholder = hint;
+        field.TextComponent = text;
+    }
+
+    private static void Tip(SceneKit kit, Node panel, float y, float width, float height = 76)
+    {
+        var tip = kit.Image(panel, "Tip", "toast", 0, y, width, height, sliced: true).Node;
+        tip.AddComponent<CanvasGroup>();
+        SceneKit.Label(tip, "Label", "", 0, 0, width - 60, height - 20, 30, Color.White);
+    }
+}
