@@ -28,9 +28,15 @@ public sealed class ConsoleAccessTests(BrowserFixture browser) : IClassFixture<B
         await console.SignInAsync(page, "nobody", ConsoleServer.Password);
         await Expect(page.Locator("#sign-in-message")).ToHaveTextAsync(SignInModel.WrongMessage);
 
-        await console.SignInAsync(page, "carol");
+        // Carol signs in by keyboard alone and reaches the audit trail through the menu.
+        await page.GotoAsync(console.Url("signin"));
+        await page.Keyboard.TypeAsync("carol");
+        await page.Keyboard.PressAsync("Tab");
+        await page.Keyboard.TypeAsync(ConsoleServer.Password);
+        await page.Keyboard.PressAsync("Enter");
         await Expect(page.Locator("h1")).ToHaveTextAsync("Dashboard");
-        await page.GotoAsync(console.Url("audit"));
+        await page.Locator("nav >> text=Audit").FocusAsync();
+        await page.Keyboard.PressAsync("Enter");
         await Expect(page.Locator(".audit tbody tr").First).ToContainTextAsync("locked out");
     }
 
