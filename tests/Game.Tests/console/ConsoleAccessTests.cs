@@ -86,6 +86,20 @@ public sealed class ConsoleAccessTests(BrowserFixture browser) : IClassFixture<B
     }
 
     [ChromiumFact]
+    public async Task A_new_password_from_the_command_line_ends_the_operators_session()
+    {
+        await using var console = await ConsoleServer.StartAsync(null, "alice");
+        var page = await browser.NewPageAsync();
+        await console.SignInAsync(page, "alice");
+        await Expect(page.Locator("h1")).ToHaveTextAsync("Dashboard");
+
+        await console.Server.ConsoleStore.SetPasswordAsync("alice", Plindo.Server.OperatorConsole.OperatorPasswords.Hash("a brand new password"), 1);
+        await page.GotoAsync(console.Url("cashouts"));
+
+        await Expect(page.Locator("h1")).ToHaveTextAsync("Sign in");
+    }
+
+    [ChromiumFact]
     public async Task A_form_posted_without_its_antiforgery_token_is_refused_even_when_signed_in()
     {
         await using var console = await ConsoleServer.StartAsync(null, "alice");
