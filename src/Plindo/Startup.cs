@@ -27,7 +27,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         EngineLog.Sink = (level, message, exception) => logger.Write(ToSerilog(level), exception, "{Line:l}", message);
         try
         {
-            logger.Information("Plindo starting (data folder {DataDir})", dataDir);
+            logger.Information("Plindo {Version} starting on {Platform} (data folder {DataDir})", Vantor.Kesta.GameVersion.Text, System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, dataDir);
             if (settings.Seed is { } seed) TheCore.AppRandom.Seed(seed);
             Vantor.Kesta.View.KESTA_DebugDialog.DeveloperToolsOn = settings.Debug;
             var resources = new ResourceRegistry();
@@ -122,6 +122,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             FontPath = settings.Font,
             Fullscreen = settings.Fullscreen,
             ScreenshotPath = settings.Screenshot,
+            Icons = [.. Vantor.Kesta.Assets.AppIcon.WindowSizes.Select(Vantor.Kesta.Assets.AppIcon.Paint)],
         });
     }
 

@@ -30,6 +30,7 @@ public sealed class WindowHost : IHost
         Raylib.InitWindow(450, 800, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply(options.Icons);
         FitToMonitor();
         font = RaylibFont.Load(options.FontPath);
         renderer = new RaylibRenderer(font);

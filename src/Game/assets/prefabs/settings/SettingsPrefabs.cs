@@ -24,7 +24,8 @@ internal static class SettingsPrefabs
 
     /// <summary>
     /// The switches for sound and vibration with their states, then the table shop (shown to
-    /// organic players only), the contact mail and the two legal pages; the developer button stays hidden.
+    /// organic players only), the contact mail, the two legal pages and the release version at the
+    /// bottom; the developer button stays hidden.
     /// </summary>
     private static Node Settings(SceneKit kit, string name)
     {
@@ -36,6 +37,7 @@ internal static class SettingsPrefabs
         LinkButton(kit, panel, "Button_TOS", "Terms of Service", -130, -260);
         LinkButton(kit, panel, "Button_PP", "Privacy Policy", 130, -260);
         WideButton(kit, panel, "Button_Debug", "button_grey", "DEVELOPER", -150).Node.SetActive(false);
+        SceneKit.Label(panel, "Version", "Plindo " + GameVersion.Text, 0, -312, 400, 30, 24, SceneKit.Cream);
         root.AddComponent<KESTA_SettingDialog>();
         return root;
     }
