@@ -17,11 +17,8 @@ namespace Plindo;
 /// </summary>
 internal sealed class GameServerConnection : IAsyncDisposable
 {
-    /// <summary>Command-line switches of the server choice, for the configuration's command-line provider.</summary>
-    public static readonly IReadOnlyDictionary<string, string> SwitchMappings = new Dictionary<string, string>
-    {
-        ["--server"] = GameServerSettings.SectionName + ":ServerAddr",
-    };
+    /// <summary>The configuration key of the remote server's address (--server URL).</summary>
+    public const string ServerAddrKey = GameServerSettings.SectionName + ":" + nameof(GameServerSettings.ServerAddr);
 
     private GameServerConnection(CompanionServer? embedded) => Embedded = embedded;
 

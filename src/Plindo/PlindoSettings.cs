@@ -8,14 +8,8 @@ namespace Plindo;
 /// </summary>
 public sealed record PlindoSettings
 {
-    private static readonly string[] Flags = ["--headless", "--fullscreen", "--log-console", "--offline", "--gallery", "--debug"];
-
-    private static readonly Dictionary<string, string> SwitchMappings = new(GameServerConnection.SwitchMappings, StringComparer.OrdinalIgnoreCase)
-    {
-        ["--data-dir"] = nameof(DataDir),
-        ["--log-level"] = nameof(LogLevel),
-        ["--log-console"] = nameof(LogConsole),
-    };
+    /// <summary>The settings file beside the executable.</summary>
+    public const string FileName = "appsettings.json";
 
     /// <summary>Run this many frames, then exit with 0.</summary>
     public int? Frames { get; init; }
@@ -58,29 +52,20 @@ public sealed record PlindoSettings
         : Path.GetFullPath(DataDir);
 
     /// <summary>The whole configuration of the run; sections other than these settings are read by their owners.</summary>
-    public static IConfigurationRoot BuildConfiguration(string[] args, string baseDirectory) =>
-        new ConfigurationBuilder()
+    /// <exception cref="InvalidDataException">The settings file is not a JSON object (the message names the file).</exception>
+    public static IConfigurationRoot BuildConfiguration(CommandLineRequest commandLine, string baseDirectory)
+    {
+        ArgumentNullException.ThrowIfNull(commandLine);
+        return new ConfigurationBuilder()
             .SetBasePath(baseDirectory)
-            .AddJsonFile("appsettings.json", optional: true)
+            .AddJsonFile(FileName, optional: true)
             .AddEnvironmentVariables("PLINDO_")
-            .AddCommandLine(NormaliseFlags(args), SwitchMappings)
+            .AddCommandLine([.. commandLine.SettingsKeys])
+            .AddInMemoryCollection(commandLine.OptionValues)
             .Build();
+    }
 
     /// <exception cref="InvalidOperationException">A value does not parse.</exception>
     public static PlindoSettings From(IConfiguration configuration) =>
         configuration.Get<PlindoSettings>() ?? new PlindoSettings();
-
-    /// <summary>Gives value-less flags ("--headless") the value true, as the configuration reader wants a value after every switch.</summary>
-    private static string[] NormaliseFlags(string[] args)
-    {
-        var result = new List<string>(args.Length);
-        for (var i = 0; i < args.Length; i++)
-        {
-            var arg = args[i];
-            var isFlag = Flags.Contains(arg, StringComparer.OrdinalIgnoreCase);
-            var hasValue = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
-            result.Add(isFlag && !hasValue ? arg + "=true" : arg);
-        }
-        return [.. result];
-    }
 }

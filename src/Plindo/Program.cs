@@ -1,19 +1,44 @@
+using Microsoft.Extensions.Configuration;
+
 namespace Plindo;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var configuration = PlindoSettings.BuildConfiguration(args, AppContext.BaseDirectory);
+        var commandLine = PlindoCommandLine.Parse(args);
+        switch (commandLine.Action)
+        {
+            case CommandLineAction.Help:
+                Console.Out.Write(commandLine.Usage);
+                return 0;
+            case CommandLineAction.Version:
+                Console.Out.WriteLine(PlindoCommandLine.Version);
+                return 0;
+            case CommandLineAction.Refuse:
+                foreach (var error in commandLine.Errors) Console.Error.WriteLine($"Plindo: {error}");
+                Console.Error.WriteLine();
+                Console.Error.Write(commandLine.Usage);
+                return PlindoCommandLine.UsageExitCode;
+        }
+
+        IConfigurationRoot configuration;
         PlindoSettings settings;
         try
         {
+            configuration = PlindoSettings.BuildConfiguration(commandLine, AppContext.BaseDirectory);
             settings = PlindoSettings.From(configuration);
+        }
+        catch (InvalidDataException exception)
+        {
+            var file = Path.Combine(AppContext.BaseDirectory, PlindoSettings.FileName);
+            Console.Error.WriteLine($"Plindo: the settings file {file} is not a JSON object of settings ({exception.InnerException?.Message ?? exception.Message}); repair it or delete it to use the defaults");
+            return PlindoCommandLine.UsageExitCode;
         }
         catch (InvalidOperationException exception)
         {
             Console.Error.WriteLine($"Plindo: bad setting: {exception.InnerException?.Message ?? exception.Message}");
-            return 2;
+            return PlindoCommandLine.UsageExitCode;
         }
         return new Startup(settings, configuration).Run();
     }

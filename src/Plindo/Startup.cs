@@ -63,7 +63,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
 
     private int RunHost(ResourceRegistry resources, Logger logger)
     {
-        if (settings.Headless && settings.Rounds is { } rounds) return Vantor.Kesta.HeadlessRounds.Play(resources, rounds, Console.Out);
+        if (settings.Headless && settings.Rounds is { } rounds) return Vantor.Kesta.HeadlessRounds.Play(resources, rounds, Console.Out, settings.Seed is not null, TimeProvider.System);
         using var host = CreateHost(resources, logger);
         var frames = settings.Frames ?? (settings.Headless ? HeadlessDefaultFrames : null);
         var code = host.Run(frames);

@@ -9,17 +9,19 @@ namespace Plindo.Engine;
 /// keyboard passed to the world's input (mouse positions through the same <see cref="Letterbox"/>
 /// as drawing), F11 toggling borderless fullscreen, focus changes forwarded as focus and
 /// minimising as suspension. Frames are paced at the chosen rate by sleeping; a frame in which
-/// nothing visible changed is not drawn again (except now and then, for the window system).
+/// nothing visible changed is not drawn again. The window system can still spoil what is shown, so
+/// a resize, a change of focus, a restore from minimised and the cursor entering the window (the
+/// moments a covered or hidden window comes back into view) draw it afresh.
 /// </summary>
 public sealed class WindowHost : IHost
 {
-    private static readonly TimeSpan RedrawAtLeastEvery = TimeSpan.FromSeconds(0.5);
     private static readonly KeyboardKey[] RepeatingKeys = [KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right];
 
     private readonly WindowOptions options;
     private readonly RaylibFont font;
     private readonly RaylibRenderer renderer;
     private Vector2 lastPointer = new(float.NaN);
+    private WindowView lastView;
     private bool disposed;
 
     public WindowHost(ResourceRegistry resources, TimeProvider timeProvider, WindowOptions options)
@@ -45,7 +47,6 @@ public sealed class WindowHost : IHost
         if (World.ActiveSceneName is null && World.Resources.StartScene is { } start) World.LoadScene(start);
         var clock = Stopwatch.StartNew();
         var previous = clock.Elapsed;
-        var lastDraw = TimeSpan.MinValue;
         long drawnVersion = -1;
         var frameTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, options.FramesPerSecond));
         for (var frame = 0; maxFrames is null || frame < maxFrames; frame++)
@@ -56,11 +57,12 @@ public sealed class WindowHost : IHost
             PumpInput(letterbox);
             World.Step((started - previous).TotalSeconds);
             previous = started;
-            if (World.Version != drawnVersion || Raylib.IsWindowResized() || started - lastDraw > RedrawAtLeastEvery)
+            var view = WindowView.Current();
+            if (World.Version != drawnVersion || Raylib.IsWindowResized() || view != lastView)
             {
                 DrawFrame(letterbox, screenshot: null);
                 drawnVersion = World.Version;
-                lastDraw = started;
+                lastView = view;
             }
             else Raylib.PollInputEvents();
             var budget = World.IsSuspended ? frameTime * 6 : frameTime;
@@ -96,6 +98,12 @@ public sealed class WindowHost : IHost
         Raylib.UnloadImage(image);
         if (written) EngineLog.Info($"screenshot written to {path}");
         else EngineLog.Error($"screenshot could not be written to {path}");
+    }
+
+    /// <summary>What decides whether the window system may have spoilt the picture since the last draw.</summary>
+    private readonly record struct WindowView(bool Focused, bool Minimised, bool CursorInside)
+    {
+        public static WindowView Current() => new(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.IsCursorOnScreen());
     }
 
     private static Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -123,17 +123,7 @@ internal sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
 
     private static Font? Build(List<(string Path, byte[] Bytes, int[] Codepoints)> sources, FontType type)
     {
-        var parts = new List<(IntPtr Glyphs, int Count)>();
-        foreach (var (_, bytes, codepoints) in sources)
-        {
-            if (codepoints.Length == 0) continue;
-            fixed (byte* data = bytes)
-            fixed (int* points = codepoints)
-            {
-                var glyphs = Raylib.LoadFontData(data, bytes.Length, AtlasSize, points, codepoints.Length, type);
-                if (glyphs != null) parts.Add(((IntPtr)glyphs, codepoints.Length));
-            }
-        }
+        var parts = RenderGlyphs(sources, type);
         var total = parts.Sum(p => p.Count);
         if (total == 0) return null;
         var all = (GlyphInfo*)Raylib.MemAlloc((uint)(total * sizeof(GlyphInfo)));
@@ -164,6 +154,39 @@ internal sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
             Recs = recs,
             Glyphs = all,
         };
+    }
+
+    /// <summary>
+    /// Renders the glyphs of every source in slices on threads of their own (a distance field
+    /// takes about a millisecond a glyph, and the thread pool is busy painting the art at start-up),
+    /// keeping the sources' order so glyph indices stay as listed.
+    /// </summary>
+    private static List<(IntPtr Glyphs, int Count)> RenderGlyphs(List<(string Path, byte[] Bytes, int[] Codepoints)> sources, FontType type)
+    {
+        const int SliceSize = 16;
+        var slices = sources
+            .SelectMany(source => source.Codepoints.Chunk(SliceSize).Select(points => (source.Bytes, Points: points)))
+            .ToArray();
+        var rendered = new IntPtr[slices.Length];
+        var next = -1;
+        var workers = Enumerable.Range(0, Math.Clamp(Environment.ProcessorCount, 1, slices.Length))
+            .Select(_ => new Thread(() =>
+            {
+                for (var i = Interlocked.Increment(ref next); i < slices.Length; i = Interlocked.Increment(ref next))
+                {
+                    var (bytes, points) = slices[i];
+                    fixed (byte* data = bytes)
+                    fixed (int* codepoints = points)
+                        rendered[i] = (IntPtr)Raylib.LoadFontData(data, bytes.Length, AtlasSize, codepoints, points.Length, type);
+                }
+            }) { IsBackground = true, Name = "glyphs" })
+            .ToList();
+        workers.ForEach(worker => worker.Start());
+        workers.ForEach(worker => worker.Join());
+        var parts = new List<(IntPtr Glyphs, int Count)>();
+        for (var i = 0; i < slices.Length; i++)
+            if (rendered[i] != IntPtr.Zero) parts.Add((rendered[i], slices[i].Points.Length));
+        return parts;
     }
 
     /// <summary>The glyph index of a character ('?' when the font has none).</summary>

@@ -2,13 +2,14 @@ namespace TheCore.Utils;
 
 /// <summary>
 /// Sequencers for asynchronous work on the items of a list. Each item gets a <c>done</c> callback;
-/// a second call of the same item's <c>done</c> is ignored, and the end callback runs once.
+/// the end callback runs once.
 /// </summary>
 public static class Async
 {
     /// <summary>
-    /// Starts the work of every item at once, in order, and runs <paramref name="endCb"/> when every
-    /// item has called its <c>done</c>; an empty list ends at once.
+    /// Starts the work of every item at once, in order, and runs <paramref name="endCb"/> when
+    /// <c>done</c> has been called as many times as the list has items, whichever items called it;
+    /// an empty list ends at once.
     /// </summary>
     public static void Each<T>(IReadOnlyList<T> list, Action<T, Action> eachCb, Action? endCb)
     {
@@ -22,16 +23,11 @@ public static class Async
         }
         // Copy first: an item's work may change the caller's list.
         var items = list.ToArray();
-        foreach (var item in items)
+        Action done = () =>
         {
-            var called = false;
-            eachCb(item, () =>
-            {
-                if (called) return;
-                called = true;
-                if (--remaining == 0) endCb?.Invoke();
-            });
-        }
+            if (--remaining == 0) endCb?.Invoke();
+        };
+        foreach (var item in items) eachCb(item, done);
     }
 
     /// <summary>

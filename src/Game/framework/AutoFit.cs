@@ -2,7 +2,10 @@ using Plindo.Engine;
 
 namespace TheCore.View;
 
-/// <summary>Follows the size of another rectangle every frame, each side when asked, plus an addition.</summary>
+/// <summary>
+/// Follows the size of another rectangle every frame: the width when <see cref="fitWidth"/> is set,
+/// plus <see cref="addtionWidth"/>; the height always, as it is.
+/// </summary>
 public sealed class AutoFit : Behaviour
 {
     public Node? lookAt { get; set; }
@@ -25,7 +28,7 @@ public sealed class AutoFit : Behaviour
         var size = rectTransform.Size;
         var target = lookAt.Size;
         if (fitWidth) size.X = target.X + addtionWidth;
-        if (fitHeight) size.Y = target.Y + addtionHeight;
+        size.Y = target.Y;
         rectTransform.Size = size;
     }
 }

@@ -5,7 +5,8 @@ namespace TheCore.View;
 
 /// <summary>
 /// A radial gauge from 0 to 100 that moves towards its target by <see cref="smoothSpeed"/> points a
-/// frame: only upwards while <see cref="isUp"/> is set, only downwards otherwise.
+/// frame: only upwards while <see cref="isUp"/> is set, only downwards otherwise. Targets outside
+/// 0 to 100 are clamped, so the gauge settles on its end instead of stepping past it and back.
 /// </summary>
 public sealed class CircularProgress : Behaviour
 {
@@ -21,13 +22,13 @@ public sealed class CircularProgress : Behaviour
 
     public bool isUp { get; private set; } = true;
 
-    public void SetProgress(float target) => targetProgress = target;
+    public void SetProgress(float target) => targetProgress = Math.Clamp(target, 0f, 100f);
 
     public void SetIsUp(bool up) => isUp = up;
 
     public void SetProgressImmediately(float p)
     {
-        targetProgress = currentProgress = p;
+        targetProgress = currentProgress = Math.Clamp(p, 0f, 100f);
         Show();
     }
 

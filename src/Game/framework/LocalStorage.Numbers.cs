@@ -24,9 +24,11 @@ public static partial class LocalStorage
     public static bool TryParseLong([NotNullWhen(true)] string? text, out long value) =>
         long.TryParse(text, IntegerStyle, CultureInfo.InvariantCulture, out value);
 
+    /// <summary>A finite float; NaN, infinity and text beyond the float range ("1e39") do not read.</summary>
     public static bool TryParseFloat([NotNullWhen(true)] string? text, out float value) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
+    /// <summary>A finite double; NaN, infinity and text beyond the double range do not read.</summary>
     public static bool TryParseDouble([NotNullWhen(true)] string? text, out double value) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
 }

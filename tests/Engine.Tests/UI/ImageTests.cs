@@ -65,7 +65,7 @@ public class ImageTests
     public void The_grey_look_keeps_alpha_and_weights_green_most()
     {
         byte[] rgba = [255, 0, 0, 200, 0, 255, 0, 255, 0, 0, 255, 10];
-        TextureCache.Desaturate(rgba);
+        MipChain.Desaturate(rgba);
         Assert.Equal(new byte[] { 76, 76, 76, 200, 150, 150, 150, 255, 28, 28, 28, 10 }, rgba);
     }
 

@@ -27,11 +27,26 @@ public sealed class AsyncTests
         Assert.Equal([1, 2, 3], started);
 
         dones[3]();
-        dones[3](); // a second done of the same item does not count
         dones[1]();
         Assert.Equal(0, ended);
 
         dones[2]();
+        Assert.Equal(1, ended);
+    }
+
+    [Fact]
+    public void Each_counts_every_done_call_whichever_item_makes_it_and_ends_only_once()
+    {
+        var dones = new List<Action>();
+        var ended = 0;
+        Async.Each(["a", "b"], (_, done) => dones.Add(done), () => ended++);
+
+        dones[0]();
+        dones[0](); // two calls from the first item while the second never calls
+        Assert.Equal(1, ended);
+
+        dones[1]();
+        dones[0]();
         Assert.Equal(1, ended);
     }
 

@@ -12,11 +12,11 @@ public sealed class AutoFitTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Theory]
-    [InlineData(true, false, 210f, 50f)]
-    [InlineData(false, true, 100f, 85f)]
-    [InlineData(true, true, 210f, 85f)]
-    [InlineData(false, false, 100f, 50f)]
-    public void Each_side_follows_the_looked_at_rectangle_plus_its_addition_only_when_asked(bool width, bool height, float expectedWidth, float expectedHeight)
+    [InlineData(true, false, 210f, 80f)]
+    [InlineData(false, true, 100f, 80f)]
+    [InlineData(true, true, 210f, 80f)]
+    [InlineData(false, false, 100f, 80f)]
+    public void The_width_follows_plus_its_addition_when_asked_and_the_height_always_follows_as_it_is(bool width, bool height, float expectedWidth, float expectedHeight)
     {
         var target = new Node("Target", world.World.SceneRoot!) { SizeDelta = new Vector2(200, 80) };
         var follower = new Node("Follower", world.World.SceneRoot!) { SizeDelta = new Vector2(100, 50) };

@@ -57,11 +57,36 @@ public sealed class CircularProgressTests : IDisposable
         Assert.Equal((100f, "100%", 1f), (gauge.currentProgress, label.Content, circle.FillAmount));
     }
 
+    [Theory]
+    [InlineData(98f, true, 101.2f, 100f)]
+    [InlineData(1f, false, -3f, 0f)]
+    [InlineData(99.9f, true, 1000f, 100f)]
+    public void A_target_beyond_the_ends_moves_steadily_to_the_end_and_stays_there_on_every_frame(float start, bool up, float target, float end)
+    {
+        gauge.SetProgressImmediately(start);
+        gauge.SetIsUp(up);
+        gauge.SetProgress(target);
+        var previous = start;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            world.Step();
+            var current = gauge.currentProgress;
+            Assert.InRange(current, 0f, 100f);
+            Assert.True(up ? current >= previous : current <= previous, $"frame {frame}: {previous} to {current}");
+            Assert.Equal(((int)current).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%", label.Content);
+            previous = current;
+        }
+        Assert.Equal((end, end / 100f), (gauge.currentProgress, circle.FillAmount));
+    }
+
     [Fact]
     public void Setting_immediately_shows_the_whole_part_of_the_value()
     {
         gauge.SetProgressImmediately(42.7f);
         Assert.Equal((42.7f, 42.7f, "42%"), (gauge.currentProgress, gauge.targetProgress, label.Content));
         Assert.Equal(0.427f, circle.FillAmount, 5);
+
+        gauge.SetProgressImmediately(130f);
+        Assert.Equal((100f, "100%"), (gauge.currentProgress, label.Content));
     }
 }

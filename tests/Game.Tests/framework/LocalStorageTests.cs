@@ -95,6 +95,21 @@ public sealed class LocalStorageTests : IDisposable
         Assert.Equal(text, LocalStorage.GetString("k", null));
     }
 
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData("1e39")]
+    [InlineData("1e309")]
+    public void Stored_text_that_reads_as_nan_or_infinity_reads_as_the_default(string text)
+    {
+        LocalStorage.SetString("k", text);
+
+        Assert.Equal(-1f, LocalStorage.GetFloat("k", -1f));
+        if (text != "1e39") Assert.Equal(-1d, LocalStorage.GetDouble("k", -1d));
+        else Assert.Equal(1e39, LocalStorage.GetDouble("k", -1d));
+    }
+
     [Fact]
     public void Absent_keys_and_keys_of_another_kind_read_as_the_default()
     {

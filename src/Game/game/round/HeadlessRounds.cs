@@ -22,11 +22,21 @@ public static class HeadlessRounds
     /// <summary>What a run played and what the player holds at its end.</summary>
     public sealed record Summary(int Rounds, IReadOnlyDictionary<RuleType, int> Wins, long Chips, float Money, int Power, bool Finished);
 
-    /// <summary>Plays <paramref name="rounds"/> rounds with the game's registered content and writes the summary to <paramref name="output"/>; 0 when all were played.</summary>
-    public static int Play(ResourceRegistry resources, int rounds, TextWriter output)
+    /// <summary>Where the simulated clock of a seeded run starts (in UTC), whatever the real time.</summary>
+    public static readonly DateTimeOffset SeededStart = new(2026, 1, 5, 8, 0, 0, TimeSpan.Zero);
+
+    /// <summary>
+    /// Plays <paramref name="rounds"/> rounds with the game's registered content and writes the summary
+    /// to <paramref name="output"/>; 0 when all were played. A seeded run (the random source seeded by
+    /// the caller) starts its clock at <see cref="SeededStart"/> in UTC, so it plays the same again on
+    /// any machine; otherwise the clock starts at <paramref name="wallClock"/>'s now, in its time zone.
+    /// </summary>
+    public static int Play(ResourceRegistry resources, int rounds, TextWriter output, bool seeded, TimeProvider wallClock)
     {
         ArgumentNullException.ThrowIfNull(output);
-        var summary = Run(resources, rounds, new HeadlessClock(TimeProvider.System.GetUtcNow(), TimeZoneInfo.Local));
+        ArgumentNullException.ThrowIfNull(wallClock);
+        var clock = seeded ? new HeadlessClock(SeededStart, TimeZoneInfo.Utc) : new HeadlessClock(wallClock.GetUtcNow(), wallClock.LocalTimeZone);
+        var summary = Run(resources, rounds, clock);
         Write(summary, rounds, output);
         return summary.Finished ? 0 : 1;
     }

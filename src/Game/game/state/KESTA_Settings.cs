@@ -49,7 +49,7 @@ public static class KESTA_Settings
     public static void KESTA_SetMusicEnabled(bool b) => stDic[MusicEnabled] = FlagText(b);
 
     private static float GetVolume(string entry, float defVal) =>
-        StoredValues.TryParseFiniteFloat(stDic.GetValueOrDefault(entry), out var volume) ? volume : defVal;
+        LocalStorage.TryParseFloat(stDic.GetValueOrDefault(entry), out var volume) ? volume : defVal;
 
     private static bool GetFlag(string entry, bool defVal) =>
         bool.TryParse(stDic.GetValueOrDefault(entry), out var flag) ? flag : defVal;

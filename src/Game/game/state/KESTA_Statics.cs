@@ -60,7 +60,7 @@ public sealed class KESTA_Statics : Singleton<KESTA_Statics>
     {
         var stored = StoredValues.ReadStringMap(KEY, nameof(KESTA_Statics));
         Chips = LocalStorage.TryParseLong(stored.GetValueOrDefault(nameof(Chips)), out var chips) ? chips : 0;
-        Money = StoredValues.TryParseFiniteFloat(stored.GetValueOrDefault(nameof(Money)), out var money) ? money : 0;
+        Money = LocalStorage.TryParseFloat(stored.GetValueOrDefault(nameof(Money)), out var money) ? money : 0;
         Round = ReadInt(stored, nameof(Round));
         Round7 = ReadInt(stored, nameof(Round7));
         RoundStraight = ReadInt(stored, nameof(RoundStraight));

@@ -24,7 +24,7 @@ public sealed partial class KESTA_UserData
     /// </summary>
     public void Load()
     {
-        Money = StoredValues.ReadFiniteFloat(Key("Money"), 0);
+        Money = LocalStorage.GetFloat(Key("Money"), 0);
         Chips = LocalStorage.GetLong(Key("Chips"), 0);
         Power = LocalStorage.GetInt(Key("Power"), KESTA_Const.InitPower);
         FruitExpectId = LocalStorage.GetInt(Key("FruitExpectId"), -1);
@@ -46,7 +46,7 @@ public sealed partial class KESTA_UserData
         DebugLog.Log($"LoadRtNumDic => {JsonSerializer.Serialize(rtNums)}");
 
         DailyPlayRound = LocalStorage.GetInt(Key("DailyPlayRound"), 0);
-        StageGetMoney = StoredValues.ReadFiniteFloat(Key("StageGetMoney"), 0);
+        StageGetMoney = LocalStorage.GetFloat(Key("StageGetMoney"), 0);
         StageSkillNum = LocalStorage.GetInt(Key("StageSkillNum"), 0);
         GameStage = LocalStorage.GetInt(Key("GameStage"), 0);
         StageEndTime = LocalStorage.GetLong(Key("StageEndTime"), 0);
@@ -57,7 +57,7 @@ public sealed partial class KESTA_UserData
         RefreshPlayRound = LocalStorage.GetInt(Key("RefreshPlayRound"), 0);
         DailySlotNumSkill = LocalStorage.GetInt(Key("DailySlotNumSkill"), 0);
         DailySlotNumManual = LocalStorage.GetInt(Key("DailySlotNumManual"), 0);
-        TurntableMoney = StoredValues.ReadFiniteFloat(Key("TurntableMoney"), 0);
+        TurntableMoney = LocalStorage.GetFloat(Key("TurntableMoney"), 0);
         StageDayRefreshMoneyNum = LocalStorage.GetInt(Key("StageDayRefreshMoneyNum"), 1);
 
         var stageRewards = LoadRuleCounts(GameStageRewardsNum, "GameStageRewardsNum", _ => 0);

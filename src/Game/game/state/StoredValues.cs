@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using TheCore;
 
@@ -57,11 +56,4 @@ internal static class StoredValues
 
         return map;
     }
-
-    /// <summary>A stored float balance: absent, unreadable, NaN or infinite text gives the default.</summary>
-    public static float ReadFiniteFloat(string key, float defaultValue) =>
-        TryParseFiniteFloat(LocalStorage.GetString(key, null), out var value) ? value : defaultValue;
-
-    public static bool TryParseFiniteFloat([NotNullWhen(true)] string? text, out float value) =>
-        LocalStorage.TryParseFloat(text, out value) && float.IsFinite(value);
 }

@@ -1,0 +1,141 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using System.Reflection;
+using Serilog.Events;
+
+namespace Plindo;
+
+/// <summary>
+/// The game's command line: its options (each bound to the setting it sets), --help and --version.
+/// Settings keys given as "--Section:Key=value" or "--Section:Key value" are not options: they go
+/// to the configuration as they stand. An unknown option, a stray word or a bad value is an error
+/// that names itself.
+/// </summary>
+public static class PlindoCommandLine
+{
+    /// <summary>The exit code of a command line that cannot be run.</summary>
+    public const int UsageExitCode = 2;
+
+    private static readonly string[] LogLevels = Enum.GetNames<LogEventLevel>();
+
+    /// <summary>Every option and the configuration key its value goes to; one line adds an option.</summary>
+    private static readonly SettingOption[] Options =
+    [
+        SettingOption.Text("--data-dir", nameof(PlindoSettings.DataDir), "DIR", "Where the preference store, the logs and the embedded server's data live"),
+        SettingOption.Number("--seed", nameof(PlindoSettings.Seed), "N", "Seed the game's random source, so a run deals the same cards again", int.MinValue),
+        SettingOption.Number("--frames", nameof(PlindoSettings.Frames), "N", "Run N frames, then exit", 1),
+        SettingOption.Text("--screenshot", nameof(PlindoSettings.Screenshot), "FILE", "Write a PNG of the last frame to FILE", MustEndWith(".png")),
+        SettingOption.Flag("--headless", nameof(PlindoSettings.Headless), "Run without a window"),
+        SettingOption.Number("--rounds", nameof(PlindoSettings.Rounds), "N", "With --headless: play N rounds with the game's hold suggestion and print a summary", 1),
+        SettingOption.Flag("--fullscreen", nameof(PlindoSettings.Fullscreen), "Start fullscreen"),
+        SettingOption.Text("--font", nameof(PlindoSettings.Font), "PATH", "Use this TrueType font"),
+        SettingOption.Text("--log-level", nameof(PlindoSettings.LogLevel), "LEVEL", "The lowest level logged: " + string.Join(", ", LogLevels), OneOf(LogLevels)),
+        SettingOption.Flag("--log-console", nameof(PlindoSettings.LogConsole), "Also log to the console"),
+        SettingOption.Text("--server", GameServerConnection.ServerAddrKey, "URL", "Use the game server at URL instead of the embedded one", HttpUrl),
+        SettingOption.Flag("--gallery", nameof(PlindoSettings.Gallery), "Show every sprite on a sheet with its path; with --screenshot, write the sheet and exit"),
+        SettingOption.Flag("--debug", nameof(PlindoSettings.Debug), "Let the developer dialog open"),
+        SettingOption.Flag("--offline", nameof(PlindoSettings.Offline), "No game server: play without login, synchronisation, mediated ads or cash-out"),
+    ];
+
+    /// <summary>The informational version of the program (the one --version prints).</summary>
+    public static string Version =>
+        typeof(PlindoCommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(PlindoCommandLine).Assembly.GetName().Version?.ToString()
+        ?? "unknown";
+
+    /// <summary>Reads <paramref name="args"/>; the result says what to do (run, help, version or refuse).</summary>
+    public static CommandLineRequest Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var (optionArgs, settingsArgs, keyErrors) = SplitSettingsKeys(args);
+        var root = BuildRoot();
+        var result = root.Parse(optionArgs);
+        if (result.Errors.Count > 0 || keyErrors.Count > 0)
+            return new CommandLineRequest(CommandLineAction.Refuse, [.. keyErrors, .. result.Errors.Select(e => e.Message)], [], new Dictionary<string, string?>(), HelpText(root));
+        if (result.GetResult(root.Options.OfType<HelpOption>().Single()) is not null)
+            return new CommandLineRequest(CommandLineAction.Help, [], [], new Dictionary<string, string?>(), HelpText(root));
+        if (result.GetResult(root.Options.OfType<VersionOption>().Single()) is not null)
+            return new CommandLineRequest(CommandLineAction.Version, [], [], new Dictionary<string, string?>(), "");
+
+        var values = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        foreach (var setting in Options)
+        {
+            if (setting.ValueIn(result) is { } value) values[setting.Key] = value;
+        }
+        return new CommandLineRequest(CommandLineAction.Run, [], settingsArgs, values, "");
+    }
+
+    private static RootCommand BuildRoot()
+    {
+        var root = new RootCommand("Plindo: five-card draw video poker with two wild Jokers.\n"
+            + "Settings keys of appsettings.json can also be given as --Section:Key=value.");
+        foreach (var setting in Options) root.Options.Add(setting.Option);
+        root.Validators.Add(command =>
+        {
+            if (command.GetResult("--rounds") is OptionResult { Implicit: false } && !command.GetValue<bool>("--headless"))
+                command.AddError("--rounds needs --headless (rounds are played without a window)");
+        });
+        return root;
+    }
+
+    private static string HelpText(RootCommand root)
+    {
+        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = text, Error = text });
+        return text.ToString();
+    }
+
+    /// <summary>Takes the settings keys ("--Section:Key=value", "--Section:Key value") out of the arguments.</summary>
+    private static (string[] OptionArgs, string[] SettingsArgs, List<string> Errors) SplitSettingsKeys(IReadOnlyList<string> args)
+    {
+        var options = new List<string>(args.Count);
+        var settings = new List<string>();
+        var errors = new List<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            var name = arg.Split('=', 2)[0];
+            if (!name.StartsWith("--", StringComparison.Ordinal) || !name.Contains(':', StringComparison.Ordinal))
+            {
+                options.Add(arg);
+                continue;
+            }
+            if (name.Length < arg.Length)
+            {
+                settings.Add(arg);
+                continue;
+            }
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                errors.Add($"the setting {name} needs a value ({name}=VALUE)");
+                continue;
+            }
+            settings.Add(arg);
+            settings.Add(args[++i]);
+        }
+        return ([.. options], [.. settings], errors);
+    }
+
+    private static Action<OptionResult> MustEndWith(string extension) => result =>
+    {
+        var value = result.GetValueOrDefault<string>();
+        if (!value.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
+            result.AddError($"{result.IdentifierToken?.Value} needs a file name ending in {extension}, not \"{value}\"");
+    };
+
+    private static Action<OptionResult> OneOf(string[] allowed) => result =>
+    {
+        var value = result.GetValueOrDefault<string>();
+        if (!allowed.Contains(value, StringComparer.OrdinalIgnoreCase))
+            result.AddError($"{result.IdentifierToken?.Value} must be one of {string.Join(", ", allowed)}, not \"{value}\"");
+    };
+
+    private static void HttpUrl(OptionResult result)
+    {
+        var value = result.GetValueOrDefault<string>();
+        if (!Uri.TryCreate(value, UriKind.Absolute, out var url) || (url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps))
+            result.AddError($"{result.IdentifierToken?.Value} needs an http:// or https:// address, not \"{value}\"");
+    }
+}
