@@ -27,6 +27,7 @@ public sealed class WindowHost : IHost
     public WindowHost(ResourceRegistry resources, TimeProvider timeProvider, WindowOptions options)
     {
         this.options = options;
+        RaylibLibrary.Load();
         RaylibLog.Install(options.LibraryLogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(450, 800, options.Title);
