@@ -6,7 +6,7 @@ namespace Plindo.Bench.MinimalWindow;
 /// <summary>
 /// A 489 x 870 Raylib window that draws one labelled frame and then idles at 60 frames a second,
 /// paced by sleeping and redrawn only on a resize, as the game's window host does. It prints
-/// "first frame drawn after N ms" (counted from process start) and, with --frames N, exits after
+/// "first frame drawn N ms after the process started" and, with --frames N, exits after
 /// N frames, so the whole-process benchmark can time it beside the game.
 /// </summary>
 public static class Program
@@ -30,7 +30,7 @@ public static class Program
                 Raylib.ClearBackground(new Color(12, 70, 40, 255));
                 Raylib.DrawText("MinimalWindow", 20, 20, 32, Color.RayWhite);
                 Raylib.EndDrawing();
-                if (!drawn) Console.WriteLine($"first frame drawn after {SinceProcessStart():F0} ms");
+                if (!drawn) Console.WriteLine($"first frame drawn {SinceProcessStart():F0} ms after the process started");
                 drawn = true;
             }
             else Raylib.PollInputEvents();

@@ -32,8 +32,8 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             Vantor.Kesta.View.KESTA_DebugDialog.DeveloperToolsOn = settings.Debug;
             var resources = new ResourceRegistry();
             if (settings.Gallery) return RunGallery(resources, logger);
-            RegisterContent(resources, settings.Font, logger);
-            OpenPreferences(dataDir, logger);
+            RegisterContent(resources, settings.Font, logger, paintAhead: !settings.Headless);
+            OpenPreferences(dataDir, logger, simulation: settings.Headless);
             var ads = configuration.GetSection(QxSdk.Ads.AdSimulationSettings.SectionName).Get<QxSdk.Ads.AdSimulationSettings>() ?? new QxSdk.Ads.AdSimulationSettings();
             QxSdk.Ads.DesktopAds.Configure(ads, dataDir);
             var server = GameServerConnection.OpenAsync(configuration, dataDir, settings.Offline).GetAwaiter().GetResult();
@@ -81,21 +81,27 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         return 0;
     }
 
-    private static void OpenPreferences(string dataDir, Logger logger)
+    /// <summary>The player's store; a headless run is a simulation, whose saves need neither wait for the disk nor keep a backup.</summary>
+    private static void OpenPreferences(string dataDir, Logger logger, bool simulation)
     {
         var store = PreferenceStore.Open(Path.Combine(dataDir, PreferencesFileName));
+        store.ForSimulation = simulation;
         foreach (var problem in store.LoadProblems) logger.Warning("Preferences: {Problem}", problem);
         logger.Information("Preferences: {Count} values from {Source}", store.Count, store.LoadedFrom);
         TheCore.LocalStorage.Use(store);
     }
 
     /// <summary>Every scene, prefab, sprite and sound of the game, by resource path. The game's first scene shows the title while it starts.</summary>
-    /// <remarks>The art and sounds are made on all cores in the background while the title shows; a sprite asked for sooner is painted on first use.</remarks>
-    private static void RegisterContent(ResourceRegistry resources, string? fontPath, Logger logger)
+    /// <remarks>
+    /// With <paramref name="paintAhead"/> the art and sounds are made on all cores in the background
+    /// while the title shows; anything asked for sooner, or in a run without a window, is made on first use.
+    /// </remarks>
+    private static void RegisterContent(ResourceRegistry resources, string? fontPath, Logger logger, bool paintAhead)
     {
         TitleScene.Register(resources);
         var assets = Vantor.Kesta.Assets.GameAssets.RegisterAll(resources, fontPath);
         Vantor.Kesta.GameEntry.Register(resources, () => TitleScene.Build(resources));
+        if (!paintAhead) return;
         _ = Task.Run(() =>
         {
             try

@@ -22,15 +22,15 @@ namespace Plindo.Server;
 public sealed class CompanionServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
-    private readonly StoreWriter _writer;
+    private readonly ServerStorage _storage;
     private readonly Serilog.Core.Logger? _fileLog;
     private int _stopped;
 
-    private CompanionServer(WebApplication app, StoreWriter writer, Serilog.Core.Logger? fileLog, Uri baseUrl,
+    private CompanionServer(WebApplication app, ServerStorage storage, Serilog.Core.Logger? fileLog, Uri baseUrl,
         ServerSettings settings, RequestLog requests, ServerStore store)
     {
         _app = app;
-        _writer = writer;
+        _storage = storage;
         _fileLog = fileLog;
         BaseUrl = baseUrl;
         Settings = settings;
@@ -75,8 +75,6 @@ public sealed class CompanionServer : IAsyncDisposable
         {
             settings.SigningKey = SigningKeyFile.LoadOrCreate(settings.SigningKeyPath);
         }
-        var databasePath = Path.GetFullPath(settings.ResolvedDatabasePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(databasePath)!);
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = settings.DataDirectory });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
@@ -91,13 +89,12 @@ public sealed class CompanionServer : IAsyncDisposable
 
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Plindo.Server");
-        StoreWriter? writer = null;
+        ServerStorage? storage = null;
         try
         {
-            var connectionString = StoreWriter.ConnectionStringFor(databasePath);
-            writer = new StoreWriter(connectionString, log);
+            storage = ServerStorage.Open(settings, log);
             var requests = new RequestLog(settings.RecordRequests);
-            var context = new ServerContext(settings, environment.Time, new RequestSigner(settings.SigningKey), writer, requests, log,
+            var context = new ServerContext(settings, environment.Time, new RequestSigner(settings.SigningKey), storage.Store, requests, log,
                 environment.Console);
             new GameServerEndpoints(context).Map(app);
             new OperationsEndpoints(context).Map(app);
@@ -105,20 +102,20 @@ public sealed class CompanionServer : IAsyncDisposable
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             var baseUrl = new Uri(address.TrimEnd('/') + "/");
-            log.LogInformation("Plindo server listening on {BaseUrl} (operations API {OperationsUrl}), database {Database}",
-                baseUrl, new Uri(baseUrl, ServerContext.OperationsPrefix), databasePath);
+            log.LogInformation("Plindo server listening on {BaseUrl} (operations API {OperationsUrl}), database {Engine} {Database}",
+                baseUrl, new Uri(baseUrl, ServerContext.OperationsPrefix), storage.Engine.Name, storage.Engine.Location);
             if (keyFromFile)
             {
                 log.LogInformation("Signing key kept in {KeyFile}", settings.SigningKeyPath);
             }
-            return new CompanionServer(app, writer, fileLog, baseUrl, settings, requests, new ServerStore(connectionString, writer));
+            return new CompanionServer(app, storage, fileLog, baseUrl, settings, requests, storage.Store);
         }
         catch
         {
             await app.DisposeAsync().ConfigureAwait(false);
-            if (writer is not null)
+            if (storage is not null)
             {
-                await writer.DisposeAsync().ConfigureAwait(false);
+                await storage.DisposeAsync().ConfigureAwait(false);
             }
             fileLog?.Dispose();
             throw;
@@ -139,7 +136,7 @@ public sealed class CompanionServer : IAsyncDisposable
         finally
         {
             await _app.DisposeAsync().ConfigureAwait(false);
-            await _writer.DisposeAsync().ConfigureAwait(false);
+            await _storage.DisposeAsync().ConfigureAwait(false);
             _fileLog?.Dispose();
         }
     }

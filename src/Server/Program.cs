@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Microsoft.Data.Sqlite;
 using Plindo.Server.Hosting;
 using Plindo.Server.Storage;
 
@@ -31,7 +30,8 @@ public static class Program
                 return SetCheat(settings, args);
             }
         }
-        catch (Exception error) when (error is InvalidOperationException or FormatException or IndexOutOfRangeException or ArgumentException)
+        catch (Exception error) when (error is InvalidOperationException or FormatException or IndexOutOfRangeException or ArgumentException
+                                          or System.Data.Common.DbException or IOException)
         {
             Console.Error.WriteLine(isCheatCommand && args.Length < 3 ? "Usage: cheat USER_ID on|off [settings]" : error.Message);
             return 2;
@@ -54,7 +54,7 @@ public static class Program
         {
             server = await CompanionServer.StartAsync(settings, stop.Token).ConfigureAwait(false);
         }
-        catch (Exception error) when (error is InvalidOperationException or IOException or SqliteException or UnauthorizedAccessException)
+        catch (Exception error) when (error is InvalidOperationException or IOException or System.Data.Common.DbException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"The server could not start: {error.Message}");
             return 1;
@@ -102,18 +102,22 @@ public static class Program
             "off" => false,
             _ => throw new ArgumentException("Usage: cheat USER_ID on|off [settings]"),
         };
-        if (!File.Exists(settings.ResolvedDatabasePath))
+        if (settings.Database.Length == 0 && !File.Exists(settings.ResolvedDatabasePath))
         {
             Console.Error.WriteLine($"No database at {settings.ResolvedDatabasePath}.");
             return 1;
         }
-        using var connection = new SqliteConnection(StoreWriter.ConnectionStringFor(settings.ResolvedDatabasePath));
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA busy_timeout = 5000; UPDATE accounts SET is_cheat = $flag WHERE user_id = $user_id";
-        command.Parameters.AddWithValue("$flag", flagged ? 1 : 0);
-        command.Parameters.AddWithValue("$user_id", userId);
-        if (command.ExecuteNonQuery() != 1)
+        bool found;
+        var storage = ServerStorage.Open(settings, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
+        try
+        {
+            found = storage.Store.SetCheatAsync(userId, flagged).GetAwaiter().GetResult();
+        }
+        finally
+        {
+            storage.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+        if (!found)
         {
             Console.Error.WriteLine($"No account with user id {userId}.");
             return 1;

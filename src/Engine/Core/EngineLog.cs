@@ -13,9 +13,11 @@ public static class EngineLog
 
     public static bool IsEnabled(EngineLogLevel level) => Sink is not null && level >= MinimumLevel;
 
+    /// <summary>Writes the line; an error line also goes to the failure policy of the world this thread drives.</summary>
     public static void Write(EngineLogLevel level, string message, Exception? exception = null)
     {
         if (IsEnabled(level)) Sink!(level, message, exception);
+        if (level >= EngineLogLevel.Error) FailurePolicy.ReportError(message, exception);
     }
 
     public static void Info(string message) => Write(EngineLogLevel.Information, message);

@@ -16,6 +16,14 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     public bool Contains(Vector2 point) =>
         point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;
 
+    /// <summary>True when <paramref name="other"/> lies wholly inside this rectangle (edges included, give or take <paramref name="tolerance"/>).</summary>
+    public bool Contains(Rect other, float tolerance = 0f) =>
+        other.X >= X - tolerance && other.Y >= Y - tolerance && other.X + other.Width <= X + Width + tolerance && other.Y + other.Height <= Y + Height + tolerance;
+
+    /// <summary>True when the two rectangles share more than an edge.</summary>
+    public bool Overlaps(Rect other) =>
+        X < other.X + other.Width && other.X < X + Width && Y < other.Y + other.Height && other.Y < Y + Height;
+
     public static Rect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
     /// <summary>The overlap of two rectangles; empty (zero size) when they do not meet.</summary>

@@ -35,7 +35,11 @@ public sealed class World
             SizeDelta = new Vector2(DesignSpace.Width, DesignSpace.Height),
         };
         Root.AttachAsWorldRoot(this);
+        Failures.AttachToThread();
     }
+
+    /// <summary>What happens when a game callback throws or an error line is logged while this world runs.</summary>
+    public FailurePolicy Failures { get; } = new();
 
     public ResourceRegistry Resources { get; }
 
@@ -78,6 +82,7 @@ public sealed class World
     /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> (drawing excluded).</summary>
     public void Step(double realSeconds)
     {
+        Failures.AttachToThread();
         Clock.Advance(realSeconds);
         Input.ProcessQueued();
         RunStarts();

@@ -5,16 +5,22 @@ namespace Plindo.Engine;
 /// <summary>
 /// Runs a world without a window: frames are stepped with a chosen delta time and drawn by the
 /// <see cref="NullRenderer"/>. Tests drive it as a player would: find a node by name, click it,
-/// drag, type, and step time forward.
+/// drag, type, and step time forward. A step in which a game callback threw or an unexpected error
+/// line was logged throws a <see cref="StepFailedException"/> naming it (see <see cref="FailurePolicy"/>).
 /// </summary>
 public sealed class HeadlessHost : IHost
 {
     public const double DefaultFrameSeconds = 1.0 / 60.0;
 
+    // An audio device handed in belongs to whoever made it; only the host's own silent one is disposed here.
+    private readonly bool ownsAudio;
+
     public HeadlessHost(ResourceRegistry resources, TimeProvider? timeProvider = null, IAudioDevice? audio = null)
     {
         Renderer = new NullRenderer();
+        ownsAudio = audio is null;
         World = new World(resources, timeProvider ?? TimeProvider.System, audio ?? new SilentAudioDevice(), Renderer.Measurer);
+        World.Failures.Mode = FailureMode.FailStep;
     }
 
     public World World { get; }
@@ -22,6 +28,9 @@ public sealed class HeadlessHost : IHost
     public NullRenderer Renderer { get; }
 
     public double FrameSeconds { get; set; } = DefaultFrameSeconds;
+
+    /// <summary>Whether each step walks the scene for the null renderer (on by default, for tests of drawing); a simulation that nobody sees turns it off.</summary>
+    public bool DrawsFrames { get; set; } = true;
 
     /// <summary>Loads the start scene (when one is set), then steps frames.</summary>
     public int Run(int? maxFrames = null)
@@ -39,8 +48,10 @@ public sealed class HeadlessHost : IHost
     public void Step(double? deltaSeconds = null)
     {
         World.Step(deltaSeconds ?? FrameSeconds);
+        if (!DrawsFrames) return;
         Renderer.BeginFrame();
         World.Draw(Renderer);
+        World.Failures.ThrowIfFailed();
     }
 
     public void StepFrames(int frames, double? deltaSeconds = null)
@@ -54,6 +65,9 @@ public sealed class HeadlessHost : IHost
         var frames = (int)Math.Ceiling(seconds / FrameSeconds - 1e-9);
         StepFrames(Math.Max(1, frames));
     }
+
+    /// <summary>Error lines containing <paramref name="fragment"/> are expected from now on: they do not fail a step.</summary>
+    public void ExpectError(string fragment) => World.Failures.Expect(fragment);
 
     public Node? Find(string name) => World.Find(name);
 
@@ -101,5 +115,9 @@ public sealed class HeadlessHost : IHost
 
     public void SetSuspended(bool suspended) => World.SetSuspended(suspended);
 
-    public void Dispose() => World.Audio.Dispose();
+    public void Dispose()
+    {
+        World.Failures.DetachFromThread();
+        if (ownsAudio) World.Audio.Dispose();
+    }
 }

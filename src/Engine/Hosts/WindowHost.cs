@@ -1,13 +1,12 @@
 using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
 
 namespace Plindo.Engine;
 
 /// <summary>
 /// Runs a world in a resizable Raylib window: the design canvas letterboxed into it, mouse and
-/// keyboard passed to the world's input (mouse positions through the same <see cref="Letterbox"/>
-/// as drawing), F11 toggling borderless fullscreen, focus changes forwarded as focus and
+/// keyboard passed to the world's input in the order they happened (<see cref="WindowInputPump"/>;
+/// mouse positions through the same <see cref="Letterbox"/> as drawing), F11 toggling borderless fullscreen, focus changes forwarded as focus and
 /// minimising as suspension. Frames are paced at the chosen rate by sleeping; a frame in which
 /// nothing visible changed is not drawn again. The window system can still spoil what is shown, so
 /// a resize, a change of focus, a restore from minimised and the cursor entering the window (the
@@ -15,12 +14,10 @@ namespace Plindo.Engine;
 /// </summary>
 public sealed class WindowHost : IHost
 {
-    private static readonly KeyboardKey[] RepeatingKeys = [KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right];
-
     private readonly WindowOptions options;
     private readonly RaylibFont font;
     private readonly RaylibRenderer renderer;
-    private Vector2 lastPointer = new(float.NaN);
+    private readonly WindowInputPump input;
     private WindowView lastView;
     private bool disposed;
 
@@ -38,6 +35,7 @@ public sealed class WindowHost : IHost
         font = RaylibFont.Load(options.FontPath);
         renderer = new RaylibRenderer(font);
         World = new World(resources, timeProvider, RaylibAudioDevice.Open(), font);
+        input = new WindowInputPump(RaylibInputSource.Attach(), World, Raylib.ToggleBorderlessWindowed);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
@@ -62,6 +60,7 @@ public sealed class WindowHost : IHost
             if (World.Version != drawnVersion || Raylib.IsWindowResized() || view != lastView)
             {
                 DrawFrame(letterbox, screenshot: null);
+                if (drawnVersion < 0) EngineLog.Info($"first frame drawn {ProcessClock.Milliseconds():F0} ms after the process started");
                 drawnVersion = World.Version;
                 lastView = view;
             }
@@ -111,24 +110,7 @@ public sealed class WindowHost : IHost
 
     private void PumpInput(Letterbox letterbox)
     {
-        var input = World.Input;
-        var pointer = letterbox.WindowToDesign(Raylib.GetMousePosition());
-        if (pointer != lastPointer)
-        {
-            input.PointerMove(pointer);
-            lastPointer = pointer;
-        }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(pointer);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(pointer);
-        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
-        {
-            if (key == KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
-            else if (KeyMap.From(key) is var mapped && mapped != Key.None) input.KeyDown(mapped);
-        }
-        foreach (var key in RepeatingKeys)
-            if (Raylib.IsKeyPressedRepeat(key)) input.KeyDown(KeyMap.From(key));
-        for (var character = Raylib.GetCharPressed(); character != 0; character = Raylib.GetCharPressed())
-            if (character is > 0 and <= 0xFFFF) input.Character((char)character);
+        input.Pump(letterbox);
         var focused = Raylib.IsWindowFocused();
         if (focused != World.HasFocus) World.SetFocus(focused);
         World.SetSuspended(Raylib.IsWindowMinimized());

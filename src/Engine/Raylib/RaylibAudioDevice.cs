@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -17,13 +18,21 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     private float effectVolume = 1f;
     private float musicVolume = 1f;
     private bool muted;
-    private Music? music;
-    private void* musicData;
-    private bool musicLoops;
-    private bool musicPaused;
+    private readonly MusicPlayer music = new();
+    private MusicStream? stream;
+    private MusicStream? retiring;
     private float musicTrackVolume = 1f;
 
-    private RaylibAudioDevice() { }
+    /// <summary>Frames of each of the music stream's two buffers (about 93 ms at 22,050 Hz).</summary>
+    private const int MusicBufferFrames = 2048;
+
+    /// <summary>Raylib mixes in stereo.</summary>
+    private const int DeviceChannels = 2;
+
+    /// <summary>The master bus limiter (its times taken at the usual 48 kHz of the output).</summary>
+    private static readonly PeakLimiter MasterLimiter = MasterBus.CreateLimiter(DeviceChannels, 48000);
+
+    private RaylibAudioDevice() => Raylib.AttachAudioMixedProcessor(&LimitMix);
 
     public static IAudioDevice Open()
     {
@@ -123,64 +132,23 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public void PlayMusic(AudioClip clip, float volume = 1f, bool loop = true)
     {
-        StopMusic();
-        if (clip.FrameCount == 0) return;
-        var wav = WavEncoder.Encode(clip);
-        musicData = NativeMemory.Alloc((nuint)wav.Length);
-        wav.CopyTo(new Span<byte>(musicData, wav.Length));
-        var extension = ".wav"u8;
-        fixed (byte* type = extension)
-        {
-            var buffer = stackalloc sbyte[5];
-            for (var i = 0; i < 4; i++) buffer[i] = (sbyte)type[i];
-            buffer[4] = 0;
-            music = Raylib.LoadMusicStreamFromMemory(buffer, (byte*)musicData, wav.Length);
-        }
-        var loaded = music.Value;
-        loaded.Looping = loop;
-        music = loaded;
-        musicLoops = loop;
-        musicPaused = false;
         musicTrackVolume = Math.Clamp(volume, 0f, 1f);
         ApplyMusicVolume();
-        Raylib.PlayMusicStream(loaded);
+        music.Play(clip, loop);
+        FeedMusic();
     }
 
-    public void StopMusic()
-    {
-        if (music is { } playing)
-        {
-            Raylib.StopMusicStream(playing);
-            Raylib.UnloadMusicStream(playing);
-        }
-        music = null;
-        if (musicData != null) NativeMemory.Free(musicData);
-        musicData = null;
-    }
+    public void StopMusic() => music.Stop();
 
-    public void PauseMusic()
-    {
-        if (music is not { } playing) return;
-        musicPaused = true;
-        Raylib.PauseMusicStream(playing);
-    }
+    public void PauseMusic() => music.Pause();
 
-    public void ResumeMusic()
-    {
-        if (music is not { } playing) return;
-        musicPaused = false;
-        Raylib.ResumeMusicStream(playing);
-    }
+    public void ResumeMusic() => music.Resume();
 
-    public bool IsMusicPlaying => music is { } playing && !musicPaused && Raylib.IsMusicStreamPlaying(playing);
+    public bool IsMusicPlaying => music.IsPlaying;
 
     public void Update(float unscaledDeltaSeconds)
     {
-        if (music is { } playing)
-        {
-            Raylib.UpdateMusicStream(playing);
-            if (!musicLoops && !musicPaused && !Raylib.IsMusicStreamPlaying(playing)) StopMusic();
-        }
+        FeedMusic();
         foreach (var (id, voice) in voices)
         {
             if (voice.Paused || Raylib.IsSoundPlaying(voice.Sound)) continue;
@@ -189,6 +157,38 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
         foreach (var id in ended) Stop(id);
         ended.Clear();
+    }
+
+    /// <summary>
+    /// Refills the music stream's free buffers from the player (silence when no music plays). A
+    /// clip of another format gets a stream of its own; the old one plays out what it holds first.
+    /// </summary>
+    private void FeedMusic()
+    {
+        if (retiring is { } old && Raylib.IsAudioStreamProcessed(old.Stream))
+        {
+            if (old.SilentRefills-- > 0) old.SubmitSilence();
+            else
+            {
+                old.Dispose();
+                retiring = null;
+            }
+        }
+        if (stream is null)
+        {
+            if (music.Clip is null) return;
+            stream = new MusicStream(music.Clip);
+        }
+        while (Raylib.IsAudioStreamProcessed(stream.Stream))
+        {
+            music.Read(stream.Buffer);
+            stream.Submit();
+            if (music.Clip is not { } next || stream.Fits(next)) continue;
+            retiring?.Dispose();
+            retiring = stream;
+            stream = new MusicStream(next);
+        }
+        if (!Raylib.IsAudioStreamPlaying(stream.Stream)) Raylib.PlayAudioStream(stream.Stream);
     }
 
     private Sound SoundOf(AudioClip clip)
@@ -212,18 +212,62 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     private void Apply(Voice voice) => Raylib.SetSoundVolume(voice.Sound, muted ? 0f : voice.Volume * effectVolume);
 
-    private void ApplyMusicVolume()
-    {
-        if (music is { } playing) Raylib.SetMusicVolume(playing, muted ? 0f : musicVolume * musicTrackVolume);
-    }
+    private void ApplyMusicVolume() => music.Volume = muted ? 0f : musicVolume * musicTrackVolume;
 
     public void Dispose()
     {
         StopAll();
-        StopMusic();
+        Raylib.DetachAudioMixedProcessor(&LimitMix);
+        stream?.Dispose();
+        retiring?.Dispose();
+        stream = retiring = null;
         foreach (var sound in sounds.Values) Raylib.UnloadSound(sound);
         sounds.Clear();
         Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>The master bus: the sum of every voice and the music is limited before it reaches the output.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void LimitMix(void* buffer, uint frames) =>
+        MasterLimiter.Process(new Span<float>(buffer, (int)frames * DeviceChannels));
+
+    /// <summary>A Raylib audio stream fed from a buffer of its own, in one clip format.</summary>
+    private sealed class MusicStream : IDisposable
+    {
+        public MusicStream(AudioClip format)
+        {
+            SampleRate = format.SampleRate;
+            Channels = format.Channels;
+            Buffer = new float[MusicBufferFrames * Channels];
+            Raylib.SetAudioStreamBufferSizeDefault(MusicBufferFrames);
+            Stream = Raylib.LoadAudioStream((uint)SampleRate, 32, (uint)Channels);
+        }
+
+        public AudioStream Stream { get; }
+
+        public int SampleRate { get; }
+
+        public int Channels { get; }
+
+        public float[] Buffer { get; }
+
+        /// <summary>Buffers of silence still to give a retired stream, so the end of its fade plays out.</summary>
+        public int SilentRefills { get; set; } = 2;
+
+        public bool Fits(AudioClip clip) => clip.SampleRate == SampleRate && clip.Channels == Channels;
+
+        public void Submit()
+        {
+            fixed (float* data = Buffer) Raylib.UpdateAudioStream(Stream, data, MusicBufferFrames);
+        }
+
+        public void SubmitSilence()
+        {
+            Array.Clear(Buffer);
+            Submit();
+        }
+
+        public void Dispose() => Raylib.UnloadAudioStream(Stream);
     }
 
     private sealed class Voice(Sound sound, float volume, bool loop)

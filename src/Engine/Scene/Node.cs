@@ -375,6 +375,21 @@ public sealed class Node
     /// <summary>The centre of the node's rectangle in world space.</summary>
     public Vector2 WorldCenter => LocalToWorld(LocalRect.Center);
 
+    /// <summary>The smallest axis-aligned world rectangle around the node's rectangle (rotation and scale respected).</summary>
+    public Rect WorldBounds
+    {
+        get
+        {
+            var matrix = WorldMatrix;
+            var rect = LocalRect;
+            var a = Vector2.Transform(rect.Min, matrix);
+            var b = Vector2.Transform(rect.Max, matrix);
+            var c = Vector2.Transform(new Vector2(rect.X, rect.Y + rect.Height), matrix);
+            var d = Vector2.Transform(new Vector2(rect.X + rect.Width, rect.Y), matrix);
+            return Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+        }
+    }
+
     /// <summary>True when the world point lies inside the node's rectangle (rotation and scale respected).</summary>
     public bool ContainsWorldPoint(Vector2 world) => LocalRect.Contains(WorldToLocal(world));
 

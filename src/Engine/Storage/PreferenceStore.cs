@@ -55,6 +55,13 @@ public sealed class PreferenceStore
     public int Count => values.Count;
 
     /// <summary>
+    /// A simulation's store (off by default): a save neither waits for the disk nor keeps a backup,
+    /// it only renames the new file over the old one. It still survives the process being killed
+    /// at any instant, only not the machine losing power; and a simulation costs a fraction.
+    /// </summary>
+    public bool ForSimulation { get; set; }
+
+    /// <summary>
     /// Opens the store kept in <paramref name="filePath"/>, creating its folder when needed.
     /// Never fails for damaged or unreadable files: see the class description.
     /// </summary>
@@ -119,10 +126,14 @@ public sealed class PreferenceStore
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
                 stream.Write(contents);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: !ForSimulation);
             }
 
-            if (File.Exists(FilePath))
+            if (ForSimulation && mainFileTrusted)
+            {
+                File.Move(temporary, FilePath, overwrite: true);
+            }
+            else if (File.Exists(FilePath))
             {
                 if (mainFileTrusted)
                 {

@@ -13,7 +13,8 @@ internal sealed class PropertyTween : Tween
 
     protected override void Begin() => from = Read();
 
-    protected override void Apply(float eased) => Write(from + (to - from) * eased);
+    // The end writes the end value itself: from + (to - from) * 1 can miss it by a rounding step.
+    protected override void Apply(float eased) => Write(eased == 1f ? to : from + (to - from) * eased);
 
     private Vector4 Read() => (Property, Target) switch
     {

@@ -1,6 +1,6 @@
 namespace Plindo.Engine;
 
-/// <summary>What a tween animates; a newer tween on the same property of the same target aborts the older one.</summary>
+/// <summary>What a tween animates; a newer tween on the same or an overlapping property of the same target (X or Y within a move, alpha within a colour) aborts the older one.</summary>
 public enum TweenProperty
 {
     None,

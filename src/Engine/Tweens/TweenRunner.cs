@@ -40,13 +40,25 @@ public sealed class TweenRunner
         active.RemoveAll(static t => t.IsFinished || t.Sequence is not null);
     }
 
+    private static readonly TweenProperty[] Properties = Enum.GetValues<TweenProperty>();
+
+    /// <summary>Makes <paramref name="tween"/> the one tween of its property on its target: older tweens of overlapping properties are aborted.</summary>
     internal void ClaimProperty(Tween tween)
     {
         if (tween.Target is null || tween.Property is TweenProperty.None or TweenProperty.Value) return;
-        var key = (tween.Target, tween.Property);
-        if (claims.TryGetValue(key, out var older) && older != tween) older.Kill();
-        claims[key] = tween;
+        foreach (var property in Properties)
+            if (Overlap(tween.Property, property) && claims.TryGetValue((tween.Target, property), out var older) && older != tween) older.Kill();
+        claims[(tween.Target, tween.Property)] = tween;
     }
+
+    // A move of X and Y also moves X (and Y); a colour tween also changes the alpha.
+    private static bool Overlap(TweenProperty a, TweenProperty b) => a == b || (a, b) switch
+    {
+        (TweenProperty.LocalPosition, TweenProperty.LocalPositionX or TweenProperty.LocalPositionY) => true,
+        (TweenProperty.LocalPositionX or TweenProperty.LocalPositionY, TweenProperty.LocalPosition) => true,
+        (TweenProperty.Color, TweenProperty.Alpha) or (TweenProperty.Alpha, TweenProperty.Color) => true,
+        _ => false,
+    };
 
     internal void ReleaseProperty(Tween tween)
     {

@@ -26,7 +26,7 @@ public static class QXBase
 
     public static void OpenRatePage(string appId) => PlatformApi_.OpenRatePage(appId);
 
-    public static void SendMail(string to, string subject, string body) => PlatformApi_.SendMail(to, subject, body);
+    public static void SendMail(string to, string subject, string body, Action? notOpened = null) => PlatformApi_.SendMail(to, subject, body, notOpened);
 
     public static string GetTimezone() => PlatformApi_.GetTimezone();
 

@@ -14,8 +14,8 @@ public abstract class QXBasePlatformApi
     /// <summary>Opens the store page where the player rates the game.</summary>
     public abstract void OpenRatePage(string appId);
 
-    /// <summary>Opens the mail program with a pre-filled message.</summary>
-    public abstract void SendMail(string to, string subject, string body);
+    /// <summary>Opens the mail program with a pre-filled message; <paramref name="notOpened"/> runs on the main thread when none opens.</summary>
+    public abstract void SendMail(string to, string subject, string body, Action? notOpened = null);
 
     /// <summary>The id of the device's time zone.</summary>
     public abstract string GetTimezone();

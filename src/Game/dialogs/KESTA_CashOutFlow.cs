@@ -22,7 +22,7 @@ public static class KESTA_CashOutFlow
         KESTA_ViewFeatures.SetHandler(KESTA_ViewFeature.StageDetail, () => KESTA_StageDetailDialog.ShowDialog());
     }
 
-    /// <summary>The option chosen in the redeem dialog; none when the id is not one of the options.</summary>
+    /// <summary>The option chosen in the redeem dialog, by its key 1 to 4; none when nothing was chosen.</summary>
     public static KESTA_RedeemConfig? ChosenOption() =>
         KESTA_Configs.RedeemConfigs.GetValueOrDefault(KESTA_UserData.Instance.RedeemCnfId);
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Plindo.Engine;
 using TheCore;
+using TheCore.View;
 
 namespace Vantor.Kesta.View;
 
@@ -13,6 +14,13 @@ public sealed class KESTA_DebugDialog : KESTA_InfoDialog
 {
     public const string PrefabPath = "Plindo/Prefabs/Dialog/DebugDialog";
     public const long ChipsPerPress = 10000;
+
+    /// <summary>The key that opens (and closes) the dialog in a run with the developer tools on.</summary>
+    public const Key OpenKey = Key.F12;
+
+    private static readonly ShowingFlag Showing = new(() => showing = null);
+
+    private static KESTA_DebugDialog? showing;
 
     /// <summary>Whether the developer tools are on for this run; off by default.</summary>
     public static bool DeveloperToolsOn { get; set; }
@@ -27,7 +35,27 @@ public sealed class KESTA_DebugDialog : KESTA_InfoDialog
             DebugLog.Log("KESTA_DebugDialog: the developer tools are off; run with --debug to use them");
             return null;
         }
-        return ShowDialog(PrefabPath, Effects.None) as KESTA_DebugDialog;
+        if (Showing.IsSet && showing is { IsDestroyed: false }) return showing;
+        showing = ShowDialog(PrefabPath, Effects.None) as KESTA_DebugDialog;
+        if (showing is not null) Showing.TrySet();
+        return showing;
+    }
+
+    /// <summary>The developer key: opens the dialog, or closes the one on show; false (the key goes on) when the tools are off.</summary>
+    public static bool ToggleByKey()
+    {
+        if (!DeveloperToolsOn) return false;
+        if (Showing.IsSet && showing is { IsDestroyed: false } open) open.Hide(Effects.None);
+        else ShowDialog();
+        return true;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (showing != this) return;
+        showing = null;
+        Showing.Clear();
     }
 
     public override void Init(object[] args)

@@ -63,7 +63,7 @@ public sealed class KESTA_RedeemDialog : KESTA_CashOutDialog
     {
         if (Option(CashOptionId) is not { } option) return;
         var user = KESTA_UserData.Instance;
-        if (user.KESTA_HasMoney(option.InAmount)) KESTA_ShowRedeem(option.ID);
+        if (user.KESTA_HasMoney(option.InAmount)) KESTA_ShowRedeem(CashOptionId);
         else ShowTip($"You need ${KESTA_StringHelper.KESTA_FormatMoney(option.InAmount - user.Money)} more cash to redeem.");
     }
 
@@ -73,10 +73,14 @@ public sealed class KESTA_RedeemDialog : KESTA_CashOutDialog
 
     public void OnAmazon3_Click() => OnGiftCard(4);
 
-    /// <summary>Remembers the option and opens the e-mail dialog on top; this dialog stays as it is underneath.</summary>
-    public void KESTA_ShowRedeem(int id)
+    /// <summary>
+    /// Remembers the option by its place in the table (1 to 4, the key the later dialogs read; the
+    /// option's own id, sent with the application, may be any number) and opens the e-mail dialog on
+    /// top; this dialog stays as it is underneath.
+    /// </summary>
+    public void KESTA_ShowRedeem(int key)
     {
-        KESTA_UserData.Instance.RedeemCnfId = id;
+        KESTA_UserData.Instance.RedeemCnfId = key;
         KESTA_RedeemEmailDialog.ShowDialog();
     }
 
@@ -128,7 +132,7 @@ public sealed class KESTA_RedeemDialog : KESTA_CashOutDialog
         if (Option(id) is not { } option) return;
         var user = KESTA_UserData.Instance;
         var price = (long)option.InAmount;
-        if (user.KESTA_HasChip(price)) KESTA_ShowRedeem(option.ID);
+        if (user.KESTA_HasChip(price)) KESTA_ShowRedeem(id);
         else ShowTip($"You need {KESTA_StringHelper.KESTA_FormatChip(price - user.Chips)} more coins to redeem.");
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Plindo.Engine;
 using QXTools;
 using QxSdk.Base;
@@ -12,12 +13,26 @@ namespace Vantor.Kesta.View;
 /// <summary>
 /// The settings dialog: the sound and vibration switches with their "ON"/"OFF" states, the legal
 /// pages, the contact mail, the table-background shop (organic players only) and the developer
-/// dialog. Organic players get their own layout. Only one is open at a time.
+/// dialog (runs with --debug only). Only what applies is offered, stacked without gaps. Organic
+/// players get their own layout. Only one is open at a time.
 /// </summary>
 public sealed class KESTA_SettingDialog : Dialog
 {
     public const string PrefabPath = "Plindo/Prefabs/Dialog/SettingDialog";
     public const string OrganicPrefabPath = "Plindo/Prefabs/Dialog/SettingOrganicDialog";
+
+    /// <summary>The row of the two legal-page links.</summary>
+    public const string LinksRow = "Links";
+
+    /// <summary>The label with the release version, in the panel's bottom margin.</summary>
+    public const string VersionLabel = "Version";
+
+    // The rows from the top; each is shown or hidden by Init and the shown ones are stacked.
+    private static readonly string[] Rows = ["SoundRow", "VibrationRow", "Button_Customize", "Button_ContractUs", "Button_Debug", LinksRow];
+    private const float RowsTop = 102f;
+    private const float RowGap = 14f;
+    private const float RowsBottom = 50f;
+    private const float LinkSpacing = 260f;
 
     private static readonly ShowingFlag Showing = new(() => showing = null);
 
@@ -54,15 +69,18 @@ public sealed class KESTA_SettingDialog : Dialog
         Connect("Button_PP", () => Tap(() => OpenPage(Support.PrivacyUrl, "privacy policy")));
         Connect("Button_Sound", () => Tap(OnButton_SoundClicked));
         Connect("Button_Vibration", () => Tap(OnButton_VibrationClicked));
-        Connect("Button_ContractUs", SendContactMail);
+        Connect("Button_ContractUs", () => Tap(SendContactMail));
         Connect("Button_Customize", OnButton_CustomizeClicked);
-        Connect("Button_Debug", OpenDebugDialog);
+        Connect("Button_Debug", () => Tap(OpenDebugDialog));
         soundLabel = GoHelper.FindInAllChildren<Text>(Node, "Sound_State");
         vibrationLabel = GoHelper.FindInAllChildren<Text>(Node, "Vibration_State");
-        GoHelper.FindObjectInAllChildren(Node, "Button_Customize")?.SetActive(KESTA_UserData.Instance.IsOrganic);
-        // A legal page that is not configured is not offered: its link would open nothing.
-        GoHelper.FindObjectInAllChildren(Node, "Button_TOS")?.SetActive(PageOf(Support.TermsUrl) is not null);
-        GoHelper.FindObjectInAllChildren(Node, "Button_PP")?.SetActive(PageOf(Support.PrivacyUrl) is not null);
+        Offer("Button_Customize", KESTA_UserData.Instance.IsOrganic);
+        // What is not configured is not offered: its button would open nothing.
+        Offer("Button_ContractUs", ContactAddress() is not null);
+        Offer("Button_Debug", KESTA_DebugDialog.DeveloperToolsOn);
+        Offer("Button_TOS", PageOf(Support.TermsUrl) is not null);
+        Offer("Button_PP", PageOf(Support.PrivacyUrl) is not null);
+        LayOutShownRows();
         UpdateStates();
     }
 
@@ -120,7 +138,51 @@ public sealed class KESTA_SettingDialog : Dialog
         UpdateStates();
     }
 
-    private void SendContactMail() => QXBase.SendMail(Support.Email, "Contact us", ContactMailBody());
+    /// <summary>Opens the contact mail; when no mail program opens, the player is shown the address instead.</summary>
+    private static void SendContactMail()
+    {
+        if (ContactAddress() is not { } address) return;
+        QXBase.SendMail(address, "Contact us", ContactMailBody(), () => KESTA_InfoDialogs.ShowMessage(NoMailProgramMessage(address)));
+    }
+
+    public static string NoMailProgramMessage(string address) => $"No mail program opened. Write to us at {address}";
+
+    /// <summary>The configured contact address when it is a valid mail address, else null.</summary>
+    private static string? ContactAddress()
+    {
+        var address = Support.Email.Trim();
+        return address.Length > 0 && System.Net.Mail.MailAddress.TryCreate(address, out var parsed) && parsed.Address == address ? address : null;
+    }
+
+    private void Offer(string name, bool shown) => GoHelper.FindObjectInAllChildren(Node, name)?.SetActive(shown);
+
+    /// <summary>
+    /// Stacks the shown rows from the top of the panel with even gaps and fits the panel (with its
+    /// title ribbon and close cross) around them; a single legal link sits in the middle of its row.
+    /// </summary>
+    public void LayOutShownRows()
+    {
+        if (Node.FindInChildren("Panel") is not { } panel) return;
+        if (panel.FindChild(LinksRow) is { } links)
+        {
+            var shownLinks = links.Children.Where(link => link.ActiveSelf).ToList();
+            for (var i = 0; i < shownLinks.Count; i++) shownLinks[i].LocalPosition = new Vector2((i - (shownLinks.Count - 1) / 2f) * LinkSpacing, 0);
+            links.SetActive(shownLinks.Count > 0);
+        }
+        var shown = Rows.Select(panel.FindChild).Where(row => row is { ActiveSelf: true }).Select(row => row!).ToList();
+        var height = RowsTop + RowsBottom + shown.Sum(row => row.Size.Y) + RowGap * Math.Max(0, shown.Count - 1);
+        panel.SizeDelta = new Vector2(panel.SizeDelta.X, height);
+        var top = height / 2;
+        var y = top - RowsTop;
+        foreach (var row in shown)
+        {
+            row.LocalPosition = new Vector2(row.LocalPosition.X, y - row.Size.Y / 2);
+            y -= row.Size.Y + RowGap;
+        }
+        if (panel.FindChild("Title") is { } title) title.LocalPosition = new Vector2(title.LocalPosition.X, top - 10);
+        if (panel.FindChild("Button_Close") is { } close) close.LocalPosition = new Vector2(close.LocalPosition.X, top - 30);
+        if (panel.FindChild(VersionLabel) is { } version) version.LocalPosition = new Vector2(0, RowsBottom / 2 - top);
+    }
 
     private void OnButton_CustomizeClicked()
     {
@@ -128,8 +190,12 @@ public sealed class KESTA_SettingDialog : Dialog
         KESTA_CustomizeDialog.ShowDialog();
     }
 
-    // The developer dialog opens only in a run started with --debug; it says so otherwise.
-    private static void OpenDebugDialog() => KESTA_DebugDialog.ShowDialog();
+    // The developer dialog takes the settings' place, so the boards it changes stay in view.
+    private void OpenDebugDialog()
+    {
+        Hide(Effects.None);
+        KESTA_DebugDialog.ShowDialog();
+    }
 
     private void Forget()
     {

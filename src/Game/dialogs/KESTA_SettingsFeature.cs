@@ -5,11 +5,13 @@ namespace Vantor.Kesta.View;
 
 /// <summary>
 /// Plugs the settings into the table: the menu button opens the settings dialog, the table shows
-/// the chosen background, and the M key switches the sound off and on.
+/// the chosen background, the M key switches the sound off and on, and in a run with the developer
+/// tools on F12 opens the developer dialog.
 /// </summary>
 public static class KESTA_SettingsFeature
 {
     private static Shortcut? muteKey;
+    private static Shortcut? developerKey;
 
     /// <summary>Registers the handlers; call before the main view is bound, with its world.</summary>
     public static void Register(World? world)
@@ -22,5 +24,7 @@ public static class KESTA_SettingsFeature
             KESTA_SettingDialog.ToggleSound();
             return true;
         });
+        developerKey?.Dispose();
+        developerKey = world?.Input.RegisterShortcut(KESTA_DebugDialog.OpenKey, KESTA_DebugDialog.ToggleByKey);
     }
 }

@@ -163,7 +163,7 @@ public sealed class KESTA_SlotMachine : Behaviour
         catch (Exception e)
         {
             // A prize receiver that fails must not leave the machine stuck mid-spin.
-            DebugLog.Error($"Slot prize failed: {e.Message}");
+            DebugLog.Error($"Slot prize failed: {e.Message}", e);
             OnSlotEnd();
         }
     }

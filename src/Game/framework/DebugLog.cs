@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Plindo.Engine;
 using Serilog;
 using Serilog.Events;
 
@@ -45,11 +46,18 @@ public static class DebugLog
 
     public static void Warn(string message) => logger.Write(LogEventLevel.Warning, "{Line:l}", message);
 
-    /// <summary>An error line of the game's debug log.</summary>
-    public static void Error(string message) => logger.Write(LogEventLevel.Error, "{Line:l}", message);
+    /// <summary>An error line of the game's debug log; it also goes to the failure policy of the world this thread drives.</summary>
+    public static void Error(string message)
+    {
+        logger.Write(LogEventLevel.Error, "{Line:l}", message);
+        FailurePolicy.ReportError(message);
+    }
 
-    public static void Error(string message, Exception exception) =>
+    public static void Error(string message, Exception exception)
+    {
         logger.Write(LogEventLevel.Error, exception, "{Line:l}", message);
+        FailurePolicy.ReportError(message, exception);
+    }
 
     /// <summary>Builds a debug line only when debug lines are enabled.</summary>
     [InterpolatedStringHandler]

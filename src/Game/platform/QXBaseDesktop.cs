@@ -20,15 +20,21 @@ public sealed class QXBaseDesktop : QXBasePlatformApi
 
     private readonly DeviceServicesSettings settings;
     private readonly TimeProvider time;
-    private readonly Action<Uri> open;
+    private readonly Action<Uri, Action?> open;
 
     public QXBaseDesktop(DeviceServicesSettings settings, TimeProvider time)
-        : this(settings, time, DesktopShell.Open)
+        : this(settings, time, (Action<Uri, Action?>)DesktopShell.Open)
     {
     }
 
-    /// <param name="open">Opens an http(s) or mailto address (the desktop shell; tests record it).</param>
+    /// <param name="open">Opens an http(s) or mailto address (tests record it).</param>
     public QXBaseDesktop(DeviceServicesSettings settings, TimeProvider time, Action<Uri> open)
+        : this(settings, time, (address, _) => open(address))
+    {
+    }
+
+    /// <param name="open">Opens an http(s) or mailto address and runs its second argument on the main thread when no program opened it.</param>
+    public QXBaseDesktop(DeviceServicesSettings settings, TimeProvider time, Action<Uri, Action?> open)
     {
         this.settings = settings;
         this.time = time;
@@ -65,12 +71,12 @@ public sealed class QXBaseDesktop : QXBasePlatformApi
             DebugLog.Info($"QXBase: no rating page is configured ({DeviceServicesSettings.SectionName}:RatePageUrl)");
             return;
         }
-        open(page);
+        open(page, null);
     }
 
     /// <summary>Opens a mailto: link with the recipient, subject and body escaped.</summary>
-    public override void SendMail(string to, string subject, string body) =>
-        open(new Uri($"mailto:{Uri.EscapeDataString(to).Replace("%40", "@", StringComparison.Ordinal)}?subject={Uri.EscapeDataString(subject)}&body={Uri.EscapeDataString(body)}"));
+    public override void SendMail(string to, string subject, string body, Action? notOpened = null) =>
+        open(new Uri($"mailto:{Uri.EscapeDataString(to).Replace("%40", "@", StringComparison.Ordinal)}?subject={Uri.EscapeDataString(subject)}&body={Uri.EscapeDataString(body)}"), notOpened);
 
     public override string GetTimezone() => time.LocalTimeZone.Id;
 

@@ -74,8 +74,8 @@ public sealed class KESTA_Card : Behaviour
 
     public static Vector2 GetSize() => new(Width, Height);
 
-    /// <summary>A new card showing <paramref name="value"/>; null when the card object cannot be made.</summary>
-    public static KESTA_Card? Create(int value, int fruitId)
+    /// <summary>A new card showing <paramref name="value"/> (with a stored Gold 7 mark, see <see cref="SetValue"/>); null when the card object cannot be made.</summary>
+    public static KESTA_Card? Create(int value, int fruitId, bool? gold7 = null)
     {
         var card = GoHelper.InstantiateComponent<KESTA_Card>(PrefabPath);
         if (card is null)
@@ -83,7 +83,7 @@ public sealed class KESTA_Card : Behaviour
             DebugLog.Error("KESTA_Card.Create: no card prefab at " + PrefabPath);
             return null;
         }
-        card.SetValue(value, fruitId);
+        card.SetValue(value, fruitId, gold7);
         return card;
     }
 
@@ -111,12 +111,14 @@ public sealed class KESTA_Card : Behaviour
     /// <summary>
     /// Gives the card its value: the Gold 7 face when the deal control marks this 7 gold, the
     /// normal face otherwise; a Joker of a player who is not organic gets a fruit (a new one for
-    /// <paramref name="fruitId"/> 0), shown once the card is face up.
+    /// <paramref name="fruitId"/> 0), shown once the card is face up. A restored card passes its
+    /// stored <paramref name="gold7"/> mark, which it keeps: asking the deal control again would draw
+    /// a new mark and use up a pending Gold 7 gift.
     /// </summary>
-    public void SetValue(int value, int fruitId)
+    public void SetValue(int value, int fruitId, bool? gold7 = null)
     {
         CardValue = value;
-        IsGold7Card = KESTA_GameData.Instance.KESTA_MarkGold7(value);
+        IsGold7Card = gold7 ?? KESTA_GameData.Instance.KESTA_MarkGold7(value);
         ShowFace(IsGold7Card ? AssetPaths.Gold7Face(value) : AssetPaths.CardFace(value));
 
         if (!KESTA_IsJoker(value) || KESTA_UserData.Instance.IsOrganic)
@@ -131,13 +133,6 @@ public sealed class KESTA_Card : Behaviour
         if (fruitImage is null) return;
         fruitImage.Sprite = SpriteLoader.LoadSprite(AssetPaths.FruitAtlas, AssetPaths.FruitName(fruit));
         fruitImage.SetNativeSize();
-    }
-
-    /// <summary>Shows the golden face (a restored Gold 7 card).</summary>
-    public void SetGold7()
-    {
-        IsGold7Card = true;
-        ShowFace(AssetPaths.Gold7Face(CardValue));
     }
 
     /// <summary>Destroys the whole object (not only this component).</summary>

@@ -53,14 +53,15 @@ public sealed class KESTA_PlayCards : Behaviour
     /// <summary>
     /// A new row from <paramref name="values"/> (Jokers draw new fruits). With <paramref name="holds"/>
     /// the cards are face up at once and those not held are greyed; values listed in
-    /// <paramref name="hitCards"/> get the hit mark.
+    /// <paramref name="hitCards"/> get the hit mark. With <paramref name="gold7s"/> (a restored row)
+    /// the cards keep those Gold 7 marks; otherwise the deal control marks them.
     /// </summary>
-    public void KESTA_InitCards(IReadOnlyList<int> values, IReadOnlyList<bool>? holds, IReadOnlyCollection<int>? hitCards)
+    public void KESTA_InitCards(IReadOnlyList<int> values, IReadOnlyList<bool>? holds, IReadOnlyCollection<int>? hitCards, IReadOnlyList<bool>? gold7s = null)
     {
         ArgumentNullException.ThrowIfNull(values);
         for (var i = 0; i < values.Count; i++)
         {
-            var card = AddCard(values[i], 0, i);
+            var card = AddCard(values[i], 0, i, gold7s is null ? null : i < gold7s.Count && gold7s[i]);
             if (card is null) continue;
             if (holds is not null)
             {
@@ -72,11 +73,11 @@ public sealed class KESTA_PlayCards : Behaviour
         Layout();
     }
 
-    /// <summary>The last settled row with its hold flags, face up (shown after a restart).</summary>
+    /// <summary>The last settled row with its hold flags and Gold 7 marks, face up (shown after a restart).</summary>
     public void KESTA_InitCards(LastCardsInfo lastCards)
     {
         ArgumentNullException.ThrowIfNull(lastCards);
-        KESTA_InitCards(lastCards.Cards, lastCards.Selects, null);
+        KESTA_InitCards(lastCards.Cards, lastCards.Selects, null, lastCards.Gold7s);
     }
 
     /// <summary>The dealt but unfinished row with its saved fruits and Gold 7 marks; the cards keep their backs.</summary>
@@ -86,8 +87,7 @@ public sealed class KESTA_PlayCards : Behaviour
         for (var i = 0; i < unusedCards.CardInfos.Count; i++)
         {
             var info = unusedCards.CardInfos[i];
-            var card = AddCard(info.CardValue, info.FruitID, i);
-            if (card is not null && info.IsGold7) card.SetGold7();
+            AddCard(info.CardValue, info.FruitID, i, info.IsGold7);
         }
         Layout();
     }
@@ -244,16 +244,17 @@ public sealed class KESTA_PlayCards : Behaviour
         if (CardsSelectable) OnSelectedCardsChanged?.Invoke();
     }
 
-    private KESTA_Card? AddCard(int value, int fruitId, int index)
+    private KESTA_Card? AddCard(int value, int fruitId, int index, bool? gold7 = null)
     {
-        var card = CreateCard(value, fruitId, index);
+        var card = CreateCard(value, fruitId, index, gold7);
         if (card is not null) Cards.Add(card);
         return card;
     }
 
-    private KESTA_Card? CreateCard(int value, int fruitId, int index)
+    // A stored Gold 7 mark is kept; without one the deal control decides.
+    private KESTA_Card? CreateCard(int value, int fruitId, int index, bool? gold7 = null)
     {
-        var card = KESTA_Card.Create(value, fruitId);
+        var card = KESTA_Card.Create(value, fruitId, gold7);
         if (card is null) return null;
         card.SetParent(Node);
         card.OnSelectedChanged = OnCardSelected;

@@ -128,15 +128,7 @@ internal sealed class GameServerEndpoints(ServerContext server)
             return;
         }
         var now = server.Now;
-        var found = await StoreAsync(context, w =>
-        {
-            if (w.FindByToken(tokenHash) is not { } a)
-            {
-                return (AccountLogin?)null;
-            }
-            w.StoreSync(a.AccountId, eventName, account!, coins!, counts!, now);
-            return a;
-        }).ConfigureAwait(false);
+        var found = await StoreAsync(context, w => w.StoreSync(tokenHash, eventName, account!, coins!, counts!, now)).ConfigureAwait(false);
         await AccountReplyAsync(context, found, a => a.IsCheat ? data => data.WriteNumber("is_cheat", 1) : null).ConfigureAwait(false);
     }
 
@@ -153,15 +145,7 @@ internal sealed class GameServerEndpoints(ServerContext server)
             return;
         }
         var now = server.Now;
-        var found = await StoreAsync(context, w =>
-        {
-            if (w.FindByToken(tokenHash) is not { } a)
-            {
-                return (AccountLogin?)null;
-            }
-            w.StoreFeedback(a.AccountId, comment, star, now);
-            return a;
-        }).ConfigureAwait(false);
+        var found = await StoreAsync(context, w => w.StoreFeedback(tokenHash, comment, star, now)).ConfigureAwait(false);
         await AccountReplyAsync(context, found, _ => null).ConfigureAwait(false);
     }
 
@@ -186,15 +170,7 @@ internal sealed class GameServerEndpoints(ServerContext server)
             }
         }
         var now = server.Now;
-        var found = await StoreAsync(context, w =>
-        {
-            if (w.FindByToken(tokenHash) is not { } a)
-            {
-                return (AccountLogin?)null;
-            }
-            w.StoreCashReport(a.AccountId, body.GetOrEmpty, now);
-            return a;
-        }).ConfigureAwait(false);
+        var found = await StoreAsync(context, w => w.StoreCashReport(tokenHash, body.GetOrEmpty, now)).ConfigureAwait(false);
         if (found.Value is { } account)
         {
             server.Log.LogInformation("Cash-out report of user {UserId}: {Type} {Value} for ${CashMoney}",
@@ -262,11 +238,11 @@ internal sealed class GameServerEndpoints(ServerContext server)
 
     /// <summary>Runs a store operation; when the store fails, answers <see cref="ResultCodes.ServerError"/> and
     /// gives Stored false.</summary>
-    private async Task<(bool Stored, T Value)> StoreAsync<T>(HttpContext context, Func<WriterCommands, T> work)
+    private async Task<(bool Stored, T Value)> StoreAsync<T>(HttpContext context, Func<StoreCommands, T> work)
     {
         try
         {
-            return (true, await server.Writer.RunAsync(work).ConfigureAwait(false));
+            return (true, await server.Store.WriteAsync(work).ConfigureAwait(false));
         }
         catch (Exception error) when (error is not OperationCanceledException)
         {

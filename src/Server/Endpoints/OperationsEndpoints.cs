@@ -37,7 +37,7 @@ internal sealed class OperationsEndpoints(ServerContext server)
     private async Task LoginAsync(HttpContext context, FormBody body)
     {
         var now = server.Now;
-        if (await TryStoreAsync(context, () => server.Writer.RunAsync(w => { w.StoreDeviceLogin(body.GetOrEmpty, now); return true; })))
+        if (await TryStoreAsync(context, () => server.Store.WriteAsync(w => { w.StoreDeviceLogin(body.GetOrEmpty, now); return true; })))
         {
             await ReplyWriter.EnvelopeAsync(context, ResultCodes.Ok, now, "ok").ConfigureAwait(false);
         }
@@ -60,7 +60,7 @@ internal sealed class OperationsEndpoints(ServerContext server)
             return;
         }
         var worth = revenue.ToString("R", CultureInfo.InvariantCulture);
-        if (!await TryStoreAsync(context, () => server.Writer.RunAsync(w => { w.StoreAdReport(body.GetOrEmpty, worth, now); return true; })))
+        if (!await TryStoreAsync(context, () => server.Store.WriteAsync(w => { w.StoreAdReport(body.GetOrEmpty, worth, now); return true; })))
         {
             await ReplyWriter.EnvelopeAsync(context, ResultCodes.ServerError, now, StoreFailedMessage).ConfigureAwait(false);
             return;
@@ -75,7 +75,7 @@ internal sealed class OperationsEndpoints(ServerContext server)
             await ReplyWriter.StatusAsync(context, StatusFailed, problem).ConfigureAwait(false);
             return;
         }
-        var code = server.Codes.Issue(phone);
+        var code = await server.Codes.IssueAsync(phone).ConfigureAwait(false);
         if (code is null)
         {
             await ReplyWriter.StatusAsync(context, StatusFailed,
@@ -112,7 +112,7 @@ internal sealed class OperationsEndpoints(ServerContext server)
             await ReplyWriter.StatusAsync(context, StatusFailed, "Missing payment e-mail address.").ConfigureAwait(false);
             return;
         }
-        if (!server.Codes.TryConsume(phone, body.GetOrEmpty("verify_code")))
+        if (!await server.Codes.TryConsumeAsync(phone, body.GetOrEmpty("verify_code")).ConfigureAwait(false))
         {
             await ReplyWriter.StatusAsync(context, StatusFailed, "Invalid or expired verification code.").ConfigureAwait(false);
             return;
@@ -120,7 +120,7 @@ internal sealed class OperationsEndpoints(ServerContext server)
         var now = server.Now;
         var udid = body.GetOrEmpty("user_id");
         long id = 0;
-        if (!await TryStoreAsync(context, async () => id = await server.Writer.RunAsync(w => w.StoreCashApplication(body.GetOrEmpty, cashType, udid, now))
+        if (!await TryStoreAsync(context, async () => id = await server.Store.WriteAsync(w => w.StoreCashApplication(body.GetOrEmpty, cashType, udid, now))
                 .ConfigureAwait(false)))
         {
             await ReplyWriter.StatusAsync(context, StatusFailed, StoreFailedMessage).ConfigureAwait(false);

@@ -8,9 +8,9 @@ using Plindo.Server.Storage;
 
 namespace Plindo.Server.Endpoints;
 
-/// <summary>What the endpoints share: settings, clock, signer, store writer, codes, request log.</summary>
+/// <summary>What the endpoints share: settings, clock, signer, storage, codes, request log.</summary>
 internal sealed class ServerContext(
-    ServerSettings settings, TimeProvider time, RequestSigner signer, StoreWriter writer, RequestLog requests, ILogger log, TextWriter console)
+    ServerSettings settings, TimeProvider time, RequestSigner signer, ServerStore store, RequestLog requests, ILogger log, TextWriter console)
 {
     public const string OperationsPrefix = "ops/";
     private const string FormContentType = "application/x-www-form-urlencoded";
@@ -21,9 +21,9 @@ internal sealed class ServerContext(
 
     public RequestSigner Signer { get; } = signer;
 
-    public StoreWriter Writer { get; } = writer;
+    public ServerStore Store { get; } = store;
 
-    public VerificationCodes Codes { get; } = new(time);
+    public VerificationCodes Codes { get; } = new(store, time);
 
     public ILogger Log { get; } = log;
 

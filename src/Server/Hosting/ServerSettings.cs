@@ -26,6 +26,36 @@ public sealed class ServerSettings
     /// <summary>Database file; empty means <see cref="DatabaseFileName"/> in <see cref="DataDirectory"/>.</summary>
     public string DatabasePath { get; set; } = "";
 
+    /// <summary>A PostgreSQL connection string ("Host=db;Database=plindo;Username=plindo;Password=..."): the server
+    /// keeps its data there, and several servers may share it. Empty: the SQLite file <see cref="DatabasePath"/>.</summary>
+    public string Database { get; set; } = "";
+
+    /// <summary>Writer connections of this server to PostgreSQL, working side by side.</summary>
+    public int DatabaseWriters { get; set; } = 4;
+
+    /// <summary>Synchronisations older than this many days are removed, except each player's newest
+    /// <see cref="HistoryKeepPerPlayer"/>; 0 keeps every synchronisation.</summary>
+    public int HistoryRetentionDays { get; set; } = 30;
+
+    public int HistoryKeepPerPlayer { get; set; } = 100;
+
+    /// <summary>Open connections the server holds at most; more are refused. 0: derived from the process's
+    /// limit of open files, leaving room for the database and the logs.</summary>
+    public int MaxConnections { get; set; }
+
+    /// <summary>A connection that sends nothing for this many seconds is closed.</summary>
+    public int IdleTimeoutSeconds { get; set; } = 30;
+
+    /// <summary>Requests one address may send in a minute to the endpoints that need no account: the
+    /// verification-code and cash-out applications, and all the others ("custom_config", the guest login,
+    /// "ops/login", "ops/ad_worth").</summary>
+    public int CodeRequestsPerMinute { get; set; } = 10;
+
+    public int OpenRequestsPerMinute { get; set; } = 300;
+
+    /// <summary>"information", or "debug" to log every request as well.</summary>
+    public string LogLevel { get; set; } = "information";
+
     /// <summary>Signing key shared with the clients: 32 ASCII letters or digits. Empty: a key is
     /// generated once into <see cref="SigningKeyFileName"/> in <see cref="DataDirectory"/> and kept there.</summary>
     public string SigningKey { get; set; } = "";
@@ -107,6 +137,34 @@ public sealed class ServerSettings
         if (SigningKey.Length > 0 && !SigningKeyFile.IsValidKey(SigningKey))
         {
             throw new InvalidOperationException("Server:SigningKey must be 32 ASCII letters or digits.");
+        }
+        if (Database.Length > 0)
+        {
+            try
+            {
+                _ = new Npgsql.NpgsqlConnectionStringBuilder(Database);
+            }
+            catch (ArgumentException error)
+            {
+                throw new InvalidOperationException($"Server:Database is not a PostgreSQL connection string: {error.Message}", error);
+            }
+        }
+        foreach (var (name, value, least) in new[]
+                 {
+                     (nameof(DatabaseWriters), DatabaseWriters, 1), (nameof(HistoryRetentionDays), HistoryRetentionDays, 0),
+                     (nameof(HistoryKeepPerPlayer), HistoryKeepPerPlayer, 1), (nameof(MaxConnections), MaxConnections, 0),
+                     (nameof(IdleTimeoutSeconds), IdleTimeoutSeconds, 1), (nameof(CodeRequestsPerMinute), CodeRequestsPerMinute, 1),
+                     (nameof(OpenRequestsPerMinute), OpenRequestsPerMinute, 1),
+                 })
+        {
+            if (value < least)
+            {
+                throw new InvalidOperationException($"Server:{name} must be at least {least}, not {value}.");
+            }
+        }
+        if (LogLevel is not ("information" or "debug"))
+        {
+            throw new InvalidOperationException($"Server:LogLevel must be \"information\" or \"debug\", not \"{LogLevel}\".");
         }
         if (CountryCode.Length is 0 or > 4 || !CountryCode.All(char.IsAsciiDigit))
         {

@@ -58,7 +58,7 @@ internal sealed class LogCheckpointer : IDisposable
     {
         try
         {
-            var (busy, logFrames, copiedFrames) = DatabaseSchema.Checkpoint(writer, "PASSIVE");
+            var (busy, logFrames, copiedFrames) = Engines.SqliteEngine.Checkpoint(writer, "PASSIVE");
             if (!busy && copiedFrames == logFrames)
             {
                 Volatile.Write(ref _writerCheckpointDue, 0);
@@ -99,7 +99,7 @@ internal sealed class LogCheckpointer : IDisposable
     {
         try
         {
-            var (_, logFrames, _) = DatabaseSchema.Checkpoint(connection, "PASSIVE");
+            var (_, logFrames, _) = Engines.SqliteEngine.Checkpoint(connection, "PASSIVE");
             if (logFrames > _maxLogFrames)
             {
                 Volatile.Write(ref _writerCheckpointDue, 1);

@@ -1,11 +1,11 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Plindo.Server.Storage.Records;
 
 namespace Plindo.Server.Storage;
 
 /// <summary>
-/// What the server has stored, for operators and tests. Reads use their own connections (the
-/// write-ahead log lets them run beside the writer); the one write goes through the writer.
+/// What the server has stored, for operators and tests. Reads use connections of their own beside the
+/// writers; writes go through the writers. The SQL is shared by both engines ("@name" parameters).
 /// </summary>
 public sealed class ServerStore
 {
@@ -14,38 +14,41 @@ public sealed class ServerStore
     private const string StateColumns =
         "a.user_id, s.event_name, s.account_json, s.coins_json, s.counts_json, s.received_at";
 
-    private readonly string _connectionString;
+    private readonly IStorageEngine _engine;
     private readonly StoreWriter _writer;
 
-    internal ServerStore(string connectionString, StoreWriter writer)
+    internal ServerStore(IStorageEngine engine, StoreWriter writer)
     {
-        _connectionString = connectionString;
+        _engine = engine;
         _writer = writer;
     }
 
+    /// <summary>"SQLite" or "PostgreSQL".</summary>
+    public string EngineName => _engine.Name;
+
     public AccountRecord? FindAccountByUserId(string userId) =>
-        Query($"SELECT {AccountColumns} FROM accounts WHERE user_id = $p", ReadAccount, ("$p", userId)).FirstOrDefault();
+        Query($"SELECT {AccountColumns} FROM accounts WHERE user_id = @p", ReadAccount, ("@p", userId)).FirstOrDefault();
 
     public AccountRecord? FindAccountByUdid(string udid) =>
-        Query($"SELECT {AccountColumns} FROM accounts WHERE udid = $p", ReadAccount, ("$p", udid)).FirstOrDefault();
+        Query($"SELECT {AccountColumns} FROM accounts WHERE udid = @p", ReadAccount, ("@p", udid)).FirstOrDefault();
 
     public IReadOnlyList<AccountRecord> GetAccounts() => Query($"SELECT {AccountColumns} FROM accounts ORDER BY id", ReadAccount);
 
     /// <summary>The account's latest synchronised state, or null before its first synchronisation.</summary>
     public PlayerStateRecord? GetLatestState(string userId) =>
-        Query($"SELECT {StateColumns} FROM player_state s JOIN accounts a ON a.id = s.account_id WHERE a.user_id = $p",
-            ReadState, ("$p", userId)).FirstOrDefault();
+        Query($"SELECT {StateColumns} FROM player_state s JOIN accounts a ON a.id = s.account_id WHERE a.user_id = @p",
+            ReadState, ("@p", userId)).FirstOrDefault();
 
     /// <summary>Every synchronised state of the account, oldest first.</summary>
     public IReadOnlyList<PlayerStateRecord> GetSyncHistory(string userId) =>
-        Query($"SELECT {StateColumns} FROM sync_history s JOIN accounts a ON a.id = s.account_id WHERE a.user_id = $p ORDER BY s.id",
-            ReadState, ("$p", userId));
+        Query($"SELECT {StateColumns} FROM sync_history s JOIN accounts a ON a.id = s.account_id WHERE a.user_id = @p ORDER BY s.id",
+            ReadState, ("@p", userId));
 
-    public long CountSyncHistory() => Query("SELECT COUNT(*) FROM sync_history", r => r.GetInt64(0))[0];
+    public long CountSyncHistory() => Query("SELECT COUNT(*) FROM sync_history", r => Convert.ToInt64(r.GetValue(0), System.Globalization.CultureInfo.InvariantCulture))[0];
 
     public IReadOnlyList<FeedbackRecord> GetFeedback() =>
         Query("SELECT a.user_id, f.comment, f.star, f.received_at FROM feedback f JOIN accounts a ON a.id = f.account_id ORDER BY f.id",
-            r => new FeedbackRecord(r.GetString(0), r.GetString(1), r.GetInt32(2), r.GetInt64(3)));
+            r => new FeedbackRecord(r.GetString(0), r.GetString(1), (int)r.GetInt64(2), r.GetInt64(3)));
 
     public IReadOnlyList<CashReportRecord> GetCashReports() =>
         Query("""
@@ -62,7 +65,7 @@ public sealed class ServerStore
             FROM cash_applications c LEFT JOIN accounts a ON a.id = c.account_id ORDER BY c.id
             """,
             r => new CashApplicationRecord(r.GetInt64(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetString(2), r.GetString(3),
-                r.GetString(4), r.GetString(5), r.GetString(6), r.GetInt32(7), r.GetString(8), r.GetString(9), r.GetString(10),
+                r.GetString(4), r.GetString(5), r.GetString(6), (int)r.GetInt64(7), r.GetString(8), r.GetString(9), r.GetString(10),
                 r.GetString(11), r.GetString(12), r.GetInt64(13)));
 
     public IReadOnlyList<DeviceLoginRecord> GetDeviceLogins() =>
@@ -79,22 +82,21 @@ public sealed class ServerStore
     /// synchronisation. False when no account has that user id.</summary>
     public Task<bool> SetCheatAsync(string userId, bool flagged) => _writer.RunAsync(c => c.SetCheat(userId, flagged));
 
-    private static AccountRecord ReadAccount(SqliteDataReader r) =>
-        new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5),
-            r.GetInt64(6) != 0, r.GetInt64(7) != 0, r.GetInt64(8), r.GetInt64(9));
+    /// <summary>Runs <paramref name="work"/> on a writer, in a transaction of its batch.</summary>
+    internal Task<T> WriteAsync<T>(Func<StoreCommands, T> work) => _writer.RunAsync(work);
 
-    private static PlayerStateRecord ReadState(SqliteDataReader r) =>
-        new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetInt64(5));
-
-    private List<T> Query<T>(string sql, Func<SqliteDataReader, T> read, params (string Name, object Value)[] parameters)
+    /// <summary>The rows of a query, each read by <paramref name="read"/>.</summary>
+    internal List<T> Query<T>(string sql, Func<DbDataReader, T> read, params (string Name, object Value)[] parameters)
     {
-        using var connection = new SqliteConnection(_connectionString);
-        connection.Open();
+        using var connection = _engine.Open();
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         foreach (var (name, value) in parameters)
         {
-            command.Parameters.AddWithValue(name, value);
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value;
+            command.Parameters.Add(parameter);
         }
         using var reader = command.ExecuteReader();
         var rows = new List<T>();
@@ -104,4 +106,11 @@ public sealed class ServerStore
         }
         return rows;
     }
+
+    private static AccountRecord ReadAccount(DbDataReader r) =>
+        new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5),
+            r.GetInt64(6) != 0, r.GetInt64(7) != 0, r.GetInt64(8), r.GetInt64(9));
+
+    private static PlayerStateRecord ReadState(DbDataReader r) =>
+        new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetInt64(5));
 }

@@ -1,63 +1,58 @@
+using System.Data.Common;
 using System.Threading.Channels;
-using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 
 namespace Plindo.Server.Storage;
 
 /// <summary>
-/// The database's only writer: one connection with prepared statements on a thread of its own.
-/// Requests queue their work; the writer runs whatever is queued in one transaction (each piece of
-/// work in its own savepoint, so one failure undoes only itself) and completes the requests after
-/// the commit, so a request is answered only once it is stored. The write-ahead log is checkpointed
-/// beside it by <see cref="LogCheckpointer"/>; the writer checkpoints only when that one finds the log
-/// past its bound, after a batch has been answered.
+/// The database's writers: <see cref="IStorageEngine.WriterCount"/> connections with prepared statements,
+/// each on a thread of its own. Requests queue their work; a writer runs whatever is queued in one
+/// transaction and completes the requests after the commit, so a request is answered only once it is
+/// stored. When a piece of work fails, the transaction is undone and every piece of the batch runs again
+/// in a transaction of its own, so one failure undoes only itself (no savepoint per piece, which would cost
+/// PostgreSQL two more round trips each).
 /// </summary>
 internal sealed class StoreWriter : IAsyncDisposable
 {
     private const int MaxBatch = 1024;
 
-    // The writer thread waits for work synchronously; synchronous continuations let a request that queues
-    // work wake it directly instead of through a thread-pool item, which waits behind the requests in
-    // flight when the server is busy. The only continuation is that wake-up; requests resume on the pool.
-    private readonly Channel<IWriteJob> _jobs = Channel.CreateUnbounded<IWriteJob>(
-        new UnboundedChannelOptions { SingleReader = true, SingleWriter = false, AllowSynchronousContinuations = true });
-    private readonly SqliteConnection _connection;
-    private readonly WriterCommands _commands;
+    // A writer thread waits for work synchronously; synchronous continuations let a request that queues work
+    // wake it directly instead of through a thread-pool item, which waits behind the requests in flight when
+    // the server is busy. The only continuation is that wake-up; requests resume on the pool.
+    private readonly Channel<IWriteJob> _jobs;
+    private readonly IStorageEngine _engine;
     private readonly ILogger _log;
-    private readonly Thread _thread;
-    private readonly LogCheckpointer _checkpointer;
+    private readonly List<Writer> _writers = [];
 
-    public StoreWriter(string connectionString, ILogger log, long maxLogFrames = LogCheckpointer.DefaultMaxLogFrames)
+    public StoreWriter(IStorageEngine engine, ILogger log)
     {
+        _engine = engine;
         _log = log;
-        _connection = new SqliteConnection(connectionString);
-        _connection.Open();
+        _jobs = Channel.CreateUnbounded<IWriteJob>(new UnboundedChannelOptions
+        {
+            SingleReader = engine.WriterCount == 1,
+            SingleWriter = false,
+            AllowSynchronousContinuations = true,
+        });
         try
         {
-            DatabaseSchema.ConfigureWriter(_connection);
-            DatabaseSchema.Migrate(_connection);
-            _commands = new WriterCommands(_connection);
+            for (var i = 0; i < engine.WriterCount; i++)
+            {
+                var writer = new Writer(engine);
+                writer.Thread = new Thread(() => Run(writer)) { IsBackground = true, Name = $"Plindo server store writer {i + 1}" };
+                _writers.Add(writer);
+            }
         }
         catch
         {
-            _connection.Dispose();
+            _writers.ForEach(writer => writer.Dispose());
             throw;
         }
-        _checkpointer = new LogCheckpointer(connectionString, log, maxLogFrames);
-        _thread = new Thread(Run) { IsBackground = true, Name = "Plindo server store writer" };
-        _thread.Start();
+        _writers.ForEach(writer => writer.Thread!.Start());
     }
 
-    public static string ConnectionStringFor(string databasePath) => new SqliteConnectionStringBuilder
-    {
-        DataSource = Path.GetFullPath(databasePath),
-        Mode = SqliteOpenMode.ReadWriteCreate,
-        Pooling = true,
-        DefaultTimeout = 5,
-    }.ToString();
-
-    /// <summary>Runs <paramref name="work"/> on the writer and completes once its transaction is committed.</summary>
-    public Task<T> RunAsync<T>(Func<WriterCommands, T> work)
+    /// <summary>Runs <paramref name="work"/> on a writer and completes once its transaction is committed.</summary>
+    public Task<T> RunAsync<T>(Func<StoreCommands, T> work)
     {
         var job = new WriteJob<T>(work);
         if (!_jobs.Writer.TryWrite(job))
@@ -67,18 +62,18 @@ internal sealed class StoreWriter : IAsyncDisposable
         return job.Task;
     }
 
+    /// <summary>Finishes the queued work, then closes the writer connections.</summary>
     public async ValueTask DisposeAsync()
     {
         _jobs.Writer.TryComplete();
-        await Task.Run(_thread.Join).ConfigureAwait(false);
-        await Task.Run(_checkpointer.Dispose).ConfigureAwait(false);
-        _commands.Dispose();
-        _ = DatabaseSchema.Checkpoint(_connection, "TRUNCATE");
-        SqliteConnection.ClearPool(_connection);
-        await _connection.DisposeAsync().ConfigureAwait(false);
+        foreach (var writer in _writers)
+        {
+            await Task.Run(writer.Thread!.Join).ConfigureAwait(false);
+            writer.Dispose();
+        }
     }
 
-    private void Run()
+    private void Run(Writer writer)
     {
         var reader = _jobs.Reader;
         var batch = new List<IWriteJob>(MaxBatch);
@@ -88,77 +83,142 @@ internal sealed class StoreWriter : IAsyncDisposable
             {
                 batch.Add(job);
             }
-            RunBatch(batch);
-            batch.Clear();
-            if (_checkpointer.WriterCheckpointDue)
+            if (batch.Count == 0)
             {
-                _checkpointer.CheckpointOnWriter(_connection);
+                continue;
+            }
+            if (TryRun(writer, batch, out var error))
+            {
+                batch.ForEach(job => job.Complete());
+            }
+            else if (batch.Count == 1)
+            {
+                _log.LogError(error, "A store operation failed and was undone");
+                batch[0].Fail(error!);
+            }
+            else
+            {
+                RunOneByOne(writer, batch);
+            }
+            batch.Clear();
+            _engine.AfterBatch(writer.Connection);
+        }
+    }
+
+    private void RunOneByOne(Writer writer, List<IWriteJob> batch)
+    {
+        foreach (var job in batch)
+        {
+            if (TryRun(writer, [job], out var error))
+            {
+                job.Complete();
+            }
+            else
+            {
+                _log.LogError(error, "A store operation failed and was undone");
+                job.Fail(error!);
             }
         }
     }
 
-    private void RunBatch(List<IWriteJob> batch)
+    private bool TryRun(Writer writer, List<IWriteJob> jobs, out Exception? error)
     {
-        var done = new List<IWriteJob>(batch.Count);
+        error = null;
+        DbTransaction? transaction = null;
         try
         {
-            using var transaction = _connection.BeginTransaction();
-            _commands.Enlist(transaction);
-            foreach (var job in batch)
+            writer.ReopenWhenBroken(_log);
+            transaction = writer.Connection.BeginTransaction();
+            writer.Commands.Enlist(transaction);
+            foreach (var job in jobs)
             {
-                transaction.Save("job");
-                try
-                {
-                    job.Run(_commands);
-                    transaction.Release("job");
-                    done.Add(job);
-                }
-                catch (Exception error)
-                {
-                    transaction.Rollback("job");
-                    transaction.Release("job");
-                    _log.LogError(error, "A store operation failed and was undone");
-                    job.Fail(error);
-                }
+                job.Run(writer.Commands);
             }
             transaction.Commit();
+            return true;
         }
-        catch (Exception error)
+        catch (Exception failure)
         {
-            _log.LogError(error, "A store transaction of {Count} operations failed", batch.Count);
-            foreach (var job in batch)
+            error = failure;
+            try
             {
-                job.Fail(error);
+                transaction?.Rollback();
             }
-            return;
+            catch (Exception)
+            {
+                // The connection lost the transaction already (a broken connection or a failed commit).
+            }
+            return false;
         }
         finally
         {
-            _commands.Enlist(null);
+            writer.Commands.Enlist(null);
+            transaction?.Dispose();
         }
-        foreach (var job in done)
+    }
+
+    /// <summary>One writer's thread, connection and statements; a connection the database dropped (a restart of
+    /// PostgreSQL) is opened again before the next batch.</summary>
+    private sealed class Writer : IDisposable
+    {
+        private readonly IStorageEngine _engine;
+
+        public Writer(IStorageEngine engine)
         {
-            job.Complete();
+            _engine = engine;
+            Connection = OpenWriter(engine);
+            Commands = new StoreCommands(Connection);
+        }
+
+        public Thread? Thread { get; set; }
+
+        public DbConnection Connection { get; private set; }
+
+        public StoreCommands Commands { get; private set; }
+
+        public void ReopenWhenBroken(ILogger log)
+        {
+            if (Connection.State == System.Data.ConnectionState.Open)
+            {
+                return;
+            }
+            log.LogWarning("A store writer connection was lost; opening a new one");
+            Dispose();
+            Connection = OpenWriter(_engine);
+            Commands = new StoreCommands(Connection);
+        }
+
+        public void Dispose()
+        {
+            Commands.Dispose();
+            Connection.Dispose();
+        }
+
+        private static DbConnection OpenWriter(IStorageEngine engine)
+        {
+            var connection = engine.Open();
+            engine.PrepareWriter(connection);
+            return connection;
         }
     }
 
     private interface IWriteJob
     {
-        void Run(WriterCommands commands);
+        void Run(StoreCommands commands);
 
         void Complete();
 
         void Fail(Exception error);
     }
 
-    private sealed class WriteJob<T>(Func<WriterCommands, T> work) : IWriteJob
+    private sealed class WriteJob<T>(Func<StoreCommands, T> work) : IWriteJob
     {
         private readonly TaskCompletionSource<T> _completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private T? _result;
 
         public Task<T> Task => _completion.Task;
 
-        public void Run(WriterCommands commands) => _result = work(commands);
+        public void Run(StoreCommands commands) => _result = work(commands);
 
         public void Complete() => _completion.TrySetResult(_result!);
 

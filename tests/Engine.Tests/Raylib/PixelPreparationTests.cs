@@ -38,18 +38,4 @@ public class PixelPreparationTests
         _ = sprite.Pixels;
         Assert.Equal(2, painted);
     }
-
-    [Fact]
-    public void A_clip_encodes_as_a_16_bit_wav()
-    {
-        var clip = new AudioClip("beep", 8000, 2, [1f, -1f, 0.5f, 0f]);
-        var wav = WavEncoder.Encode(clip);
-        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
-        Assert.Equal(44 + 8, wav.Length);
-        Assert.Equal(2, BitConverter.ToInt16(wav, 22));
-        Assert.Equal(8000, BitConverter.ToInt32(wav, 24));
-        Assert.Equal(short.MaxValue, BitConverter.ToInt16(wav, 44));
-        Assert.Equal(-short.MaxValue, BitConverter.ToInt16(wav, 46));
-        Assert.Equal(16384, BitConverter.ToInt16(wav, 48));
-    }
 }

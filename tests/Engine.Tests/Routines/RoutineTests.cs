@@ -130,6 +130,7 @@ public class RoutineTests
     public void A_throwing_routine_is_stopped_without_breaking_the_frame()
     {
         using var scene = new TestScene();
+        scene.World.Failures.Expect("routine of A.Host failed: boom");
         var host = scene.Add("A").AddComponent<Host>();
         IEnumerator Bad()
         {
@@ -142,5 +143,6 @@ public class RoutineTests
         scene.Step(2);
         Assert.False(bad.IsRunning);
         Assert.Equal(3, log.Count);
+        Assert.Single(scene.World.Failures.ExpectedLines);
     }
 }

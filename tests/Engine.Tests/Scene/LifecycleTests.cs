@@ -96,11 +96,13 @@ public class LifecycleTests
     public void An_exception_in_update_is_contained_and_other_behaviours_still_run()
     {
         using var scene = new TestScene();
+        scene.World.Failures.Expect("Update failed: boom");
         var failing = scene.Add("Failing").AddComponent<Recorder>();
         failing.OnUpdate = () => throw new InvalidOperationException("boom");
         var healthy = scene.Add("Healthy").AddComponent<Recorder>();
         scene.Step(2);
         Assert.Equal(2, healthy.Calls.Count(c => c == "Update"));
+        Assert.Equal(2, scene.World.Failures.ExpectedLines.Count);
     }
 
     [Fact]

@@ -148,6 +148,23 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_simulation_store_saves_whole_generations_without_a_backup()
+    {
+        var store = PreferenceStore.Open(MainPath);
+        store.ForSimulation = true;
+        for (var generation = 1; generation <= 3; generation++)
+        {
+            store.SetInt("generation", generation);
+            store.Save();
+            var reopened = PreferenceStore.Open(MainPath);
+            Assert.Equal(PreferenceSource.MainFile, reopened.LoadedFrom);
+            Assert.Equal(generation, reopened.GetInt("generation"));
+        }
+        Assert.False(File.Exists(store.BackupPath));
+        Assert.False(File.Exists(store.TemporaryPath));
+    }
+
+    [Fact]
     public void A_save_without_changes_leaves_both_files_as_they_were()
     {
         var store = PreferenceStore.Open(MainPath);

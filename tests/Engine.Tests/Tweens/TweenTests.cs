@@ -74,6 +74,44 @@ public class TweenTests
         Assert.True(scale.IsActive);
     }
 
+    [Theory]
+    [InlineData("xy", "x", true)]
+    [InlineData("xy", "y", true)]
+    [InlineData("x", "xy", true)]
+    [InlineData("y", "xy", true)]
+    [InlineData("color", "alpha", true)]
+    [InlineData("alpha", "color", true)]
+    [InlineData("x", "y", false)]
+    [InlineData("alpha", "scale", false)]
+    public void A_newer_tween_on_an_overlapping_property_aborts_the_older_one(string older, string newer, bool aborts)
+    {
+        using var scene = new TestScene();
+        var node = scene.Add("A");
+        var image = node.AddComponent<Image>();
+        var first = Start(older, node, image);
+        scene.Step(2);
+        var second = Start(newer, node, image);
+        scene.Step(2);
+        Assert.Equal(aborts, first.IsKilled);
+        Assert.True(second.IsActive);
+        scene.Step(10);
+        Assert.True(second.IsComplete);
+        // The newer tween's end value stands: the older one no longer writes over it.
+        Assert.Equal(newer switch { "x" => -50f, "xy" => 80f, _ => node.LocalPosition.X }, node.LocalPosition.X);
+        if (newer == "alpha") Assert.Equal(0.5f, image.Color.A);
+    }
+
+    private static Tween Start(string what, Node node, Image image) => what switch
+    {
+        "xy" => node.TweenLocalMove(new Vector2(80, 80), 1f),
+        "x" => node.TweenLocalMoveX(-50, 1f),
+        "y" => node.TweenLocalMoveY(-50, 1f),
+        "color" => image.TweenColor(new Color(0, 0, 0, 0), 1f),
+        "alpha" => image.TweenAlpha(0.5f, 1f),
+        "scale" => node.TweenScale(2f, 1f),
+        _ => throw new ArgumentOutOfRangeException(nameof(what)),
+    };
+
     [Fact]
     public void Tweens_die_with_their_node_and_kill_returns_the_handle_to_rest()
     {

@@ -23,6 +23,8 @@ internal sealed class AdWorld : IDisposable
     public AdWorld(AdSimulationSettings? settings = null, string? dataFolder = null)
     {
         app = new AppWorld();
+        // No operations server here: reported impressions stop at the missing address.
+        app.Host.ExpectError("Backend: no operations API address");
         MainThread.TasksQueue_.Clear();
         LocalStorage.Use(new PreferenceStore());
         KESTA_UserData.Instance.Clock = Clock;
@@ -56,6 +58,8 @@ internal sealed class AdWorld : IDisposable
     {
         ["AppLovin_Key"] = "a", ["IronSource_Key"] = "i", ["Chartboost_AppId"] = "c", ["Chartboost_AppSignature"] = "s", ["Vungle_AppId"] = "v",
     };
+
+    public void ExpectError(string fragment) => app.Host.ExpectError(fragment);
 
     public void Frame()
     {

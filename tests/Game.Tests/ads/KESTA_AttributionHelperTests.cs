@@ -85,6 +85,7 @@ public sealed class KESTA_AttributionHelperTests : IDisposable
     {
         using var log = new LogCapture();
         using var world = new AdWorld(new AdSimulationSettings { AttributionAnswerSeconds = -1 });
+        world.ExpectError("conversion data could not be read");
         var continued = 0;
         Helper.SetConversionHandler(() => continued++, TimeoutSeconds);
 

@@ -131,6 +131,27 @@ public sealed class RewardedVideoTests : IDisposable
         Assert.Null(Video(world));
     }
 
+    [Fact]
+    public void Power_that_recovers_to_full_while_a_video_plays_deals_when_the_video_is_closed_early()
+    {
+        using var world = InAddPower(new AdSimulationSettings { VideoSeconds = 30 });
+        Assert.True(PlayButton(world).Click());
+        world.StepUntil(() => Video(world) is not null, "the video", maxSeconds: 1);
+
+        // The last point before full recovers while the video plays: the recovery tick stops at 80.
+        var user = KESTA_UserData.Instance;
+        user.Power = KESTA_Const.MaxPower - 1;
+        user.NextPowerRecoverTime = world.Clock.GetUtcNow().ToUnixTimeSeconds();
+        world.StepSeconds(1.5);
+        Assert.Equal(KESTA_Const.MaxPower, user.Power);
+        Assert.False(world.Procedure.IsPowerRecovering);
+        Video(world)!.Close();
+
+        world.StepUntil(() => world.Stage == Stages.KESTA_InitCards && world.Cards.Cards.Count == PlayCardNum && world.Cards.Cards.TrueForAll(c => c.Visible), "the deal with the recovered Power", maxSeconds: 5);
+        Assert.False(Assert.Single(results).Succeeded);
+        Assert.Equal(KESTA_Const.MaxPower - PlayCardNum, user.Power);
+    }
+
     [Theory]
     [InlineData(false, 1.0)]
     [InlineData(true, 0.0)]

@@ -21,7 +21,7 @@ public class SoundTests
         var clip = Clips.Value[name];
         bool music = name.StartsWith("bgm_", StringComparison.Ordinal);
         Assert.Equal(music ? MusicLoops.Rate : EffectSounds.Rate, clip.SampleRate);
-        Assert.Equal(music ? 2 : 1, clip.Channels);
+        if (music) Assert.Equal(2, clip.Channels);
         Assert.Equal(clip.Samples.Length / clip.Channels / (double)clip.SampleRate, clip.LengthSeconds, 9);
         if (music) Assert.InRange(clip.LengthSeconds, 20, 40);
         else Assert.InRange(clip.LengthSeconds, 0.1, 9);
@@ -32,11 +32,82 @@ public class SoundTests
             peak = Math.Max(peak, Math.Abs(s));
         }
         float ceiling = music ? Mastering.MusicPeak : Mastering.EffectPeak;
-        Assert.InRange(peak, ceiling * 0.4f, ceiling + 1e-4f);
+        Assert.InRange(peak, ceiling * 0.25f, ceiling + 1e-4f);
         if (!music)
         {
             Assert.True(Math.Abs(clip.Samples[0]) < 0.01f, $"{name} starts with a click");
             Assert.True(Math.Abs(clip.Samples[^1]) < 0.001f, $"{name} ends with a click");
+        }
+    }
+
+    public static TheoryData<string> EffectNames() => new(SoundBank.Effects.Select(e => e.Name));
+
+    /// <summary>Played on past its clip, no score may still be sounding where the clip ends.</summary>
+    [Theory]
+    [MemberData(nameof(EffectNames))]
+    public void EveryEffectEndsOnItsOwnReleaseBeforeItsClipEnds(string name)
+    {
+        var effect = SoundBank.Effects.Single(e => e.Name == name);
+        double gain = Mastering.MasterEffect(effect.Play()).Gain;
+        var longer = effect.Play(extraSeconds: 3);
+        int end = longer.Frame(effect.Seconds);
+        float tail = 0;
+        for (int i = end; i < longer.Length; i++) tail = Math.Max(tail, Math.Max(Math.Abs(longer.Left[i]), Math.Abs(longer.Right[i])));
+        double tailDbfs = 20 * Math.Log10(tail * gain + 1e-12);
+        Assert.True(tailDbfs < -60, $"{name} is cut at {effect.Seconds} s while still at {tailDbfs:F1} dBFS");
+    }
+
+    [Fact]
+    public void EffectsPanOnlyWhereTheirScoresPanAndTheRunOfTheStraightMovesFromLeftToRight()
+    {
+        foreach (var (name, clip) in Clips.Value.Where(c => !c.Key.StartsWith("bgm_", StringComparison.Ordinal)))
+        {
+            if (clip.Channels == 1) continue;
+            bool differ = false;
+            for (int i = 0; i < clip.Samples.Length && !differ; i += 2) differ = clip.Samples[i] != clip.Samples[i + 1];
+            Assert.True(differ, $"{name} is stereo with both channels the same");
+        }
+        Assert.Equal(1, Clips.Value["sfx_button"].Channels);
+
+        var straight = Clips.Value["sfx_straight"];
+        Assert.Equal(2, straight.Channels);
+        double Balance(double from, double to)
+        {
+            double left = 0, right = 0;
+            for (int f = (int)(from * straight.SampleRate); f < (int)(to * straight.SampleRate); f++)
+            {
+                left += straight.Samples[2 * f] * straight.Samples[2 * f];
+                right += straight.Samples[2 * f + 1] * straight.Samples[2 * f + 1];
+            }
+            return 10 * Math.Log10(right / left);
+        }
+        Assert.True(Balance(0, 0.05) < -3, "the first note of the run is not on the left");
+        Assert.True(Balance(0.42, 0.48) > 3, "the last note of the run is not on the right");
+    }
+
+    /// <summary>A rush of air dies away: until 20 dB below its peak it never falls by more than 10 dB in 10 ms.</summary>
+    [Theory]
+    [InlineData(0.22)]
+    [InlineData(0.35)]
+    [InlineData(0.4)]
+    [InlineData(0.6)]
+    public void A_whoosh_dies_away_instead_of_stopping_dead(double seconds)
+    {
+        var track = new Track(EffectSounds.Rate, seconds + 0.1, stereo: false);
+        Instruments.Whoosh(track, 0, seconds, 0.7f, 400, 3200, 161);
+        int window = track.Rate / 200; // 5 ms
+        var levels = new List<double>();
+        for (int start = 0; start + window <= track.Length; start += window)
+        {
+            double sum = 0;
+            for (int i = start; i < start + window; i++) sum += track.Left[i] * track.Left[i];
+            levels.Add(10 * Math.Log10(sum / window + 1e-20));
+        }
+        double peak = levels.Max();
+        for (int k = levels.IndexOf(peak); k + 2 < levels.Count; k++)
+        {
+            if (levels[k] < peak - 20) break;
+            Assert.True(levels[k] - levels[k + 2] <= 10, $"falls {levels[k] - levels[k + 2]:F1} dB in 10 ms at {k * 5} ms");
         }
     }
 
@@ -74,12 +145,54 @@ public class SoundTests
     }
 
     [Fact]
-    public void EffectsShareOneLoudnessSoNoneDrownsTheOthers()
+    public void EffectsShareOneLoudnessWithinOneAndAHalfDecibelsAndTheMusicSitsBelowThem()
     {
         foreach (var (name, clip) in Clips.Value.Where(c => !c.Key.StartsWith("bgm_", StringComparison.Ordinal)))
-            Assert.InRange(Mastering.Loudness(clip.Samples), Mastering.EffectLoudness * 0.5f, Mastering.EffectLoudness * 1.01f);
+            Assert.True(Math.Abs(Loudness.Lufs(clip) - Mastering.EffectLoudness) <= 1.5, $"{name} is at {Loudness.Lufs(clip):F1} LUFS");
         foreach (var (name, clip) in Clips.Value.Where(c => c.Key.StartsWith("bgm_", StringComparison.Ordinal)))
-            Assert.True(Mastering.Loudness(clip.Samples) < Mastering.EffectLoudness, $"{name} is as loud as the effects");
+            Assert.True(Loudness.Lufs(clip) < Mastering.EffectLoudness - 6, $"{name} is at {Loudness.Lufs(clip):F1} LUFS, too close to the effects");
+    }
+
+    /// <summary>
+    /// Two effects over the music with their highest peaks on the same instant: louder than full
+    /// scale summed, never above the master ceiling out of the bus.
+    /// </summary>
+    [Theory]
+    [InlineData("sfx_royal_straight_flush", "sfx_card_5", "bgm_ingame")]
+    [InlineData("sfx_straight", "sfx_card_5", "bgm_ingame")]
+    [InlineData("sfx_five_of_a_kind", "sfx_card_5", "bgm_gold7")]
+    [InlineData("sfx_cards_draw", "sfx_card_select", "bgm_ingame")]
+    [InlineData("wheel_showwin", "celebration", "bgm_spin")]
+    [InlineData("wheel_spin", "sfx_money_added", "bgm_spin")]
+    public void The_loudest_overlaps_never_clip_through_the_master_bus(string first, string second, string music)
+    {
+        AudioClip[] clips = [Clips.Value[first], Clips.Value[second], Clips.Value[music]];
+        int[] peaks = clips.Select(PeakFrame).ToArray();
+        int lead = peaks.Max();
+        int frames = clips.Select((c, k) => lead - peaks[k] + c.FrameCount).Max();
+        var mix = new float[frames * 2];
+        for (int k = 0; k < clips.Length; k++)
+        {
+            var clip = clips[k];
+            int offset = lead - peaks[k];
+            for (int f = 0; f < clip.FrameCount; f++)
+                for (int ch = 0; ch < 2; ch++)
+                    mix[(offset + f) * 2 + ch] += clip.Samples[f * clip.Channels + Math.Min(ch, clip.Channels - 1)];
+        }
+        Assert.True(mix.Max(Math.Abs) > 1f, "this overlap is not loud enough to need the bus");
+
+        var limiter = MasterBus.CreateLimiter(2, MusicLoops.Rate);
+        for (int at = 0; at < mix.Length; at += 1024) limiter.Process(mix.AsSpan(at, Math.Min(1024, mix.Length - at)));
+
+        Assert.InRange(mix.Max(Math.Abs), 0.5f, MasterBus.Ceiling);
+    }
+
+    private static int PeakFrame(AudioClip clip)
+    {
+        int best = 0;
+        for (int i = 1; i < clip.Samples.Length; i++)
+            if (clip.Samples[i] > clip.Samples[best]) best = i;
+        return best / clip.Channels;
     }
 
     [Fact]

@@ -8,6 +8,7 @@ using QxSdk.Utils;
 using TheCore;
 using TheCore.View;
 using Vantor.Kesta;
+using Vantor.Kesta.Config;
 using Vantor.Kesta.View;
 using SdkBackend = QxSdk.QxBackend.Backend;
 
@@ -47,8 +48,12 @@ internal sealed class CashOutWorld : IAsyncDisposable
 
     public static KESTA_UserData User => KESTA_UserData.Instance;
 
-    /// <summary>The world with the player's balances; logged in to the game server when <paramref name="login"/>.</summary>
-    public static async Task<CashOutWorld> StartAsync(float money = 0, long chips = 0, bool login = true)
+    /// <summary>
+    /// The world with the player's balances; logged in to the game server when <paramref name="login"/>.
+    /// With <paramref name="cashOutOptions"/> the server hands out that table and the game reads it from
+    /// the server's configuration first.
+    /// </summary>
+    public static async Task<CashOutWorld> StartAsync(float money = 0, long chips = 0, bool login = true, List<CashOutOption>? cashOutOptions = null)
     {
         var table = new TableWorld(organic: false);
         var console = new StringWriter();
@@ -61,10 +66,12 @@ internal sealed class CashOutWorld : IAsyncDisposable
             LogToConsole = false,
             LogToFile = false,
             CountryCode = CountryCode,
+            CashOutOptions = cashOutOptions ?? CashOutOption.Defaults(),
         };
         var server = await CompanionServer.StartAsync(settings, new ServerEnvironment { Console = TextWriter.Synchronized(console) });
         var world = new CashOutWorld(table, server, console, folder);
         world.Prepare(money, chips);
+        if (cashOutOptions is not null) world.ReadConfiguration();
         if (login) world.LogIn();
         return world;
     }
@@ -85,6 +92,13 @@ internal sealed class CashOutWorld : IAsyncDisposable
         TableWorld.View.KESTA_ChipBoard?.KESTA_SetValueImmediately(chips);
         KESTA_CashOutFlow.RegisterFeatures();
         Host.Step(0);
+    }
+
+    private void ReadConfiguration()
+    {
+        var done = false;
+        KESTA_GlobalConfig.Instance.RequestRemoteConfig(() => done = true);
+        RunUntil(() => done, "the server's configuration");
     }
 
     private void LogIn()
@@ -149,6 +163,7 @@ internal sealed class CashOutWorld : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Table.Dispose();
+        KESTA_Configs.RestoreBuiltInRedeemConfigs();
         KESTA_Const.Configure(new GameServerSettings());
         SdkBackend.Instance.SetApiAddr("");
         MainThread.TasksQueue_.Clear();

@@ -68,6 +68,7 @@ public sealed class KESTA_DebugDialogTests : IDisposable
     public void Set_cards_takes_the_first_five_numbers_and_anything_else_changes_nothing(string input, int[] expected)
     {
         KESTA_GameData.Instance.DebugCards.AddRange([7, 7, 7, 7, 7]);
+        table.Host.ExpectError("are not five numbers");
         var dialog = Open();
         dialog.cardsInput!.Content = input;
 
@@ -75,6 +76,8 @@ public sealed class KESTA_DebugDialogTests : IDisposable
         table.Step();
 
         Assert.Equal(expected, KESTA_GameData.Instance.DebugCards);
+        // A refused input says so in the error log, an accepted one does not.
+        Assert.Equal(expected[0] == 7, table.Host.World.Failures.ExpectedLines.Count == 1);
     }
 
     [Fact]

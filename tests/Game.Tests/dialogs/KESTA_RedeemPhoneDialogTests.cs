@@ -1,6 +1,7 @@
 using Plindo.Engine;
 using Plindo.Game.Tests.framework;
 using Plindo.Game.Tests.view;
+using Plindo.Server.Hosting;
 using Vantor.Kesta;
 using Vantor.Kesta.View;
 using SdkBackend = QxSdk.QxBackend.Backend;
@@ -51,6 +52,34 @@ public sealed class KESTA_RedeemPhoneDialogTests
 
         world.Click(world.OpenRequired<KESTA_CashoutSuccessDialog>(), "Button_Close");
         Assert.Null(world.Open<KESTA_CashoutSuccessDialog>());
+    }
+
+    [Fact]
+    public async Task A_server_table_with_option_ids_other_than_1_to_4_cashes_out_with_the_chosen_options_id()
+    {
+        List<CashOutOption> options =
+        [
+            new() { OutType = 11, InType = 1, InAmount = 50, OutAmount = 50 },
+            new() { OutType = 12, InType = 2, InAmount = 300_000, OutAmount = 3 },
+            new() { OutType = 13, InType = 2, InAmount = 600_000, OutAmount = 6 },
+            new() { OutType = 14, InType = 2, InAmount = 900_000, OutAmount = 9 },
+        ];
+        await using var world = await CashOutWorld.StartAsync(chips: 700_000, cashOutOptions: options);
+        var phone = ToPhoneDialog(world, "Button_Amazon2");
+
+        Assert.Equal(("$6", "600,000"), (CashOutWorld.TextOf(phone, "MoneyOut"), CashOutWorld.TextOf(phone, "ChipsIn")));
+        world.Type(phone, "Input_Phone", Phone);
+        world.Click(phone, "Button_Send");
+        world.Type(phone, "Input_Code", world.PrintedCode(Phone));
+        world.Click(phone, "Button_Redeem");
+        world.RunUntil(() => world.Open<KESTA_CashoutSuccessDialog>() is not null, "the success dialog");
+
+        Assert.Equal(100_000, CashOutWorld.User.Chips);
+        Assert.Empty(world.Messages);
+        var applied = Assert.Single(world.Server.Requests.ForPath("ops/cash_apply"));
+        Assert.Equal("13", applied["cash_type"]);
+        var report = await world.Server.Requests.WaitForAsync("api/user/cash_apply", CashOutWorld.Limit);
+        Assert.Equal(("chips", "600000", "6"), (report["type"], report["value"], report["cash_money"]));
     }
 
     [Fact]
@@ -126,6 +155,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
         await using var world = await CashOutWorld.StartAsync(money: 99.99f, chips: 2_000_000, login: false);
         var phone = ToPhoneDialog(world, "Button_Amazon3");
         SdkBackend.Instance.SetApiAddr("http://127.0.0.1:9/ops/");
+        world.Host.ExpectError("KESTA_RedeemPhoneDialog: no reply to the cash-out application");
         world.Type(phone, "Input_Phone", Phone);
         world.Type(phone, "Input_Code", "123456");
 

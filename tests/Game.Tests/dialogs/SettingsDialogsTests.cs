@@ -27,6 +27,7 @@ public sealed class SettingsDialogsTests : IDisposable
 
     public void Dispose()
     {
+        KESTA_DebugDialog.DeveloperToolsOn = false;
         KESTA_SettingDialog.OpenAddress = QxSdk.Base.DesktopShell.Open;
         KESTA_SettingDialog.Support = new SupportSettings();
         world.Dispose();
@@ -131,6 +132,85 @@ public sealed class SettingsDialogsTests : IDisposable
         var body = KESTA_SettingDialog.ContactMailBody();
         Assert.StartsWith("Contact us\n\n----------------------------------\nID: \nVersion: 2\nModel:", body);
         Assert.EndsWith("----------------------------------\nPlease tell us how can we help you:", body);
+    }
+
+    public static TheoryData<bool, string, bool, string, string[]> Offers => new()
+    {
+        { true, "", false, "", ["Button_Sound", "Button_Vibration", "Button_Customize"] },
+        { false, "", false, "", ["Button_Sound", "Button_Vibration"] },
+        { false, "help@plindo.test", true, "https://plindo.test/terms", ["Button_Sound", "Button_Vibration", "Button_ContractUs", "Button_Debug", "Button_TOS"] },
+        { true, "not an address", true, "", ["Button_Sound", "Button_Vibration", "Button_Customize", "Button_Debug"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Offers))]
+    public void The_settings_offer_only_what_applies_stacked_inside_the_panel_without_holes(bool organic, string email, bool debug, string terms, string[] offered)
+    {
+        TableWorld.User.IsOrganic = organic;
+        KESTA_DebugDialog.DeveloperToolsOn = debug;
+        KESTA_SettingDialog.Support = new SupportSettings { Email = email, TermsUrl = terms };
+        OpenSettings();
+
+        string[] all = ["Button_Sound", "Button_Vibration", "Button_Customize", "Button_ContractUs", "Button_Debug", "Button_TOS", "Button_PP"];
+        Assert.Equal(offered, all.Where(name => world.Find(name).ActiveInHierarchy));
+        var panel = world.Find(organic ? "SettingOrganicDialog" : "SettingDialog").FindChild("Panel")!.WorldBounds;
+        var rows = offered.Select(name => world.Find(name).WorldBounds).ToList();
+        Assert.All(rows, row => Assert.True(panel.Contains(row), $"{row} outside {panel}"));
+        // Rows follow each other from the top; no gap is larger than the widest one between two shown rows.
+        var gaps = rows.Zip(rows.Skip(1), (upper, lower) => upper.Y - lower.Max.Y).ToList();
+        Assert.All(gaps, gap => Assert.InRange(gap, 0f, 60f));
+        Assert.InRange(rows[^1].Y - panel.Y, 0f, 80f);
+    }
+
+    [Fact]
+    public void Contact_us_opens_the_mail_and_shows_the_address_when_no_mail_program_opens()
+    {
+        var mails = new List<Uri>();
+        var mailProgram = false;
+        QxSdk.Base.QXBase.Use(new QxSdk.Base.QXBaseDesktop(new QxSdk.Base.DeviceServicesSettings(), world.Clock, (address, notOpened) =>
+        {
+            mails.Add(address);
+            if (!mailProgram) notOpened?.Invoke();
+        }));
+        KESTA_SettingDialog.Support = new SupportSettings { Email = "help@plindo.test" };
+        OpenSettings();
+
+        mailProgram = true;
+        Click("Button_ContractUs");
+        Assert.Empty(messages);
+        mailProgram = false;
+        Click("Button_ContractUs");
+
+        Assert.Equal(2, mails.Count);
+        Assert.All(mails, mail => Assert.StartsWith("mailto:help@plindo.test?subject=Contact%20us", mail.AbsoluteUri));
+        Assert.Equal([KESTA_SettingDialog.NoMailProgramMessage("help@plindo.test")], messages);
+        Assert.Contains("help@plindo.test", messages[0]);
+    }
+
+    [Fact]
+    public void With_the_developer_tools_on_the_settings_and_f12_open_the_developer_dialog()
+    {
+        KESTA_DebugDialog.DeveloperToolsOn = true;
+        OpenSettings();
+        Click("Button_Debug");
+        world.StepSeconds(0.5);
+        Assert.Null(Dialog("SettingOrganicDialog"));
+        Assert.NotNull(Dialog("DebugDialog"));
+
+        world.Host.PressKey(KESTA_DebugDialog.OpenKey);
+        world.StepSeconds(0.5);
+        Assert.Null(Dialog("DebugDialog"));
+        world.Host.PressKey(KESTA_DebugDialog.OpenKey);
+        world.StepSeconds(0.5);
+        Assert.NotNull(Dialog("DebugDialog"));
+        Click("Button_AddChips");
+        Assert.Equal(KESTA_DebugDialog.ChipsPerPress, TableWorld.User.Chips);
+
+        KESTA_DebugDialog.DeveloperToolsOn = false;
+        world.Host.PressKey(Key.Escape);
+        world.Host.PressKey(KESTA_DebugDialog.OpenKey);
+        world.StepSeconds(0.5);
+        Assert.Null(Dialog("DebugDialog"));
     }
 
     [Fact]

@@ -180,6 +180,43 @@ public sealed class KESTA_SkillsTests
         Assert.True(Skills.skillButton.Enabled);
     }
 
+    [Fact]
+    public void A_skill_hand_the_allowed_types_refuse_frees_the_button_and_the_meter_and_tells_the_player()
+    {
+        using var world = new RoundWorld(seed: 11, seedStore: store => NonOrganic(store));
+        var messages = new List<string>();
+        StartFirstHand(world);
+        KESTA_GameData.Instance.KESTA_ShowMessage = messages.Add;
+        // Close to the 100-dollar gate: every money hand is refused, yet the offer still allows the money skills.
+        RoundWorld.User.Money = 99.99f;
+        Skills.AddPower(KESTA_Skills.MaxSkillPower);
+        Assert.True(Skills.skillButton!.Click());
+        world.StepSeconds(0.5);
+        var dialog = KESTA_SkillDialog.Current ?? throw new InvalidOperationException("the skill button opened no dialog");
+        Assert.InRange((int)dialog.skillType, (int)SkillType.AKindOf5, (int)SkillType.AKindOf4);
+        ClickButton(dialog.Node, KESTA_SkillDialog.PlayButtonName);
+        world.StepSeconds(0.5);
+        Assert.False(Skills.skillButton.Enabled);
+
+        world.Host.ExpectError("技能虽然可以送");
+        world.Press();
+        world.StepUntil(() => world.Stage == Stages.KESTA_InitCards, "the next deal");
+        world.StepUntil(() => world.Stage == Stages.SelectCards, "the next round's holds");
+
+        Assert.Equal(SkillType.None, KESTA_GameData.Instance.SkillType);
+        Assert.Equal(SkillType.None, KESTA_GameData.Instance.InitSkillType);
+        Assert.Equal("0/5", Label);
+        Assert.False(Skills.nextRoundEffect!.ActiveSelf);
+        Assert.True(Skills.skillButton.Enabled);
+        Assert.Equal([KESTA_Procedure.SkillRefusedMessage], messages);
+
+        // The next full meter offers a skill again.
+        Skills.AddPower(KESTA_Skills.MaxSkillPower);
+        Assert.True(Skills.skillButton.Click());
+        world.StepSeconds(0.5);
+        Assert.NotNull(KESTA_SkillDialog.Current);
+    }
+
     // The own network is ready (ad state 1 lets it play when the mediation has nothing); it counts its plays.
     private static ScriptedTuvoAds ReadyVideo()
     {
@@ -229,6 +266,8 @@ public sealed class KESTA_SkillsTests
             store.SetInt(KESTA_SkillDialog.FreeSkillKey, 1);
         });
         StartFirstHand(world);
+        // No game server here: the watched video's impression is not reported.
+        world.Host.ExpectError("Backend: no operations API address");
         var tuvo = ReadyVideo();
         Skills.AddPower(KESTA_Skills.MaxSkillPower);
         Skills.skillButton!.Click();

@@ -114,6 +114,7 @@ public sealed class ApplicationTests : IDisposable
     public void A_failing_handler_is_logged_and_its_interval_goes_on()
     {
         using var log = new LogCapture();
+        world.Host.ExpectError("timer handler failed: boom");
         var runs = 0;
         App.SetInterval(0f, () =>
         {

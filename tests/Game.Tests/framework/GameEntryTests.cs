@@ -19,6 +19,8 @@ public sealed class GameEntryTests : IDisposable
         GameEntry.Register(resources);
         resources.RegisterScene("Plindo", () => new Node("Plindo"));
         using var host = new HeadlessHost(resources, new Microsoft.Extensions.Time.Testing.FakeTimeProvider());
+        // This "Plindo" scene is empty: there is no table to play on.
+        host.ExpectError("the game scene has no main view");
 
         host.Run(maxFrames: 1);
 

@@ -143,6 +143,8 @@ public sealed class KESTA_GameServerTests : IAsyncLifetime
     {
         using var faulty = new FaultyHttpServer { Status = status, Behaviour = behaviour, ReplyBody = reply };
         UseServerAt(faulty.BaseUrl);
+        world.Host.ExpectError("Login: ");
+        world.Host.ExpectError("TryParse code failed");
 
         Login();
         FailAndRetry(1);

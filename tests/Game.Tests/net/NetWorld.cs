@@ -30,7 +30,11 @@ internal sealed class NetWorld : IDisposable
         Desktop = new QXBaseDesktop(new DeviceServicesSettings(), Clock, _ => { });
         QXBase.Use(Desktop);
         var resources = new ResourceRegistry();
-        if (game) GameEntry.Register(resources);
+        if (game)
+        {
+            Vantor.Kesta.Assets.GameAssets.RegisterAll(resources);
+            GameEntry.Register(resources);
+        }
         else resources.RegisterScene("Test", () => new Node("Test"));
         Host = new HeadlessHost(resources, Clock) { FrameSeconds = FrameSeconds };
         if (!game)
@@ -54,10 +58,14 @@ internal sealed class NetWorld : IDisposable
     /// <summary>The application object with the queue and the client, and no game procedure.</summary>
     public static NetWorld WithClient() => new(game: false);
 
-    /// <summary>The game's first scene; its first frame enters the game procedure. The preference store is <paramref name="store"/> when given.</summary>
-    public static NetWorld WithGame(PreferenceStore? store = null)
+    /// <summary>
+    /// The game's first scene; its first frame enters the game procedure. The preference store is
+    /// <paramref name="store"/> when given; error lines containing one of <paramref name="expectedErrors"/> are expected.
+    /// </summary>
+    public static NetWorld WithGame(PreferenceStore? store = null, params string[] expectedErrors)
     {
         var world = new NetWorld(game: true);
+        foreach (var fragment in expectedErrors) world.Host.ExpectError(fragment);
         if (store != null) LocalStorage.Use(store);
         world.Host.Run(maxFrames: 1);
         return world;

@@ -15,7 +15,7 @@ public sealed class SilentAdIdPlatform(QXBasePlatformApi inner) : QXBasePlatform
 
     public override void OpenRatePage(string appId) => inner.OpenRatePage(appId);
 
-    public override void SendMail(string to, string subject, string body) => inner.SendMail(to, subject, body);
+    public override void SendMail(string to, string subject, string body, Action? notOpened = null) => inner.SendMail(to, subject, body, notOpened);
 
     public override string GetTimezone() => inner.GetTimezone();
 

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging.Abstractions;
 using Plindo.Server.Storage;
+using Plindo.Server.Storage.Engines;
 
 namespace Plindo.Server.Tests.Storage;
 
@@ -13,12 +14,12 @@ public class LogCheckpointerTests
         const int writesPerClient = 100;
         var folder = Directory.CreateTempSubdirectory("plindo-server-test-").FullName;
         var database = Path.Combine(folder, "store.db");
-        var connectionString = StoreWriter.ConnectionStringFor(database);
         var state = new string('x', 2000);
         long logBytes;
-        await using (var writer = new StoreWriter(connectionString, NullLogger.Instance, maxLogFrames: 64))
+        await using (var storage = ServerStorage.Open(new SqliteEngine(database, NullLogger.Instance, maxLogFrames: 64), NullLogger.Instance))
         {
-            var account = await writer.RunAsync(w =>
+            var writer = storage.Writer;
+            await writer.RunAsync(w =>
                 w.GuestLogin(new LoginRequest("dev-1", "com.plindo.game", "Test", "", "", "", false, 1), "token-hash"));
 
             // Back-to-back writes keep the writer busy, so the checkpoints beside it never copy the whole log.
@@ -28,8 +29,7 @@ public class LogCheckpointerTests
                 {
                     await writer.RunAsync(w =>
                     {
-                        w.StoreSync(account.AccountId, "sync", state, state, state, i);
-                        return true;
+                        return w.StoreSync("token-hash", "sync", state, state, state, i);
                     });
                 }
             })));

@@ -1,14 +1,18 @@
 using Microsoft.Data.Sqlite;
+using Npgsql;
+using Plindo.Server.Storage;
 using Plindo.Server.Tests.Support;
 
 namespace Plindo.Server.Tests.Storage;
 
 public class StoreWriterTests
 {
-    [Fact]
-    public async Task Concurrent_synchronisations_are_all_stored()
+    [Theory]
+    [InlineData("sqlite")]
+    [PostgresData]
+    public async Task Concurrent_synchronisations_are_all_stored(string engine)
     {
-        await using var t = await TestServer.StartAsync(s => s.RecordRequests = false);
+        await using var t = await TestServer.StartAsync(s => s.RecordRequests = false, engine: engine);
         var accounts = await Task.WhenAll(Enumerable.Range(0, 8).Select(i => t.Client.GuestLoginAsync($"dev-{i}")));
 
         var replies = await Task.WhenAll(Enumerable.Range(0, 400).Select(i =>
@@ -20,18 +24,20 @@ public class StoreWriterTests
         Assert.All(accounts, a => Assert.Equal(50, t.Server.Store.GetSyncHistory(a.UserId).Count));
     }
 
-    [Fact]
-    public async Task Accounts_and_states_survive_a_restart()
+    [Theory]
+    [InlineData("sqlite")]
+    [PostgresData]
+    public async Task Accounts_and_states_survive_a_restart(string engine)
     {
         var folder = Directory.CreateTempSubdirectory("plindo-server-test-").FullName;
         string token;
         string userId;
-        await using (var first = await TestServer.StartAsync(folder: folder))
+        await using (var first = await TestServer.StartAsync(folder: folder, engine: engine))
         {
             (token, userId) = await first.Client.GuestLoginAsync("dev-1");
             await first.Client.PostSignedAsync("api/user/sync_data", GameClient.SyncParameters("out"), token);
             await first.Server.StopAsync();
-            await using var second = await TestServer.StartAsync(folder: folder);
+            await using var second = await TestServer.StartAsync(s => s.Database = first.Server.Settings.Database, folder);
             var reply = await second.Client.PostSignedAsync("api/user/auto_login_v2", GameClient.LoginParameters("dev-1"), token);
 
             Assert.Equal(userId, reply.GetProperty("data").GetProperty("user_id").GetString());
@@ -39,21 +45,54 @@ public class StoreWriterTests
         }
     }
 
-    [Fact]
-    public async Task A_database_of_a_newer_server_is_not_opened()
+    [Theory]
+    [InlineData("sqlite")]
+    [PostgresData]
+    public async Task A_database_of_a_newer_server_is_not_opened(string engine)
     {
         var folder = Directory.CreateTempSubdirectory("plindo-server-test-").FullName;
-        using (var connection = new SqliteConnection($"Data Source={Path.Combine(folder, "plindo-server.db")};Pooling=False"))
+        var settings = TestStorage.Settings(engine, folder);
+        if (engine == "sqlite")
         {
+            using var connection = new SqliteConnection($"Data Source={settings.ResolvedDatabasePath};Pooling=False");
             connection.Open();
             using var command = connection.CreateCommand();
             command.CommandText = "PRAGMA user_version = 99";
             command.ExecuteNonQuery();
         }
+        else
+        {
+            using var connection = new NpgsqlConnection(settings.Database);
+            connection.Open();
+            using var command = new NpgsqlCommand("CREATE TABLE schema_version (version INTEGER NOT NULL); INSERT INTO schema_version VALUES (99)", connection);
+            command.ExecuteNonQuery();
+        }
 
-        var error = await Assert.ThrowsAsync<InvalidOperationException>(() => TestServer.StartAsync(folder: folder));
+        var error = await Assert.ThrowsAsync<InvalidOperationException>(() => TestServer.StartAsync(s => s.Database = settings.Database, folder));
 
         Assert.Contains("schema version 99", error.Message, StringComparison.Ordinal);
         Directory.Delete(folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("sqlite")]
+    [PostgresData]
+    public async Task A_failing_operation_undoes_only_itself(string engine)
+    {
+        await using var storage = TestStorage.Open(engine);
+        var account = await storage.Store.WriteAsync(c => c.GuestLogin(new LoginRequest("dev-1", "b", "d", "", "", "", false, 1), "hash-1"));
+
+        // Queued together, so they share a batch: the failing one stores half its work before it throws.
+        var tasks = Enumerable.Range(0, 20).Select(i => storage.Store.WriteAsync(c =>
+        {
+            c.StoreSync("hash-1", $"sync-{i}", "{}", "{}", "{}", i);
+            return i == 7 ? throw new InvalidOperationException("fails") : i;
+        })).ToList();
+        await Assert.ThrowsAsync<InvalidOperationException>(() => tasks[7]);
+        await Task.WhenAll(tasks.Where((_, i) => i != 7));
+
+        var history = storage.Store.GetSyncHistory(account.UserId);
+        Assert.Equal(19, history.Count);
+        Assert.DoesNotContain(history, h => h.EventName == "sync-7");
     }
 }

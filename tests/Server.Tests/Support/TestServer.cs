@@ -24,19 +24,18 @@ internal sealed class TestServer : IAsyncDisposable
 
     public GameClient Client { get; }
 
+    /// <summary>A server on <paramref name="engine"/> ("sqlite" in <paramref name="folder"/>, or "postgres" in a new
+    /// database unless <paramref name="configure"/> names one).</summary>
     public static async Task<TestServer> StartAsync(Action<ServerSettings>? configure = null, string? folder = null,
-        Microsoft.Extensions.Logging.ILoggerProvider? log = null)
+        Microsoft.Extensions.Logging.ILoggerProvider? log = null, string engine = "sqlite")
     {
         folder ??= Directory.CreateTempSubdirectory("plindo-server-test-").FullName;
-        var settings = new ServerSettings
-        {
-            Url = "http://127.0.0.1:0",
-            DataDirectory = folder,
-            SigningKey = Key,
-            RecordRequests = true,
-            LogToConsole = false,
-            LogToFile = false,
-        };
+        var settings = TestStorage.Settings(engine, folder);
+        settings.Url = "http://127.0.0.1:0";
+        settings.SigningKey = Key;
+        settings.RecordRequests = true;
+        settings.LogToConsole = false;
+        settings.LogToFile = false;
         configure?.Invoke(settings);
         var time = new FakeTimeProvider(new DateTimeOffset(2025, 3, 1, 12, 0, 0, TimeSpan.Zero));
         var server = await CompanionServer.StartAsync(settings, new ServerEnvironment { Time = time, LoggerProvider = log, Console = TextWriter.Null });

@@ -3,138 +3,115 @@ using static Vantor.Kesta.Assets.Instruments;
 namespace Vantor.Kesta.Assets;
 
 /// <summary>
-/// The short sounds of the game, each a little score for <see cref="Instruments"/>. The hand
-/// sounds climb with the hand: longer, higher, fuller from one pair to the royal flush.
+/// The short sounds of the game, each a little score for <see cref="Instruments"/> played into a
+/// track (its length is in <see cref="SoundBank"/>). The hand sounds climb with the hand: longer,
+/// higher, fuller from one pair to the royal flush.
 /// </summary>
 internal static class EffectSounds
 {
     public const int Rate = 22050;
 
+    /// <summary>The wheel turns for eight and a half seconds; its ratchet lasts a little longer.</summary>
+    public const double WheelSpinSeconds = 8.6;
+
     // MIDI numbers of the notes used below.
     private const int C4 = 60, E4 = 64, G4 = 67, C5 = 72, D5 = 74, E5 = 76, F5 = 77, G5 = 79, A5 = 81, B5 = 83;
     private const int C6 = 84, D6 = 86, E6 = 88, G6 = 91, C7 = 96;
 
-    public static Track Button()
+    public static void Button(Track t)
     {
-        var t = new Track(Rate, 0.12, false);
         Sweep(t, 0, 0.1, 900, 520, 0.9f, 30);
         Noise(t, 0, 0.012, 0.25f, 4000, 3000, NoiseBand.High, 0.0005f, 200);
-        return t;
     }
 
-    public static Track CardSelect()
+    public static void CardSelect(Track t)
     {
-        var t = new Track(Rate, 0.16, false);
         Noise(t, 0, 0.04, 0.8f, 3000, 2000, NoiseBand.Band, 0.001f, 90, 0, 21, 0.5f);
         Note(t, 0.005, 0.1, Hz(A5), 0.35f, Timbre.Glock);
-        return t;
     }
 
-    public static Track CardsDraw()
+    public static void CardsDraw(Track t)
     {
-        var t = new Track(Rate, 0.5, false);
         for (int i = 0; i < 6; i++)
             Noise(t, i * 0.06, 0.07, 0.6f + i * 0.04f, 2200 + i * 250, 1600, NoiseBand.Band, 0.004f, 60, 0, (uint)(31 + i), 0.6f);
         Whoosh(t, 0, 0.4, 0.35f, 800, 2600);
-        return t;
     }
 
-    public static Track CardSend()
+    public static void CardSend(Track t)
     {
-        var t = new Track(Rate, 0.3, false);
         Whoosh(t, 0, 0.22, 0.9f, 700, 3000, 41);
         Tick(t, 0.2, 0.5f, 2400, 43);
-        return t;
     }
 
-    public static Track ChipAdded()
+    public static void ChipAdded(Track t)
     {
-        var t = new Track(Rate, 0.28, false);
         Note(t, 0, 0.25, Hz(C7), 0.7f, Timbre.Coin);
         Note(t, 0.035, 0.22, Hz(E6) * 1.5, 0.5f, Timbre.Coin);
         Noise(t, 0, 0.02, 0.2f, 5000, 5000, NoiseBand.High, 0.0005f, 150);
-        return t;
     }
 
-    public static Track MoneyAdded()
+    public static void MoneyAdded(Track t)
     {
-        var t = new Track(Rate, 0.4, false);
         Note(t, 0, 0.35, Hz(G6), 0.6f, Timbre.Bell);
         Note(t, 0.05, 0.33, Hz(C7), 0.55f, Timbre.Bell);
         Noise(t, 0, 0.15, 0.18f, 4000, 5000, NoiseBand.High, 0.002f, 30, 0, 51);
-        return t;
     }
 
     // ---- hands -------------------------------------------------------------------------------
 
-    public static Track OnePair()
+    public static void OnePair(Track t)
     {
-        var t = new Track(Rate, 0.7, false);
         Note(t, 0, 0.6, Hz(G5), 0.6f, Timbre.Bell);
         Note(t, 0.12, 0.55, Hz(C6), 0.7f, Timbre.Bell);
-        return t;
     }
 
-    public static Track TwoPair()
+    public static void TwoPair(Track t)
     {
-        var t = new Track(Rate, 0.85, false);
         Chord(t, 0, 0.5, [C5, E5], 0.45f, Timbre.Bell);
         Chord(t, 0.16, 0.65, [G5, C6], 0.5f, Timbre.Bell);
-        return t;
     }
 
-    public static Track ThreeOfAKind()
+    public static void ThreeOfAKind(Track t)
     {
-        var t = new Track(Rate, 1.0, false);
         int[] notes = [C5, E5, G5];
         for (int i = 0; i < notes.Length; i++) Note(t, i * 0.09, 0.7, Hz(notes[i]), 0.5f, Timbre.Bell);
         Chord(t, 0.3, 0.65, [C5, E5, G5, C6], 0.32f, Timbre.Bell);
-        return t;
     }
 
-    public static Track Straight()
+    public static void Straight(Track t)
     {
-        var t = new Track(Rate, 1.2, false);
         int[] run = [C5, D5, E5, F5, G5, A5, B5, C6];
         for (int i = 0; i < run.Length; i++) Note(t, i * 0.06, 0.5, Hz(run[i]), 0.45f, Timbre.Glock, -0.5f + i / 7f);
         Chord(t, 0.5, 0.65, [E5, G5, C6], 0.35f, Timbre.Bell);
-        return t;
     }
 
-    public static Track Flush()
+    public static void Flush(Track t)
     {
-        var t = new Track(Rate, 1.3, false);
         int[] harp = [C5, E5, G5, B5, C6, E6, G6, C7];
         for (int i = 0; i < harp.Length; i++) Note(t, i * 0.045, 0.9, Hz(harp[i]), 0.38f, Timbre.Vibes);
         Sparkles(t, 0.35, 0.5, 6, 0.2f, 61);
         Noise(t, 0, 0.8, 0.12f, 3000, 6000, NoiseBand.High, 0.2f, 3, 0, 62);
-        return t;
     }
 
-    public static Track FullHouse()
+    public static void FullHouse(Track t)
     {
-        var t = new Track(Rate, 1.5, false);
         Fanfare(t, 0, [G4, C5, E5], 0.1, 0.55f);
         Chord(t, 0.32, 0.8, [C5, E5, G5], 0.3f, Timbre.Brass);
         Chord(t, 0.32, 1.0, [C6, E6], 0.25f, Timbre.Bell);
-        return t;
     }
 
-    public static Track FourOfAKind()
+    public static void FourOfAKind(Track t)
     {
-        var t = new Track(Rate, 1.7, false);
         Kick(t, 0, 0.7f);
         Fanfare(t, 0, [C5, E5, G5, C6], 0.09, 0.55f);
         Kick(t, 0.36, 0.8f);
         Chord(t, 0.36, 0.9, [C5, E5, G5, C6], 0.26f, Timbre.Brass);
         Noise(t, 0.36, 1.0, 0.3f, 4000, 3000, NoiseBand.High, 0.002f, 4, 0, 71);
         Sparkles(t, 0.5, 0.6, 6, 0.2f, 72);
-        return t;
     }
 
-    public static Track StraightFlush()
+    public static void StraightFlush(Track t)
     {
-        var t = new Track(Rate, 2.0, false);
         int[] run = [C5, D5, E5, F5, G5, A5, B5, C6];
         for (int i = 0; i < run.Length; i++) Note(t, i * 0.045, 0.4, Hz(run[i]), 0.35f, Timbre.Glock, -0.5f + i / 7f);
         Kick(t, 0.38, 0.8f);
@@ -142,12 +119,10 @@ internal static class EffectSounds
         Chord(t, 0.6, 1.0, [C5, G5, C6, E6], 0.24f, Timbre.Brass);
         Noise(t, 0.6, 1.2, 0.3f, 4000, 3000, NoiseBand.High, 0.002f, 3, 0, 81);
         Sparkles(t, 0.7, 0.9, 10, 0.2f, 82);
-        return t;
     }
 
-    public static Track FiveOfAKind()
+    public static void FiveOfAKind(Track t)
     {
-        var t = new Track(Rate, 2.3, false);
         Roll(t, 0, 0.4, 0.35f);
         Kick(t, 0.4, 0.9f);
         Fanfare(t, 0.4, [D5, G5, D6 - 2, D6], 0.1, 0.55f);
@@ -155,12 +130,10 @@ internal static class EffectSounds
         Chord(t, 0.8, 1.1, [D5, G5 + 2, D6, G6 - 1], 0.24f, Timbre.Brass);
         Noise(t, 0.8, 1.4, 0.32f, 4000, 3000, NoiseBand.High, 0.002f, 2.5f, 0, 91);
         Sparkles(t, 0.9, 1.1, 12, 0.2f, 92, 2349);
-        return t;
     }
 
-    public static Track RoyalFlush()
+    public static void RoyalFlush(Track t)
     {
-        var t = new Track(Rate, 2.7, false);
         Roll(t, 0, 0.55, 0.4f);
         Kick(t, 0.55, 1f);
         Fanfare(t, 0.55, [C5, E5, G5, C6, E6], 0.09, 0.55f);
@@ -169,46 +142,38 @@ internal static class EffectSounds
         Chord(t, 1.0, 1.5, [C4, G4, C5], 0.2f, Timbre.Pad);
         Noise(t, 1.0, 1.6, 0.35f, 4500, 3000, NoiseBand.High, 0.002f, 2, 0, 101);
         Sparkles(t, 1.0, 1.5, 18, 0.2f, 102, 2637);
-        return t;
     }
 
     // ---- shaking cards, misses -------------------------------------------------------------
 
     /// <summary>The ding of a winning card shaking; the more cards in the hand, the higher and brighter.</summary>
-    public static Track CardShake(int cards)
+    public static void CardShake(Track t, int cards)
     {
         int[] notes = [E5, G5, C6, E6, G6];
-        var t = new Track(Rate, cards >= 4 ? 0.55 : 0.3, false);
         Note(t, 0, 0.28, Hz(notes[cards - 1]), 0.6f, Timbre.Bell);
         Note(t, 0, 0.2, Hz(notes[cards - 1]) * 2, 0.15f + cards * 0.04f, Timbre.Glock);
         if (cards >= 4) Sparkles(t, 0.05, 0.15, cards - 2, 0.14f, 110 + cards);
-        return t;
     }
 
-    public static Track NoWin()
+    public static void NoWin(Track t)
     {
-        var t = new Track(Rate, 0.75, false);
         Note(t, 0, 0.22, Hz(E4), 0.5f, Timbre.Keys);
         Note(t, 0.2, 0.4, Hz(C4), 0.5f, Timbre.Keys);
-        return t;
     }
 
-    public static Track NoPower()
+    public static void NoPower(Track t)
     {
-        var t = new Track(Rate, 0.85, false);
         Note(t, 0, 0.18, Hz(G4), 0.45f, Timbre.Reed, 0, 0.004f);
         Note(t, 0.18, 0.18, Hz(E4 - 1), 0.45f, Timbre.Reed, 0, 0.004f);
         Note(t, 0.36, 0.35, Hz(C4), 0.5f, Timbre.Reed, 0, 0.008f);
-        return t;
     }
 
     // ---- wheel -------------------------------------------------------------------------------
 
     /// <summary>The wheel's ratchet: fast ticks slowing to a stop over eight and a half seconds.</summary>
-    public static Track WheelSpin()
+    public static void WheelSpin(Track t)
     {
-        const double length = 8.6;
-        var t = new Track(Rate, length, false);
+        const double length = WheelSpinSeconds;
         Whoosh(t, 0, 0.6, 0.4f, 500, 1800, 121);
         double at = 0.05, interval = 0.045;
         uint seed = 122;
@@ -219,22 +184,18 @@ internal static class EffectSounds
             double progress = at / length;
             interval = 0.045 + 0.33 * progress * progress * progress;
         }
-        return t;
     }
 
-    public static Track ShowWin()
+    public static void ShowWin(Track t)
     {
-        var t = new Track(Rate, 1.6, false);
         int[] up = [C5, E5, G5, C6, E6];
         for (int i = 0; i < up.Length; i++) Note(t, i * 0.08, 0.9, Hz(up[i]), 0.45f, Timbre.Bell);
         Chord(t, 0.42, 1.0, [C5, E5, G5, C6], 0.22f, Timbre.Brass);
         Sparkles(t, 0.5, 0.8, 8, 0.18f, 131);
-        return t;
     }
 
-    public static Track Celebration()
+    public static void Celebration(Track t)
     {
-        var t = new Track(Rate, 3.0, false);
         Kick(t, 0, 0.9f);
         Fanfare(t, 0, [G4, C5, E5, G5], 0.12, 0.5f);
         Kick(t, 0.5, 0.9f);
@@ -247,16 +208,13 @@ internal static class EffectSounds
             Noise(t, at, 0.35, 0.5f, 900, 300, NoiseBand.Band, 0.002f, 12, 0, (uint)(142 + i));
             Sparkles(t, at + 0.03, 0.2, 3, 0.15f, 150 + i);
         }
-        return t;
     }
 
-    public static Track PickOpen()
+    public static void PickOpen(Track t)
     {
-        var t = new Track(Rate, 1.1, false);
         Whoosh(t, 0, 0.35, 0.7f, 400, 3200, 161);
         Chord(t, 0.3, 0.8, [G5, C6, E6], 0.35f, Timbre.Bell);
         Sparkles(t, 0.35, 0.4, 5, 0.18f, 162);
-        return t;
     }
 
     // ---- helpers -----------------------------------------------------------------------------

@@ -95,18 +95,19 @@ internal static class Instruments
 
     /// <summary>
     /// Filtered noise: the filter's centre glides from hz0 to hz1; the level rises over attack
-    /// seconds and then decays by decayPerSecond.
+    /// seconds and then decays by decayPerSecond. Its last release seconds (at least 10 ms) fall
+    /// to silence along a half cosine.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Noise(Track t, double start, double duration, float amp, float hz0, float hz1, NoiseBand band,
-        float attack, float decayPerSecond, float pan = 0, uint seed = 1, float q = 0.7f)
+        float attack, float decayPerSecond, float pan = 0, uint seed = 1, float q = 0.7f, float release = 0)
     {
         int rate = t.Rate;
         int total = (int)(duration * rate);
         int first = t.Frame(start);
         if (!t.Owns(first)) return;
         int att = Math.Max(1, (int)(attack * rate));
-        int fade = Math.Min(total / 3 + 1, rate / 100 + 1);
+        int fade = Math.Max(Math.Min(total / 3 + 1, rate / 100 + 1), Math.Min(total, (int)(release * rate)));
         uint state = seed * 2654435761u + 12345u;
         float low = 0, mid = 0, gain = 1, d = MathF.Exp(-decayPerSecond / rate);
         var (left, right) = Track.PanGains(pan);
@@ -124,7 +125,7 @@ internal static class Instruments
             float high = white - low - q * mid;
             mid += f * high;
             float v = band switch { NoiseBand.High => high, NoiseBand.Low => low, _ => mid };
-            float env = (i < att ? i / (float)att : gain) * (i > total - fade ? (total - i) / (float)fade : 1f);
+            float env = (i < att ? i / (float)att : gain) * (i > total - fade ? Fall((total - i) / (float)fade) : 1f);
             if (i >= att) gain *= d;
             t.Add(first + i, v * env * amp, left, right);
         }
@@ -149,9 +150,12 @@ internal static class Instruments
         Note(t, start, 0.04, hz * 0.5, amp * 0.25f, Timbre.Pluck);
     }
 
-    /// <summary>A rising or falling rush of air.</summary>
+    /// <summary>A rush of air: it swells over the first half and dies away smoothly over the rest.</summary>
     public static void Whoosh(Track t, double start, double duration, float amp, float hz0, float hz1, uint seed = 11) =>
-        Noise(t, start, duration, amp, hz0, hz1, NoiseBand.Band, (float)duration * 0.55f, 9, 0, seed, 0.9f);
+        Noise(t, start, duration, amp, hz0, hz1, NoiseBand.Band, (float)duration * 0.5f, 9, 0, seed, 0.9f, (float)duration * 0.5f);
+
+    /// <summary>A half-cosine fall: 1 at the start of a release (x = 1), 0 at its end (x = 0).</summary>
+    private static float Fall(float x) => 0.5f - 0.5f * MathF.Cos(MathF.PI * x);
 
     /// <summary>A twinkle of high glockenspiel notes over a stretch of time.</summary>
     public static void Sparkles(Track t, double start, double duration, int count, float amp, int seed, double baseHz = 2093)

@@ -1,31 +1,66 @@
-using System.Runtime.CompilerServices;
+using Plindo.Engine;
 
 namespace Vantor.Kesta.Assets;
 
 /// <summary>
-/// Levels every sound: effects peak at -3 dBFS and music at -9 dBFS, and a sound whose body is
-/// loud for its peak is turned down further to a common loudness, so none drowns the others.
+/// Levels every sound on a K-weighted loudness meter. Effects are brought to one common loudness
+/// and a gentle look-ahead limiter holds their peaks at -3 dBFS, so percussive and noisy effects
+/// (the ratchet, the card rustle) are as loud as the tonal ones instead of stopping at their
+/// peaks. Music loops are only turned down, to their own lower loudness or their -9 dBFS peak,
+/// so a loop's end still meets its start.
 /// </summary>
 internal static class Mastering
 {
     public const float EffectPeak = 0.7079f;   // -3 dBFS
     public const float MusicPeak = 0.3548f;    // -9 dBFS
-    public const float EffectLoudness = 0.16f; // RMS of the loud part, about -16 dBFS
-    public const float MusicLoudness = 0.085f;
+    public const double EffectLoudness = -14;  // LUFS, as played on two speakers
+    public const double MusicLoudness = -22;   // LUFS
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Normalise(float[] samples, float peakTarget, float loudnessTarget)
+    private const double LimiterLookahead = 0.002;
+    private const double LimiterRelease = 0.04;
+
+    /// <summary>A mastered effect and the gain applied before its peaks were limited.</summary>
+    public sealed record Mastered(float[] Samples, int Channels, double Gain);
+
+    public static Mastered MasterEffect(Track track)
+    {
+        var raw = track.Interleaved();
+        int channels = track.Stereo ? 2 : 1;
+        if (channels == 2 && ChannelsMatch(raw))
+        {
+            raw = track.Left.ToArray();
+            channels = 1;
+        }
+        FadeOut(raw, channels, track.Rate);
+        double measured = Loudness.Lufs(raw, channels, track.Rate);
+        if (double.IsNegativeInfinity(measured)) return new Mastered(raw, channels, 1);
+
+        // Limiting takes a little loudness off the peaks; a few rounds bring the body back to the target.
+        double gain = Math.Pow(10, (EffectLoudness - measured) / 20);
+        float[] samples = raw;
+        for (int round = 0; round < 6; round++)
+        {
+            samples = new float[raw.Length];
+            for (int i = 0; i < raw.Length; i++) samples[i] = (float)(raw[i] * gain);
+            new PeakLimiter(channels, track.Rate, EffectPeak, LimiterLookahead, LimiterRelease).ProcessWhole(samples);
+            double error = EffectLoudness - Loudness.Lufs(samples, channels, track.Rate);
+            if (Math.Abs(error) < 0.05) break;
+            gain *= Math.Pow(10, error / 20);
+        }
+        return new Mastered(samples, channels, gain);
+    }
+
+    /// <summary>Turns music down to its loudness, or further so its peak stays at -9 dBFS.</summary>
+    public static void LevelMusic(float[] samples, int channels, int rate)
     {
         float peak = 0;
         foreach (float s in samples) peak = Math.Max(peak, Math.Abs(s));
         if (peak <= 0) return;
-        float loudness = Loudness(samples);
-        float gain = peakTarget / peak;
-        if (loudness * gain > loudnessTarget) gain = loudnessTarget / loudness;
-        for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
+        double gain = Math.Min(MusicPeak / peak, Math.Pow(10, (MusicLoudness - Loudness.Lufs(samples, channels, rate)) / 20));
+        for (int i = 0; i < samples.Length; i++) samples[i] = (float)(samples[i] * gain);
     }
 
-    /// <summary>Fades the last seconds of a one-shot sound to silence, so a cut tail never clicks.</summary>
+    /// <summary>Fades the last milliseconds of a one-shot sound to silence, so whatever is left never clicks.</summary>
     public static void FadeOut(float[] samples, int channels, int rate, double seconds = 0.012)
     {
         int frames = samples.Length / channels;
@@ -38,21 +73,10 @@ internal static class Mastering
         }
     }
 
-    /// <summary>RMS over the samples louder than -40 dB of the peak: the body of the sound, not its silence.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float Loudness(float[] samples)
+    private static bool ChannelsMatch(float[] interleaved)
     {
-        float peak = 0;
-        foreach (float s in samples) peak = Math.Max(peak, Math.Abs(s));
-        float floor = peak * 0.01f;
-        double sum = 0;
-        int count = 0;
-        foreach (float s in samples)
-        {
-            if (Math.Abs(s) < floor) continue;
-            sum += s * s;
-            count++;
-        }
-        return count == 0 ? 0 : (float)Math.Sqrt(sum / count);
+        for (int i = 0; i < interleaved.Length; i += 2)
+            if (interleaved[i] != interleaved[i + 1]) return false;
+        return true;
     }
 }

@@ -5,61 +5,74 @@ namespace Vantor.Kesta.Assets;
 /// <summary>Every sound of the game by its resource name, with how it is made and levelled.</summary>
 internal static class SoundBank
 {
-    public enum Kind
+    /// <summary>A short sound: its length and its score, played into a stereo track of that length.</summary>
+    public sealed record Effect(string Name, double Seconds, Action<Track> Score)
     {
-        Effect,
-        Music,
+        /// <summary>The score played into a track <paramref name="extraSeconds"/> longer than the clip.</summary>
+        public Track Play(double extraSeconds = 0)
+        {
+            var track = new Track(EffectSounds.Rate, Seconds + extraSeconds, stereo: true);
+            Score(track);
+            return track;
+        }
     }
 
-    public sealed record Entry(string Name, Kind Kind, Func<Track> Play);
+    public sealed record Music(string Name, Func<Track> Play);
 
-    public static readonly Entry[] Entries =
+    public static readonly Effect[] Effects =
     [
-        new("Plindo/sfx_button", Kind.Effect, EffectSounds.Button),
-        new("Plindo/sfx_card_select", Kind.Effect, EffectSounds.CardSelect),
-        new("Plindo/sfx_cards_draw", Kind.Effect, EffectSounds.CardsDraw),
-        new("Plindo/sfx_card_send", Kind.Effect, EffectSounds.CardSend),
-        new("Plindo/sfx_chip_added", Kind.Effect, EffectSounds.ChipAdded),
-        new("Plindo/sfx_money_added", Kind.Effect, EffectSounds.MoneyAdded),
-        new("Plindo/sfx_five_of_a_kind", Kind.Effect, EffectSounds.FiveOfAKind),
-        new("Plindo/sfx_four_of_a_kind", Kind.Effect, EffectSounds.FourOfAKind),
-        new("Plindo/sfx_three_of_a_kind", Kind.Effect, EffectSounds.ThreeOfAKind),
-        new("Plindo/sfx_flush", Kind.Effect, EffectSounds.Flush),
-        new("Plindo/sfx_full_house", Kind.Effect, EffectSounds.FullHouse),
-        new("Plindo/sfx_one_pair", Kind.Effect, EffectSounds.OnePair),
-        new("Plindo/sfx_royal_straight_flush", Kind.Effect, EffectSounds.RoyalFlush),
-        new("Plindo/sfx_straight", Kind.Effect, EffectSounds.Straight),
-        new("Plindo/sfx_straight_flush", Kind.Effect, EffectSounds.StraightFlush),
-        new("Plindo/sfx_two_pair", Kind.Effect, EffectSounds.TwoPair),
-        new("Plindo/sfx_card_1", Kind.Effect, () => EffectSounds.CardShake(1)),
-        new("Plindo/sfx_card_2", Kind.Effect, () => EffectSounds.CardShake(2)),
-        new("Plindo/sfx_card_3", Kind.Effect, () => EffectSounds.CardShake(3)),
-        new("Plindo/sfx_card_4", Kind.Effect, () => EffectSounds.CardShake(4)),
-        new("Plindo/sfx_card_5", Kind.Effect, () => EffectSounds.CardShake(5)),
-        new("Plindo/bgm_ingame", Kind.Music, MusicLoops.PlayInGame),
-        new("Plindo/bgm_gold7", Kind.Music, MusicLoops.PlayGold7),
-        new("Plindo/sfx_no_winning_hand", Kind.Effect, EffectSounds.NoWin),
-        new("Plindo/sfx_no_more_chips", Kind.Effect, EffectSounds.NoPower),
-        new("Plindo/bgm_spin", Kind.Music, MusicLoops.PlaySpin),
-        new("Plindo/wheel_spin", Kind.Effect, EffectSounds.WheelSpin),
-        new("Plindo/wheel_showwin", Kind.Effect, EffectSounds.ShowWin),
-        new("Plindo/celebration", Kind.Effect, EffectSounds.Celebration),
-        new("Plindo/pick_open", Kind.Effect, EffectSounds.PickOpen),
+        new("Plindo/sfx_button", 0.12, EffectSounds.Button),
+        new("Plindo/sfx_card_select", 0.16, EffectSounds.CardSelect),
+        new("Plindo/sfx_cards_draw", 0.5, EffectSounds.CardsDraw),
+        new("Plindo/sfx_card_send", 0.3, EffectSounds.CardSend),
+        new("Plindo/sfx_chip_added", 0.28, EffectSounds.ChipAdded),
+        new("Plindo/sfx_money_added", 0.4, EffectSounds.MoneyAdded),
+        new("Plindo/sfx_five_of_a_kind", 2.3, EffectSounds.FiveOfAKind),
+        new("Plindo/sfx_four_of_a_kind", 1.7, EffectSounds.FourOfAKind),
+        new("Plindo/sfx_three_of_a_kind", 1.0, EffectSounds.ThreeOfAKind),
+        new("Plindo/sfx_flush", 1.3, EffectSounds.Flush),
+        new("Plindo/sfx_full_house", 1.5, EffectSounds.FullHouse),
+        new("Plindo/sfx_one_pair", 0.7, EffectSounds.OnePair),
+        new("Plindo/sfx_royal_straight_flush", 3.1, EffectSounds.RoyalFlush),
+        new("Plindo/sfx_straight", 1.2, EffectSounds.Straight),
+        new("Plindo/sfx_straight_flush", 2.0, EffectSounds.StraightFlush),
+        new("Plindo/sfx_two_pair", 0.85, EffectSounds.TwoPair),
+        new("Plindo/sfx_card_1", 0.3, t => EffectSounds.CardShake(t, 1)),
+        new("Plindo/sfx_card_2", 0.3, t => EffectSounds.CardShake(t, 2)),
+        new("Plindo/sfx_card_3", 0.3, t => EffectSounds.CardShake(t, 3)),
+        new("Plindo/sfx_card_4", 0.55, t => EffectSounds.CardShake(t, 4)),
+        new("Plindo/sfx_card_5", 0.55, t => EffectSounds.CardShake(t, 5)),
+        new("Plindo/sfx_no_winning_hand", 0.75, EffectSounds.NoWin),
+        new("Plindo/sfx_no_more_chips", 0.85, EffectSounds.NoPower),
+        new("Plindo/wheel_spin", EffectSounds.WheelSpinSeconds, EffectSounds.WheelSpin),
+        new("Plindo/wheel_showwin", 1.6, EffectSounds.ShowWin),
+        new("Plindo/celebration", 3.0, EffectSounds.Celebration),
+        new("Plindo/pick_open", 1.1, EffectSounds.PickOpen),
+    ];
+
+    public static readonly Music[] Songs =
+    [
+        new("Plindo/bgm_ingame", MusicLoops.PlayInGame),
+        new("Plindo/bgm_gold7", MusicLoops.PlayGold7),
+        new("Plindo/bgm_spin", MusicLoops.PlaySpin),
     ];
 
     public static IEnumerable<ClipAsset> Create() =>
-        Entries.Select(e => new ClipAsset(AssetPaths.Clip(e.Name), () => Render(e)));
+        Effects.Select(e => new ClipAsset(AssetPaths.Clip(e.Name), () => Render(e)))
+            .Concat(Songs.Select(m => new ClipAsset(AssetPaths.Clip(m.Name), () => Render(m))));
 
-    public static AudioClip Render(Entry entry)
+    /// <summary>An effect levelled to the common loudness; mono when its score pans nothing.</summary>
+    public static AudioClip Render(Effect effect)
     {
-        var track = entry.Play();
+        var mastered = Mastering.MasterEffect(effect.Play());
+        return new AudioClip(AssetPaths.Clip(effect.Name), EffectSounds.Rate, mastered.Channels, mastered.Samples);
+    }
+
+    public static AudioClip Render(Music music)
+    {
+        var track = music.Play();
         var samples = track.Interleaved();
-        if (entry.Kind == Kind.Music) Mastering.Normalise(samples, Mastering.MusicPeak, Mastering.MusicLoudness);
-        else
-        {
-            Mastering.FadeOut(samples, track.Stereo ? 2 : 1, track.Rate);
-            Mastering.Normalise(samples, Mastering.EffectPeak, Mastering.EffectLoudness);
-        }
-        return new AudioClip(AssetPaths.Clip(entry.Name), track.Rate, track.Stereo ? 2 : 1, samples);
+        Mastering.LevelMusic(samples, track.Stereo ? 2 : 1, track.Rate);
+        return new AudioClip(AssetPaths.Clip(music.Name), track.Rate, track.Stereo ? 2 : 1, samples);
     }
 }

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using static Vantor.Kesta.KESTA_Rule;
 
 namespace Vantor.Kesta.Assets;
 
@@ -10,25 +11,28 @@ internal static class SkillIconPainter
 {
     public const float Size = 160f;
 
-    /// <summary>Icon name, label, cards shown, tier (0 draw help, 1 made hand, 2 top hand).</summary>
+    /// <summary>Icon name, label (hands by their pay-table names), cards shown, tier (0 draw help, 1 made hand, 2 top hand).</summary>
     public static readonly (string Name, string Label, int[] Cards, int Tier)[] Skills =
     [
         ("sl", "SLOT", [], 1),
-        ("yd", "2 PAIR", [113, 213, 409, 309], 0),
+        ("yd", Hand(RuleType.TwoPair), [113, 213, 409, 309], 0),
         ("gold7", "GOLD 7", [1107], 2),
-        ("sz", "STRAIGHT 4", [305, 406, 107, 208], 0),
-        ("th", "FLUSH 4", [102, 106, 109, 112], 0),
-        ("dw", "2 JOKER", [500, 600], 1),
-        ("ths2", "ROYAL 4", [210, 211, 212, 213], 1),
-        ("5t", "5 KIND", [101, 201, 301, 401, 600], 2),
-        ("hjd", "ROYAL", [110, 111, 112, 113, 101], 2),
-        ("hjx", "JOKER ROYAL", [410, 411, 500, 413, 401], 2),
-        ("hl", "FULL HOUSE", [113, 213, 313, 109, 409], 1),
-        ("szd", "STRAIGHT", [305, 406, 107, 208, 109], 1),
-        ("thd", "FLUSH", [402, 405, 408, 411, 413], 1),
-        ("ths", "STR. FLUSH", [305, 306, 307, 308, 309], 2),
-        ("4t", "4 KIND", [112, 212, 312, 412], 1),
+        ("sz", "4 TO " + Hand(RuleType.Straight), [305, 406, 107, 208], 0),
+        ("th", "4 OF ONE COLOR", [102, 106, 109, 112], 0),
+        ("dw", "2 JOKERS", [500, 600], 1),
+        ("ths2", "4 TO " + Hand(RuleType.RoyalFlush), [210, 211, 212, 213], 1),
+        ("5t", Hand(RuleType.AKindOf5), [101, 201, 301, 401, 600], 2),
+        ("hjd", Hand(RuleType.RoyalFlush), [110, 111, 112, 113, 101], 2),
+        ("hjx", Hand(RuleType.RoyalFlushJoker), [410, 411, 500, 413, 401], 2),
+        ("hl", Hand(RuleType.FullHouse), [113, 213, 313, 109, 409], 1),
+        ("szd", Hand(RuleType.Straight), [305, 406, 107, 208, 109], 1),
+        ("thd", Hand(RuleType.Flush), [402, 405, 408, 411, 413], 1),
+        ("ths", Hand(RuleType.StraightFlush), [305, 306, 307, 308, 309], 2),
+        ("4t", Hand(RuleType.AKindOf4), [112, 212, 312, 412], 1),
     ];
+
+    // The pay table's name; the painted font draws the plain star for the emoji one.
+    private static string Hand(RuleType type) => KESTA_Rule.KESTA_GetRuleName(type).Replace("\u2B50", "\u2605", StringComparison.Ordinal);
 
     private static readonly (SKColor Light, SKColor Dark)[] Tiers =
     [

@@ -23,6 +23,8 @@ public sealed partial class KESTA_GameData
     /// </summary>
     public KESTA_Skill.SkillType InitSkillType { get; private set; }
 
+    private bool skillRefused;
+
     /// <summary>The cards of the skill hand that the cards view marks.</summary>
     public List<int> SkillHitCards { get; } = [];
 
@@ -38,7 +40,7 @@ public sealed partial class KESTA_GameData
     /// <summary>
     /// The hand of the armed skill, taken out of the pile (its filler cards dealt by position), or
     /// null when no deal skill is armed or the hand could not be built. A hand the allowed types
-    /// refuse is logged and uses the skill up; the normal deal follows.
+    /// refuse is logged, uses the skill up and is reported once by <see cref="TakeSkillRefusal"/>; the normal deal follows.
     /// </summary>
     public List<int>? CalcSkillCards(IReadOnlyList<RuleType> availableRules)
     {
@@ -59,6 +61,7 @@ public sealed partial class KESTA_GameData
 
         LogSkillRefused(SkillType, type);
         SkillType = KESTA_Skill.SkillType.None;
+        skillRefused = true;
         SkillHitCards.Clear();
         return null;
     }
@@ -94,6 +97,14 @@ public sealed partial class KESTA_GameData
         SkillType = KESTA_Skill.SkillType.None;
         InitSkillType = KESTA_Skill.SkillType.None;
         return GetReplaceCardsNormal(sCards, availableRules);
+    }
+
+    /// <summary>True once after a deal refused the armed skill's hand, so the table can free the skill button and say so.</summary>
+    public bool TakeSkillRefusal()
+    {
+        var refused = skillRefused;
+        skillRefused = false;
+        return refused;
     }
 
     /// <summary>Forgets the skill (the player held every card of the skill hand, so there is no draw).</summary>

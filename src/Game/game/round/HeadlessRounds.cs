@@ -49,7 +49,7 @@ public static class HeadlessRounds
         var wins = new Dictionary<RuleType, int>();
         var settled = 0;
         KESTA_Procedure? hooked = null;
-        using var host = new HeadlessHost(resources, clock) { FrameSeconds = FrameSeconds };
+        using var host = new HeadlessHost(resources, clock) { FrameSeconds = FrameSeconds, DrawsFrames = false };
         host.Run(maxFrames: 0);
         var limit = (long)Math.Max(1, rounds) * FramesPerRoundLimit;
         for (long frame = 0; settled < rounds && frame < limit; frame++)

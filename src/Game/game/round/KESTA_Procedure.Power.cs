@@ -59,14 +59,25 @@ public partial class KESTA_Procedure
         view?.UpdatePower();
         // At 80 the callback above stopped the recovery and cleared the deadline: no new one then.
         if (user.Power < KESTA_Const.MaxPower) user.KESTA_UpdateNextPowerRecoverTime(true);
-        if (view is null) return;
+        GoOnWhenPowered();
+    }
+
+    /// <summary>
+    /// Play goes on once Power covers what the round waits for: the draw waiting in SelectCards, or a
+    /// fresh deal from AddPower when the refill panel takes presses (not while its video plays). Called
+    /// after a recovered point and when a video ends without a refill, so Power that recovered during
+    /// the video (the tick stops at 80) never leaves the table waiting.
+    /// </summary>
+    private void GoOnWhenPowered()
+    {
+        if (KESTA_MainView is not { } view) return;
         if (curStage == Stages.SelectCards && !ActionButton.GetActive())
         {
             CheckPower();
             return;
         }
 
-        if (curStage == Stages.AddPower && view.KESTA_PowerAd?.IsAdButtonEnabled() == true && user.HasPower())
+        if (curStage == Stages.AddPower && view.KESTA_PowerAd?.IsAdButtonEnabled() == true && User.HasPower())
         {
             BeginGameAfterPlayPowerAd();
         }
@@ -136,6 +147,7 @@ public partial class KESTA_Procedure
         }
         ShowMessage("Failed to play ad, please try again later.");
         KESTA_MainView?.KESTA_PowerAd?.EnableButtons();
+        GoOnWhenPowered();
     }
 
     /// <summary>The refill: 80 more Power (not capped), then play goes on.</summary>

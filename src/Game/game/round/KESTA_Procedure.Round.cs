@@ -9,6 +9,9 @@ namespace Vantor.Kesta;
 // cards with a suggestion, and the deal button draws the replacements.
 public partial class KESTA_Procedure
 {
+    /// <summary>Told when the allowed hand types refused the hand of the skill the player had taken.</summary>
+    public const string SkillRefusedMessage = "The skill could not be used this time.";
+
     private readonly List<int> suggestedHolds = new(PlayCardNum);
 
     /// <summary>A deal may start: Power for five cards, a running Gold 7 sequence, or a saved unfinished hand.</summary>
@@ -88,14 +91,17 @@ public partial class KESTA_Procedure
             return;
         }
 
+        // A skill the allowed hand types refused is gone as a used one is: the button and the meter are freed, and the player is told.
+        var skillRefused = round.TakeSkillRefusal();
         FlyCardsStarts(cards.Cards, !round.IsGold7, () =>
         {
             if (TakeFirstHand()) return;
-            if (round.InitSkillType != KESTA_Skill.SkillType.None && KESTA_Skills.Instance is { } skills)
+            if ((round.InitSkillType != KESTA_Skill.SkillType.None || skillRefused) && KESTA_Skills.Instance is { } skills)
             {
                 skills.Reset();
                 skills.HideNextRoundEffects();
             }
+            if (skillRefused) ShowMessage(SkillRefusedMessage);
             cards.Flip(() => KESTA_SwitchStage(Stages.SelectCards));
         });
     }
@@ -289,6 +295,6 @@ public partial class KESTA_Procedure
         round.SetCards(cards.CardValues);
         round.SetFruits(cards.Fruits);
         round.UpdateGold7Cards(cards.Gold7CardValues);
-        User.LastCardsInfos.Update(cards.Cards.Select(c => (c.CardValue, c.selected)));
+        User.LastCardsInfos.Update(cards.Cards.Select(c => (c.CardValue, c.selected, c.IsGold7Card)));
     }
 }

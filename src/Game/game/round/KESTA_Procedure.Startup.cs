@@ -233,6 +233,7 @@ public partial class KESTA_Procedure
         }
         inited = true;
         DebugLog.Log("KESTA_Procedure: the game started");
+        EngineLog.Info($"first interactive frame {ProcessClock.Milliseconds():F0} ms after the process started");
     }
 
     // The effect and music volumes of the settings; both silent while the sound switch is off

@@ -90,7 +90,7 @@ public sealed partial class KESTA_UserData : Singleton<KESTA_UserData>
     /// <summary>Called with the new Power after every change through the Power operations.</summary>
     public Action<int>? KESTA_OnPowerChanged { get; set; }
 
-    /// <summary>The cash-out option chosen in the cash-out flow; not stored.</summary>
+    /// <summary>The key (1 to 4) of the cash-out option chosen in the cash-out flow; not stored.</summary>
     public int RedeemCnfId { get; set; }
 
     /// <summary>The payment e-mail entered in the cash-out flow; not stored.</summary>

@@ -221,6 +221,40 @@ public sealed class KESTA_ProcedureRoundTests
         world.StepUntil(() => world.Stage == Stages.SelectCards, "the holds of the restored row");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_restored_unfinished_hand_keeps_its_saved_Gold_7_marks(int seed)
+    {
+        using var world = new RoundWorld(seed, store => store.SetString(KESTA_UserData.Key("UnusedCardsInfos"), "107:0:False;207:0:True;307:0:False;407:0:False;212:0:False"));
+        world.StartUp();
+        world.StepUntil(() => world.Cards.Cards.Count == PlayCardNum, "the restored row");
+
+        Assert.Equal([false, true, false, false, false], world.Cards.Cards.Select(c => c.IsGold7Card));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void The_last_settled_row_shown_while_waiting_for_Power_keeps_its_Gold_7_marks(int seed)
+    {
+        using var world = new RoundWorld(seed, store =>
+        {
+            store.SetInt(KESTA_UserData.Key("Power"), 0);
+            store.SetString(KESTA_UserData.Key("LastCardsInfos"), "107,True,True;207,False;307,True;407,False;212,True");
+        });
+        world.StartUp();
+        world.StepUntil(() => world.Stage == Stages.AddPower && world.Cards.Cards.Count == PlayCardNum, "the last row while Power recovers");
+
+        Assert.Equal([true, false, false, false, false], world.Cards.Cards.Select(c => c.IsGold7Card));
+    }
+
     [Fact]
     public void An_expired_money_stage_is_handled_at_start_up_and_the_rounds_go_on()
     {
@@ -232,6 +266,8 @@ public sealed class KESTA_ProcedureRoundTests
             store.SetString(KESTA_UserData.Key("StageEndTime"), "1748779000");
             store.SetInt(KESTA_Guilds.GuildsKey, 1);
         });
+        // The pay table's switch back to money is an error-level line of the game's log.
+        world.Host.ExpectError("SwitchToMoneyConf: ");
         world.StartUp();
 
         // Stage 2's 80 dollars are taken back at once; the notice tells the player, its try-again
@@ -254,6 +290,7 @@ public sealed class KESTA_ProcedureRoundTests
     {
         using var world = new RoundWorld();
         world.StartUp();
+        world.Host.ExpectError("a broken sender");
         var handled = 0;
 
         EventCore.Instance.Fire(AddChipsEvent, null, new BasicEventArgsWithCall(25L, () => handled++));

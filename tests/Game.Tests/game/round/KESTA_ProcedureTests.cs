@@ -92,7 +92,7 @@ public sealed class KESTA_ProcedureTests : IDisposable
         };
         KESTA_Const.Configure(new GameServerSettings { ServerAddr = address, AuthKey = new string('k', 32), PackageId = "com.test.plindo" });
 
-        using var world = NetWorld.WithGame();
+        using var world = NetWorld.WithGame(expectedErrors: "RequestRemoteConfig: ");
         FinishStartUp(world);
 
         Assert.False(KESTA_GlobalConfig.Instance.Ready);
@@ -112,6 +112,9 @@ public sealed class KESTA_ProcedureTests : IDisposable
         KESTA_Const.Configure(new GameServerSettings { ServerAddr = configOnly.BaseUrl, AuthKey = new string('k', 32), PackageId = "com.test.plindo" });
 
         using var world = NetWorld.WithGame();
+        world.Host.ExpectError("Login: code 1500: busy");
+        // The configuration carried no mediation identifiers.
+        world.Host.ExpectError("KESTA_AdMediation: the ad mediation is not started");
         for (var failures = 1; failures < KESTA_GameServer.FailuresBeforeContinuing; failures++)
         {
             world.RunUntil(() => NetWorld.GameServer.FailedAttempts == failures, $"failed login {failures}");

@@ -106,7 +106,7 @@ public sealed class KESTA_UserDataTests : StateWorld
         User.Fruits[5] = 1;
         User.FruitGroupsInfo.Group1 = [new FruitInfo(7, true), new FruitInfo(19), new FruitInfo(3)];
         User.FruitGroupsInfo.Group2 = null;
-        User.LastCardsInfos.Update([(112, true), (305, false)]);
+        User.LastCardsInfos.Update([(112, true, false), (305, false, false), (207, false, true)]);
         User.UnusedCardsInfos.Update([(101, 0, false), (500, 12, false), (207, 0, true), (313, 0, false), (402, 3, false)]);
         User.GiveRules.AddRange([RuleType.FullHouse, RuleType.OnePair]);
         User.rtNumDic[RuleType.OnePair] = 50;
@@ -117,7 +117,7 @@ public sealed class KESTA_UserDataTests : StateWorld
         Assert.Equal("-3", LocalStorage.GetString(Key("Chips"), null));
         Assert.Equal("""{"12":"3","5":"1"}""", LocalStorage.GetString(Key("Fruits"), null));
         Assert.StartsWith("""{"Group1":"7;True:19;False:3;False","Group3":""", LocalStorage.GetString(Key("FruitGroups"), null), StringComparison.Ordinal);
-        Assert.Equal("112,True;305,False", LocalStorage.GetString(Key("LastCardsInfos"), null));
+        Assert.Equal("112,True;305,False;207,False,True", LocalStorage.GetString(Key("LastCardsInfos"), null));
         Assert.Equal("101:0:False;500:12:False;207:0:True;313:0:False;402:3:False", LocalStorage.GetString(Key("UnusedCardsInfos"), null));
         Assert.Equal("FullHouse;OnePair", LocalStorage.GetString(Key("GiveRules"), null));
         Assert.Contains("\"OnePair\":\"50\"", LocalStorage.GetString(Key("RtNums"), null), StringComparison.Ordinal);
@@ -283,9 +283,10 @@ public sealed class KESTA_UserDataTests : StateWorld
     [Fact]
     public void Last_cards_keep_the_table_order_and_hold_marks()
     {
-        User.LastCardsInfos.Update([(112, true), (305, false), (500, true)]);
-        Assert.Equal([112, 305, 500], User.LastCardsInfos.Cards);
-        Assert.Equal([true, false, true], User.LastCardsInfos.Selects);
+        User.LastCardsInfos.Update([(112, true, false), (305, false, false), (500, true, false), (407, false, true)]);
+        Assert.Equal([112, 305, 500, 407], User.LastCardsInfos.Cards);
+        Assert.Equal([true, false, true, false], User.LastCardsInfos.Selects);
+        Assert.Equal([false, false, false, true], User.LastCardsInfos.Gold7s);
         User.LastCardsInfos.Update([]);
         Assert.Empty(User.LastCardsInfos.Cards);
         Assert.Empty(User.LastCardsInfos.Selects);
@@ -339,7 +340,7 @@ public sealed class KESTA_UserDataTests : StateWorld
         user.FruitGroupsInfo.Group1[2].Produced = true;
         user.FruitGroupsInfo.Group4 = null;
         user.FruitStageNum = 14;
-        user.LastCardsInfos.Update([(101, true), (213, false), (600, true), (309, false), (412, true)]);
+        user.LastCardsInfos.Update([(101, true, false), (213, false, false), (600, true, false), (307, false, true), (412, true, false)]);
         user.UnusedCardsInfos.Update([(101, 0, false), (500, 12, false), (207, 0, true), (313, 0, false), (402, 3, false)]);
         user.LastEnterBackgroundTime = Now;
         user.NextPowerRecoverTime = Now + 1;

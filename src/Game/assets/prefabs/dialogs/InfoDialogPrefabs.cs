@@ -42,9 +42,9 @@ internal static class InfoDialogPrefabs
 
     private static Node ChipsBuyDialog(SceneKit kit)
     {
-        var (_, panel) = Frame<KESTA_ChipsBuyDialog>(kit, "ChipsBuyDialog", "OUT OF ENERGY", 640, 620);
+        var (_, panel) = Frame<KESTA_ChipsBuyDialog>(kit, "ChipsBuyDialog", "OUT OF POWER", 640, 620);
         kit.Image(panel, "Icon", "icon_power", 0, 130, 120, 120);
-        Paragraph(panel, "Text", "Refill your energy to keep playing.", 0, 10, 540, 90, 34, Color.White);
+        Paragraph(panel, "Text", "Refill your Power to keep playing.", 0, 10, 540, 90, 34, Color.White);
         var buy = ButtonWithLabel(kit, panel, "Button_Buy", "button_gold", "", 0, -110, 420, 100);
         kit.Image(buy.Node, "Icon", "icon_chip", -130, 2, 60, 60);
         SceneKit.Label(buy.Node, "Label", KESTA_StringHelper.KESTA_FormatChip(KESTA_Const.ChipsBuyPrice), 30, 4, 240, 70, 48, Ink);
@@ -76,16 +76,16 @@ internal static class InfoDialogPrefabs
     [
         (RuleType.RoyalFlush, "A K Q J 10 of one suit"),
         (RuleType.AKindOf5, "Five cards of one rank"),
-        (RuleType.RoyalFlushJoker, "Royal flush with a Joker"),
+        (RuleType.RoyalFlushJoker, "A K Q J 10 of one suit, a Joker"),
         (RuleType.StraightFlush, "Five in a row, one suit"),
         (RuleType.AKindOf4, "Four cards of one rank"),
-        (RuleType.FullHouse, "Three of a kind and a pair"),
+        (RuleType.FullHouse, "Three of one rank and a pair"),
         (RuleType.Flush, "Five cards of one suit"),
         (RuleType.Straight, "Five cards in a row"),
         (RuleType.AKindOf3, "Three cards of one rank"),
         (RuleType.TwoPair, "Two different pairs"),
         (RuleType.OnePair, "Two cards of one rank"),
-        (RuleType.HighCard, "Anything else"),
+        (RuleType.HighCard, "A 10, J, Q, K or Ace"),
     ];
 
     private static Node RuleBoardRefreshDialog(SceneKit kit)

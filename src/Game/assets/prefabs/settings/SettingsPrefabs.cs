@@ -23,21 +23,23 @@ internal static class SettingsPrefabs
     }
 
     /// <summary>
-    /// The switches for sound and vibration with their states, then the table shop (shown to
-    /// organic players only), the contact mail, the two legal pages and the release version at the
-    /// bottom; the developer button stays hidden.
+    /// The switches for sound and vibration with their states, then the table shop, the contact
+    /// mail, the developer dialog and the two legal pages, one row each; the dialog shows the rows
+    /// that apply and stacks them (<see cref="KESTA_SettingDialog.LayOutShownRows"/>), the release
+    /// version at the foot.
     /// </summary>
     private static Node Settings(SceneKit kit, string name)
     {
         var (root, panel) = Frame(kit, name, "SETTINGS", 680);
-        SwitchRow(kit, panel, "Sound", "Button_Sound", "Sound_State", 190);
-        SwitchRow(kit, panel, "Vibration", "Button_Vibration", "Vibration_State", 80);
-        WideButton(kit, panel, "Button_Customize", "button_purple", "TABLES", -40);
-        WideButton(kit, panel, "Button_ContractUs", "button_blue", "CONTACT US", -150);
-        LinkButton(kit, panel, "Button_TOS", "Terms of Service", -130, -260);
-        LinkButton(kit, panel, "Button_PP", "Privacy Policy", 130, -260);
-        WideButton(kit, panel, "Button_Debug", "button_grey", "DEVELOPER", -150).Node.SetActive(false);
-        SceneKit.Label(panel, "Version", "Plindo " + GameVersion.Text, 0, -312, 400, 30, 24, SceneKit.Cream);
+        SwitchRow(kit, panel, "Sound", "Button_Sound", "Sound_State");
+        SwitchRow(kit, panel, "Vibration", "Button_Vibration", "Vibration_State");
+        WideButton(kit, panel, "Button_Customize", "button_purple", "TABLES");
+        WideButton(kit, panel, "Button_ContractUs", "button_blue", "CONTACT US");
+        WideButton(kit, panel, "Button_Debug", "button_grey", "DEVELOPER");
+        var links = SceneKit.Node(KESTA_SettingDialog.LinksRow, panel, 0, 0, 560, 60);
+        LinkButton(kit, links, "Button_TOS", "Terms of Service");
+        LinkButton(kit, links, "Button_PP", "Privacy Policy");
+        SceneKit.Label(panel, KESTA_SettingDialog.VersionLabel, "Plindo " + GameVersion.Text, 0, 0, 400, 30, 24, SceneKit.Cream);
         root.AddComponent<KESTA_SettingDialog>();
         return root;
     }
@@ -123,24 +125,23 @@ internal static class SettingsPrefabs
         return (root, panel);
     }
 
-    private static void SwitchRow(SceneKit kit, Node panel, string label, string buttonName, string stateName, float y)
+    private static void SwitchRow(SceneKit kit, Node panel, string label, string buttonName, string stateName)
     {
-        kit.Image(panel, label + "Row", "inset", 0, y, 560, 96, sliced: true);
-        SceneKit.Label(panel, label + "Label", label, -120, y, 280, 60, 40, SceneKit.Cream, TextAnchor.MiddleLeft);
-        var button = kit.Button(panel, buttonName, "button_green", 160, y, 180, 80);
+        var row = kit.Image(panel, label + "Row", "inset", 0, 0, 560, 96, sliced: true).Node;
+        SceneKit.Label(row, label + "Label", label, -120, 0, 280, 60, 40, SceneKit.Cream, TextAnchor.MiddleLeft);
+        var button = kit.Button(row, buttonName, "button_green", 160, 0, 180, 80);
         SceneKit.Label(button.Node, stateName, "ON", 0, 4, 150, 56, 38, Color.White);
     }
 
-    private static Button WideButton(SceneKit kit, Node panel, string name, string sprite, string label, float y)
+    private static void WideButton(SceneKit kit, Node panel, string name, string sprite, string label)
     {
-        var button = kit.Button(panel, name, sprite, 0, y, 440, 96);
+        var button = kit.Button(panel, name, sprite, 0, 0, 440, 96);
         SceneKit.Label(button.Node, "Label", label, 0, 4, 400, 60, 40, Color.White, shadow: true);
-        return button;
     }
 
-    private static void LinkButton(SceneKit kit, Node panel, string name, string label, float x, float y)
+    private static void LinkButton(SceneKit kit, Node row, string name, string label)
     {
-        var node = SceneKit.Node(name, panel, x, y, 250, 60);
+        var node = SceneKit.Node(name, row, 0, 0, 250, 60);
         SceneKit.HitArea(node);
         node.AddComponent<Button>();
         SceneKit.Label(node, "Label", label, 0, 0, 250, 50, 28, SceneKit.Gold);

@@ -18,7 +18,7 @@ internal static class GuildsPrefab
     {
         var guilds = SceneKit.Stretched("Guilds", parent);
         Page(kit, guilds, 1, "WELCOME!", "Play five-card draw poker\nwith two wild Jokers.\nMake the best hand to win!", "NEXT", Cards);
-        Page(kit, guilds, 2, "HOLD & DRAW", "Tap the cards you want to keep,\nthen press DEAL to replace the others.", "NEXT", Hold);
+        Page(kit, guilds, 2, "HOLD & DRAW", "Tap the cards you want to keep,\nthen press DRAW to replace the others.", "NEXT", Hold);
         Page(kit, guilds, 3, "POWER", "Every card dealt costs one Power.\nPower refills over time,\nor watch a video to fill it up at once.", "GOT IT", Power);
         Page(kit, guilds, 4, "MONEY STAGES", "Spin the wheel to start a money stage\nand take its gift. Win hands to grow\nyour balance and cash out.", "LET'S GO", Wheel);
         TapHold(kit, guilds);

@@ -2,8 +2,12 @@ using System.Buffers.Binary;
 
 namespace Plindo.Engine;
 
-/// <summary>Encodes a clip as a 16-bit PCM WAV file image, for streaming it as music.</summary>
-internal static class WavEncoder
+/// <summary>
+/// Writes a clip as a 16-bit PCM WAV file. The float samples are rounded with triangular dither of
+/// one step (from a fixed seed, so the same clip always gives the same file), which keeps the
+/// quiet tails free of quantisation distortion.
+/// </summary>
+public static class WavEncoder
 {
     public static byte[] Encode(AudioClip clip)
     {
@@ -22,9 +26,12 @@ internal static class WavEncoder
         BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
         "data"u8.CopyTo(span[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
+        var random = new Random(1);
         for (var i = 0; i < clip.Samples.Length; i++)
         {
-            var sample = (short)Math.Clamp((int)MathF.Round(clip.Samples[i] * short.MaxValue), short.MinValue, short.MaxValue);
+            var dither = random.NextDouble() - random.NextDouble();
+            var value = Math.Round(clip.Samples[i] * short.MaxValue + dither);
+            var sample = (short)Math.Clamp(value, short.MinValue, short.MaxValue);
             BinaryPrimitives.WriteInt16LittleEndian(span[(44 + i * 2)..], sample);
         }
         return wav;

@@ -1,0 +1,151 @@
+using System.Data.Common;
+
+namespace Plindo.Server.Storage;
+
+/// <summary>
+/// The schema as numbered steps, applied in order at start-up, each in the same transaction as the new
+/// version number. Steps are never changed once released: a change is a new step at the end. The text is
+/// shared by both engines (see <see cref="IStorageEngine.SchemaText"/>).
+/// </summary>
+internal static class SchemaMigrations
+{
+    private static readonly string[] Steps =
+    [
+        // 1: accounts, synchronised states, feedback, cash-out reports and applications, operations reports.
+        """
+        CREATE TABLE accounts (
+            id             {id},
+            user_id        TEXT NOT NULL UNIQUE,
+            udid           TEXT NOT NULL UNIQUE,
+            token_hash     TEXT NOT NULL UNIQUE,
+            bundle_id      TEXT NOT NULL,
+            device_info    TEXT NOT NULL,
+            af_id          TEXT NOT NULL,
+            idfa           TEXT NOT NULL,
+            facebook_id    TEXT NOT NULL,
+            attributed     INTEGER NOT NULL DEFAULT 0,
+            is_cheat       INTEGER NOT NULL DEFAULT 0,
+            created_at     INTEGER NOT NULL,
+            last_login_at  INTEGER NOT NULL
+        );
+        CREATE TABLE player_state (
+            account_id     INTEGER PRIMARY KEY REFERENCES accounts(id),
+            event_name     TEXT NOT NULL,
+            account_json   TEXT NOT NULL,
+            coins_json     TEXT NOT NULL,
+            counts_json    TEXT NOT NULL,
+            received_at    INTEGER NOT NULL
+        );
+        CREATE TABLE sync_history (
+            id             {id},
+            account_id     INTEGER NOT NULL REFERENCES accounts(id),
+            event_name     TEXT NOT NULL,
+            account_json   TEXT NOT NULL,
+            coins_json     TEXT NOT NULL,
+            counts_json    TEXT NOT NULL,
+            received_at    INTEGER NOT NULL
+        );
+        CREATE INDEX sync_history_account ON sync_history(account_id, id);
+        CREATE TABLE feedback (
+            id             {id},
+            account_id     INTEGER NOT NULL REFERENCES accounts(id),
+            comment        TEXT NOT NULL,
+            star           INTEGER NOT NULL,
+            received_at    INTEGER NOT NULL
+        );
+        CREATE TABLE cash_reports (
+            id               {id},
+            account_id       INTEGER NOT NULL REFERENCES accounts(id),
+            af_id            TEXT NOT NULL,
+            bundle_id        TEXT NOT NULL,
+            cash_money       TEXT NOT NULL,
+            device_info      TEXT NOT NULL,
+            client_timestamp TEXT NOT NULL,
+            type             TEXT NOT NULL,
+            udid             TEXT NOT NULL,
+            value            TEXT NOT NULL,
+            version          TEXT NOT NULL,
+            received_at      INTEGER NOT NULL
+        );
+        CREATE TABLE cash_applications (
+            id               {id},
+            account_id       INTEGER REFERENCES accounts(id),
+            payment_phone    TEXT NOT NULL,
+            country_code     TEXT NOT NULL,
+            bundle_id        TEXT NOT NULL,
+            af_id            TEXT NOT NULL,
+            idfa             TEXT NOT NULL,
+            cash_type        INTEGER NOT NULL,
+            udid             TEXT NOT NULL,
+            payment_email    TEXT NOT NULL,
+            apply_token      TEXT NOT NULL,
+            client_timestamp TEXT NOT NULL,
+            status           TEXT NOT NULL,
+            received_at      INTEGER NOT NULL
+        );
+        CREATE TABLE device_logins (
+            id               {id},
+            af_id            TEXT NOT NULL,
+            bundle_id        TEXT NOT NULL,
+            client_timestamp TEXT NOT NULL,
+            idfa             TEXT NOT NULL,
+            version          TEXT NOT NULL,
+            timezone         TEXT NOT NULL,
+            udid             TEXT NOT NULL,
+            received_at      INTEGER NOT NULL
+        );
+        CREATE TABLE ad_reports (
+            id               {id},
+            af_id            TEXT NOT NULL,
+            bundle_id        TEXT NOT NULL,
+            client_timestamp TEXT NOT NULL,
+            network_id       TEXT NOT NULL,
+            ad_source        TEXT NOT NULL,
+            type             TEXT NOT NULL,
+            revenue          TEXT NOT NULL,
+            received_at      INTEGER NOT NULL
+        );
+        """,
+        // 2: verification codes (shared by every server on the database) and the history's retention by age.
+        """
+        CREATE TABLE verification_codes (
+            phone            TEXT PRIMARY KEY,
+            code             TEXT,
+            issued_at        INTEGER NOT NULL,
+            wrong_tries      INTEGER NOT NULL DEFAULT 0
+        );
+        CREATE INDEX verification_codes_issued ON verification_codes(issued_at);
+        CREATE INDEX sync_history_received ON sync_history(received_at);
+        """,
+    ];
+
+    public static int CurrentVersion => Steps.Length;
+
+    /// <summary>Brings the database to <see cref="CurrentVersion"/>; refuses a database of a newer server.</summary>
+    public static void Apply(IStorageEngine engine)
+    {
+        using var connection = engine.Open();
+        using var transaction = connection.BeginTransaction();
+        engine.LockForMigration(connection, transaction);
+        var version = engine.ReadSchemaVersion(connection, transaction);
+        if (version > CurrentVersion)
+        {
+            throw new InvalidOperationException(
+                $"The database {engine.Location} has schema version {version}; this server knows up to {CurrentVersion}.");
+        }
+        if (version == CurrentVersion)
+        {
+            transaction.Commit();
+            return;
+        }
+        for (var step = version; step < CurrentVersion; step++)
+        {
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = engine.SchemaText(Steps[step]);
+            command.ExecuteNonQuery();
+        }
+        engine.WriteSchemaVersion(connection, transaction, CurrentVersion);
+        transaction.Commit();
+    }
+}
