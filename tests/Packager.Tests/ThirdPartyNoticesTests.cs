@@ -13,18 +13,18 @@ public sealed class ThirdPartyNoticesTests : IDisposable
     public void The_committed_notices_name_every_package_and_framework_the_game_and_the_server_ship()
     {
         var text = File.ReadAllText(Path.Combine(RepositoryRoot.Path, ThirdPartyNotices.FileName));
-        var missing = new List<string>();
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var project in new[] { "Plindo", "Server" })
         {
             var assetsPath = Path.Combine(RepositoryRoot.Path, "src", project, "obj", "project.assets.json");
             var assets = AssetsFile.Read(assetsPath);
             var shipped = assets.Packages().ToList();
             Assert.NotEmpty(shipped);
-            missing.AddRange(shipped.Select(package => $"{package.Id} {package.Version}").Where(entry => !text.Contains("\n" + entry + "\n", StringComparison.Ordinal)));
-            missing.AddRange(assets.FrameworkNames().Where(name => !text.Contains("\n" + name + " ", StringComparison.Ordinal)));
+            missing.UnionWith(shipped.Select(package => $"{package.Id} {package.Version}").Where(entry => !text.Contains("\n" + entry + "\n", StringComparison.Ordinal)));
+            missing.UnionWith(assets.FrameworkNames().Where(name => !text.Contains("\n" + name + " ", StringComparison.Ordinal)));
         }
         Assert.True(missing.Count == 0,
-            $"{ThirdPartyNotices.FileName} misses {string.Join(", ", missing)}: run bash release/build (it rewrites the file) and commit it");
+            $"{ThirdPartyNotices.FileName} misses {string.Join(", ", missing)}: run bash release/build linux-x64 (it rewrites the file) and commit the file");
     }
 
     [Fact]
