@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Configuration;
 using Plindo.Server;
 using Plindo.Server.Hosting;
@@ -12,8 +13,10 @@ namespace Plindo;
 /// Chooses the game server of this run and points the client at it: none with --offline; the one
 /// configured in "GameServer:ServerAddr" (--server URL); otherwise the companion server started
 /// inside this process on a free loopback port, its database and signing key in the "server"
-/// folder of the game's data folder (the key is created once there and kept). The device services
-/// whose identities the client sends ("DeviceServices" settings) are set up here too.
+/// folder of the game's data folder (the key is created once there and kept). A damaged embedded
+/// database is set aside and a new one begins; when the embedded server cannot run at all, the game
+/// runs without server features and the player is told why. The device services whose identities
+/// the client sends ("DeviceServices" settings) are set up here too.
 /// </summary>
 internal sealed class GameServerConnection : IAsyncDisposable
 {
@@ -25,15 +28,17 @@ internal sealed class GameServerConnection : IAsyncDisposable
     /// <summary>The server running inside this process; null for a remote server or an offline run.</summary>
     public CompanionServer? Embedded { get; }
 
-    public static async Task<GameServerConnection> OpenAsync(IConfiguration configuration, string dataFolder, bool offline)
+    /// <param name="notify">Tells the player something (a repair, the server that could not start); any thread.</param>
+    public static async Task<GameServerConnection> OpenAsync(IConfiguration configuration, string dataFolder, bool offline, Action<string> notify)
     {
+        ArgumentNullException.ThrowIfNull(notify);
         var devices = configuration.GetSection(DeviceServicesSettings.SectionName).Get<DeviceServicesSettings>() ?? new DeviceServicesSettings();
         QXBase.Use(new QXBaseDesktop(devices, TimeProvider.System));
         KESTA_SettingDialog.Support = configuration.GetSection(SupportSettings.SectionName).Get<SupportSettings>() ?? new SupportSettings();
         var settings = configuration.GetSection(GameServerSettings.SectionName).Get<GameServerSettings>() ?? new GameServerSettings();
         if (offline)
         {
-            KESTA_Const.Configure(new GameServerSettings { PackageId = settings.PackageId });
+            RunWithoutServer(settings.PackageId);
             DebugLog.Info("Offline: no game server; the game runs without server features");
             return new GameServerConnection(null);
         }
@@ -45,7 +50,18 @@ internal sealed class GameServerConnection : IAsyncDisposable
             DebugLog.Info($"Game server: {KESTA_Const.ServerAddr}");
             return new GameServerConnection(null);
         }
-        var embedded = await CompanionServer.StartAsync(ServerSettings.ForEmbedded(dataFolder)).ConfigureAwait(false);
+        CompanionServer embedded;
+        try
+        {
+            embedded = await StartEmbeddedAsync(dataFolder, notify).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            DebugLog.Error($"The embedded game server could not start in {Path.Combine(dataFolder, "server")}", e);
+            RunWithoutServer(settings.PackageId);
+            notify($"The game server could not start in {Path.Combine(dataFolder, "server")} ({e.Message}). You can play, but without login, synchronisation, money stages and cash-out until the next start.");
+            return new GameServerConnection(null);
+        }
         KESTA_Const.Configure(new GameServerSettings
         {
             ServerAddr = embedded.BaseUrl.ToString(),
@@ -56,6 +72,31 @@ internal sealed class GameServerConnection : IAsyncDisposable
         KESTA_CashOutFlow.VerificationCodeHint =
             $"No SMS is sent on this computer: the code is printed in the game's console and in {embedded.Settings.LogPath}";
         return new GameServerConnection(embedded);
+    }
+
+    /// <summary>The client without a server: no login, synchronisation or cash-out.</summary>
+    public static void RunWithoutServer(string packageId) => KESTA_Const.Configure(new GameServerSettings { PackageId = packageId });
+
+    // The embedded server on its files; a database found damaged (before or while opening it) is set aside once and a new one begins.
+    private static async Task<CompanionServer> StartEmbeddedAsync(string dataFolder, Action<string> notify)
+    {
+        var settings = ServerSettings.ForEmbedded(dataFolder, DebugLog.Warn);
+        if (DatabaseFileCheck.SetAsideIfDamaged(settings.ResolvedDatabasePath) is { } repaired) Repaired(repaired, notify);
+        try
+        {
+            return await CompanionServer.StartAsync(settings).ConfigureAwait(false);
+        }
+        catch (SqliteException e) when (DatabaseFileCheck.IsDamage(e))
+        {
+            Repaired(DatabaseFileCheck.SetAside(settings.ResolvedDatabasePath, e.Message), notify);
+            return await CompanionServer.StartAsync(settings).ConfigureAwait(false);
+        }
+    }
+
+    private static void Repaired(string what, Action<string> notify)
+    {
+        DebugLog.Warn(what);
+        notify(what + ".");
     }
 
     public async ValueTask DisposeAsync()

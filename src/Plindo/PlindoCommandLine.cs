@@ -33,7 +33,8 @@ public static class PlindoCommandLine
         SettingOption.Text("--log-level", nameof(PlindoSettings.LogLevel), "LEVEL", "The lowest level logged: " + string.Join(", ", LogLevels), OneOf(LogLevels)),
         SettingOption.Flag("--log-console", nameof(PlindoSettings.LogConsole), "Also log to the console"),
         SettingOption.Text("--server", GameServerConnection.ServerAddrKey, "URL", "Use the game server at URL instead of the embedded one", HttpUrl),
-        SettingOption.Flag("--gallery", nameof(PlindoSettings.Gallery), "Show every sprite on a sheet with its path; with --screenshot, write the sheet and exit"),
+        SettingOption.Flag("--gallery", nameof(PlindoSettings.Gallery), "Show every sound and sprite on a sheet (click a sound to play it); with --screenshot, write the sheet and exit"),
+        SettingOption.Text("--export-sounds", nameof(PlindoSettings.ExportSounds), "DIR", "Write every sound as a 16-bit WAV file named by its clip into DIR, then exit"),
         SettingOption.Flag("--debug", nameof(PlindoSettings.Debug), "Let the developer dialog open"),
         SettingOption.Flag("--offline", nameof(PlindoSettings.Offline), "No game server: play without login, synchronisation, mediated ads or cash-out"),
     ];

@@ -32,8 +32,11 @@ public sealed record PlindoSettings
 
     public bool Fullscreen { get; init; }
 
-    /// <summary>Show every sprite with its path instead of the game; with --screenshot, write the whole sheet to that PNG and exit.</summary>
+    /// <summary>Show every sound and sprite instead of the game; with --screenshot, write the whole sheet to that PNG and exit.</summary>
     public bool Gallery { get; init; }
+
+    /// <summary>Write every sound of the game as a WAV file into this folder, then exit.</summary>
+    public string? ExportSounds { get; init; }
 
     /// <summary>Verbose, Debug, Information, Warning, Error or Fatal.</summary>
     public string LogLevel { get; init; } = "Information";
@@ -47,9 +50,6 @@ public sealed record PlindoSettings
     /// <summary>Let the developer dialog open (it hands out money, chips, fruits and fixed deals).</summary>
     public bool Debug { get; init; }
 
-    public string ResolvedDataDir => string.IsNullOrWhiteSpace(DataDir)
-        ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Plindo")
-        : Path.GetFullPath(DataDir);
 
     /// <summary>The whole configuration of the run; sections other than these settings are read by their owners.</summary>
     /// <exception cref="InvalidDataException">The settings file is not a JSON object (the message names the file).</exception>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Extensions.Configuration;
 using Plindo.Engine;
 using Serilog;
@@ -7,8 +8,12 @@ using Serilog.Events;
 namespace Plindo;
 
 /// <summary>
-/// Wires one run: logging, the random seed, the preference store, the game server, the game's
-/// content, and the host (window or headless). The store is saved when the run ends, however it ends.
+/// Wires one run: the data folder, logging, the random seed, the preference store, the game server,
+/// the game's content, and the host (window or headless). The store is saved when the run ends,
+/// however it ends: the window closed, the frames or rounds done, SIGTERM, SIGHUP or SIGINT, or the
+/// display lost. What the player must know (progress that could not be read or saved, a repaired
+/// file, a server that could not start) is shown in the window, and in a headless run written to
+/// the error output. A run in which a save failed exits with 1.
 /// </summary>
 public sealed class Startup(PlindoSettings settings, IConfiguration configuration)
 {
@@ -17,37 +22,54 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     /// <summary>The preference store's file in the data folder.</summary>
     public const string PreferencesFileName = "preferences.txt";
 
+    private static readonly PosixSignal[] StopSignals = [PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGINT];
+
+    private readonly CancellationTokenSource stopping = new();
+    private volatile string? stoppedBy;
+
     public int Run()
     {
-        var dataDir = settings.ResolvedDataDir;
-        Directory.CreateDirectory(dataDir);
-        using var logger = CreateLogger(dataDir);
+        if (DataFolder.Prepare(settings.DataDir, out var dataDir) is { } unusable)
+        {
+            Console.Error.WriteLine($"Plindo: {unusable}");
+            return 1;
+        }
+        var logger = CreateLogger(dataDir, out var logProblem);
         TheCore.DebugLog.Configure(logger);
         EngineLog.MinimumLevel = ToEngine(logger);
         EngineLog.Sink = (level, message, exception) => logger.Write(ToSerilog(level), exception, "{Line:l}", message);
+        var signals = StopSignals.Select(signal => PosixSignalRegistration.Create(signal, OnStopSignal)).ToArray();
         try
         {
-            logger.Information("Plindo {Version} starting on {Platform} (data folder {DataDir})", Vantor.Kesta.GameVersion.Text, System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, dataDir);
+            logger.Information("Plindo {Version} starting on {Platform} (data folder {DataDir})", PlindoCommandLine.Version, RuntimeInformation.RuntimeIdentifier, dataDir);
+            if (logProblem is not null) Console.Error.WriteLine($"Plindo: {logProblem}");
             if (settings.Seed is { } seed) TheCore.AppRandom.Seed(seed);
             Vantor.Kesta.View.KESTA_DebugDialog.DeveloperToolsOn = settings.Debug;
             var resources = new ResourceRegistry();
+            if (settings.ExportSounds is { } soundDir) return ExportSounds(soundDir, logger);
             if (settings.Gallery) return RunGallery(resources, logger);
             RegisterContent(resources, settings.Font, logger, paintAhead: !settings.Headless);
             OpenPreferences(dataDir, logger, simulation: settings.Headless);
             var ads = configuration.GetSection(QxSdk.Ads.AdSimulationSettings.SectionName).Get<QxSdk.Ads.AdSimulationSettings>() ?? new QxSdk.Ads.AdSimulationSettings();
             QxSdk.Ads.DesktopAds.Configure(ads, dataDir);
-            var server = GameServerConnection.OpenAsync(configuration, dataDir, settings.Offline).GetAwaiter().GetResult();
+            var server = GameServerConnection.OpenAsync(configuration, dataDir, settings.Offline, Notify).GetAwaiter().GetResult();
+            int code;
             try
             {
-                return RunHost(resources, logger);
+                code = RunHost(resources, logger);
             }
             finally
             {
-                // Leaving the game procedure saves everything it keeps in memory; then the store goes to disk.
-                TheCore.Application.Instance?.SwitchProcedure(null);
-                TheCore.LocalStorage.Save();
+                SaveEverything();
                 server.DisposeAsync().AsTask().GetAwaiter().GetResult();
             }
+            return ExitCode(code, logger);
+        }
+        catch (DisplayUnavailableException exception)
+        {
+            logger.Fatal("Plindo stopped: {Message}", exception.Message);
+            Console.Error.WriteLine($"Plindo: {exception.Message}; start it on a desktop, or with --headless to play without a window");
+            return 1;
         }
         catch (Exception exception)
         {
@@ -57,18 +79,65 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         }
         finally
         {
+            foreach (var signal in signals) signal.Dispose();
             EngineLog.Sink = null;
+            DisposeLogger(logger);
         }
+    }
+
+    // The first stop signal ends the run after its frame, with the usual save; a second one ends the process at once.
+    private void OnStopSignal(PosixSignalContext context)
+    {
+        if (stoppedBy is not null) return;
+        stoppedBy = context.Signal.ToString();
+        context.Cancel = true;
+        stopping.Cancel();
+    }
+
+    // Leaving the game procedure saves everything it keeps in memory; then the store goes to disk.
+    private static void SaveEverything()
+    {
+        TheCore.Application.Instance?.SwitchProcedure(null);
+        TheCore.LocalStorage.Save();
+    }
+
+    private int ExitCode(int hostCode, Logger logger)
+    {
+        var code = hostCode;
+        if (stoppedBy is { } signal)
+        {
+            logger.Information("Plindo stopped by {Signal}; progress saved", signal);
+            code = 0;
+        }
+        if (TheCore.LocalStorage.AnySaveFailed)
+        {
+            var store = TheCore.LocalStorage.Store.FilePath;
+            Console.Error.WriteLine(TheCore.LocalStorage.SaveProblem is { } problem
+                ? $"Plindo: progress could not be saved to {store} ({problem})"
+                : $"Plindo: saving progress to {store} failed during the run; the last save worked");
+            code = Math.Max(code, 1);
+        }
+        if (hostCode != 0 && !settings.Headless && settings.Screenshot is { } shot)
+            Console.Error.WriteLine($"Plindo: the screenshot could not be written to {shot}");
+        logger.Information("Plindo closing (exit code {Code})", code);
+        return code;
+    }
+
+    /// <summary>Tells the player: in the window, and in a headless run on the error output too.</summary>
+    private void Notify(string message)
+    {
+        Vantor.Kesta.View.PlayerNotices.Post(message);
+        if (settings.Headless) Console.Error.WriteLine($"Plindo: {message}");
     }
 
     private int RunHost(ResourceRegistry resources, Logger logger)
     {
-        if (settings.Headless && settings.Rounds is { } rounds) return Vantor.Kesta.HeadlessRounds.Play(resources, rounds, Console.Out, settings.Seed is not null, TimeProvider.System);
+        if (settings.Headless && settings.Rounds is { } rounds)
+            return Vantor.Kesta.HeadlessRounds.Play(resources, rounds, Console.Out, settings.Seed is not null, TimeProvider.System, stopping.Token);
         using var host = CreateHost(resources, logger);
+        using var quit = stopping.Token.Register(host.World.RequestQuit);
         var frames = settings.Frames ?? (settings.Headless ? HeadlessDefaultFrames : null);
-        var code = host.Run(frames);
-        logger.Information("Plindo closing");
-        return code;
+        return host.Run(frames);
     }
 
     /// <summary>Every sprite on one sheet with its path: shown in the window, or written to the screenshot file.</summary>
@@ -81,14 +150,36 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         return 0;
     }
 
+    /// <summary>Every sound of the game as a WAV file, so it can be heard and measured without a table.</summary>
+    private static int ExportSounds(string directory, Logger logger)
+    {
+        IReadOnlyList<string> files;
+        try
+        {
+            files = Vantor.Kesta.Assets.SoundExport.WriteAll(Vantor.Kesta.Assets.GameAssets.Create(), directory);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            logger.Error(exception, "The sounds could not be written to {Directory}", directory);
+            Console.Error.WriteLine($"Plindo: cannot write the sounds to {directory}: {exception.Message}");
+            return 1;
+        }
+        logger.Information("{Count} sounds written to {Directory}", files.Count, directory);
+        Console.WriteLine($"{files.Count} sounds written to {Path.GetFullPath(directory)}");
+        return 0;
+    }
+
     /// <summary>The player's store; a headless run is a simulation, whose saves need neither wait for the disk nor keep a backup.</summary>
-    private static void OpenPreferences(string dataDir, Logger logger, bool simulation)
+    private void OpenPreferences(string dataDir, Logger logger, bool simulation)
     {
         var store = PreferenceStore.Open(Path.Combine(dataDir, PreferencesFileName));
         store.ForSimulation = simulation;
         foreach (var problem in store.LoadProblems) logger.Warning("Preferences: {Problem}", problem);
         logger.Information("Preferences: {Count} values from {Source}", store.Count, store.LoadedFrom);
         TheCore.LocalStorage.Use(store);
+        TheCore.LocalStorage.SaveFailed = reason =>
+            Notify($"Your progress cannot be saved ({reason}). The game keeps trying; free some disk space or make {dataDir} writable.");
+        if (PreferencesNotice.For(store) is { } notice) Notify(notice);
     }
 
     /// <summary>Every scene, prefab, sprite and sound of the game, by resource path. The game's first scene shows the title while it starts.</summary>
@@ -129,22 +220,63 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             Fullscreen = settings.Fullscreen,
             ScreenshotPath = settings.Screenshot,
             Icons = [.. Vantor.Kesta.Assets.AppIcon.WindowSizes.Select(Vantor.Kesta.Assets.AppIcon.Paint)],
+            DisplayLost = () =>
+            {
+                SaveEverything();
+                var code = TheCore.LocalStorage.AnySaveFailed ? 1 : 0;
+                logger.Information("Plindo closing after the display was lost (exit code {Code})", code);
+                DisposeLogger(logger);
+                return code;
+            },
         });
     }
 
-    private Logger CreateLogger(string dataDir)
+    // The log file in the data folder and, when asked, the console. A log file that cannot be opened
+    // (a read-only folder) leaves its warnings and errors on the error output; the run goes on.
+    private Logger CreateLogger(string dataDir, out string? problem)
     {
+        problem = null;
         var level = Enum.TryParse<LogEventLevel>(settings.LogLevel, ignoreCase: true, out var parsed) ? parsed : LogEventLevel.Information;
-        var configuration = new LoggerConfiguration()
-            .MinimumLevel.Is(level)
-            .WriteTo.File(
-                Path.Combine(dataDir, "logs", "plindo.log"),
+        var file = Path.Combine(dataDir, "logs", "plindo.log");
+        try
+        {
+            return Configure(level, file).CreateLogger();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"the log cannot be written to {file} ({e.Message}); the game runs without it";
+            return Configure(level, null).CreateLogger();
+        }
+    }
+
+    private LoggerConfiguration Configure(LogEventLevel level, string? file)
+    {
+        var configuration = new LoggerConfiguration().MinimumLevel.Is(level);
+        if (file is not null)
+        {
+            configuration = configuration.WriteTo.File(
+                file,
                 fileSizeLimitBytes: 10 * 1024 * 1024,
                 rollOnFileSizeLimit: true,
                 retainedFileCountLimit: 5,
                 formatProvider: System.Globalization.CultureInfo.InvariantCulture);
+        }
         if (settings.LogConsole) configuration = configuration.WriteTo.Console(formatProvider: System.Globalization.CultureInfo.InvariantCulture);
-        return configuration.CreateLogger();
+        else if (file is null) configuration = configuration.WriteTo.Console(LogEventLevel.Warning, standardErrorFromLevel: LogEventLevel.Verbose, formatProvider: System.Globalization.CultureInfo.InvariantCulture);
+        return configuration;
+    }
+
+    // The last lines may not reach a full disk; that must not end the run with a crash.
+    private static void DisposeLogger(Logger logger)
+    {
+        try
+        {
+            logger.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Plindo: the last log lines could not be written ({e.Message})");
+        }
     }
 
     private static EngineLogLevel ToEngine(Logger logger) =>

@@ -71,9 +71,10 @@ public sealed class CompanionServer : IAsyncDisposable
         settings.Validate();
         Directory.CreateDirectory(settings.DataDirectory);
         var keyFromFile = settings.SigningKey.Length == 0;
+        string? keyReplaced = null;
         if (keyFromFile)
         {
-            settings.SigningKey = SigningKeyFile.LoadOrCreate(settings.SigningKeyPath);
+            settings.SigningKey = SigningKeyFile.LoadOrCreate(settings.SigningKeyPath, message => keyReplaced = message);
         }
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = settings.DataDirectory });
@@ -107,6 +108,10 @@ public sealed class CompanionServer : IAsyncDisposable
             if (keyFromFile)
             {
                 log.LogInformation("Signing key kept in {KeyFile}", settings.SigningKeyPath);
+            }
+            if (keyReplaced is not null)
+            {
+                log.LogWarning("{KeyReplaced}", keyReplaced);
             }
             return new CompanionServer(app, storage, fileLog, baseUrl, settings, requests, storage.Store);
         }

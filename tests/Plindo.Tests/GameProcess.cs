@@ -35,16 +35,18 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts the game with <paramref name="args"/>; <paramref name="environment"/> entries with a null value are removed.</summary>
-    public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? prefix = null)
+    public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) => Start(GameDll, args, environment);
+
+    /// <summary>Starts the program <paramref name="dll"/> with <paramref name="args"/>.</summary>
+    public static GameProcess Start(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var info = new ProcessStartInfo(prefix ?? "dotnet")
+        var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (prefix is not null) info.ArgumentList.Add("dotnet");
-        info.ArgumentList.Add(GameDll);
+        info.ArgumentList.Add(dll);
         foreach (var arg in args) info.ArgumentList.Add(arg);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
@@ -55,9 +57,13 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Runs the game to its end (at most <paramref name="timeout"/>) and returns its exit code.</summary>
-    public static (int ExitCode, string Output, string Error) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
+    public static (int ExitCode, string Output, string Error) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null) =>
+        Run(GameDll, args, environment, timeout);
+
+    /// <summary>Runs the program <paramref name="dll"/> to its end.</summary>
+    public static (int ExitCode, string Output, string Error) Run(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
     {
-        using var game = Start(args, environment);
+        using var game = Start(dll, args, environment);
         var code = game.WaitForExit(timeout ?? TimeSpan.FromSeconds(60));
         return (code, game.Output, game.Error);
     }
@@ -85,6 +91,14 @@ public sealed class GameProcess : IDisposable
             Thread.Sleep(20);
         }
         return false;
+    }
+
+    /// <summary>Sends the signal (TERM, HUP, INT, ...) to the game.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start("kill", ["-s", name, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+        if (kill.ExitCode != 0) throw new InvalidOperationException($"kill -s {name} failed");
     }
 
     public void Dispose()

@@ -67,7 +67,9 @@ public sealed class World
 
     public bool IsSuspended => Clock.IsSuspended;
 
-    public bool QuitRequested { get; private set; }
+    private volatile bool quitRequested;
+
+    public bool QuitRequested => quitRequested;
 
     /// <summary>Grows whenever something visible may have changed; hosts may skip drawing unchanged frames.</summary>
     public long Version { get; private set; }
@@ -96,7 +98,8 @@ public sealed class World
 
     public void Draw(IRenderer renderer) => SceneDrawer.Draw(Root, renderer);
 
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>Asks the host to end the run after the current frame; safe from any thread (a signal handler's, for one).</summary>
+    public void RequestQuit() => quitRequested = true;
 
     internal void Invalidate() => Version++;
 

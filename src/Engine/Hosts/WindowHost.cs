@@ -25,10 +25,13 @@ public sealed class WindowHost : IHost
     {
         this.options = options;
         RaylibLibrary.Load();
+        if (X11Display.Probe() is { } problem) throw new DisplayUnavailableException(problem);
         RaylibLog.Install(options.LibraryLogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(450, 800, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        X11Display.EndProbe();
+        if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("the window could not be opened");
+        if (options.DisplayLost is { } lost) X11Display.OnConnectionLost(() => DisplayLost(lost));
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply(options.Icons);
         FitToMonitor();
@@ -69,14 +72,21 @@ public sealed class WindowHost : IHost
             var rest = started + budget - clock.Elapsed;
             if (rest > TimeSpan.Zero) Thread.Sleep(rest);
         }
-        if (options.ScreenshotPath is { } path) DrawFrame(CurrentLetterbox(), path);
+        if (options.ScreenshotPath is { } path && !DrawFrame(CurrentLetterbox(), path)) return 1;
         return 0;
     }
 
-    /// <summary>Writes a PNG of the current frame.</summary>
-    public void Screenshot(string path) => DrawFrame(CurrentLetterbox(), path);
+    /// <summary>Writes a PNG of the current frame; false when it could not be written.</summary>
+    public bool Screenshot(string path) => DrawFrame(CurrentLetterbox(), path);
 
-    private void DrawFrame(Letterbox letterbox, string? screenshot)
+    // The display is gone and Xlib would end the process after this: the owner's last words, then its exit code.
+    private static void DisplayLost(Func<int> lost)
+    {
+        EngineLog.Error("the connection to the display was lost; the game ends");
+        Environment.Exit(lost());
+    }
+
+    private bool DrawFrame(Letterbox letterbox, string? screenshot)
     {
         Raylib.BeginDrawing();
         var bars = options.BarColor;
@@ -84,20 +94,30 @@ public sealed class WindowHost : IHost
         renderer.BeginFrame(letterbox);
         World.Draw(renderer);
         renderer.EndFrame();
-        if (screenshot is not null) Capture(screenshot);
+        var written = screenshot is null || Capture(screenshot);
         Raylib.EndDrawing();
+        return written;
     }
 
-    private static void Capture(string path)
+    private static bool Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (directory is not null) Directory.CreateDirectory(directory);
+        try
+        {
+            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (directory is not null) Directory.CreateDirectory(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
         var image = Raylib.LoadImageFromScreen();
         var written = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (written) EngineLog.Info($"screenshot written to {path}");
         else EngineLog.Error($"screenshot could not be written to {path}");
+        return written;
     }
 
     /// <summary>What decides whether the window system may have spoilt the picture since the last draw.</summary>

@@ -21,6 +21,9 @@ public sealed record WindowOptions
     /// <summary>The lowest level of the graphics library's own log lines that are passed on.</summary>
     public EngineLogLevel LibraryLogLevel { get; init; } = EngineLogLevel.Warning;
 
+    /// <summary>Runs on the main thread when the connection to the display breaks (save here); the process then exits with the code it returns.</summary>
+    public Func<int>? DisplayLost { get; init; }
+
     /// <summary>The colour of the bars around the design canvas.</summary>
     public Color BarColor { get; init; } = new(0.02f, 0.05f, 0.03f);
 }

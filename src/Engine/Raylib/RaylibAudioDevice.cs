@@ -23,8 +23,11 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     private MusicStream? retiring;
     private float musicTrackVolume = 1f;
 
-    /// <summary>Frames of each of the music stream's two buffers (about 93 ms at 22,050 Hz).</summary>
-    private const int MusicBufferFrames = 2048;
+    /// <summary>
+    /// Frames of each of the music stream's two buffers (about 186 ms at 22,050 Hz): at least an
+    /// output period, so Raylib never pads a buffer with silence.
+    /// </summary>
+    private const int MusicBufferFrames = 4096;
 
     /// <summary>Raylib mixes in stereo.</summary>
     private const int DeviceChannels = 2;

@@ -29,9 +29,9 @@ internal sealed class LifecycleBatch : IDisposable
     public void Dispose()
     {
         if (--depth > 0) return;
-        var waking = held!.ToArray();
-        held.Clear();
-        foreach (var component in waking)
+        using var waking = new PooledSnapshot<Component>(held!);
+        held!.Clear();
+        foreach (var component in waking.Items)
             if (!component.IsDestroyed && component.Node.ActiveInHierarchy) Node.Wake(component);
     }
 }

@@ -172,13 +172,18 @@ public sealed class Node
     private void DestroyTree(World? world)
     {
         if (ActiveInHierarchy)
-            foreach (var component in components.ToArray())
+        {
+            using var enabled = new PooledSnapshot<Component>(components);
+            foreach (var component in enabled.Items)
                 if (component is Behaviour { IsActiveAndEnabled: true } behaviour)
                     behaviour.RunDisable();
+        }
         IsDestroyed = true;
         world?.KillWorkOf(this);
-        foreach (var component in components.ToArray()) component.RunDestroy();
-        foreach (var child in children.ToArray()) child.DestroyTree(world);
+        using (var destroyed = new PooledSnapshot<Component>(components))
+            foreach (var component in destroyed.Items) component.RunDestroy();
+        using (var subtree = new PooledSnapshot<Node>(children))
+            foreach (var child in subtree.Items) child.DestroyTree(world);
         world?.Detach(this);
         World = null;
         pendingWork = null;
@@ -444,17 +449,21 @@ public sealed class Node
         var active = activeSelf && parentActive;
         if (active == ActiveInHierarchy) return;
         ActiveInHierarchy = active;
-        foreach (var component in components.ToArray())
+        using (var snapshot = new PooledSnapshot<Component>(components))
         {
-            if (component.IsDestroyed) continue;
-            if (active) Wake(component);
-            else if (component is Behaviour { IsActiveAndEnabled: true } behaviour)
+            foreach (var component in snapshot.Items)
             {
-                behaviour.RunDisable();
-                behaviour.StopAllRoutines();
+                if (component.IsDestroyed) continue;
+                if (active) Wake(component);
+                else if (component is Behaviour { IsActiveAndEnabled: true } behaviour)
+                {
+                    behaviour.RunDisable();
+                    behaviour.StopAllRoutines();
+                }
             }
         }
-        foreach (var child in children.ToArray()) child.RefreshActive(active);
+        using var subtree = new PooledSnapshot<Node>(children);
+        foreach (var child in subtree.Items) child.RefreshActive(active);
     }
 
     internal static void Wake(Component component)

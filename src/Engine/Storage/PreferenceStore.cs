@@ -14,7 +14,9 @@ namespace Plindo.Engine;
 /// Opening reads the main file; when it is damaged it is set aside as "&lt;file&gt;.corrupt-N"
 /// (never deleted) and the backup is tried the same way. A file is taken whole or not at all,
 /// so the game never starts from a mixture of two saves. When neither can be read the store
-/// starts empty. The format is <see cref="PreferenceFileFormat"/>.
+/// starts empty. When the main file reads whole, the backup is checked too and set aside when
+/// damaged. A folder standing where one of the files belongs is renamed aside before a save.
+/// The format is <see cref="PreferenceFileFormat"/>.
 /// </para>
 /// Not thread-safe: the game uses it from the main thread only.
 /// </summary>
@@ -46,7 +48,7 @@ public sealed class PreferenceStore
     /// <summary>Which file the contents came from when the store was opened.</summary>
     public PreferenceSource LoadedFrom { get; private set; }
 
-    /// <summary>Files found damaged at opening and renamed aside, as full paths.</summary>
+    /// <summary>What was renamed aside, as full paths: files found damaged at opening, folders in the way of a save.</summary>
     public IReadOnlyList<string> SetAsideFiles => setAside;
 
     /// <summary>What went wrong while opening, one sentence per file, for the log.</summary>
@@ -121,6 +123,9 @@ public sealed class PreferenceStore
 
         var temporary = TemporaryPath!;
         var contents = PreferenceFileFormat.Write(values);
+        MoveFolderOutOfTheWay(temporary);
+        MoveFolderOutOfTheWay(BackupPath!);
+        MoveFolderOutOfTheWay(FilePath);
         try
         {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
@@ -175,6 +180,7 @@ public sealed class PreferenceStore
         {
             LoadedFrom = PreferenceSource.MainFile;
             mainFileTrusted = true;
+            CheckBackup();
             return;
         }
 
@@ -224,13 +230,46 @@ public sealed class PreferenceStore
         return false;
     }
 
+    // A damaged backup would be no help the day the main file is damaged: it is set aside now, and
+    // the next save makes a new one.
+    private void CheckBackup()
+    {
+        var backup = BackupPath!;
+        try
+        {
+            if (!File.Exists(backup) || PreferenceFileFormat.TryRead(File.ReadAllBytes(backup), out _, out var problem)) return;
+            var aside = SetAside(backup);
+            loadProblems.Add($"the backup {backup} is damaged ({problem}); kept as {aside}, the next save writes a new one");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            loadProblems.Add($"the backup {backup} could not be checked: {e.Message}");
+        }
+    }
+
+    // A folder where one of the store's files belongs would make every save fail: it is renamed aside, never deleted.
+    private void MoveFolderOutOfTheWay(string path)
+    {
+        if (!Directory.Exists(path)) return;
+        try
+        {
+            var aside = SetAside(path);
+            EngineLog.Warn($"Preferences: a folder stood where {path} belongs; moved to {aside}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warn($"Preferences: a folder stands where {path} belongs and could not be moved: {e.Message}");
+        }
+    }
+
     private string SetAside(string path)
     {
         for (var n = 1; ; n++)
         {
             var aside = $"{path}.corrupt-{n}";
-            if (File.Exists(aside)) continue;
-            File.Move(path, aside);
+            if (Path.Exists(aside)) continue;
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else File.Move(path, aside);
             setAside.Add(aside);
             return aside;
         }

@@ -15,5 +15,6 @@ public static class KESTA_InfoDialogs
         KESTA_GameData.Instance.KESTA_ShowMessage = message => KESTA_MessageDialog.ShowDialog(message);
         KESTA_ViewFeatures.SetHandler(KESTA_ViewFeature.FruitCollection, () => KESTA_FruitDialog.ShowDialog());
         KESTA_ViewFeatures.SetHandler(KESTA_ViewFeature.RuleHelp, () => KESTA_RuleDialog.ShowDialog(null));
+        PlayerNotices.ShowPending();
     }
 }

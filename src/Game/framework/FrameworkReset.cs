@@ -29,6 +29,8 @@ internal static class FrameworkReset
 
         foreach (var forget in forgetters) forget();
         LocalStorage.Use(new PreferenceStore());
+        LocalStorage.SaveFailed = null;
+        Vantor.Kesta.View.PlayerNotices.Clear();
         KESTA_Cache.Clear();
     }
 }

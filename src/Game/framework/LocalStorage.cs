@@ -17,15 +17,30 @@ public static partial class LocalStorage
 {
     private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
     private static PreferenceStore store = new();
+    private static int batchDepth;
+    private static bool savePending;
 
     /// <summary>The store in use: the one given to <see cref="Use"/>, or one in memory only.</summary>
     public static PreferenceStore Store => store;
+
+    /// <summary>Why the last save failed; null when it worked or none was tried.</summary>
+    public static string? SaveProblem { get; private set; }
+
+    /// <summary>True once a save to the store in use failed, even when a later one worked.</summary>
+    public static bool AnySaveFailed { get; private set; }
+
+    /// <summary>Told the reason when saving starts to fail: at the first failure, and again at the first one after a save that worked.</summary>
+    public static Action<string>? SaveFailed { get; set; }
 
     /// <summary>Binds every later call to <paramref name="preferenceStore"/> (the host opens it from the data folder).</summary>
     public static void Use(PreferenceStore preferenceStore)
     {
         ArgumentNullException.ThrowIfNull(preferenceStore);
         store = preferenceStore;
+        SaveProblem = null;
+        AnySaveFailed = false;
+        batchDepth = 0;
+        savePending = false;
     }
 
     public static bool HasKey(string key) => store.HasKey(key);
@@ -36,6 +51,11 @@ public static partial class LocalStorage
     /// </summary>
     public static void Save()
     {
+        if (batchDepth > 0)
+        {
+            savePending = true;
+            return;
+        }
         try
         {
             store.Save();
@@ -43,6 +63,49 @@ public static partial class LocalStorage
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DebugLog.Error($"LocalStorage: saving the preferences to {store.FilePath} failed; they stay in memory", e);
+            var firstOfARun = SaveProblem is null;
+            SaveProblem = e.Message;
+            AnySaveFailed = true;
+            if (firstOfARun) Notify(e.Message);
+            return;
+        }
+        if (SaveProblem is null) return;
+        SaveProblem = null;
+        DebugLog.Info($"LocalStorage: saving the preferences to {store.FilePath} works again");
+    }
+
+    private static void Notify(string reason)
+    {
+        try
+        {
+            SaveFailed?.Invoke(reason);
+        }
+        catch (Exception e)
+        {
+            DebugLog.Error("LocalStorage: telling of the failed save failed", e);
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="saves"/> as one save: the flushes they ask for write nothing until the
+    /// last of them has run, then the store is written once. A periodic save of several parts thus
+    /// reaches the disk whole, never one part ahead of the others.
+    /// </summary>
+    public static void Batch(Action saves)
+    {
+        ArgumentNullException.ThrowIfNull(saves);
+        batchDepth++;
+        try
+        {
+            saves();
+        }
+        finally
+        {
+            if (--batchDepth == 0 && savePending)
+            {
+                savePending = false;
+                Save();
+            }
         }
     }
 

@@ -109,6 +109,7 @@ public sealed class KESTA_MainView : MonoSingleton<KESTA_MainView>
 
         KESTA_ActionButton?.SetHandler(onDealClicked);
         KESTA_ActionButton?.KESTA_SetEnabled(false);
+        UpdatePower();
         KESTA_PowerView?.HidePowerLabel();
         WireMask();
         KESTA_PowerAd?.SetPlayHandler(onPlayAdClicked);
@@ -133,10 +134,11 @@ public sealed class KESTA_MainView : MonoSingleton<KESTA_MainView>
         RegisterShortcuts();
     }
 
-    /// <summary>The start of play: balances without animation, the pay table, the start look of the action button.</summary>
+    /// <summary>The start of play: balances and Power without animation, the pay table, the start look of the action button.</summary>
     public void InitForGame()
     {
         UpdateResources();
+        UpdatePower();
         KESTA_PowerAd?.SetActive(false);
         KESTA_RuleBoard?.UpdateInfos();
         KESTA_ShowFullButton(false);

@@ -101,7 +101,7 @@ public sealed class ServerSettings
     /// files in "server" under the game's data folder, a signing key created once there and kept,
     /// no console output.
     /// </summary>
-    public static ServerSettings ForEmbedded(string gameDataFolder)
+    public static ServerSettings ForEmbedded(string gameDataFolder, Action<string>? keyReplaced = null)
     {
         var settings = new ServerSettings
         {
@@ -109,7 +109,7 @@ public sealed class ServerSettings
             DataDirectory = Path.Combine(gameDataFolder, "server"),
             LogToConsole = false,
         };
-        settings.SigningKey = SigningKeyFile.LoadOrCreate(settings.SigningKeyPath);
+        settings.SigningKey = SigningKeyFile.LoadOrCreate(settings.SigningKeyPath, keyReplaced);
         return settings;
     }
 

@@ -17,9 +17,9 @@ public static class SigningKeyFile
     /// <summary>
     /// The key stored at <paramref name="path"/>; when there is none, a new random key written there
     /// (owner read/write only). A file that does not hold a valid key is set aside beside it, never
-    /// deleted, and replaced by a new key.
+    /// deleted, and replaced by a new key; <paramref name="replaced"/> is told where it was kept.
     /// </summary>
-    public static string LoadOrCreate(string path)
+    public static string LoadOrCreate(string path, Action<string>? replaced = null)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
@@ -32,7 +32,9 @@ public static class SigningKeyFile
                 {
                     return stored;
                 }
-                File.Move(path, $"{path}.invalid-{DateTime.UtcNow:yyyyMMddHHmmss}-{RandomNumberGenerator.GetHexString(4, true)}");
+                var aside = $"{path}.invalid-{DateTime.UtcNow:yyyyMMddHHmmss}-{RandomNumberGenerator.GetHexString(4, true)}";
+                File.Move(path, aside);
+                replaced?.Invoke($"The signing key file {path} did not hold a valid key; it was kept as {aside} and a new key was made (clients that knew the old key must be given the new one)");
             }
             var key = RandomNumberGenerator.GetString(Alphabet, KeyLength);
             try

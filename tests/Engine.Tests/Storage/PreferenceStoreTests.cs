@@ -240,6 +240,49 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_backup_beside_a_good_main_file_is_set_aside_and_reported()
+    {
+        var store = PreferenceStore.Open(MainPath);
+        store.SetInt("n", 1);
+        store.Save();
+        store.SetInt("n", 2);
+        store.Save();
+        File.WriteAllText(store.BackupPath!, "half a save");
+
+        var reopened = PreferenceStore.Open(MainPath);
+
+        Assert.Equal(PreferenceSource.MainFile, reopened.LoadedFrom);
+        Assert.Equal(2, reopened.GetInt("n"));
+        Assert.Equal([store.BackupPath + ".corrupt-1"], reopened.SetAsideFiles);
+        Assert.Contains("backup", Assert.Single(reopened.LoadProblems), StringComparison.Ordinal);
+        reopened.SetInt("n", 3);
+        reopened.Save();
+        Assert.Equal(2, ReadFile(store.BackupPath!).GetInt("n"));
+    }
+
+    [Theory]
+    [InlineData(".tmp")]
+    [InlineData(".bak")]
+    [InlineData("")]
+    public void A_folder_where_a_file_of_the_store_belongs_is_moved_aside_and_saving_works(string suffix)
+    {
+        var store = PreferenceStore.Open(MainPath);
+        store.SetInt("n", 1);
+        store.Save();
+        if (suffix.Length == 0) File.Delete(MainPath);
+        else File.Delete(MainPath + suffix);
+        Directory.CreateDirectory(Path.Combine(MainPath + suffix, "inside"));
+
+        store.SetInt("n", 2);
+        store.Save();
+        store.SetInt("n", 3);
+        store.Save();
+
+        Assert.Equal(3, PreferenceStore.Open(MainPath).GetInt("n"));
+        Assert.True(Directory.Exists(Path.Combine(MainPath + suffix + ".corrupt-1", "inside")));
+    }
+
+    [Fact]
     public void A_file_cut_short_at_any_length_is_rejected_whole()
     {
         var store = new Dictionary<string, PreferenceValue>
@@ -312,14 +355,15 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("n", 1);
         store.Save();
         store.SetInt("n", 2);
-        Directory.CreateDirectory(store.TemporaryPath!);
+        // A link to itself cannot be opened, even by root.
+        File.CreateSymbolicLink(store.TemporaryPath!, store.TemporaryPath!);
 
         var refusal = Assert.ThrowsAny<Exception>(store.Save);
         Assert.True(refusal is IOException or UnauthorizedAccessException, refusal.GetType().Name);
         Assert.Equal(1, ReadFile(MainPath).GetInt("n"));
         Assert.Equal(2, store.GetInt("n"));
 
-        Directory.Delete(store.TemporaryPath!);
+        File.Delete(store.TemporaryPath!);
         store.Save();
         Assert.Equal(2, ReadFile(MainPath).GetInt("n"));
     }

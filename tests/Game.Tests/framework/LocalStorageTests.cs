@@ -18,6 +18,25 @@ public sealed class LocalStorageTests : IDisposable
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 
+    [Fact]
+    public void Saves_asked_for_inside_a_batch_reach_the_disk_once_and_whole_when_it_ends()
+    {
+        var path = Path.Combine(folder, "prefs.txt");
+        LocalStorage.Use(PreferenceStore.Open(path));
+        LocalStorage.Batch(() =>
+        {
+            LocalStorage.SetInt("a", 1);
+            LocalStorage.Save();
+            LocalStorage.Batch(() => LocalStorage.Save());
+            Assert.False(File.Exists(path));
+            LocalStorage.SetInt("b", 2);
+            LocalStorage.Save();
+        });
+        var stored = PreferenceStore.Open(path);
+        Assert.Equal((1, 2), (stored.GetInt("a"), stored.GetInt("b")));
+        Assert.False(File.Exists(path + ".bak"));
+    }
+
     [Theory]
     [InlineData(-5L)]
     [InlineData(0L)]
@@ -183,14 +202,29 @@ public sealed class LocalStorageTests : IDisposable
         var store = PreferenceStore.Open(path);
         LocalStorage.Use(store);
         LocalStorage.SetInt("Power", 80);
-        Directory.CreateDirectory(store.TemporaryPath!);
+        var told = new List<string>();
+        LocalStorage.SaveFailed = told.Add;
+        // A link to itself cannot be opened, even by root (the failed save removes it).
+        void Refuse() => File.CreateSymbolicLink(store.TemporaryPath!, store.TemporaryPath!);
 
+        Refuse();
+        LocalStorage.Save();
+        LocalStorage.SetInt("Power", 79);
+        Refuse();
         LocalStorage.Save();
 
         Assert.False(File.Exists(path));
-        Assert.Equal(80, LocalStorage.GetInt("Power", 0));
-        Directory.Delete(store.TemporaryPath!);
+        Assert.Equal(79, LocalStorage.GetInt("Power", 0));
+        Assert.Single(told);
+        Assert.NotNull(LocalStorage.SaveProblem);
         LocalStorage.Save();
         Assert.True(File.Exists(path));
+        Assert.Null(LocalStorage.SaveProblem);
+        Assert.True(LocalStorage.AnySaveFailed);
+
+        Refuse();
+        LocalStorage.SetInt("Power", 78);
+        LocalStorage.Save();
+        Assert.Equal(2, told.Count);
     }
 }

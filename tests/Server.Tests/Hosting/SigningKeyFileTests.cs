@@ -28,11 +28,16 @@ public sealed class SigningKeyFileTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(KeyPath)!);
         File.WriteAllText(KeyPath, "not a key");
 
-        var key = SigningKeyFile.LoadOrCreate(KeyPath);
+        var told = new List<string>();
+
+        var key = SigningKeyFile.LoadOrCreate(KeyPath, told.Add);
 
         Assert.True(SigningKeyFile.IsValidKey(key));
         var setAside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(KeyPath)!, "signing.key.invalid-*"));
         Assert.Equal("not a key", File.ReadAllText(setAside));
+        Assert.Contains(setAside, Assert.Single(told), StringComparison.Ordinal);
+        SigningKeyFile.LoadOrCreate(KeyPath, told.Add);
+        Assert.Single(told);
     }
 
     [Fact]

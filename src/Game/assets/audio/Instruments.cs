@@ -95,8 +95,8 @@ internal static class Instruments
 
     /// <summary>
     /// Filtered noise: the filter's centre glides from hz0 to hz1; the level rises over attack
-    /// seconds and then decays by decayPerSecond. Its last release seconds (at least 10 ms) fall
-    /// to silence along a half cosine.
+    /// seconds and then decays by decayPerSecond. Its end falls to silence along a half cosine over
+    /// release seconds, or by default its last fifth (10 to 150 ms), so a long wash never stops dead.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Noise(Track t, double start, double duration, float amp, float hz0, float hz1, NoiseBand band,
@@ -107,7 +107,7 @@ internal static class Instruments
         int first = t.Frame(start);
         if (!t.Owns(first)) return;
         int att = Math.Max(1, (int)(attack * rate));
-        int fade = Math.Max(Math.Min(total / 3 + 1, rate / 100 + 1), Math.Min(total, (int)(release * rate)));
+        int fade = Math.Min(total, Math.Max(Math.Min(total / 3 + 1, rate / 100 + 1), Math.Max(Math.Min(total / 5, (int)(0.15 * rate)), (int)(release * rate))));
         uint state = seed * 2654435761u + 12345u;
         float low = 0, mid = 0, gain = 1, d = MathF.Exp(-decayPerSecond / rate);
         var (left, right) = Track.PanGains(pan);

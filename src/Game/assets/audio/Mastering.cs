@@ -37,11 +37,14 @@ internal static class Mastering
 
         // Limiting takes a little loudness off the peaks; a few rounds bring the body back to the target.
         double gain = Math.Pow(10, (EffectLoudness - measured) / 20);
+        float peak = 0;
+        foreach (float s in raw) peak = Math.Max(peak, Math.Abs(s));
         float[] samples = raw;
         for (int round = 0; round < 6; round++)
         {
             samples = new float[raw.Length];
             for (int i = 0; i < raw.Length; i++) samples[i] = (float)(raw[i] * gain);
+            if (peak * gain <= EffectPeak) break;
             new PeakLimiter(channels, track.Rate, EffectPeak, LimiterLookahead, LimiterRelease).ProcessWhole(samples);
             double error = EffectLoudness - Loudness.Lufs(samples, channels, track.Rate);
             if (Math.Abs(error) < 0.05) break;

@@ -57,6 +57,9 @@ internal static class SoundBank
         new("Plindo/bgm_spin", MusicLoops.PlaySpin),
     ];
 
+    /// <summary>Whether the clip at this resource path is one of the music loops.</summary>
+    public static bool IsMusic(string clipPath) => Songs.Any(m => AssetPaths.Clip(m.Name) == clipPath);
+
     public static IEnumerable<ClipAsset> Create() =>
         Effects.Select(e => new ClipAsset(AssetPaths.Clip(e.Name), () => Render(e)))
             .Concat(Songs.Select(m => new ClipAsset(AssetPaths.Clip(m.Name), () => Render(m))));

@@ -30,19 +30,20 @@ public static class HeadlessRounds
     /// to <paramref name="output"/>; 0 when all were played. A seeded run (the random source seeded by
     /// the caller) starts its clock at <see cref="SeededStart"/> in UTC, so it plays the same again on
     /// any machine; otherwise the clock starts at <paramref name="wallClock"/>'s now, in its time zone.
+    /// <paramref name="stop"/> ends the run after the current frame (a signal to the process).
     /// </summary>
-    public static int Play(ResourceRegistry resources, int rounds, TextWriter output, bool seeded, TimeProvider wallClock)
+    public static int Play(ResourceRegistry resources, int rounds, TextWriter output, bool seeded, TimeProvider wallClock, CancellationToken stop = default)
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(wallClock);
         var clock = seeded ? new HeadlessClock(SeededStart, TimeZoneInfo.Utc) : new HeadlessClock(wallClock.GetUtcNow(), wallClock.LocalTimeZone);
-        var summary = Run(resources, rounds, clock);
+        var summary = Run(resources, rounds, clock, stop);
         Write(summary, rounds, output);
         return summary.Finished ? 0 : 1;
     }
 
     /// <summary>Plays until <paramref name="rounds"/> rounds were settled (or the frame limit ran out) on <paramref name="clock"/>.</summary>
-    public static Summary Run(ResourceRegistry resources, int rounds, HeadlessClock clock)
+    public static Summary Run(ResourceRegistry resources, int rounds, HeadlessClock clock, CancellationToken stop = default)
     {
         ArgumentNullException.ThrowIfNull(resources);
         ArgumentOutOfRangeException.ThrowIfNegative(rounds);
@@ -52,7 +53,7 @@ public static class HeadlessRounds
         using var host = new HeadlessHost(resources, clock) { FrameSeconds = FrameSeconds, DrawsFrames = false };
         host.Run(maxFrames: 0);
         var limit = (long)Math.Max(1, rounds) * FramesPerRoundLimit;
-        for (long frame = 0; settled < rounds && frame < limit; frame++)
+        for (long frame = 0; settled < rounds && frame < limit && !stop.IsCancellationRequested; frame++)
         {
             host.Step();
             clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
@@ -68,6 +69,9 @@ public static class HeadlessRounds
             }
             // Started without a playable table (no game scene): no round will ever come.
             if (procedure.Inited && procedure.KESTA_MainView is null) break;
+            // Until the game starts it waits for the game server's replies, which take real time: a
+            // frame then leaves the network a millisecond, so the start-up does not run out of frames.
+            if (!procedure.Inited && QxSdk.Utils.MainThread.TasksQueue_.Count == 0) Thread.Sleep(1);
             if (settled < rounds) PlayOneStep(procedure, clock);
         }
 
@@ -112,7 +116,7 @@ public static class HeadlessRounds
         var culture = CultureInfo.InvariantCulture;
         output.WriteLine(summary.Finished
             ? string.Create(culture, $"Plindo headless: {summary.Rounds} rounds played")
-            : string.Create(culture, $"Plindo headless: stopped after {summary.Rounds} of {rounds} rounds (no playable table, or the frame limit ran out)"));
+            : string.Create(culture, $"Plindo headless: stopped after {summary.Rounds} of {rounds} rounds (stopped, no playable table, or the frame limit ran out)"));
         var losses = summary.Rounds;
         for (var type = RuleType.RoyalFlush; type <= RuleType.HighCard; type++)
         {

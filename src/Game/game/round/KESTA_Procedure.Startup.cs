@@ -14,8 +14,9 @@ namespace Vantor.Kesta;
 // is ready, attribution, the ad-revenue backend login and, as soon as that has the advertising
 // identifier, the game server login (continuing after success or the third failed attempt).
 // Without a configuration the game starts without server features. The loading progress (0.5,
-// 0.75, 1) is logged; 0.5 s after 1 the game starts (Init) and from then on saves its state every
-// 5 seconds, on focus loss (followed by a server sync "out") and on exit. A step that throws is
+// 0.75, 1) is logged; 0.5 s after 1 the game starts (Init) and from then on saves its state, with
+// the time of the save as the time the game was left, every 5 seconds, on focus loss (followed by a
+// server sync "out") and on exit. A step that throws is
 // logged and the start-up goes on without server features: it never stalls and nothing reaches
 // the frame loop. Also here: the money stages (the first one, and the expiry of a stage).
 public partial class KESTA_Procedure
@@ -138,12 +139,19 @@ public partial class KESTA_Procedure
         DebugLog.Log("正在保存数据...");
         Run("the clock check", () => KESTA_TimeCheck(false));
         Run("the stage check", () => KESTA_CheckStage(false));
-        // Each part on its own, so one that fails does not keep the others from disk.
-        Run("saving the reward configuration", KESTA_RuleRewardsConf.Instance.Save);
-        Run("saving the player record", KESTA_UserData.Instance.Save);
-        Run("saving the statistics", KESTA_Statics.Instance.Save);
-        Run("saving the settings", KESTA_Settings.Save);
-        LocalStorage.Save();
+        // The time of the save counts as the time the game was left: after an exit, or a crash, the
+        // Power recovered while away is credited from here at the next start.
+        Run("noting the time of the save", KESTA_UserData.Instance.UpdateLastEnterBackgroundTime);
+        // Each part on its own, so one that fails does not keep the others from disk; the parts'
+        // flushes make one write, so the disk never holds one part ahead of the others.
+        LocalStorage.Batch(() =>
+        {
+            Run("saving the reward configuration", KESTA_RuleRewardsConf.Instance.Save);
+            Run("saving the player record", KESTA_UserData.Instance.Save);
+            Run("saving the statistics", KESTA_Statics.Instance.Save);
+            Run("saving the settings", KESTA_Settings.Save);
+            LocalStorage.Save();
+        });
     }
 
     public override void OnApplicationFocus(bool focus)
@@ -154,7 +162,6 @@ public partial class KESTA_Procedure
             return;
         }
         DebugLog.Log("-> 程序失去焦点");
-        Run("noting the time of leaving", KESTA_UserData.Instance.UpdateLastEnterBackgroundTime);
         SaveData();
         Run("the sync on leaving", () => KESTA_GameServer.Instance?.SyncData("out"));
     }

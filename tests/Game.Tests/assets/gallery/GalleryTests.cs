@@ -48,6 +48,35 @@ public class GalleryTests
     }
 
     [Fact]
+    public void TheSoundBankHasATilePerClipThatPlaysItAndAMusicTileStartsAndStopsItsLoop()
+    {
+        var assets = GameAssets.Create();
+        var layout = GalleryLayout.Of(assets.AllSprites(), assets.Clips, SoundBank.IsMusic);
+        Assert.Equal(assets.Clips.Select(c => c.Path), layout.Sounds.Select(s => s.Path));
+        Assert.Equal(["bgm_gold7", "bgm_ingame", "bgm_spin"], layout.Sounds.Where(s => s.IsMusic).Select(s => s.Label).Order(StringComparer.Ordinal));
+        Assert.Contains(layout.Sounds, s => s.Label == "sfx_royal_straight_flush");
+        Assert.All(layout.Sounds, s => Assert.InRange(s.TopLeft.X + s.Size.X, s.Size.X, GalleryLayout.SheetWidth));
+        Assert.Equal(GalleryLayout.SoundsHeading, layout.Headings[0].Title);
+        Assert.True(layout.Cells.Min(c => c.TopLeft.Y) > layout.Sounds.Max(s => s.TopLeft.Y + s.Size.Y), "sprites overlap the sound bank");
+
+        var resources = new ResourceRegistry();
+        Vantor.Kesta.Assets.Gallery.Register(resources);
+        var audio = new SilentAudioDevice();
+        using var host = new HeadlessHost(resources, audio: audio);
+        host.Run(1);
+        Assert.Equal("sfx_button  0.1 s", host.FindRequired("Audio/Plindo/sfx_button").FindInChildren("Label")!.GetComponent<Text>()!.Content);
+
+        host.Click("Audio/Plindo/sfx_button");
+        Assert.True(audio.IsPlaying(1), "the effect tile played nothing");
+        host.Click("Audio/Plindo/bgm_spin");
+        Assert.True(audio.IsMusicPlaying);
+        host.Click("Audio/Plindo/bgm_ingame");
+        Assert.True(audio.IsMusicPlaying, "another music tile switches the music");
+        host.Click("Audio/Plindo/bgm_ingame");
+        Assert.False(audio.IsMusicPlaying, "the playing music's tile did not stop it");
+    }
+
+    [Fact]
     public void TheSheetIsWrittenAsAPng()
     {
         var file = Path.Combine(Path.GetTempPath(), "plindo-gallery-" + Guid.NewGuid().ToString("N") + ".png");

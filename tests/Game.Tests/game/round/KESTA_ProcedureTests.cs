@@ -4,6 +4,7 @@ using Plindo.Game.Tests.Net;
 using QxSdk.Utils;
 using TheCore;
 using Vantor.Kesta;
+using Vantor.Kesta.View;
 
 namespace Plindo.Game.Tests.Game.Round;
 
@@ -171,5 +172,39 @@ public sealed class KESTA_ProcedureTests : IDisposable
 
         TheCore.Application.Instance!.SwitchProcedure(null);
         Assert.Equal("1010", StoreOnDiskAt(StoreFile).GetString(KESTA_UserData.Key("Chips")));
+    }
+
+    [Fact]
+    public void Every_save_notes_its_time_as_the_time_of_leaving_so_an_exit_or_a_crash_counts_the_time_away()
+    {
+        using var world = NetWorld.WithGame(StoreOnDiskAt(StoreFile));
+        FinishStartUp(world);
+        var leaving = KESTA_UserData.Key("LastEnterBackgroundTime");
+
+        world.Clock.Advance(TimeSpan.FromSeconds(100));
+        world.StepSeconds(KESTA_Procedure.SaveIntervalSeconds);
+        Assert.Equal("1700000100", StoreOnDiskAt(StoreFile).GetString(leaving));
+
+        world.Clock.Advance(TimeSpan.FromSeconds(200));
+        TheCore.Application.Instance!.SwitchProcedure(null);
+        Assert.Equal("1700000300", StoreOnDiskAt(StoreFile).GetString(leaving));
+    }
+
+    [Fact]
+    public void The_power_gauge_shows_the_stored_power_from_the_start()
+    {
+        var seeded = StoreOnDiskAt(StoreFile);
+        seeded.SetInt(KESTA_UserData.Key("Power"), 3);
+        seeded.Save();
+        using var world = NetWorld.WithGame(StoreOnDiskAt(StoreFile));
+        world.RunUntil(() => KESTA_MainView.Instance?.KESTA_PowerView?.powerLabel is not null, "the main view");
+        world.Host.Step(0);
+        var gauge = KESTA_MainView.Instance!.KESTA_PowerView!;
+        Assert.Equal("3/80", gauge.powerLabel!.Content);
+
+        FinishStartUp(world);
+        Assert.Equal("3/80", gauge.powerLabel!.Content);
+        var fill = gauge.Node.FindInChildren("Fill")!;
+        Assert.True(fill.Width < gauge.Node.FindInChildren("Gauge")!.Width / 2, "the bar is nowhere near full");
     }
 }
