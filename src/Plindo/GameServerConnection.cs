@@ -59,7 +59,7 @@ internal sealed class GameServerConnection : IAsyncDisposable
         {
             DebugLog.Error($"The embedded game server could not start in {Path.Combine(dataFolder, "server")}", e);
             RunWithoutServer(settings.PackageId);
-            notify($"The game server could not start in {Path.Combine(dataFolder, "server")} ({e.Message}). You can play, but without login, synchronisation, money stages and cash-out until the next start.");
+            notify($"The game server could not start in {Path.Combine(dataFolder, "server")} ({e.Message}). You can play, but without login, synchronisation, reward videos and cash-out until the next start.");
             return new GameServerConnection(null);
         }
         KESTA_Const.Configure(new GameServerSettings

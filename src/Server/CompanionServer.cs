@@ -23,14 +23,16 @@ public sealed class CompanionServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private readonly ServerStorage _storage;
+    private readonly StoreMaintenance _maintenance;
     private readonly Serilog.Core.Logger? _fileLog;
     private int _stopped;
 
-    private CompanionServer(WebApplication app, ServerStorage storage, Serilog.Core.Logger? fileLog, Uri baseUrl,
+    private CompanionServer(WebApplication app, ServerStorage storage, StoreMaintenance maintenance, Serilog.Core.Logger? fileLog, Uri baseUrl,
         ServerSettings settings, RequestLog requests, ServerStore store)
     {
         _app = app;
         _storage = storage;
+        _maintenance = maintenance;
         _fileLog = fileLog;
         BaseUrl = baseUrl;
         Settings = settings;
@@ -55,6 +57,9 @@ public sealed class CompanionServer : IAsyncDisposable
     /// <summary>What the server has stored.</summary>
     public ServerStore Store { get; }
 
+    /// <summary>Runs the storage maintenance now (it runs once a minute anyway).</summary>
+    internal Task<(int Codes, int History)> RunMaintenanceAsync() => _maintenance.RunOnceAsync();
+
     public static Task<CompanionServer> StartAsync(ServerSettings settings, CancellationToken cancellationToken = default) =>
         StartAsync(settings, new ServerEnvironment(), cancellationToken);
 
@@ -69,7 +74,7 @@ public sealed class CompanionServer : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(environment);
         settings.Validate();
-        Directory.CreateDirectory(settings.DataDirectory);
+        OwnerOnly.CreateFolder(settings.DataDirectory);
         var keyFromFile = settings.SigningKey.Length == 0;
         string? keyReplaced = null;
         if (keyFromFile)
@@ -82,9 +87,14 @@ public sealed class CompanionServer : IAsyncDisposable
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = 256 * 1024;
+            // Connections past the limit are closed at once; one that stays silent is closed after the idle time.
+            kestrel.Limits.MaxConcurrentConnections = ConnectionLimit.For(settings);
+            kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(settings.IdleTimeoutSeconds);
+            kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Min(settings.IdleTimeoutSeconds, 10));
         });
         builder.WebHost.UseUrls(settings.Url);
         builder.Services.AddRoutingCore();
+        RequestLimits.Add(builder.Services, settings);
         builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         var fileLog = ConfigureLogging(builder.Logging, settings, environment);
 
@@ -97,6 +107,8 @@ public sealed class CompanionServer : IAsyncDisposable
             var requests = new RequestLog(settings.RecordRequests);
             var context = new ServerContext(settings, environment.Time, new RequestSigner(settings.SigningKey), storage.Store, requests, log,
                 environment.Console);
+            app.UseRouting();
+            app.UseRateLimiter();
             new GameServerEndpoints(context).Map(app);
             new OperationsEndpoints(context).Map(app);
 
@@ -113,7 +125,8 @@ public sealed class CompanionServer : IAsyncDisposable
             {
                 log.LogWarning("{KeyReplaced}", keyReplaced);
             }
-            return new CompanionServer(app, storage, fileLog, baseUrl, settings, requests, storage.Store);
+            var maintenance = new StoreMaintenance(storage.Store, context.Codes, settings, environment.Time, log);
+            return new CompanionServer(app, storage, maintenance, fileLog, baseUrl, settings, requests, storage.Store);
         }
         catch
         {
@@ -141,6 +154,7 @@ public sealed class CompanionServer : IAsyncDisposable
         finally
         {
             await _app.DisposeAsync().ConfigureAwait(false);
+            await _maintenance.DisposeAsync().ConfigureAwait(false);
             await _storage.DisposeAsync().ConfigureAwait(false);
             _fileLog?.Dispose();
         }
@@ -148,10 +162,18 @@ public sealed class CompanionServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
 
+    /// <summary>
+    /// The log: information and above (debug with <see cref="ServerSettings.LogLevel"/> "debug"); the framework's
+    /// own lines only from warnings on, except its request lines at debug. The file log keeps warnings and errors
+    /// in a file of their own as well, so a flood of ordinary lines never rolls them away.
+    /// </summary>
     private static Serilog.Core.Logger? ConfigureLogging(ILoggingBuilder logging, ServerSettings settings, ServerEnvironment environment)
     {
-        logging.SetMinimumLevel(LogLevel.Information);
-        logging.AddFilter("Microsoft", LogLevel.Warning);
+        var debug = settings.LogLevel == "debug";
+        logging.SetMinimumLevel(debug ? LogLevel.Debug : LogLevel.Information);
+        logging.AddFilter("Microsoft", debug ? LogLevel.Information : LogLevel.Warning);
+        // One warning per connection refused past the limit: a flood of them is what the limit is there to bear.
+        logging.AddFilter(KestrelConnections, LogLevel.Error);
         if (settings.LogToConsole)
         {
             logging.AddSimpleConsole(console =>
@@ -168,12 +190,22 @@ public sealed class CompanionServer : IAsyncDisposable
         {
             return null;
         }
+        // Serilog's provider takes every level the filters of the logging builder let through for other providers,
+        // so its own minimum levels repeat them.
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
         var fileLog = new LoggerConfiguration()
-            .MinimumLevel.Information()
-            .WriteTo.File(settings.LogPath, fileSizeLimitBytes: 10 * 1024 * 1024, rollOnFileSizeLimit: true, retainedFileCountLimit: 5,
-                formatProvider: System.Globalization.CultureInfo.InvariantCulture)
+            .MinimumLevel.Is(debug ? Serilog.Events.LogEventLevel.Debug : Serilog.Events.LogEventLevel.Information)
+            .MinimumLevel.Override("Microsoft", debug ? Serilog.Events.LogEventLevel.Information : Serilog.Events.LogEventLevel.Warning)
+            .MinimumLevel.Override(KestrelConnections, Serilog.Events.LogEventLevel.Error)
+            .WriteTo.File(settings.LogPath, fileSizeLimitBytes: LogFileBytes, rollOnFileSizeLimit: true, retainedFileCountLimit: 5,
+                formatProvider: invariant, hooks: new OwnerOnlyLogFiles())
+            .WriteTo.File(settings.ErrorLogPath, Serilog.Events.LogEventLevel.Warning, fileSizeLimitBytes: LogFileBytes,
+                rollOnFileSizeLimit: true, retainedFileCountLimit: 5, formatProvider: invariant, hooks: new OwnerOnlyLogFiles())
             .CreateLogger();
         logging.AddSerilog(fileLog);
         return fileLog;
     }
+
+    private const long LogFileBytes = 10 * 1024 * 1024;
+    private const string KestrelConnections = "Microsoft.AspNetCore.Server.Kestrel.Connections";
 }

@@ -29,4 +29,18 @@ public sealed class StopSignalTests
         Assert.Contains($"Plindo stopped by SIG{signal}; progress saved", game.Output, StringComparison.Ordinal);
         Assert.True(data.HasStored("KESTA_UserData.Power"), "the player record was saved");
     }
+
+    [Fact]
+    public void A_headless_run_of_rounds_stops_on_SIGTERM_with_its_summary_and_its_save()
+    {
+        using var data = new TestDataFolder();
+        using var game = GameProcess.Start(["--headless", "--rounds", "1000000", "--offline", "--data-dir", data.Path, "--log-console", "--log-level", "debug"]);
+        Assert.True(game.WaitForOutput("KESTA_Procedure: the game started", Limit), $"the game did not start:\n{game.Output}\n{game.Error}");
+
+        game.Signal("TERM");
+
+        Assert.Equal(0, game.WaitForExit(Limit));
+        Assert.Contains("of 1000000 rounds (asked to stop)", game.Output, StringComparison.Ordinal);
+        Assert.True(data.HasStored("KESTA_UserData.Power"), "the player record was saved");
+    }
 }

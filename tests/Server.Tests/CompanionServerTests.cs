@@ -51,5 +51,63 @@ public sealed class CompanionServerTests : IDisposable
         Assert.Equal(port, again.BaseUrl.Port);
     }
 
+    [Fact]
+    public async Task The_files_holding_personal_data_are_readable_by_their_owner_only()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        var settings = ServerSettings.ForEmbedded(_gameData);
+        await using (var server = await CompanionServer.StartAsync(settings, new ServerEnvironment { Console = TextWriter.Null }))
+        {
+            using var client = new GameClient(server.BaseUrl, settings.SigningKey);
+            await client.GuestLoginAsync("dev-1");
+            await client.PostAsync("ops/send_verify", ("bundle_id", "b"), ("phone", "5551234"), ("timestamp", "1"), ("country_code", "1"));
+
+            var folder = Path.Combine(_gameData, "server");
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+            foreach (var file in new[] { "plindo-server.db", "plindo-server.db-wal", "plindo-server.db-shm", "server.log", "signing.key" })
+            {
+                Assert.Equal((file, UnixFileMode.UserRead | UnixFileMode.UserWrite), (file, File.GetUnixFileMode(Path.Combine(folder, file))));
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("information", false)]
+    [InlineData("debug", true)]
+    public async Task The_file_log_has_request_lines_only_at_debug_and_keeps_errors_apart(string level, bool requestLines)
+    {
+        var settings = ServerSettings.ForEmbedded(_gameData);
+        settings.LogLevel = level;
+        await using (var server = await CompanionServer.StartAsync(settings, new ServerEnvironment { Console = TextWriter.Null }))
+        {
+            using var client = new GameClient(server.BaseUrl, settings.SigningKey);
+            var (token, _) = await client.GuestLoginAsync("dev-1");
+            for (var i = 0; i < 20; i++)
+            {
+                await client.PostAsync("custom_config", ("bundle_id", "b"), ("version", "2"));
+            }
+            // A store that fails: its error goes to both files.
+            using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={settings.ResolvedDatabasePath};Pooling=False"))
+            {
+                connection.Open();
+                using var drop = connection.CreateCommand();
+                drop.CommandText = "DROP TABLE feedback";
+                drop.ExecuteNonQuery();
+            }
+            Assert.Equal(1500, (await client.PostSignedAsync("api/user/score_app", [("comment", ""), ("star", "5")], token)).GetProperty("code").GetInt32());
+        }
+
+        var log = File.ReadAllText(settings.LogPath, Encoding.UTF8);
+        var errors = File.ReadAllText(settings.ErrorLogPath, Encoding.UTF8);
+        Assert.Contains("Plindo server listening on", log, StringComparison.Ordinal);
+        Assert.Equal(requestLines, log.Contains("Request starting", StringComparison.Ordinal));
+        Assert.Contains("Could not store a request to /api/user/score_app", log, StringComparison.Ordinal);
+        Assert.Contains("Could not store a request to /api/user/score_app", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("Plindo server listening on", errors, StringComparison.Ordinal);
+    }
+
     public void Dispose() => Directory.Delete(_gameData, recursive: true);
 }

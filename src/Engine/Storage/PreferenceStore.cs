@@ -130,6 +130,8 @@ public sealed class PreferenceStore
         {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
+                // Owner-only, before anything is written: the store holds the account token.
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
                 stream.Write(contents);
                 stream.Flush(flushToDisk: !ForSimulation);
             }

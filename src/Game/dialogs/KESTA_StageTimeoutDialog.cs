@@ -5,8 +5,9 @@ namespace Vantor.Kesta.View;
 
 /// <summary>
 /// The notice that a money stage has run out: the stage's money leaves in an animation, then
-/// "Try again" (a next money stage follows) or "OK" (the stages are over) appears. Either button
-/// closes the notice and runs the round flow's continuation, which starts what follows.
+/// "Try again" (a next money stage follows) or "OK" (the stages are over, or no stage follows now:
+/// no continuation) appears. Either button closes the notice and runs the round flow's
+/// continuation, which starts what follows.
 /// </summary>
 public sealed class KESTA_StageTimeoutDialog : KESTA_InfoDialog
 {
@@ -57,7 +58,7 @@ public sealed class KESTA_StageTimeoutDialog : KESTA_InfoDialog
     private void OnAnimationComplete(string animation)
     {
         DebugLog.Log($"animationName:{animation},eventType:{SkeletonAnimation.CompleteEventName},eventName:");
-        var ok = nextStage > 9;
+        var ok = nextStage > 9 || tryAgainHandler is null;
         okButton?.Node.SetActive(ok);
         tryAgainButton?.Node.SetActive(!ok);
     }

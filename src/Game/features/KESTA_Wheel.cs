@@ -41,6 +41,9 @@ public sealed class KESTA_Wheel : Behaviour
     /// <summary>Run once when the stage has been taken; set by the round flow.</summary>
     public Action? stageHandler { get; set; }
 
+    /// <summary>Run once instead of <see cref="stageHandler"/> when the wheel closes without a gift; set by the round flow.</summary>
+    public Action? closedHandler { get; set; }
+
     /// <summary>The stage shown.</summary>
     public int cStage { get; private set; }
 
@@ -73,7 +76,12 @@ public sealed class KESTA_Wheel : Behaviour
         wheelSpin?.KESTA_SelectStage(stage);
     }
 
-    public void SetStageHandler(Action? handler) => stageHandler = handler;
+    /// <summary>What runs when the gift was taken, and what runs when the wheel closes without one.</summary>
+    public void SetStageHandler(Action? handler, Action? closedWithoutGift = null)
+    {
+        stageHandler = handler;
+        closedHandler = closedWithoutGift;
+    }
 
     /// <summary>The hub: works once per showing. The two late sounds are timed from the press, not from the spin.</summary>
     public void OnButton_Play_Clicked()
@@ -93,9 +101,9 @@ public sealed class KESTA_Wheel : Behaviour
         if (KESTA_UserData.Instance.GameStage > 9)
         {
             // The stage moved past the timed ones meanwhile: nothing to take. The wheel closes
-            // rather than leave its blocker over the table.
+            // rather than leave its blocker over the table, and play goes on.
             DebugLog.Log($"KESTA_Wheel: the player is at stage {KESTA_UserData.Instance.GameStage}; no gift is shown");
-            SetActive(false);
+            Finish(closedHandler);
             return;
         }
         wheelTake?.ShowStage(cStage, OnStageShowed);
@@ -107,13 +115,13 @@ public sealed class KESTA_Wheel : Behaviour
         if (maskImage is not null) maskImage.Enabled = false;
         if (wheelTake is not { } take)
         {
-            Finish();
+            Finish(stageHandler);
             return;
         }
         take.Node.TweenScale(HideScale, HideSeconds).OnComplete(() =>
         {
             take.Hide();
-            Finish();
+            Finish(stageHandler);
         });
     }
 
@@ -151,11 +159,12 @@ public sealed class KESTA_Wheel : Behaviour
         });
     }
 
-    private void Finish()
+    // The wheel hides and one of its two handlers runs, once.
+    private void Finish(Action? handler)
     {
         SetActive(false);
-        var handler = stageHandler;
         stageHandler = null;
+        closedHandler = null;
         handler?.Invoke();
     }
 }

@@ -150,7 +150,38 @@ public sealed class KESTA_MainView : MonoSingleton<KESTA_MainView>
             KESTA_FruitBoard?.SetActive(false);
         }
         RefreshFeatureButtons();
+        KESTA_UpdateStageWidgets();
         KESTA_ViewFeatures.Invoke(KESTA_ViewFeature.PrepareTutorial);
+    }
+
+    /// <summary>
+    /// The money game's count-downs: the stage widget (its money and expiry) while a timed stage
+    /// (1 to 9) runs and has not expired, and the count-down to the daily rollover at midnight for
+    /// a player who is not organic (organic players have no rollover). Called at the start of play
+    /// and whenever the stage changes or expires.
+    /// </summary>
+    public void KESTA_UpdateStageWidgets()
+    {
+        var user = KESTA_UserData.Instance;
+        if (KESTA_StageInfo is { } info)
+        {
+            if (!user.IsOrganic && user.GameStage is >= 1 and <= 9 && !user.IsStageEnd)
+            {
+                info.Show();
+                info.StartClock();
+            }
+            else
+            {
+                info.StopClock();
+                info.SetActive(false);
+            }
+        }
+        if (KESTA_RefreshTip is { } tip)
+        {
+            tip.SetActive(!user.IsOrganic);
+            if (user.IsOrganic) tip.StopClock();
+            else tip.StartClock();
+        }
     }
 
     public void InitForRound() => KESTA_PlayCards?.Clear();

@@ -22,19 +22,20 @@ internal sealed class GameServerEndpoints(ServerContext server)
     public const string FeedbackPath = "api/user/score_app";
     public const string CashReportPath = "api/user/cash_apply";
 
+    private static readonly string[] LoginKeys = ["af_id", "bundle_id", "device_info", "facebook_id", "idfa", "is_first", "is_nature", "udid", "version"];
+
     private const string UnknownTokenMessage = "Unknown authorization token; log in as a guest.";
 
     public void Map(WebApplication app)
     {
-        server.MapForm(app, ConfigPath, ConfigAsync, RejectAsync);
-        server.MapForm(app, GuestLoginPath, GuestLoginAsync, RejectAsync);
-        server.MapForm(app, AutoLoginPath, AutoLoginAsync, RejectAsync);
-        server.MapForm(app, SyncPath, SyncAsync, RejectAsync);
-        server.MapForm(app, FeedbackPath, FeedbackAsync, RejectAsync);
-        server.MapForm(app, CashReportPath, CashReportAsync, RejectAsync);
+        server.MapForm(app, FormEndpoint.Unsigned(ConfigPath, RequestLimits.Open, "bundle_id", "version"), ConfigAsync, FailAsync);
+        server.MapForm(app, FormEndpoint.SignedWith(GuestLoginPath, RequestLimits.Open, LoginKeys), GuestLoginAsync, FailAsync);
+        server.MapForm(app, FormEndpoint.SignedWith(AutoLoginPath, null, LoginKeys), AutoLoginAsync, FailAsync);
+        server.MapForm(app, FormEndpoint.SignedWith(SyncPath, null, "account", "coins", "counts", "eventName"), SyncAsync, FailAsync);
+        server.MapForm(app, FormEndpoint.SignedWith(FeedbackPath, null, "comment", "star"), FeedbackAsync, FailAsync);
+        server.MapForm(app, FormEndpoint.SignedWith(CashReportPath, null,
+            "af_id", "bundle_id", "cash_money", "device_info", "timestamp", "type", "udid", "value", "version"), CashReportAsync, FailAsync);
     }
-
-    private Task RejectAsync(HttpContext context, string message) => FailAsync(context, ResultCodes.BadBody, message);
 
     private Task ConfigAsync(HttpContext context, FormBody body)
     {
@@ -60,8 +61,7 @@ internal sealed class GameServerEndpoints(ServerContext server)
 
     private async Task GuestLoginAsync(HttpContext context, FormBody body)
     {
-        if (!await CheckSignatureAsync(context, body, ServerContext.TokenOf(context)).ConfigureAwait(false)
-            || await ReadLoginAsync(context, body).ConfigureAwait(false) is not { } login)
+        if (await ReadLoginAsync(context, body).ConfigureAwait(false) is not { } login)
         {
             return;
         }
@@ -77,10 +77,6 @@ internal sealed class GameServerEndpoints(ServerContext server)
     private async Task AutoLoginAsync(HttpContext context, FormBody body)
     {
         var token = ServerContext.TokenOf(context);
-        if (!await CheckSignatureAsync(context, body, token).ConfigureAwait(false))
-        {
-            return;
-        }
         if (token is null)
         {
             await FailAsync(context, ResultCodes.UnknownToken, UnknownTokenMessage).ConfigureAwait(false);
@@ -210,7 +206,7 @@ internal sealed class GameServerEndpoints(ServerContext server)
             }
         });
 
-    /// <summary>Checks the token header and the signature; the token's hash, or null after an error reply.</summary>
+    /// <summary>The hash of the token header (the signature covered it), or null after an error reply.</summary>
     private async Task<string?> AuthorizeAsync(HttpContext context, FormBody body)
     {
         var token = ServerContext.TokenOf(context);
@@ -220,20 +216,7 @@ internal sealed class GameServerEndpoints(ServerContext server)
                 .ConfigureAwait(false);
             return null;
         }
-        return await CheckSignatureAsync(context, body, token).ConfigureAwait(false) ? AuthTokens.Hash(token) : null;
-    }
-
-    private async Task<bool> CheckSignatureAsync(HttpContext context, FormBody body, string? token)
-    {
-        if (server.Signer.Verify(body, token))
-        {
-            return true;
-        }
-        var message = body.Count(RequestSigner.SignatureKey) == 0
-            ? "Missing parameter \"signature\"."
-            : "Signature mismatch: the request was changed or signed with another key.";
-        await FailAsync(context, ResultCodes.BadSignature, message).ConfigureAwait(false);
-        return false;
+        return AuthTokens.Hash(token);
     }
 
     /// <summary>Runs a store operation; when the store fails, answers <see cref="ResultCodes.ServerError"/> and

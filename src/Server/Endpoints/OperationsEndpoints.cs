@@ -22,16 +22,20 @@ internal sealed class OperationsEndpoints(ServerContext server)
 
     public void Map(WebApplication app)
     {
-        server.MapForm(app, LoginPath, LoginAsync, RejectEnvelopeAsync);
-        server.MapForm(app, AdWorthPath, AdWorthAsync, RejectEnvelopeAsync);
-        server.MapForm(app, SendVerifyPath, SendVerifyAsync, RejectStatusAsync);
-        server.MapForm(app, CashApplyPath, CashApplyAsync, RejectStatusAsync);
+        server.MapForm(app, FormEndpoint.Unsigned(LoginPath, RequestLimits.Open, "af_id", "bundle_id", "timestamp", "idfa", "version", "timezone", "udid"),
+            LoginAsync, RejectEnvelopeAsync);
+        server.MapForm(app, FormEndpoint.Unsigned(AdWorthPath, RequestLimits.Open, "af_id", "bundle_id", "timestamp", "network_id", "ad_source", "type", "revenue"),
+            AdWorthAsync, RejectEnvelopeAsync);
+        server.MapForm(app, FormEndpoint.Unsigned(SendVerifyPath, RequestLimits.Codes, "bundle_id", "phone", "timestamp", "country_code"),
+            SendVerifyAsync, RejectStatusAsync);
+        server.MapForm(app, FormEndpoint.Unsigned(CashApplyPath, RequestLimits.Codes, "payment_phone", "bundle_id", "verify_code", "country_code", "af_id", "idfa",
+            "cash_type", "user_id", "payment_email", "apply_token", "timestamp"), CashApplyAsync, RejectStatusAsync);
     }
 
-    private Task RejectEnvelopeAsync(HttpContext context, string message) =>
-        ReplyWriter.EnvelopeAsync(context, ResultCodes.BadBody, server.Now, message);
+    private Task RejectEnvelopeAsync(HttpContext context, int code, string message) =>
+        ReplyWriter.EnvelopeAsync(context, code, server.Now, message);
 
-    private static Task RejectStatusAsync(HttpContext context, string message) =>
+    private static Task RejectStatusAsync(HttpContext context, int code, string message) =>
         ReplyWriter.StatusAsync(context, StatusFailed, message);
 
     private async Task LoginAsync(HttpContext context, FormBody body)
@@ -75,7 +79,17 @@ internal sealed class OperationsEndpoints(ServerContext server)
             await ReplyWriter.StatusAsync(context, StatusFailed, problem).ConfigureAwait(false);
             return;
         }
-        var code = await server.Codes.IssueAsync(phone).ConfigureAwait(false);
+        string? code;
+        try
+        {
+            code = await server.Codes.IssueAsync(phone).ConfigureAwait(false);
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            server.Log.LogError(error, "Could not store a request to {Path}", context.Request.Path.Value);
+            await ReplyWriter.StatusAsync(context, StatusFailed, StoreFailedMessage).ConfigureAwait(false);
+            return;
+        }
         if (code is null)
         {
             await ReplyWriter.StatusAsync(context, StatusFailed,
@@ -83,7 +97,7 @@ internal sealed class OperationsEndpoints(ServerContext server)
                 .ConfigureAwait(false);
             return;
         }
-        server.Log.LogWarning("Verification code for {Phone}: {Code} (valid for {Minutes} minutes; no SMS is sent)",
+        server.Log.LogInformation("Verification code for {Phone}: {Code} (valid for {Minutes} minutes; no SMS is sent)",
             phone, code, VerificationCodes.Validity.TotalMinutes);
         if (!server.Settings.LogToConsole)
         {
@@ -112,7 +126,14 @@ internal sealed class OperationsEndpoints(ServerContext server)
             await ReplyWriter.StatusAsync(context, StatusFailed, "Missing payment e-mail address.").ConfigureAwait(false);
             return;
         }
-        if (!await server.Codes.TryConsumeAsync(phone, body.GetOrEmpty("verify_code")).ConfigureAwait(false))
+        var verified = false;
+        if (!await TryStoreAsync(context, async () => verified = await server.Codes.TryConsumeAsync(phone, body.GetOrEmpty("verify_code"))
+                .ConfigureAwait(false)))
+        {
+            await ReplyWriter.StatusAsync(context, StatusFailed, StoreFailedMessage).ConfigureAwait(false);
+            return;
+        }
+        if (!verified)
         {
             await ReplyWriter.StatusAsync(context, StatusFailed, "Invalid or expired verification code.").ConfigureAwait(false);
             return;

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Text;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
@@ -32,19 +34,25 @@ internal sealed class ServerContext(
 
     public long Now => Time.GetUtcNow().ToUnixTimeSeconds();
 
-    /// <summary>Maps a POST of a form body at <paramref name="path"/> (below the base URL); the body is decoded
-    /// and recorded before <paramref name="handler"/> runs. A body that is not a form gets
-    /// <paramref name="rejectBody"/>.</summary>
-    public void MapForm(WebApplication app, string path, Func<HttpContext, FormBody, Task> handler, Func<HttpContext, string, Task> rejectBody)
+    /// <summary>
+    /// Maps a POST of a form body at the endpoint's path (below the base URL). The body is read, its keys checked
+    /// and, for a signed endpoint, its signature: first as a standard form, then, when that does not verify,
+    /// verbatim (as a peer writes it that does not escape values), and the reading that verifies is recorded and
+    /// handed to <paramref name="handler"/>. Otherwise <paramref name="reject"/> answers with the result code
+    /// (<see cref="ResultCodes.BadBody"/>, <see cref="ResultCodes.BadParameter"/> or
+    /// <see cref="ResultCodes.BadSignature"/>) and a message.
+    /// </summary>
+    public void MapForm(WebApplication app, FormEndpoint endpoint, Func<HttpContext, FormBody, Task> handler,
+        Func<HttpContext, int, string, Task> reject)
     {
-        app.MapPost("/" + path, async context =>
+        var mapped = app.MapPost("/" + endpoint.Path, async context =>
         {
             var request = context.Request;
             if (request.ContentType is { } contentType
                 && (!MediaTypeHeaderValue.TryParse(contentType, out var media)
                     || !media.MediaType.Equals(FormContentType, StringComparison.OrdinalIgnoreCase)))
             {
-                await rejectBody(context, $"Expected an {FormContentType} body, got \"{contentType}\".").ConfigureAwait(false);
+                await reject(context, ResultCodes.BadBody, $"Expected an {FormContentType} body, got \"{contentType}\".").ConfigureAwait(false);
                 return;
             }
             string raw;
@@ -52,13 +60,49 @@ internal sealed class ServerContext(
             {
                 raw = await reader.ReadToEndAsync(context.RequestAborted).ConfigureAwait(false);
             }
-            var body = FormBody.Parse(raw);
+            var decoded = FormBody.Parse(raw);
+            var (body, code, problem) = Read(endpoint, decoded, raw, TokenOf(context));
             if (requests.Enabled)
             {
-                requests.Add(new ReceivedRequest(path, body.Pairs, request.Headers.ContainsKey(HeaderNames.Authorization), raw, Time.GetUtcNow()));
+                requests.Add(new ReceivedRequest(endpoint.Path, body.Pairs, request.Headers.ContainsKey(HeaderNames.Authorization), raw,
+                    Time.GetUtcNow()));
+            }
+            if (problem is not null)
+            {
+                await reject(context, code, problem).ConfigureAwait(false);
+                return;
             }
             await handler(context, body).ConfigureAwait(false);
         });
+        if (endpoint.RequestLimit is { } limit)
+        {
+            mapped.RequireRateLimiting(limit);
+        }
+    }
+
+    private (FormBody Body, int Code, string? Problem) Read(FormEndpoint endpoint, FormBody decoded, string raw, string? token)
+    {
+        var keyProblem = decoded.KeyProblem(endpoint.Keys);
+        if (!endpoint.Signed)
+        {
+            return (decoded, ResultCodes.BadParameter, keyProblem);
+        }
+        if (keyProblem is null && Signer.Verify(decoded, token))
+        {
+            return (decoded, ResultCodes.Ok, null);
+        }
+        var verbatim = FormBody.ParseVerbatim(raw, endpoint.Keys);
+        if (verbatim.KeyProblem(endpoint.Keys) is null && Signer.Verify(verbatim, token))
+        {
+            return (verbatim, ResultCodes.Ok, null);
+        }
+        if (keyProblem is not null)
+        {
+            return (decoded, ResultCodes.BadParameter, keyProblem);
+        }
+        return (decoded, ResultCodes.BadSignature, decoded.Count(RequestSigner.SignatureKey) == 0
+            ? "Missing parameter \"signature\"."
+            : "Signature mismatch: the request was changed or signed with another key.");
     }
 
     /// <summary>The "Authorization" header's token, or null when there is none or it is empty.</summary>
@@ -68,12 +112,25 @@ internal sealed class ServerContext(
         return value.Length == 0 ? null : value;
     }
 
-    /// <summary>The operations API's address as the client should reach it, ending in "/".</summary>
+    /// <summary>The operations API's address as the client should reach it, ending in "/": below
+    /// <see cref="ServerSettings.PublicUrl"/> when it is set. Otherwise the request's Host is used only when it
+    /// names a loopback host or the address the connection came in on; any other Host (which the client
+    /// chooses) gives that address instead, so a forged Host cannot send the cash-out flow elsewhere.</summary>
     public string OperationsAddress(HttpContext context)
     {
-        var root = Settings.PublicUrl.Length > 0
-            ? Settings.PublicUrl.TrimEnd('/')
-            : $"{context.Request.Scheme}://{context.Request.Host}{context.Request.PathBase}";
-        return $"{root}/{OperationsPrefix}";
+        if (Settings.PublicUrl.Length > 0)
+        {
+            return $"{Settings.PublicUrl.TrimEnd('/')}/{OperationsPrefix}";
+        }
+        var connection = context.Connection;
+        var local = connection.LocalIpAddress is { } ip ? (ip.IsIPv4MappedToIPv6 ? ip.MapToIPv4() : ip) : IPAddress.Loopback;
+        var localHost = new HostString(local.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{local}]" : local.ToString(), connection.LocalPort);
+        var host = context.Request.Host;
+        var trusted = host.HasValue && (IsLoopback(host.Host) || string.Equals(host.Value, localHost.Value, StringComparison.OrdinalIgnoreCase));
+        return $"http://{(trusted ? host : localHost)}/{OperationsPrefix}";
     }
+
+    private static bool IsLoopback(string host) =>
+        host.Equals("localhost", StringComparison.OrdinalIgnoreCase)
+        || (IPAddress.TryParse(host.Trim('[', ']'), out var address) && IPAddress.IsLoopback(address));
 }

@@ -12,6 +12,7 @@ public sealed class ServerSettings
     public const string DatabaseFileName = "plindo-server.db";
     public const string SigningKeyFileName = "signing.key";
     public const string LogFileName = "server.log";
+    public const string ErrorLogFileName = "server-errors.log";
 
     /// <summary>Listen address, "http://IP:PORT"; port 0 picks a free port.</summary>
     public string Url { get; set; } = "http://127.0.0.1:5080";
@@ -90,6 +91,8 @@ public sealed class ServerSettings
     public string SigningKeyPath => Path.Combine(DataDirectory, SigningKeyFileName);
 
     public string LogPath => Path.Combine(DataDirectory, LogFileName);
+
+    public string ErrorLogPath => Path.Combine(DataDirectory, ErrorLogFileName);
 
     /// <summary>The per-user default data folder of the standalone server.</summary>
     public static string DefaultDataDirectory() =>

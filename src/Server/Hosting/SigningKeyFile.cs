@@ -21,8 +21,7 @@ public static class SigningKeyFile
     /// </summary>
     public static string LoadOrCreate(string path, Action<string>? replaced = null)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(folder);
+        OwnerOnly.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
         for (var attempt = 0; attempt < 3; attempt++)
         {
             if (File.Exists(path))

@@ -3,8 +3,10 @@ using System.Text;
 namespace Plindo.Server.Protocol;
 
 /// <summary>
-/// The parameters of an application/x-www-form-urlencoded body, decoded, in the order they
-/// arrived. Signatures are computed over this order, so a dictionary would not do.
+/// The parameters of an application/x-www-form-urlencoded body in the order they arrived, in one of two
+/// readings: decoded as a standard form (<see cref="Parse"/>), or verbatim (<see cref="ParseVerbatim"/>) as
+/// a peer writes it that sends keys and values unescaped. Signatures are computed over this order, so a
+/// dictionary would not do.
 /// </summary>
 public sealed class FormBody
 {
@@ -68,6 +70,55 @@ public sealed class FormBody
         return new FormBody(pairs);
     }
 
+    /// <summary>
+    /// Reads a body whose values were written unescaped: a "&amp;" starts a new parameter only when one of
+    /// <paramref name="keys"/> and "=" follow it, otherwise it belongs to the value, so a comment holding "&amp;",
+    /// "+" or "%41" arrives as written. Joined again as "key=value" pairs, the reading gives back the body's text.
+    /// </summary>
+    public static FormBody ParseVerbatim(string body, IReadOnlySet<string> keys)
+    {
+        var pairs = new List<KeyValuePair<string, string>>();
+        var start = 0;
+        while (start < body.Length)
+        {
+            var end = start;
+            while ((end = body.IndexOf('&', end + 1)) >= 0 && !StartsWithKey(body, end + 1, keys))
+            {
+            }
+            var segment = end < 0 ? body[start..] : body[start..end];
+            var eq = segment.IndexOf('=', StringComparison.Ordinal);
+            pairs.Add(new KeyValuePair<string, string>(eq < 0 ? segment : segment[..eq], eq < 0 ? "" : segment[(eq + 1)..]));
+            if (end < 0)
+            {
+                break;
+            }
+            start = end + 1;
+        }
+        return new FormBody(pairs);
+    }
+
+    /// <summary>What is wrong with the keys for an endpoint that takes <paramref name="keys"/>: a key it does not
+    /// take, or one given twice (either could make one signed text read as another request); null when nothing.</summary>
+    public string? KeyProblem(IReadOnlySet<string> keys)
+    {
+        for (var i = 0; i < _pairs.Count; i++)
+        {
+            var key = _pairs[i].Key;
+            if (!keys.Contains(key))
+            {
+                return $"Parameter \"{Shorten(key)}\" is not expected here.";
+            }
+            for (var j = 0; j < i; j++)
+            {
+                if (_pairs[j].Key == key)
+                {
+                    return $"Parameter \"{key}\" is given more than once.";
+                }
+            }
+        }
+        return null;
+    }
+
     /// <summary>Writes pairs as a standard form body (the inverse of <see cref="Parse"/>).</summary>
     public static string Encode(IEnumerable<KeyValuePair<string, string>> pairs)
     {
@@ -82,6 +133,15 @@ public sealed class FormBody
         }
         return sb.ToString();
     }
+
+    private static bool StartsWithKey(string body, int at, IReadOnlySet<string> keys)
+    {
+        var eq = body.IndexOf('=', at);
+        var amp = body.IndexOf('&', at);
+        return eq > at && (amp < 0 || eq < amp) && keys.Contains(body[at..eq]);
+    }
+
+    private static string Shorten(string key) => key.Length <= 40 ? key : key[..40] + "...";
 
     private static string Decode(string text)
     {

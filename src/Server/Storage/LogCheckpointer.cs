@@ -37,6 +37,7 @@ internal sealed class LogCheckpointer : IDisposable
     private readonly Thread _thread;
     private readonly ManualResetEventSlim _stop = new();
     private int _writerCheckpointDue;
+    private long _logFrames;
 
     public LogCheckpointer(string connectionString, ILogger log, long maxLogFrames)
     {
@@ -53,12 +54,16 @@ internal sealed class LogCheckpointer : IDisposable
     /// <summary>Run by the writer between two transactions when <see cref="WriterCheckpointDue"/>: copies the
     /// rest of the log so the next transaction starts it over. Still due, so tried again after the next
     /// batch, while a checkpoint here runs at the same moment or a reader needs pages of the log that are
-    /// not copied yet (then there is nothing to copy and the try costs next to nothing).</summary>
+    /// not copied yet (then there is nothing to copy and the try costs next to nothing). When the log has
+    /// grown to four times its bound all the same (a busy machine that starves the thread here), the writer
+    /// waits for the checkpoint here and copies the whole log ("RESTART"), so the log stays bounded.</summary>
     public void CheckpointOnWriter(SqliteConnection writer)
     {
         try
         {
-            var (busy, logFrames, copiedFrames) = Engines.SqliteEngine.Checkpoint(writer, "PASSIVE");
+            var mode = Volatile.Read(ref _logFrames) > 4 * _maxLogFrames ? "RESTART" : "PASSIVE";
+            var (busy, logFrames, copiedFrames) = Engines.SqliteEngine.Checkpoint(writer, mode);
+            Volatile.Write(ref _logFrames, logFrames);
             if (!busy && copiedFrames == logFrames)
             {
                 Volatile.Write(ref _writerCheckpointDue, 0);
@@ -100,6 +105,7 @@ internal sealed class LogCheckpointer : IDisposable
         try
         {
             var (_, logFrames, _) = Engines.SqliteEngine.Checkpoint(connection, "PASSIVE");
+            Volatile.Write(ref _logFrames, logFrames);
             if (logFrames > _maxLogFrames)
             {
                 Volatile.Write(ref _writerCheckpointDue, 1);

@@ -148,6 +148,20 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_saved_file_and_its_backup_are_readable_by_the_owner_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var store = PreferenceStore.Open(MainPath);
+        store.SetString("token", "secret");
+        store.Save();
+        store.SetString("token", "another");
+        store.Save();
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(MainPath));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(store.BackupPath!));
+    }
+
+    [Fact]
     public void A_simulation_store_saves_whole_generations_without_a_backup()
     {
         var store = PreferenceStore.Open(MainPath);

@@ -109,7 +109,7 @@ public sealed class KESTA_WheelTests
     }
 
     [Fact]
-    public void A_stage_beyond_the_timed_ones_at_spin_end_closes_the_wheel_without_a_gift()
+    public void A_stage_beyond_the_timed_ones_at_spin_end_closes_the_wheel_without_a_gift_and_play_goes_on()
     {
         using var world = FirstStage();
         world.StartUp();
@@ -122,5 +122,6 @@ public sealed class KESTA_WheelTests
         Assert.False(wheel.wheelTake!.Node.ActiveSelf);
         Assert.Equal(10, RoundWorld.User.GameStage);
         Assert.Equal(0f, RoundWorld.User.Money, 2);
+        world.StepUntil(() => world.Stage == Stages.KESTA_InitCards, "the first row after the wheel closed", maxSeconds: 5);
     }
 }

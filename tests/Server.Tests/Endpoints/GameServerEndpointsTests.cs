@@ -308,4 +308,69 @@ public sealed class GameServerEndpointsTests : IAsyncLifetime
         Assert.Equal(1003, Code(reply));
         Assert.Contains("application/x-www-form-urlencoded", reply.GetProperty("message").GetString(), StringComparison.Ordinal);
     }
+
+    // The body a peer writes that sends keys and values unescaped, signed over that same text.
+    private static string Verbatim((string Key, string Value)[] parameters, string? token = null) =>
+        string.Join("&", parameters.Select(p => p.Key + "=" + p.Value)) + "&signature=" + GameClient.Sign(parameters, token, TestServer.Key);
+
+    [Fact]
+    public async Task A_login_written_verbatim_is_read_as_written()
+    {
+        (string, string)[] login = [.. GameClient.LoginParameters("dev-20").Select(p => p.Item1 == "device_info" ? (p.Item1, "Galaxy S10+") : p)];
+
+        var reply = await Client.PostRawAsync("api/user/guest_v2", Verbatim(login), null);
+
+        Assert.Equal(0, Code(reply));
+        Assert.Equal("Galaxy S10+", _t.Server.Store.FindAccountByUdid("dev-20")!.DeviceInfo);
+    }
+
+    [Theory]
+    [InlineData("two+two")]
+    [InlineData("100%41")]
+    [InlineData("fish & chips")]
+    [InlineData("a=b&c")]
+    public async Task A_comment_written_verbatim_is_stored_as_written(string comment)
+    {
+        var (token, _) = await Client.GuestLoginAsync("dev-21");
+
+        var reply = await Client.PostRawAsync("api/user/score_app", Verbatim([("comment", comment), ("star", "4")], token), token);
+
+        Assert.Equal(0, Code(reply));
+        Assert.Equal((comment, 4), Assert.Single(_t.Server.Store.GetFeedback()) is var f ? (f.Comment, f.Star) : default);
+    }
+
+    // A signed comment re-sent unescaped: a repeated key is refused; a key the endpoint does not take is read as part
+    // of the comment, which is what was signed.
+    [Theory]
+    [InlineData("a&star=1", "comment=a&star=1&star=5", 1001)]
+    [InlineData("a&udid=1", "comment=a&udid=1&star=5", 0)]
+    public async Task A_signed_request_cannot_be_split_another_way(string comment, string resentRaw, int code)
+    {
+        var (token, _) = await Client.GuestLoginAsync("dev-22");
+        (string, string)[] signed = [("comment", comment), ("star", "5")];
+
+        var reply = await Client.PostRawAsync("api/user/score_app", resentRaw + "&signature=" + GameClient.Sign(signed, token, TestServer.Key), token);
+
+        Assert.Equal(code, Code(reply));
+        Assert.Equal(code == 0 ? [(comment, 5)] : [], _t.Server.Store.GetFeedback().Select(f => (f.Comment, f.Star)));
+    }
+
+    [Theory]
+    [InlineData("evil.example:666", false)]
+    [InlineData("evil.example", false)]
+    [InlineData("localhost:{port}", true)]
+    [InlineData("127.0.0.1:{port}", true)]
+    public async Task The_operations_address_reflects_only_a_loopback_or_the_servers_own_host(string host, bool reflected)
+    {
+        var port = _t.Server.BaseUrl.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        host = host.Replace("{port}", port, StringComparison.Ordinal);
+        using var http = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(_t.Server.BaseUrl, "custom_config"));
+        request.Headers.Host = host;
+        request.Content = new StringContent("bundle_id=b&version=2", Encoding.UTF8, "application/x-www-form-urlencoded");
+        using var response = await http.SendAsync(request);
+        using var reply = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
+
+        Assert.Equal(reflected ? $"http://{host}/ops/" : $"http://127.0.0.1:{port}/ops/", Decode(reply.RootElement.GetProperty("data"), "admin_bak_url"));
+    }
 }

@@ -120,4 +120,20 @@ public sealed partial class OperationsEndpointsTests : IAsyncLifetime
         var report = Assert.Single(_t.Server.Store.GetAdReports());
         Assert.Equal(("tuvo_network", "tuvo", "10", "0.0001"), (report.NetworkId, report.AdSource, report.Type, report.Revenue));
     }
+
+    [Fact]
+    public async Task One_address_gets_at_most_ten_codes_a_minute_whatever_the_numbers()
+    {
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.Equal(1, Status(await Client.PostAsync("ops/send_verify", SendVerify($"555-{1000 + i}"))));
+        }
+
+        using var http = new HttpClient { BaseAddress = _t.Server.BaseUrl };
+        using var content = new FormUrlEncodedContent(SendVerify("555-2000").Select(p => KeyValuePair.Create(p.Item1, p.Item2)));
+        using var refused = await http.PostAsync("ops/send_verify", content);
+
+        Assert.Equal(System.Net.HttpStatusCode.TooManyRequests, refused.StatusCode);
+        Assert.Equal(10, _log.Lines.Count(l => l.StartsWith("Verification code for", StringComparison.Ordinal)));
+    }
 }

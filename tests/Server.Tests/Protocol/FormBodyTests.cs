@@ -37,4 +37,25 @@ public class FormBodyTests
 
     [Fact]
     public void An_empty_body_has_no_parameters() => Assert.Empty(FormBody.Parse("").Pairs);
+
+    private static readonly HashSet<string> CommentKeys = ["comment", "star", "signature"];
+
+    [Theory]
+    [InlineData("comment=a+b%41&star=5", "a+b%41", "5")]
+    [InlineData("comment=fish & chips&star=5", "fish & chips", "5")]
+    [InlineData("comment=x=y&&z&star=", "x=y&&z", "")]
+    public void A_verbatim_body_splits_only_before_a_known_key(string raw, string comment, string star)
+    {
+        var body = FormBody.ParseVerbatim(raw, CommentKeys);
+
+        Assert.Equal([("comment", comment), ("star", star)], body.Pairs.Select(p => (p.Key, p.Value)));
+        Assert.Equal(raw, string.Join("&", body.Pairs.Select(p => p.Key + "=" + p.Value)));
+    }
+
+    [Theory]
+    [InlineData("comment=a&star=5", null)]
+    [InlineData("comment=a&star=1&star=5", "Parameter \"star\" is given more than once.")]
+    [InlineData("comment=a&x=1&star=5", "Parameter \"x\" is not expected here.")]
+    public void Repeated_or_unexpected_keys_are_named(string raw, string? problem) =>
+        Assert.Equal(problem, FormBody.Parse(raw).KeyProblem(CommentKeys));
 }

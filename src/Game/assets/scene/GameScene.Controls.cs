@@ -114,10 +114,14 @@ public static partial class GameScene
         cheat.SetActive(false);
         SkillPrefabs.SkillGuild(kit, root);
 
-        var refresh = kit.Image(root, "RefreshTip", "toast", 210, TopBarY - 66, 260, 44, sliced: true).Node;
-        SceneKit.Label(refresh, "Hour", "00", -50, 0, 44, 36, 26, Color.White);
-        SceneKit.Label(refresh, "Minutes", "00", 0, 0, 44, 36, 26, Color.White);
-        SceneKit.Label(refresh, "Seconds", "00", 50, 0, 44, 36, 26, Color.White);
+        // The count-down to the daily rollover sits in the pay table's header, left of its title.
+        var refresh = kit.Image(root, "RefreshTip", "toast", -244, PayTableY + 162, 216, 32, sliced: true).Node;
+        SceneKit.Label(refresh, "Caption", "NEW DAY", -62, 1, 84, 30, 17, SceneKit.Cream);
+        SceneKit.Label(refresh, "Hour", "00", 10, 0, 34, 32, 23, Color.White);
+        SceneKit.Label(refresh, "Colon1", ":", 32, 1, 10, 32, 23, Color.White);
+        SceneKit.Label(refresh, "Minutes", "00", 54, 0, 34, 32, 23, Color.White);
+        SceneKit.Label(refresh, "Colon2", ":", 76, 1, 10, 32, 23, Color.White);
+        SceneKit.Label(refresh, "Seconds", "00", 98, 0, 34, 32, 23, Color.White);
         refresh.AddComponent<KESTA_RefreshTip>();
     }
 }

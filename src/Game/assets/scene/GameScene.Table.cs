@@ -33,10 +33,10 @@ public static partial class GameScene
         var fruits = kit.Button(bar, "Button_FruitRedeem", "button_purple", 244, -66, 150, 44);
         SceneKit.Label(fruits.Node, "Label", "FRUITS", 0, 2, 130, 36, 24, Color.White, shadow: true);
 
-        var stage = kit.Image(root, "StageInfo", "toast", -210, TopBarY - 66, 300, 44, sliced: true).Node;
+        var stage = kit.Image(root, "StageInfo", "toast", -218, TopBarY - 62, 282, 38, sliced: true).Node;
         stage.GetComponent<Image>()!.RaycastTarget = true;
-        SceneKit.Label(stage, "Money", "", -96, 0, 90, 36, 26, SceneKit.MoneyGreen);
-        SceneKit.Label(stage, "Expired", "", 46, 0, 190, 36, 22, SceneKit.Cream);
+        SceneKit.Label(stage, "Money", "", -92, 0, 84, 34, 24, SceneKit.MoneyGreen);
+        SceneKit.Label(stage, "Expired", "", 44, 0, 184, 34, 21, SceneKit.Cream);
         stage.AddComponent<KESTA_StageInfo>();
     }
 

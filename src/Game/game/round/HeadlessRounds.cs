@@ -38,7 +38,7 @@ public static class HeadlessRounds
         ArgumentNullException.ThrowIfNull(wallClock);
         var clock = seeded ? new HeadlessClock(SeededStart, TimeZoneInfo.Utc) : new HeadlessClock(wallClock.GetUtcNow(), wallClock.LocalTimeZone);
         var summary = Run(resources, rounds, clock, stop);
-        Write(summary, rounds, output);
+        Write(summary, rounds, output, stop.IsCancellationRequested);
         return summary.Finished ? 0 : 1;
     }
 
@@ -111,12 +111,13 @@ public static class HeadlessRounds
         }
     }
 
-    private static void Write(Summary summary, int rounds, TextWriter output)
+    private static void Write(Summary summary, int rounds, TextWriter output, bool stopped)
     {
         var culture = CultureInfo.InvariantCulture;
+        var why = stopped ? "asked to stop" : "no playable table, or the frame limit ran out";
         output.WriteLine(summary.Finished
             ? string.Create(culture, $"Plindo headless: {summary.Rounds} rounds played")
-            : string.Create(culture, $"Plindo headless: stopped after {summary.Rounds} of {rounds} rounds (stopped, no playable table, or the frame limit ran out)"));
+            : string.Create(culture, $"Plindo headless: stopped after {summary.Rounds} of {rounds} rounds ({why})"));
         var losses = summary.Rounds;
         for (var type = RuleType.RoyalFlush; type <= RuleType.HighCard; type++)
         {

@@ -213,9 +213,24 @@ public partial class KESTA_Procedure
         view.KESTA_RuleBoard?.UpdateInfos();
         var user = User;
         DebugLog.Log($"DayRefreshMoneyNum={user.DayRefreshMoneyNum}, RefreshPlayRound={user.RefreshPlayRound}");
-        if (user.DayRefreshMoneyNum == 2 && user.RefreshPlayRound == 5) KESTA_FeedbackDialog.ShowDialog();
+        if (AsksForRating(type, user)) KESTA_FeedbackDialog.ShowDialog();
         BeforeEnterNewRound();
     }
+
+    /// <summary>Hand types from Royal Flush to Flush: a win of one of these with enough Money asks for a rating.</summary>
+    private const RuleType RatingHandLimit = RuleType.Flush;
+
+    /// <summary>Money from which a big win asks for a rating.</summary>
+    private const float RatingMoney = 10f;
+
+    /// <summary>
+    /// Whether leaving a win of <paramref name="type"/> asks for a rating: the day's second money
+    /// refresh after five rounds, or a win of Royal Flush to Flush while Money is at least 10. The
+    /// dialog itself opens only until the player has rated once.
+    /// </summary>
+    public static bool AsksForRating(RuleType type, KESTA_UserData user) =>
+        (user.DayRefreshMoneyNum == 2 && user.RefreshPlayRound == 5)
+        || (type is >= RuleType.RoyalFlush and <= RatingHandLimit && user.Money >= RatingMoney);
 
     /// <summary>
     /// Moves the pay table on after a win of <paramref name="type"/>: a money win is counted for the

@@ -286,7 +286,7 @@ public partial class KESTA_Procedure
             }
             RefreshBoardsWithGift(toStage);
             App.SetTimeout(0, EnterFirstRound);
-        });
+        }, () => App.SetTimeout(0, EnterFirstRound));
     }
 
     /// <summary>Handles the expiry of a timed money stage (1 to 9) whose end time has passed.</summary>
@@ -305,21 +305,26 @@ public partial class KESTA_Procedure
         if (stageSwitching) return;
         stageSwitching = true;
         var user = User;
+        var moneyTaken = false;
         if (!user.IsStageEnd && KESTA_Configs.StageConfigs.TryGetValue(user.GameStage, out var config))
         {
             user.KESTA_CostMoney(config.GiveMoney);
             user.TurntableMoney = 0;
             KESTA_MainView?.UpdateResources();
+            moneyTaken = true;
         }
         user.IsStageEnd = true;
         user.Save();
+        KESTA_MainView?.KESTA_UpdateStageWidgets();
 
         var nextStage = KESTA_Const.GetNextStage();
         if (nextStage < user.GameStage)
         {
             // A stage is never left for a lower one: the expired stage stays until the next start,
-            // instead of being handled again at every save.
+            // instead of being handled again at every save. The notice (with OK only) still tells
+            // the player that the stage's money went.
             DebugLog.Error($"KESTA_Procedure: the next stage {nextStage} is below the expired stage {user.GameStage}; the stage stays expired");
+            if (moneyTaken) KESTA_StageTimeoutDialog.ShowDialog(nextStage, null);
             return;
         }
 
@@ -344,12 +349,17 @@ public partial class KESTA_Procedure
             RefreshBoardsWithGift(nextStage);
             Audio.PlayBackground(IngameMusic);
             stageSwitching = false;
+        }, () =>
+        {
+            Audio.PlayBackground(IngameMusic);
+            stageSwitching = false;
         });
     }
 
-    // The stage wheel announces the stage; `stageHandler` runs once its gift was taken. A scene
-    // without the wheel enters the stage at once.
-    private void ShowWheel(int stage, Action stageHandler)
+    // The stage wheel announces the stage; `stageHandler` runs once its gift was taken, `closedWithoutGift`
+    // when the stage moved past the timed ones during the spin (play goes on in the stage the player
+    // is in). A scene without the wheel enters the stage at once.
+    private void ShowWheel(int stage, Action stageHandler, Action closedWithoutGift)
     {
         if (KESTA_MainView?.KESTA_Wheel?.GetComponent<KESTA_Wheel>() is not { } wheel)
         {
@@ -359,7 +369,7 @@ public partial class KESTA_Procedure
         }
         wheel.SetActive(true);
         wheel.KESTA_SetStage(stage);
-        wheel.SetStageHandler(() => Run($"entering stage {stage}", stageHandler));
+        wheel.SetStageHandler(() => Run($"entering stage {stage}", stageHandler), () => Run($"going on without stage {stage}", closedWithoutGift));
     }
 
     // The chip and fruit boards at once; the stage's given money flies from the wheel to the money board.
@@ -382,9 +392,7 @@ public partial class KESTA_Procedure
 
     private void KESTA_OnIsPlayerCheat(object? sender, BasicEventArgs? args) => KESTA_MainView?.ShowCheat();
 
-    private void KESTA_OnGameStageChanged(object? sender, BasicEventArgs? args)
-    {
-    }
+    private void KESTA_OnGameStageChanged(object? sender, BasicEventArgs? args) => KESTA_MainView?.KESTA_UpdateStageWidgets();
 
     private void SetLoading(float progress)
     {

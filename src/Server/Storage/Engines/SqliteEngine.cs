@@ -2,6 +2,7 @@ using System.Data.Common;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
+using Plindo.Server.Hosting;
 
 namespace Plindo.Server.Storage.Engines;
 
@@ -23,8 +24,6 @@ internal sealed class SqliteEngine : IStorageEngine
     // hundred thousand accounts in memory besides the pages the inserts touch.
     private const int CacheKiB = 16 * 1024;
 
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-
     private readonly string _connectionString;
     private readonly ILogger _log;
     private readonly long _maxLogFrames;
@@ -33,7 +32,7 @@ internal sealed class SqliteEngine : IStorageEngine
     public SqliteEngine(string databasePath, ILogger log, long maxLogFrames = LogCheckpointer.DefaultMaxLogFrames)
     {
         Location = Path.GetFullPath(databasePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(Location)!);
+        OwnerOnly.CreateFolder(Path.GetDirectoryName(Location)!);
         CreateOwnerOnly(Location);
         _connectionString = ConnectionStringFor(Location);
         _log = log;
@@ -104,7 +103,8 @@ internal sealed class SqliteEngine : IStorageEngine
     }
 
     /// <summary>Copies the write-ahead log into the database: "PASSIVE" as far as it can without waiting for
-    /// anyone (busy when another checkpoint is running), "TRUNCATE" entirely, then empties the log. Returns
+    /// anyone (busy when another checkpoint is running), "RESTART" entirely, waiting for readers and other
+    /// checkpoints, so the next write starts the log over, "TRUNCATE" as RESTART, then empties the log. Returns
     /// whether it was busy, the pages in the log and how many of them are copied.</summary>
     public static (bool Busy, long LogFrames, long CopiedFrames) Checkpoint(SqliteConnection connection, string mode)
     {
@@ -112,6 +112,7 @@ internal sealed class SqliteEngine : IStorageEngine
         command.CommandText = mode switch
         {
             "PASSIVE" => "PRAGMA wal_checkpoint(PASSIVE)",
+            "RESTART" => "PRAGMA wal_checkpoint(RESTART)",
             "TRUNCATE" => "PRAGMA wal_checkpoint(TRUNCATE)",
             _ => throw new ArgumentOutOfRangeException(nameof(mode)),
         };
@@ -143,17 +144,14 @@ internal sealed class SqliteEngine : IStorageEngine
         }
         try
         {
-            using var _ = new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = OwnerOnly });
+            using var _ = new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = OwnerOnly.FileMode });
         }
         catch (IOException) when (File.Exists(path))
         {
         }
         foreach (var file in new[] { path, path + "-wal", path + "-shm" })
         {
-            if (File.Exists(file) && (File.GetUnixFileMode(file) & ~(OwnerOnly | UnixFileMode.UserExecute)) != 0)
-            {
-                File.SetUnixFileMode(file, OwnerOnly);
-            }
+            OwnerOnly.Restrict(file);
         }
     }
 

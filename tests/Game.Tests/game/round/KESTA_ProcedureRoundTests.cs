@@ -84,6 +84,41 @@ public sealed class KESTA_ProcedureRoundTests
         Assert.Equal(reward.Chips, RoundWorld.User.Chips);
     }
 
+    [Theory]
+    [InlineData(new[] { 101, 201, 301, 110, 210 }, "20", true)]
+    [InlineData(new[] { 101, 201, 301, 110, 210 }, "9.5", false)]
+    [InlineData(new[] { 102, 203, 304, 405, 206 }, "20", false)]
+    public void A_win_of_Royal_Flush_to_Flush_with_at_least_10_dollars_asks_for_a_rating_once(int[] hand, string money, bool asks)
+    {
+        using var world = new RoundWorld(seedStore: store =>
+        {
+            store.SetInt(KESTA_UserData.Key("IsOrganic"), 0);
+            store.SetInt(KESTA_UserData.Key("GameStage"), 10);
+            store.SetString(KESTA_UserData.Key("Money"), money);
+            store.SetInt(KESTA_Guilds.GuildsKey, 1);
+        });
+        KESTA_GameData.Instance.DebugCards.AddRange(hand);
+        StartFirstHand(world);
+        world.Press();
+        world.StepUntil(() => world.Stage == Stages.Win, "the win");
+        world.StepUntil(() => world.Stage != Stages.Win, "the automatic press after the win");
+        world.Host.Step();
+
+        var dialog = world.Host.Find("FeedbackDialog");
+        Assert.Equal(asks, dialog is { ActiveInHierarchy: true });
+        if (!asks) return;
+
+        // Once rated, the next big win asks no more.
+        dialog!.FindInChildren("Button_Submit")!.GetComponent<Button>()!.Click();
+        world.StepUntil(() => world.Host.Find("FeedbackDialog") is null, "the rating dialog to close");
+        world.StepUntil(() => world.Stage == Stages.SelectCards, "the next holds");
+        world.Press();
+        world.StepUntil(() => world.Stage == Stages.Win, "the second win");
+        world.StepUntil(() => world.Stage != Stages.Win, "the automatic press after the second win");
+        world.Host.Step();
+        Assert.Null(world.Host.Find("FeedbackDialog"));
+    }
+
     [Fact]
     public void A_loss_pays_nothing_and_makes_the_fruits_handed_out_new_again()
     {
@@ -283,6 +318,78 @@ public sealed class KESTA_ProcedureRoundTests
         Assert.Equal(85f, RoundWorld.User.Money, 3);
         Assert.Equal(1, LocalStorage.GetInt(KESTA_UserData.Key("IsStageEnd")));
         world.StepUntil(() => world.Stage == Stages.KESTA_InitCards, "the first row");
+    }
+
+    [Fact]
+    public void An_expired_stage_whose_next_stage_would_be_lower_tells_the_player_the_money_went_and_stays()
+    {
+        using var world = new RoundWorld(seedStore: store =>
+        {
+            store.SetInt(KESTA_UserData.Key("IsOrganic"), 0);
+            store.SetInt(KESTA_UserData.Key("GameStage"), 5);
+            store.SetString(KESTA_UserData.Key("Money"), "65");
+            store.SetString(KESTA_UserData.Key("StageEndTime"), "1748779000");
+            store.SetInt(KESTA_Guilds.GuildsKey, 1);
+        });
+        world.Host.ExpectError("is below the expired stage 5");
+        world.StartUp();
+
+        // Stage 5's 50 dollars are taken back; by the 15 left the next stage would be 3.
+        Assert.Equal(15f, RoundWorld.User.Money, 3);
+        world.StepUntil(() => world.Host.Find("Button_OK") is { ActiveInHierarchy: true }, "the OK button of the stage-timeout notice");
+        Assert.False(world.Host.Find("Button_TryAgain")!.ActiveInHierarchy);
+        world.Host.Click("Button_OK");
+        world.Host.Step();
+        Assert.Null(world.Host.Find("StageTimeoutDialog"));
+        Assert.Equal(5, RoundWorld.User.GameStage);
+        world.StepUntil(() => world.Stage == Stages.KESTA_InitCards, "the first row");
+
+        // Later saves leave the expired stage alone: no second notice, no second charge.
+        world.StepSeconds(12);
+        Assert.Null(world.Host.Find("StageTimeoutDialog"));
+        Assert.Equal(15f, RoundWorld.User.Money, 3);
+    }
+
+    [Fact]
+    public void A_running_money_stage_shows_its_money_and_expiry_and_the_midnight_count_down_both_ticking()
+    {
+        // The wall clock starts at 12:00 UTC, 14:00 in the world's time zone: midnight is 10 hours off.
+        var end = new DateTimeOffset(2025, 6, 1, 12, 1, 35, TimeSpan.Zero).ToUnixTimeSeconds();
+        using var world = new RoundWorld(seedStore: store =>
+        {
+            store.SetInt(KESTA_UserData.Key("IsOrganic"), 0);
+            store.SetInt(KESTA_UserData.Key("GameStage"), 3);
+            store.SetString(KESTA_UserData.Key("Money"), "95");
+            store.SetString(KESTA_UserData.Key("StageEndTime"), LocalStorage.FormatLong(end));
+            store.SetInt(KESTA_Guilds.GuildsKey, 1);
+        });
+        world.StartUp();
+        var stage = world.View.KESTA_StageInfo!;
+        var midnight = world.View.KESTA_RefreshTip!;
+        string Midnight() => $"{midnight.hourLabel!.Content}:{midnight.minutesLabel!.Content}:{midnight.secondsLabel!.Content}";
+
+        Assert.True(stage.Node.ActiveInHierarchy);
+        Assert.Equal("$70", stage.moneyLabel!.Content);
+        Assert.True(midnight.Node.ActiveInHierarchy);
+        var shown = (stage.expiredLabel!.Content, Midnight());
+        world.StepSeconds(2);
+        Assert.NotEqual(shown, (stage.expiredLabel.Content, Midnight()));
+        Assert.StartsWith("Expires in 00:01:3", stage.expiredLabel.Content, StringComparison.Ordinal);
+        Assert.StartsWith("09:59:5", Midnight(), StringComparison.Ordinal);
+
+        // Once the stage has expired its widget goes; the midnight count-down stays.
+        world.StepUntil(() => RoundWorld.User.IsStageEnd, "the end of the stage", maxSeconds: 120);
+        Assert.False(stage.Node.ActiveInHierarchy);
+        Assert.True(midnight.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void An_organic_player_sees_neither_the_stage_widget_nor_the_midnight_count_down()
+    {
+        using var world = new RoundWorld();
+        world.StartUp();
+        Assert.False(world.View.KESTA_StageInfo!.Node.ActiveInHierarchy);
+        Assert.False(world.View.KESTA_RefreshTip!.Node.ActiveInHierarchy);
     }
 
     [Fact]

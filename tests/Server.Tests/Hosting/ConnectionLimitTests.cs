@@ -1,0 +1,66 @@
+using System.Net;
+using System.Net.Sockets;
+using Plindo.Server.Hosting;
+using Plindo.Server.Tests.Support;
+
+namespace Plindo.Server.Tests.Hosting;
+
+public sealed class ConnectionLimitTests
+{
+    [Theory]
+    [InlineData(256, 190, 16)]
+    [InlineData(1024, 190, 578)]
+    [InlineData(20_000, 190, 17_310)]
+    public void The_default_leaves_room_for_what_is_open_and_what_opens_later(long limit, int open, int connections) =>
+        Assert.Equal(connections, ConnectionLimit.FromOpenFileLimit(limit, open));
+
+    [Fact]
+    public async Task Idle_connections_past_the_open_file_limit_are_refused_and_the_server_carries_on()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        await using var server = await ServerProcess.StartAsync("ulimit -n 640;");
+        var sockets = new List<Socket>();
+        try
+        {
+            for (var i = 0; i < 400; i++)
+            {
+                var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                sockets.Add(socket);
+                try
+                {
+                    await socket.ConnectAsync(IPAddress.Loopback, server.BaseUrl.Port);
+                }
+                catch (SocketException)
+                {
+                    // Refused: what the limit is for.
+                }
+            }
+            await Task.Delay(TimeSpan.FromSeconds(1));
+            Assert.False(server.HasExited, "the server died with 400 idle connections");
+        }
+        finally
+        {
+            sockets.ForEach(s => s.Dispose());
+        }
+
+        using var client = new GameClient(server.BaseUrl, TestServer.Key);
+        var reply = await client.PostAsync("custom_config", ("bundle_id", "b"), ("version", "2"));
+        Assert.Equal(0, reply.GetProperty("code").GetInt32());
+    }
+
+    [Fact]
+    public async Task A_silent_connection_is_closed_after_the_idle_time()
+    {
+        await using var t = await TestServer.StartAsync(s => s.IdleTimeoutSeconds = 1);
+        using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        await socket.ConnectAsync(IPAddress.Loopback, t.Server.BaseUrl.Port);
+
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        var read = await socket.ReceiveAsync(new byte[16], SocketFlags.None, timeout.Token);
+
+        Assert.Equal(0, read);
+    }
+}
