@@ -102,8 +102,8 @@ def main():
     parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
     parser.add_argument("--runs", type=int, default=5)
     parser.add_argument("--rounds", type=int, default=20000, help="headless rounds per run")
-    parser.add_argument("--idle-from", type=float, default=4.0, help="seconds after spawn when memory is read and the idle stretch starts")
-    parser.add_argument("--idle-to", type=float, default=10.0)
+    parser.add_argument("--idle-from", type=float, default=10.0, help="seconds after spawn when memory is read and the idle stretch starts")
+    parser.add_argument("--idle-to", type=float, default=20.0)
     args = parser.parse_args()
     for program in (GAME, MINIMAL):
         if not os.access(program, os.X_OK):

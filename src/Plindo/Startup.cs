@@ -43,20 +43,17 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         {
             logger.Information("Plindo {Version} starting on {Platform} (data folder {DataDir})", PlindoCommandLine.Version, RuntimeInformation.RuntimeIdentifier, dataDir);
             if (logProblem is not null) Console.Error.WriteLine($"Plindo: {logProblem}");
-            if (settings.Seed is { } seed) TheCore.AppRandom.Seed(seed);
-            Vantor.Kesta.View.KESTA_DebugDialog.DeveloperToolsOn = settings.Debug;
             var resources = new ResourceRegistry();
             if (settings.ExportSounds is { } soundDir) return ExportSounds(soundDir, logger);
             if (settings.Gallery) return RunGallery(resources, logger);
             RegisterContent(resources, settings.Font, logger, paintAhead: !settings.Headless);
-            OpenPreferences(dataDir, logger, simulation: settings.Headless);
-            var ads = configuration.GetSection(QxSdk.Ads.AdSimulationSettings.SectionName).Get<QxSdk.Ads.AdSimulationSettings>() ?? new QxSdk.Ads.AdSimulationSettings();
-            QxSdk.Ads.DesktopAds.Configure(ads, dataDir);
+            var store = OpenPreferences(dataDir, logger, simulation: settings.Headless);
             var server = GameServerConnection.OpenAsync(configuration, dataDir, settings.Offline, Notify).GetAwaiter().GetResult();
             int code;
             try
             {
-                code = RunHost(resources, logger);
+                var runtime = Vantor.Kesta.GameRuntime.Start(RuntimeOptions(store, server, dataDir));
+                code = RunHost(resources, runtime.Clock, logger);
             }
             finally
             {
@@ -130,11 +127,26 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         if (settings.Headless) Console.Error.WriteLine($"Plindo: {message}");
     }
 
-    private int RunHost(ResourceRegistry resources, Logger logger)
+    /// <summary>Everything the game reads from process-wide places in this run.</summary>
+    private Vantor.Kesta.GameRuntimeOptions RuntimeOptions(PreferenceStore store, GameServerConnection server, string dataDir) => new()
+    {
+        Clock = TimeProvider.System,
+        Seed = settings.Seed,
+        Store = store,
+        Server = server.Settings,
+        VerificationCodeHint = server.VerificationCodeHint,
+        DeviceServices = configuration.GetSection(QxSdk.Base.DeviceServicesSettings.SectionName).Get<QxSdk.Base.DeviceServicesSettings>() ?? new QxSdk.Base.DeviceServicesSettings(),
+        Support = configuration.GetSection(Vantor.Kesta.SupportSettings.SectionName).Get<Vantor.Kesta.SupportSettings>() ?? new Vantor.Kesta.SupportSettings(),
+        Ads = configuration.GetSection(QxSdk.Ads.AdSimulationSettings.SectionName).Get<QxSdk.Ads.AdSimulationSettings>() ?? new QxSdk.Ads.AdSimulationSettings(),
+        DataFolder = dataDir,
+        DeveloperTools = settings.Debug,
+    };
+
+    private int RunHost(ResourceRegistry resources, TimeProvider clock, Logger logger)
     {
         if (settings.Headless && settings.Rounds is { } rounds)
             return Vantor.Kesta.HeadlessRounds.Play(resources, rounds, Console.Out, settings.Seed is not null, TimeProvider.System, stopping.Token);
-        using var host = CreateHost(resources, logger);
+        using var host = CreateHost(resources, clock, logger);
         using var quit = stopping.Token.Register(host.World.RequestQuit);
         var frames = settings.Frames ?? (settings.Headless ? HeadlessDefaultFrames : null);
         return host.Run(frames);
@@ -144,7 +156,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     private int RunGallery(ResourceRegistry resources, Logger logger)
     {
         var gallery = Vantor.Kesta.Assets.Gallery.Register(resources, settings.Font);
-        if (settings.Screenshot is not { } sheet) return RunHost(resources, logger);
+        if (settings.Screenshot is not { } sheet) return RunHost(resources, TimeProvider.System, logger);
         var paintTime = gallery.WritePng(sheet);
         logger.Information("gallery written to {File}; every asset painted and synthesised in {Milliseconds:F0} ms", sheet, paintTime.TotalMilliseconds);
         return 0;
@@ -170,16 +182,16 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     }
 
     /// <summary>The player's store; a headless run is a simulation, whose saves need neither wait for the disk nor keep a backup.</summary>
-    private void OpenPreferences(string dataDir, Logger logger, bool simulation)
+    private PreferenceStore OpenPreferences(string dataDir, Logger logger, bool simulation)
     {
         var store = PreferenceStore.Open(Path.Combine(dataDir, PreferencesFileName));
         store.ForSimulation = simulation;
         foreach (var problem in store.LoadProblems) logger.Warning("Preferences: {Problem}", problem);
         logger.Information("Preferences: {Count} values from {Source}", store.Count, store.LoadedFrom);
-        TheCore.LocalStorage.Use(store);
         TheCore.LocalStorage.SaveFailed = reason =>
             Notify($"Your progress cannot be saved ({reason}). The game keeps trying; free some disk space or make {dataDir} writable.");
         if (PreferencesNotice.For(store) is { } notice) Notify(notice);
+        return store;
     }
 
     /// <summary>Every scene, prefab, sprite and sound of the game, by resource path. The game's first scene shows the title while it starts.</summary>
@@ -199,6 +211,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             {
                 var paintTime = assets.PaintAll();
                 logger.Information("Assets painted and synthesised in {Milliseconds:F0} ms", paintTime.TotalMilliseconds);
+                ProcessMemory.ReleaseAfterStartup();
             }
             catch (Exception exception)
             {
@@ -207,14 +220,14 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         });
     }
 
-    private IHost CreateHost(ResourceRegistry resources, Logger logger)
+    private IHost CreateHost(ResourceRegistry resources, TimeProvider clock, Logger logger)
     {
         if (settings.Headless)
         {
             if (settings.Screenshot is not null) logger.Warning("--screenshot needs a window; none is taken in a headless run");
-            return new HeadlessHost(resources, TimeProvider.System);
+            return new HeadlessHost(resources, clock);
         }
-        return new WindowHost(resources, TimeProvider.System, new WindowOptions
+        return new WindowHost(resources, clock, new WindowOptions
         {
             FontPath = settings.Font,
             Fullscreen = settings.Fullscreen,

@@ -18,6 +18,7 @@ public sealed class CommandLineTests
         { ["--screenshot", "/tmp/x.txt"], "--screenshot needs a file name ending in .png" },
         { ["--server", "ftp://example.org"], "--server needs an http:// or https:// address" },
         { ["--data-dir"], "'--data-dir'" },
+        { ["--export-sounds"], "'--export-sounds'" },
         { ["--GameServer:PackageId"], "the setting --GameServer:PackageId needs a value" },
         { ["--headless", "--version"], "--version" },
     };

@@ -41,8 +41,10 @@ public sealed class MusicPlayer
             Start(clip, loop);
             return;
         }
+        // A new music plays even when the old one was paused; it starts once the old one is silent.
         pending = clip;
         pendingLoops = loop;
+        paused = false;
     }
 
     public void Stop()

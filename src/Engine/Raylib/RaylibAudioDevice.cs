@@ -6,23 +6,12 @@ namespace Plindo.Engine;
 
 /// <summary>
 /// Sound through Raylib: each clip becomes one sound on first play and every voice an alias of it;
-/// music streams a clip encoded as WAV in native memory. <see cref="Open"/> falls back to the
-/// <see cref="SilentAudioDevice"/> when no output device can be opened.
+/// the music is a Raylib audio stream fed from a <see cref="MusicPlayer"/> (its fades) each frame;
+/// the mixed output passes the <see cref="MasterBus"/> limiter on the audio thread. <see cref="Open"/>
+/// falls back to the <see cref="SilentAudioDevice"/> when no output device can be opened.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
-    private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, Voice> voices = [];
-    private readonly List<int> ended = [];
-    private int nextId = 1;
-    private float effectVolume = 1f;
-    private float musicVolume = 1f;
-    private bool muted;
-    private readonly MusicPlayer music = new();
-    private MusicStream? stream;
-    private MusicStream? retiring;
-    private float musicTrackVolume = 1f;
-
     /// <summary>
     /// Frames of each of the music stream's two buffers (about 186 ms at 22,050 Hz): at least an
     /// output period, so Raylib never pads a buffer with silence.
@@ -34,6 +23,18 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     /// <summary>The master bus limiter (its times taken at the usual 48 kHz of the output).</summary>
     private static readonly PeakLimiter MasterLimiter = MasterBus.CreateLimiter(DeviceChannels, 48000);
+
+    private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, Voice> voices = [];
+    private readonly List<int> ended = [];
+    private readonly MusicPlayer music = new();
+    private int nextId = 1;
+    private float effectVolume = 1f;
+    private float musicVolume = 1f;
+    private bool muted;
+    private MusicStream? stream;
+    private MusicStream? retiring;
+    private float musicTrackVolume = 1f;
 
     private RaylibAudioDevice() => Raylib.AttachAudioMixedProcessor(&LimitMix);
 

@@ -51,10 +51,18 @@ public sealed class Sprite
         }
     }
 
-    /// <summary>Paints the sprite and makes its upload form now (for a background thread), so the first draw only uploads.</summary>
+    /// <summary>
+    /// Paints the sprite and makes its upload form now (for a background thread), so the first draw
+    /// only uploads; only the upload form is kept.
+    /// </summary>
     public void PrepareUpload()
     {
-        lock (gate) upload ??= MipChain.Prepare(pixels ??= paint());
+        lock (gate)
+        {
+            if (upload is not null) return;
+            upload = MipChain.Prepare(pixels ?? paint());
+            pixels = null;
+        }
     }
 
     /// <summary>The upload form, made now if it was not prepared; the sprite lets go of its pixels.</summary>

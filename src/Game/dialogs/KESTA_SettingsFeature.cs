@@ -1,4 +1,5 @@
 using Plindo.Engine;
+using TheCore;
 using TheCore.View;
 
 namespace Vantor.Kesta.View;
@@ -18,6 +19,7 @@ public static class KESTA_SettingsFeature
     {
         KESTA_ViewFeatures.SetHandler(KESTA_ViewFeature.Settings, () => KESTA_SettingDialog.ShowDialog(Dialog.Effects.LeftIn));
         KESTA_ViewFeatures.MainBgSource = KESTA_CustomizeDialog.GetMainBg;
+        if (muteKey is null) FrameworkReset.Register(() => muteKey = null);
         muteKey?.Dispose();
         muteKey = world?.Input.RegisterShortcut(Key.M, () =>
         {

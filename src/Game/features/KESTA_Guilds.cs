@@ -59,6 +59,7 @@ public sealed class KESTA_Guilds : MonoSingleton<KESTA_Guilds>
 
         // The key is written as the guide appears, so quitting halfway does not bring it back.
         showGuild = !LocalStorage.HasKey(GuildsKey);
+        if (showGuild) FrameworkReset.Register(() => showGuild = false);
         if (!showGuild)
         {
             SetActive(false);

@@ -3,16 +3,17 @@ using Plindo.Engine;
 namespace TheCore;
 
 /// <summary>
-/// Puts the framework's process-wide state back to a fresh start: forgets every plain singleton
-/// (the next read creates a new one), binds <see cref="LocalStorage"/> to a new empty store in
-/// memory and empties <see cref="KESTA_Cache"/>. For tests, which need a clean world each.
+/// The registry behind <c>GameRuntime.Reset</c>: every singleton registers its forgetting when it
+/// creates its instance, and every static that keeps state registers its return to the start when
+/// it first leaves it. <see cref="ResetAll"/> runs them all once, binds <see cref="LocalStorage"/>
+/// to a new empty store in memory and empties <see cref="KESTA_Cache"/>.
 /// </summary>
 internal static class FrameworkReset
 {
     private static readonly object Gate = new();
     private static readonly List<Action> Forgetters = [];
 
-    /// <summary>Called by a singleton type when it creates its instance.</summary>
+    /// <summary>Called by a singleton type when it creates its instance, and by a static when it leaves its start.</summary>
     internal static void Register(Action forget)
     {
         lock (Gate) Forgetters.Add(forget);

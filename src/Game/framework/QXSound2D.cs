@@ -27,12 +27,14 @@ public static class QXSound2D
     private static float effectVolume = 1f;
     private static float musicVolume = 1f;
     private static bool mute;
+    private static bool resetRegistered;
 
     /// <summary>Plays through <paramref name="target"/>'s audio device and loads from its resources; effects of an earlier world end.</summary>
     public static void Bind(World target)
     {
         ArgumentNullException.ThrowIfNull(target);
         foreach (var source in Sources) source.Clear(world);
+        RegisterReset();
         world = target;
         musicName = null;
         Apply(target.Audio);
@@ -43,6 +45,7 @@ public static class QXSound2D
         get => effectVolume;
         set
         {
+            RegisterReset();
             effectVolume = Math.Clamp(value, 0f, 1f);
             if (world is not null) world.Audio.EffectVolume = effectVolume;
         }
@@ -53,6 +56,7 @@ public static class QXSound2D
         get => musicVolume;
         set
         {
+            RegisterReset();
             musicVolume = Math.Clamp(value, 0f, 1f);
             if (world is not null) world.Audio.MusicVolume = musicVolume;
         }
@@ -64,9 +68,22 @@ public static class QXSound2D
         get => mute;
         set
         {
+            RegisterReset();
             mute = value;
             if (world is not null) world.Audio.Muted = value;
         }
+    }
+
+    // The first change after a reset registers the return to an unbound engine at full volume.
+    private static void RegisterReset()
+    {
+        if (resetRegistered) return;
+        resetRegistered = true;
+        FrameworkReset.Register(() =>
+        {
+            foreach (var source in Sources) source.Clear(world);
+            (world, musicName, effectVolume, musicVolume, mute, resetRegistered) = (null, null, 1f, 1f, false, false);
+        });
     }
 
     /// <summary>The clip at the resource path, or null (also before a world is bound).</summary>

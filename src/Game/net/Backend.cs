@@ -22,11 +22,32 @@ public static class Backend
     /// <summary>Revenue sent when the ad source reported none.</summary>
     public const double UnknownRevenue = 0.0001;
 
+    private static readonly Func<string?> NoAttributionId = () => null;
+    private static readonly Action<int, double> LogRevenue = LogRevenueEvent;
+    private static Func<string?> attributionId = NoAttributionId;
+    private static Action<int, double> revenueEvent = LogRevenue;
+
     /// <summary>The install-attribution service's id of this install; none until that service has one.</summary>
-    public static Func<string?> AttributionId { get; set; } = () => null;
+    public static Func<string?> AttributionId
+    {
+        get => attributionId;
+        set
+        {
+            if (attributionId == NoAttributionId) FrameworkReset.Register(() => attributionId = NoAttributionId);
+            attributionId = value;
+        }
+    }
 
     /// <summary>Receives (ad tag, worth) for every ad the operations API valued; the analytics service records it.</summary>
-    public static Action<int, double> RevenueEvent { get; set; } = LogRevenueEvent;
+    public static Action<int, double> RevenueEvent
+    {
+        get => revenueEvent;
+        set
+        {
+            if (revenueEvent == LogRevenue) FrameworkReset.Register(() => revenueEvent = LogRevenue);
+            revenueEvent = value;
+        }
+    }
 
     /// <summary>
     /// Obtains the advertising identifier (waiting at most <see cref="AdvertisingIdTimeLimit"/> of

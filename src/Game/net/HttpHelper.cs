@@ -46,6 +46,7 @@ public static class HttpHelper
     {
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(response, TimeSpan.Zero);
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(stream, TimeSpan.Zero);
+        FrameworkReset.Register(() => (responseTimeout, streamTimeout) = (DefaultResponseTimeout, DefaultStreamTimeout));
         responseTimeout = response;
         streamTimeout = stream;
     }

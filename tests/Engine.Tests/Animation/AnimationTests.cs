@@ -1,3 +1,4 @@
+using Plindo.Testing;
 namespace Plindo.Engine.Tests.Animation;
 
 public class AnimationTests
@@ -5,7 +6,7 @@ public class AnimationTests
     [Fact]
     public void An_animator_state_reports_its_name_normalised_time_and_fires_timed_events()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var node = scene.Add("Card");
         var animator = node.AddComponent<Animator>();
         var events = new List<string>();
@@ -33,7 +34,7 @@ public class AnimationTests
     [InlineData(0, 5, 0)]
     public void A_skeleton_animation_plays_its_count_and_completes_once(int times, int loops, int completes)
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var skeleton = scene.Add("Effect").AddComponent<SkeletonAnimation>().AddAnimation("newAnimation", 0.2f);
         var loopCount = 0;
         var completeCount = 0;

@@ -81,6 +81,29 @@ public class MusicPlayerTests
     }
 
     [Fact]
+    public void A_music_played_while_the_old_one_fades_for_a_pause_plays_and_a_pause_after_it_holds()
+    {
+        var player = new MusicPlayer();
+        player.Play(Steady(0.5f), loop: true);
+        Read(player, 100);
+        player.Pause();
+        Read(player, 5);
+
+        var next = Steady(0.25f);
+        player.Play(next, loop: true);
+        Assert.True(player.IsPlaying);
+        var played = Read(player, 200);
+        Assert.Same(next, player.Clip);
+        Assert.Equal(0.25f, played[^1], 4);
+
+        player.Play(Steady(0.4f), loop: true);
+        player.Pause();
+        var held = Read(player, 200);
+        Assert.False(player.IsPlaying);
+        Assert.Equal(0f, held[^1]);
+    }
+
+    [Fact]
     public void The_volume_glides_and_a_music_played_out_ends_by_itself()
     {
         var player = new MusicPlayer();

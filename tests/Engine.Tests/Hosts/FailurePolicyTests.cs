@@ -1,3 +1,4 @@
+using Plindo.Testing;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Plindo.Engine.Tests.Hosts;
@@ -20,7 +21,7 @@ public class FailurePolicyTests
     [Fact]
     public void The_headless_host_fails_the_step_in_which_a_callback_threw_with_its_message_and_stack()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var thrower = scene.Add("Table").AddComponent<Thrower>();
         scene.Step();
         var failure = Assert.Throws<StepFailedException>(() => scene.Step());
@@ -47,7 +48,7 @@ public class FailurePolicyTests
     [Fact]
     public void Error_lines_fail_the_next_step_unless_a_fragment_of_them_was_expected()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         scene.World.Failures.Expect("font missing");
         EngineLog.Error("the font missing here");
         EngineLog.Warn("a warning never fails a step");
@@ -63,7 +64,7 @@ public class FailurePolicyTests
     [Fact]
     public void Error_lines_of_another_thread_do_not_fail_this_world()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var other = new Thread(() => FailurePolicy.ReportError("some other test's line"));
         other.Start();
         other.Join();
@@ -73,7 +74,7 @@ public class FailurePolicyTests
     [Fact]
     public void Several_failures_of_one_step_are_all_named()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         scene.Add("A").AddComponent<Thrower>();
         scene.Add("B").AddComponent<Thrower>();
         scene.Step();

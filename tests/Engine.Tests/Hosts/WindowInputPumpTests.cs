@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plindo.Testing;
 
 namespace Plindo.Engine.Tests.Hosts;
 
@@ -36,7 +37,7 @@ public class WindowInputPumpTests
     [MemberData(nameof(Frames))]
     public void Every_press_and_release_of_a_frame_reaches_the_event_system_in_order(string what, InputEvent[] frame, int upperClicks, int lowerClicks)
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var upper = AddButton(scene, "Upper", new Vector2(200, 1134));
         var lower = AddButton(scene, "Lower", new Vector2(200, 334));
         var source = new ScriptedSource();
@@ -50,7 +51,7 @@ public class WindowInputPumpTests
     [Fact]
     public void F11_toggles_fullscreen_and_other_keys_go_to_the_world_in_order()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var keys = new List<Key>();
         foreach (var key in new[] { Key.A, Key.B, Key.F11 }) scene.World.Input.RegisterShortcut(key, () => { keys.Add(key); return true; });
         var toggles = 0;
@@ -63,7 +64,7 @@ public class WindowInputPumpTests
         Assert.Equal([Key.B, Key.A], keys);
     }
 
-    private static List<int> AddButton(TestScene scene, string name, Vector2 worldCentre)
+    private static List<int> AddButton(TestHarness scene, string name, Vector2 worldCentre)
     {
         var node = scene.Add(name, new Vector2(300, 300));
         node.LocalPosition += worldCentre - node.WorldCenter;

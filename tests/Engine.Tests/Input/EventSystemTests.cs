@@ -1,3 +1,4 @@
+using Plindo.Testing;
 using System.Numerics;
 
 namespace Plindo.Engine.Tests.Input;
@@ -29,9 +30,9 @@ public class EventSystemTests
         }
     }
 
-    private static (TestScene Scene, Node Panel, Node Button, List<string> Log) Setup()
+    private static (TestHarness Scene, Node Panel, Node Button, List<string> Log) Setup()
     {
-        var scene = new TestScene();
+        var scene = new TestHarness(HarnessOptions.Engine);
         var log = new List<string>();
         var panel = scene.Add("Panel", new Vector2(400, 400));
         panel.AddComponent<Image>();
@@ -97,7 +98,7 @@ public class EventSystemTests
     [InlineData("open", "Panel:down")]
     public void Canvas_groups_and_inactive_nodes_decide_who_gets_the_pointer(string state, string expected)
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var log = new List<string>();
         var under = scene.Add("Under", new Vector2(400, 400));
         under.AddComponent<Image>();
@@ -121,7 +122,7 @@ public class EventSystemTests
     [Fact]
     public void Hit_tests_respect_rotation_and_scale()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var bar = scene.Add("Bar", new Vector2(200, 20));
         bar.AddComponent<Image>();
         var centre = bar.WorldCenter;
@@ -136,7 +137,7 @@ public class EventSystemTests
     [Fact]
     public void A_mask_hides_the_outside_of_its_children_from_the_pointer()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var area = scene.Add("Area", new Vector2(100, 100));
         area.AddComponent<RectMask>();
         var content = scene.Add("Content", new Vector2(100, 400), parent: area);
@@ -148,7 +149,7 @@ public class EventSystemTests
     [Fact]
     public void A_button_clicks_only_while_interactable()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var node = scene.Add("Deal");
         node.AddComponent<Image>();
         var button = node.AddComponent<Button>();
@@ -164,7 +165,7 @@ public class EventSystemTests
     [Fact]
     public void Keys_go_to_shortcuts_newest_first_unless_an_input_field_has_the_focus()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var log = new List<string>();
         scene.World.Input.RegisterShortcut(Key.Space, () => { log.Add("old"); return true; });
         var newer = scene.World.Input.RegisterShortcut(Key.Space, () => { log.Add("new"); return false; });
@@ -189,7 +190,7 @@ public class EventSystemTests
     [InlineData(InputContentType.PhoneNumber, 5, "+1 (555) 123", "15551")]
     public void An_input_field_filters_typed_characters_by_content_type_and_limit(InputContentType type, int limit, string typed, string expected)
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var node = scene.Add("Field", new Vector2(300, 60));
         var field = node.AddComponent<InputField>();
         field.ContentType = type;

@@ -1,3 +1,4 @@
+using Plindo.Testing;
 namespace Plindo.Engine.Tests.Resources;
 
 public class ResourceRegistryTests
@@ -29,7 +30,7 @@ public class ResourceRegistryTests
     [Fact]
     public void Loading_a_scene_replaces_the_old_one_but_keeps_survivors_wherever_they_were()
     {
-        using var scene = new TestScene(resources =>
+        using var scene = new TestHarness(HarnessOptions.Engine with { Register = resources =>
         {
             resources.RegisterScene("Title", () =>
             {
@@ -40,12 +41,13 @@ public class ResourceRegistryTests
                 return root;
             });
             resources.RegisterScene("Plindo", () => new Node("GameRoot"));
-        });
+        } });
         var loaded = new List<string>();
         scene.World.SceneLoaded += loaded.Add;
         Counter.Destroyed = 0;
         Assert.True(scene.World.LoadScene("Title"));
         Assert.True(scene.World.LoadScene("Plindo"));
+        scene.ExpectError("scene 'Nowhere' is not registered");
         Assert.False(scene.World.LoadScene("Nowhere"));
         Assert.Equal("Plindo", scene.World.ActiveSceneName);
         Assert.Equal(["Title", "Plindo"], loaded);

@@ -1,3 +1,4 @@
+using Plindo.Testing;
 using System.Collections;
 
 namespace Plindo.Engine.Tests.Routines;
@@ -24,7 +25,7 @@ public class RoutineTests
     [InlineData(1f, 10)]
     public void A_wait_in_game_seconds_resumes_on_the_first_frame_it_is_over(float seconds, int frames)
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var log = new List<string>();
         scene.Add("A").AddComponent<Host>().StartRoutine(Log(log, new WaitForSeconds(seconds)));
         Assert.Equal(["start"], log);
@@ -37,7 +38,7 @@ public class RoutineTests
     [Fact]
     public void Null_waits_one_frame_and_end_of_frame_runs_after_tweens_of_the_same_frame()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var node = scene.Add("A");
         var log = new List<string>();
         node.TweenValue(0, 1, 0.1f, v => log.Add($"tween {v}"));
@@ -49,7 +50,7 @@ public class RoutineTests
     [Fact]
     public void Game_time_stands_still_while_suspended_but_unscaled_waits_go_on()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var host = scene.Add("A").AddComponent<Host>();
         var game = new List<string>();
         var real = new List<string>();
@@ -67,7 +68,7 @@ public class RoutineTests
     [Fact]
     public void A_stopped_routine_never_runs_again_even_when_stopped_from_inside()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var host = scene.Add("A").AddComponent<Host>();
         var runs = 0;
         Routine? self = null;
@@ -90,7 +91,7 @@ public class RoutineTests
     [Fact]
     public void Routines_die_with_their_node_and_when_it_is_deactivated()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var a = scene.Add("A").AddComponent<Host>();
         var b = scene.Add("B").AddComponent<Host>();
         var ra = a.StartRoutine(Log([], null, null));
@@ -105,7 +106,7 @@ public class RoutineTests
     [Fact]
     public void Nested_routines_run_inline_and_a_routine_can_wait_for_another()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var host = scene.Add("A").AddComponent<Host>();
         var log = new List<string>();
         var inner = host.StartRoutine(Log(log, new WaitForSeconds(0.3f)));
@@ -129,7 +130,7 @@ public class RoutineTests
     [Fact]
     public void A_throwing_routine_is_stopped_without_breaking_the_frame()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         scene.World.Failures.Expect("routine of A.Host failed: boom");
         var host = scene.Add("A").AddComponent<Host>();
         IEnumerator Bad()

@@ -1,3 +1,4 @@
+using Plindo.Testing;
 namespace Plindo.Engine.Tests.Scene;
 
 public class LifecycleTests
@@ -28,7 +29,7 @@ public class LifecycleTests
     [Fact]
     public void A_behaviour_runs_awake_enable_start_update_disable_destroy_in_that_order()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var node = scene.Add("A");
         var recorder = node.AddComponent<Recorder>();
         Assert.Equal(["Awake", "OnEnable"], recorder.Calls);
@@ -41,7 +42,7 @@ public class LifecycleTests
     [Fact]
     public void An_inactive_node_wakes_its_components_only_when_activated_and_stops_updating_when_deactivated()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var parent = scene.Add("Parent");
         parent.SetActive(false);
         var recorder = scene.Add("Child", parent: parent).AddComponent<Recorder>();
@@ -58,7 +59,7 @@ public class LifecycleTests
     [Fact]
     public void Disabling_a_behaviour_stops_its_update_but_not_its_node()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var recorder = scene.Add("A").AddComponent<Recorder>();
         scene.Step();
         recorder.Enabled = false;
@@ -71,7 +72,7 @@ public class LifecycleTests
     [Fact]
     public void Destroying_and_adding_nodes_during_update_is_safe_for_the_frame_in_progress()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var victim = scene.Add("Victim").AddComponent<Recorder>();
         Recorder? spawned = null;
         var killer = scene.Add("Killer").AddComponent<Recorder>();
@@ -95,7 +96,7 @@ public class LifecycleTests
     [Fact]
     public void An_exception_in_update_is_contained_and_other_behaviours_still_run()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         scene.World.Failures.Expect("Update failed: boom");
         var failing = scene.Add("Failing").AddComponent<Recorder>();
         failing.OnUpdate = () => throw new InvalidOperationException("boom");
@@ -109,13 +110,13 @@ public class LifecycleTests
     public void A_prefab_wakes_its_components_after_the_whole_tree_exists()
     {
         Node? seenChild = null;
-        using var scene = new TestScene(resources => resources.RegisterPrefab("Prefabs/Card", () =>
+        using var scene = new TestHarness(HarnessOptions.Engine with { Register = resources => resources.RegisterPrefab("Prefabs/Card", () =>
         {
             var root = new Node("Card");
             root.AddComponent<ChildFinder>().Found = n => seenChild = n;
             _ = new Node("Hold", root);
             return root;
-        }));
+        }) });
         var card = scene.World.Instantiate("Prefabs/Card");
         Assert.NotNull(card);
         Assert.Same(card!.FindChild("Hold"), seenChild);

@@ -1,3 +1,4 @@
+using Plindo.Testing;
 using System.Numerics;
 
 namespace Plindo.Engine.Tests.Scene;
@@ -51,7 +52,7 @@ public class NodeTests
     [Fact]
     public void Find_searches_depth_first_in_child_order_including_inactive_nodes()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var a = scene.Add("A");
         var deep = scene.Add("Target", parent: scene.Add("Inner", parent: a));
         a.SetActive(false);
@@ -73,7 +74,7 @@ public class NodeTests
     [Fact]
     public void Sibling_order_decides_what_is_on_top()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var under = scene.Add("Under");
         under.AddComponent<Image>();
         var over = scene.Add("Over");

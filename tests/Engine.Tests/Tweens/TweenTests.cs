@@ -1,3 +1,4 @@
+using Plindo.Testing;
 using System.Numerics;
 
 namespace Plindo.Engine.Tests.Tweens;
@@ -31,7 +32,7 @@ public class TweenTests
     [Fact]
     public void A_move_tween_reaches_its_end_exactly_and_completes_once()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var node = scene.Add("A");
         var completed = 0;
         node.TweenLocalMove(new Vector2(100, 50), 0.4f).SetEase(Ease.Linear).OnComplete(() => completed++);
@@ -45,7 +46,7 @@ public class TweenTests
     [Fact]
     public void A_delay_holds_the_start_and_the_start_value_is_taken_when_it_begins()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var node = scene.Add("A");
         var tween = node.TweenScale(2f, 0.2f).SetDelay(0.3f).SetEase(Ease.Linear);
         scene.Step(2);
@@ -60,7 +61,7 @@ public class TweenTests
     [Fact]
     public void A_newer_tween_on_the_same_property_aborts_the_older_one_and_runs_its_kill_hook()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var node = scene.Add("A");
         var log = new List<string>();
         var older = node.TweenLocalMoveX(100, 1f).OnComplete(() => log.Add("older done")).OnKill(() => log.Add("older killed"));
@@ -85,7 +86,7 @@ public class TweenTests
     [InlineData("alpha", "scale", false)]
     public void A_newer_tween_on_an_overlapping_property_aborts_the_older_one(string older, string newer, bool aborts)
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var node = scene.Add("A");
         var image = node.AddComponent<Image>();
         var first = Start(older, node, image);
@@ -115,7 +116,7 @@ public class TweenTests
     [Fact]
     public void Tweens_die_with_their_node_and_kill_returns_the_handle_to_rest()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var node = scene.Add("A");
         var killed = 0;
         var tween = node.TweenRotation(90, 1f).OnKill(() => killed++);
@@ -131,7 +132,7 @@ public class TweenTests
     [Fact]
     public void A_sequence_moves_then_scales_then_calls_back()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var node = scene.Add("A");
         var log = new List<string>();
         node.Sequence()
@@ -150,7 +151,7 @@ public class TweenTests
     [Fact]
     public void Unscaled_tweens_run_while_suspended_and_game_time_tweens_wait()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var node = scene.Add("A");
         var group = node.AddComponent<CanvasGroup>();
         var image = node.AddComponent<Image>();
@@ -165,7 +166,7 @@ public class TweenTests
     [Fact]
     public void Killing_with_complete_jumps_to_the_end_value()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var text = scene.Add("A").AddComponent<Text>();
         var done = false;
         var tween = text.TweenAlpha(0.25f, 5f).OnComplete(() => done = true);

@@ -1,3 +1,4 @@
+using Plindo.Testing;
 using System.Numerics;
 
 namespace Plindo.Engine.Tests.UI;
@@ -7,7 +8,7 @@ public class ControlTests
     [Fact]
     public void A_toggle_flips_on_click_and_shows_its_checkmark_while_on()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var node = scene.Add("Music", new Vector2(80, 40));
         node.AddComponent<Image>();
         var toggle = node.AddComponent<Toggle>();
@@ -25,7 +26,7 @@ public class ControlTests
     [Fact]
     public void A_slider_follows_the_pointer_across_its_width_and_moves_its_fill()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var node = scene.Add("Volume", new Vector2(200, 20));
         node.AddComponent<Image>();
         var slider = node.AddComponent<Slider>();

@@ -1,3 +1,4 @@
+using Plindo.Testing;
 using System.Numerics;
 
 namespace Plindo.Engine.Tests.UI;
@@ -9,7 +10,7 @@ public class ImageTests
     [Fact]
     public void Native_size_takes_the_sprites_size_and_fill_stays_between_empty_and_full()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var image = scene.Add("Card").AddComponent<Image>();
         image.Sprite = Card();
 
@@ -25,7 +26,7 @@ public class ImageTests
     [Fact]
     public void A_radial_grey_image_is_drawn_with_its_fill_its_grey_look_and_the_group_alpha()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var node = scene.Add("Gauge", new Vector2(200, 100));
         node.AddComponent<CanvasGroup>().Alpha = 0.5f;
         var image = node.AddComponent<Image>();

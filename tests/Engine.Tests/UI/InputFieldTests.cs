@@ -1,3 +1,4 @@
+using Plindo.Testing;
 using System.Numerics;
 
 namespace Plindo.Engine.Tests.UI;
@@ -7,7 +8,7 @@ public class InputFieldTests
     [Fact]
     public void Typing_goes_in_at_the_caret_which_the_arrow_keys_move()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var field = scene.Add("Field", new Vector2(300, 60)).AddComponent<InputField>();
         var changes = new List<string>();
         field.OnValueChanged.AddListener(changes.Add);
@@ -35,7 +36,7 @@ public class InputFieldTests
     [Fact]
     public void Clicking_elsewhere_ends_the_edit_and_keys_go_back_to_the_shortcuts()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var field = scene.Add("Field", new Vector2(300, 60), new Vector2(0, 200)).AddComponent<InputField>();
         scene.Add("Elsewhere", new Vector2(100, 100), new Vector2(0, -200)).AddComponent<Image>();
         var shortcuts = 0;

@@ -1,3 +1,4 @@
+using Plindo.Testing;
 using System.Numerics;
 
 namespace Plindo.Engine.Tests.UI;
@@ -23,7 +24,7 @@ public class TextTests
     [Fact]
     public void Long_text_wraps_at_the_width_and_best_fit_shrinks_it_into_the_box()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var text = scene.Add("Message", new Vector2(300, 40)).AddComponent<Text>();
         text.FontSize = 30;
         text.Content = "Failed to play ad, please try again later.";
@@ -37,7 +38,7 @@ public class TextTests
     [Fact]
     public void Drawing_sends_one_run_per_colour_piece_with_the_group_alpha()
     {
-        using var scene = new TestScene();
+        using var scene = new TestHarness(HarnessOptions.Engine);
         var node = scene.Add("Label", new Vector2(600, 100));
         node.AddComponent<CanvasGroup>().Alpha = 0.5f;
         var text = node.AddComponent<Text>();

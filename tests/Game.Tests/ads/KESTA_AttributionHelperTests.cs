@@ -2,6 +2,7 @@ using Plindo.Game.Tests.framework;
 using QxSdk.Ads;
 using Vantor.Helpers;
 using Vantor.Kesta;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.Ads;
 
@@ -27,7 +28,8 @@ public sealed class KESTA_AttributionHelperTests : IDisposable
     [InlineData("spring_sale", 3.0, false)]
     public void An_answer_before_the_time_out_stores_the_organic_flag_and_continues_once_at_once(string campaign, double answerSeconds, bool organic)
     {
-        using var world = new AdWorld(new AdSimulationSettings { AttributedCampaign = campaign, AttributionAnswerSeconds = answerSeconds });
+        var ads = new ScriptedAds();
+        using var world = new TestHarness(HarnessOptions.AdServices with { Ads = new AdSimulationSettings { AttributedCampaign = campaign, AttributionAnswerSeconds = answerSeconds }, Prepare = ads.Install });
         KESTA_PUtils.KESTA_SetAttributionOrganic(!organic);
         var continued = 0;
 
@@ -46,7 +48,8 @@ public sealed class KESTA_AttributionHelperTests : IDisposable
     [Fact]
     public void Without_an_answer_the_start_up_continues_after_ten_seconds_and_the_flag_keeps_its_value()
     {
-        using var world = new AdWorld(new AdSimulationSettings { AttributionAnswerSeconds = -1 });
+        var ads = new ScriptedAds();
+        using var world = new TestHarness(HarnessOptions.AdServices with { Ads = new AdSimulationSettings { AttributionAnswerSeconds = -1 }, Prepare = ads.Install });
         var continued = 0;
 
         Helper.SetConversionHandler(() => continued++, TimeoutSeconds);
@@ -63,7 +66,8 @@ public sealed class KESTA_AttributionHelperTests : IDisposable
     [Fact]
     public void An_answer_after_the_time_out_still_stores_the_flag_but_does_not_continue_again()
     {
-        using var world = new AdWorld(new AdSimulationSettings { AttributedCampaign = "late", AttributionAnswerSeconds = 15 });
+        var ads = new ScriptedAds();
+        using var world = new TestHarness(HarnessOptions.AdServices with { Ads = new AdSimulationSettings { AttributedCampaign = "late", AttributionAnswerSeconds = 15 }, Prepare = ads.Install });
         var continued = 0;
 
         Helper.SetConversionHandler(() => continued++, TimeoutSeconds);
@@ -84,7 +88,8 @@ public sealed class KESTA_AttributionHelperTests : IDisposable
     public void Unreadable_conversion_data_are_logged_and_the_time_out_continues(string data)
     {
         using var log = new LogCapture();
-        using var world = new AdWorld(new AdSimulationSettings { AttributionAnswerSeconds = -1 });
+        var ads = new ScriptedAds();
+        using var world = new TestHarness(HarnessOptions.AdServices with { Ads = new AdSimulationSettings { AttributionAnswerSeconds = -1 }, Prepare = ads.Install });
         world.ExpectError("conversion data could not be read");
         var continued = 0;
         Helper.SetConversionHandler(() => continued++, TimeoutSeconds);
@@ -99,7 +104,8 @@ public sealed class KESTA_AttributionHelperTests : IDisposable
     [Fact]
     public void Events_reach_the_attribution_service_cut_to_40_characters_and_analytics_in_full_once_it_is_ready()
     {
-        using var world = new AdWorld(dataFolder: folder);
+        var ads = new ScriptedAds();
+        using var world = new TestHarness(HarnessOptions.AdServices with { AnalyticsFolder = folder, Prepare = ads.Install });
         var longName = new string('e', 45);
 
         // Analytics starts with the first frame and answers its dependency check on the main thread a frame later.

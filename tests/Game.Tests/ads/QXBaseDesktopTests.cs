@@ -4,6 +4,7 @@ using Plindo.Game.Tests.framework;
 using QxSdk.Base;
 using QxSdk.Utils;
 using TheCore;
+using Vantor.Kesta;
 
 namespace Plindo.Game.Tests.Ads;
 
@@ -15,13 +16,13 @@ public sealed class QXBaseDesktopTests : IDisposable
 
     public QXBaseDesktopTests()
     {
-        FrameworkReset.ResetAll();
+        GameRuntime.Reset();
         MainThread.TasksQueue_.Clear();
     }
 
     public void Dispose()
     {
-        FrameworkReset.ResetAll();
+        GameRuntime.Reset();
         MainThread.TasksQueue_.Clear();
         AppRandom.Unseed();
     }
@@ -44,7 +45,7 @@ public sealed class QXBaseDesktopTests : IDisposable
     {
         AppRandom.Seed(1);
         var one = Desktop().GetUUID();
-        FrameworkReset.ResetAll();
+        GameRuntime.Reset();
         AppRandom.Seed(1);
 
         Assert.NotEqual(one, Desktop().GetUUID());

@@ -11,6 +11,7 @@ using Vantor.Kesta.View;
 using static Vantor.Kesta.KESTA_Procedure;
 using static Vantor.Kesta.KESTA_Rule;
 using SdkBackend = QxSdk.QxBackend.Backend;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.Ads;
 
@@ -35,9 +36,9 @@ public sealed class RewardedVideoTests : IDisposable
 
     // A player who is not organic, low on Power, far enough into the game that a point takes 30 s,
     // parked in AddPower with the mediation started on the simulated network.
-    private RoundWorld InAddPower(AdSimulationSettings settings, bool waitForAd = true)
+    private TestHarness InAddPower(AdSimulationSettings settings, bool waitForAd = true)
     {
-        var world = new RoundWorld(seedStore: store =>
+        var world = new TestHarness(HarnessOptions.Round with { SeedStore = store =>
         {
             store.SetInt(KESTA_UserData.Key("Power"), StartPower);
             store.SetInt(KESTA_UserData.Key("IsOrganic"), 0);
@@ -46,21 +47,21 @@ public sealed class RewardedVideoTests : IDisposable
             store.SetInt(KESTA_Guilds.GuildsKey, 1);
             store.SetInt(KESTA_UserData.Key("GameStage"), 1);
             store.SetString(KESTA_UserData.Key("StageEndTime"), "1748865600");
-        });
+        } });
         DesktopAds.Configure(settings, folder);
         world.StartUp();
         KESTA_GameData.Instance.KESTA_ShowMessage = messages.Add;
         EventCore.Instance.On(KESTA_AdHelper.PowerAdFinishedEvent, (_, args) => results.Add((args!.BoolValue, KESTA_UserData.Instance.Power)));
         world.StepUntil(() => world.Stage == Stages.AddPower, "the Power offer");
-        KESTA_AdMediation.Instance!.InitMediationWrapper("desktop_rewarded", AdWorld.AllParams());
+        KESTA_AdMediation.Instance!.InitMediationWrapper("desktop_rewarded", ScriptedAds.AllParams());
         if (waitForAd) world.StepUntil(() => KESTA_AdHelper.Instance!.IsRewardVideoReady(), "a loaded video", maxSeconds: 5);
         else world.StepSeconds(3);
         return world;
     }
 
-    private static Button PlayButton(RoundWorld world) => world.View.KESTA_PowerAd!.playButton!.btn!;
+    private static Button PlayButton(TestHarness world) => world.View.KESTA_PowerAd!.playButton!.btn!;
 
-    private static SimulatedRewardedVideo? Video(RoundWorld world) => world.Host.World.Find<SimulatedRewardedVideo>("SimulatedRewardedVideo");
+    private static SimulatedRewardedVideo? Video(TestHarness world) => world.Host.World.Find<SimulatedRewardedVideo>("SimulatedRewardedVideo");
 
     private static Button CloseButton(SimulatedRewardedVideo video) => video.Node.FindInChildren("Button_Close")!.GetComponent<Button>()!;
 
@@ -103,7 +104,7 @@ public sealed class RewardedVideoTests : IDisposable
         while (!(File.Exists(file) && File.ReadAllText(file).Contains(KESTA_PushAndAnalytics.PurchaseEvent, StringComparison.Ordinal)))
         {
             Assert.True(DateTime.UtcNow < deadline, "no revenue event was written");
-            world.StepSeconds(RoundWorld.FrameSeconds);
+            world.StepSeconds(HarnessOptions.DefaultFrameSeconds);
             Thread.Sleep(2);
         }
         var purchase = File.ReadAllLines(file).Single(line => line.Contains(KESTA_PushAndAnalytics.PurchaseEvent, StringComparison.Ordinal));

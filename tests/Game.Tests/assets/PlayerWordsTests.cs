@@ -43,7 +43,7 @@ public class PlayerWordsTests
 
     private static List<(string Where, string Words)> CollectTexts()
     {
-        TheCore.FrameworkReset.ResetAll();
+        Vantor.Kesta.GameRuntime.Reset();
         var registry = new ResourceRegistry();
         GameAssets.RegisterAll(registry);
         GameScene.Register(registry);
@@ -56,7 +56,7 @@ public class PlayerWordsTests
                 texts.Add((tree.Name, text.Content));
         foreach (var skill in Enum.GetValues<KESTA_Skill.SkillType>()) texts.Add(("skill dialog", KESTA_Skill.GetDescription(skill)));
         foreach (var skill in SkillIconPainter.Skills) texts.Add(("skill icon", skill.Label));
-        TheCore.FrameworkReset.ResetAll();
+        Vantor.Kesta.GameRuntime.Reset();
         return texts;
     }
 

@@ -7,6 +7,7 @@ using QxSdk.Utils;
 using TheCore;
 using Vantor.Kesta;
 using Vantor.Kesta.View;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.dialogs;
 
@@ -14,12 +15,12 @@ namespace Plindo.Game.Tests.dialogs;
 public sealed class FeedbackDialogTests : IAsyncLifetime
 {
     private readonly List<Uri> opened = [];
-    private TableWorld world = null!;
+    private TestHarness world = null!;
     private LoopbackCompanionServer server = null!;
 
     public async Task InitializeAsync()
     {
-        world = new TableWorld();
+        world = new TestHarness(HarnessOptions.Table);
         MainThread.TasksQueue_.Clear();
         QXBase.Use(new QXBaseDesktop(new DeviceServicesSettings { RatePageUrl = "https://plindo.test/rate" }, world.Clock, opened.Add));
         var application = world.Find("Application");

@@ -4,13 +4,14 @@ using Plindo.Game.Tests.view;
 using TheCore.View;
 using Vantor.Kesta;
 using Vantor.Kesta.View;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.dialogs;
 
 [Collection(WorldCollection.Name)]
 public sealed class InfoDialogsTests : IDisposable
 {
-    private readonly TableWorld table = new();
+    private readonly TestHarness table = new(HarnessOptions.Table);
 
     public InfoDialogsTests() => KESTA_InfoDialogs.Bind();
 
@@ -89,7 +90,7 @@ public sealed class InfoDialogsTests : IDisposable
     [InlineData(true, false)]
     public void The_pay_table_press_opens_the_help_with_the_refresh_tip_only_for_the_money_game(bool organic, bool tipShown)
     {
-        TableWorld.User.IsOrganic = organic;
+        TestHarness.User.IsOrganic = organic;
         Assert.True(KESTA_ViewFeatures.Invoke(KESTA_ViewFeature.RuleHelp));
         table.Step();
 
@@ -129,9 +130,9 @@ public sealed class InfoDialogsTests : IDisposable
     [Fact]
     public void The_fruit_board_opens_the_collection_owned_fruits_show_their_count_and_others_are_tinted_without_a_number()
     {
-        TableWorld.User.Fruits[3] = 3;
-        TableWorld.User.Fruits[20] = 1;
-        TableWorld.User.Fruits[7] = 0;
+        TestHarness.User.Fruits[3] = 3;
+        TestHarness.User.Fruits[20] = 1;
+        TestHarness.User.Fruits[7] = 0;
         Assert.True(KESTA_ViewFeatures.Invoke(KESTA_ViewFeature.FruitCollection));
         table.StepSeconds(Dialog.SlideSeconds + 0.05);
 
@@ -160,7 +161,7 @@ public sealed class InfoDialogsTests : IDisposable
     [InlineData(9, 10, "Button_OK", "-$10")]
     public void The_stage_timeout_notice_shows_the_stage_money_going_then_one_button_that_runs_the_continuation(int stage, int next, string button, string amount)
     {
-        TableWorld.User.GameStage = stage;
+        TestHarness.User.GameStage = stage;
         var confirmed = 0;
         var dialog = KESTA_StageTimeoutDialog.ShowDialog(next, () => confirmed++)!;
         table.Step();

@@ -4,13 +4,14 @@ using Plindo.Game.Tests.view;
 using TheCore;
 using Vantor.Kesta;
 using Vantor.Kesta.View;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.dialogs;
 
 [Collection(WorldCollection.Name)]
 public sealed class KESTA_DebugDialogTests : IDisposable
 {
-    private readonly TableWorld table = new();
+    private readonly TestHarness table = new(HarnessOptions.Table);
     private int resourceEvents;
 
     public KESTA_DebugDialogTests()
@@ -45,15 +46,15 @@ public sealed class KESTA_DebugDialogTests : IDisposable
     public void Add_money_and_add_chips_credit_the_player_count_the_statistics_and_refresh_the_boards()
     {
         Open();
-        var money = TableWorld.User.Money;
-        var chips = TableWorld.User.Chips;
+        var money = TestHarness.User.Money;
+        var chips = TestHarness.User.Chips;
 
         table.Host.Click("Button_AddMoney");
         table.Host.Click("Button_AddChips");
         table.Step();
 
-        Assert.Equal(money + 1, TableWorld.User.Money, 3);
-        Assert.Equal(chips + KESTA_DebugDialog.ChipsPerPress, TableWorld.User.Chips);
+        Assert.Equal(money + 1, TestHarness.User.Money, 3);
+        Assert.Equal(chips + KESTA_DebugDialog.ChipsPerPress, TestHarness.User.Chips);
         Assert.Equal(1f, KESTA_Statics.Instance.Money, 3);
         Assert.Equal(KESTA_DebugDialog.ChipsPerPress, KESTA_Statics.Instance.Chips);
         Assert.True(KESTA_Statics.Instance.Dirty);
@@ -68,7 +69,7 @@ public sealed class KESTA_DebugDialogTests : IDisposable
     public void Set_cards_takes_the_first_five_numbers_and_anything_else_changes_nothing(string input, int[] expected)
     {
         KESTA_GameData.Instance.DebugCards.AddRange([7, 7, 7, 7, 7]);
-        table.Host.ExpectError("are not five numbers");
+        table.ExpectError("are not five numbers");
         var dialog = Open();
         dialog.cardsInput!.Content = input;
 

@@ -1,6 +1,7 @@
 using Plindo.Engine;
 using Plindo.Game.Tests.framework;
 using Vantor.Kesta.View;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.dialogs;
 
@@ -10,7 +11,7 @@ public sealed class KESTA_RedeemDialogTests
     [Fact]
     public async Task The_options_show_their_payouts_and_the_player_s_progress()
     {
-        await using var world = await CashOutWorld.StartAsync(money: 42.5f, chips: 1_234_567, login: false);
+        await using var world = TestHarness.CashOut(money: 42.5f, chips: 1_234_567, login: false);
         world.Host.Click("Button_Redeem");
         world.Settle();
         var redeem = world.OpenRequired<KESTA_RedeemDialog>();
@@ -29,7 +30,7 @@ public sealed class KESTA_RedeemDialogTests
     [InlineData(0f, 0L, "Button_Amazon3", "You need 2,000,000 more coins to redeem.")]
     public async Task Below_the_price_an_option_is_refused_with_a_tip_that_fades_after_two_seconds(float money, long chips, string option, string tip)
     {
-        await using var world = await CashOutWorld.StartAsync(money, chips, login: false);
+        await using var world = TestHarness.CashOut(money, chips, login: false);
         world.Host.Click("Button_Redeem");
         world.Settle();
         var redeem = world.OpenRequired<KESTA_RedeemDialog>();
@@ -37,7 +38,7 @@ public sealed class KESTA_RedeemDialogTests
         world.Click(redeem, option);
 
         Assert.Null(world.Open<KESTA_RedeemEmailDialog>());
-        Assert.Equal(0, CashOutWorld.User.RedeemCnfId);
+        Assert.Equal(0, TestHarness.User.RedeemCnfId);
         Assert.True(redeem.tipGo!.ActiveSelf);
         Assert.Equal(tip, redeem.tipLabel!.PlainText);
         var fade = redeem.tipGo.GetComponent<CanvasGroup>()!;
@@ -54,14 +55,14 @@ public sealed class KESTA_RedeemDialogTests
     [InlineData("Button_Amazon3", 2_000_000L, 4)]
     public async Task At_exactly_the_price_the_option_is_chosen_and_the_e_mail_dialog_opens_on_top(string option, long chips, int id)
     {
-        await using var world = await CashOutWorld.StartAsync(chips: chips, login: false);
+        await using var world = TestHarness.CashOut(chips: chips, login: false);
         world.Host.Click("Button_Redeem");
         world.Settle();
         var redeem = world.OpenRequired<KESTA_RedeemDialog>();
 
         world.Click(redeem, option);
 
-        Assert.Equal(id, CashOutWorld.User.RedeemCnfId);
+        Assert.Equal(id, TestHarness.User.RedeemCnfId);
         Assert.Same(world.OpenRequired<KESTA_RedeemEmailDialog>().Node, world.Layer.GetChild(world.Layer.ChildCount - 1));
         Assert.False(redeem.IsDestroyed);
     }
@@ -69,7 +70,7 @@ public sealed class KESTA_RedeemDialogTests
     [Fact]
     public async Task Closing_slides_the_dialog_out_to_the_right_and_cancels_its_tip()
     {
-        await using var world = await CashOutWorld.StartAsync(login: false);
+        await using var world = TestHarness.CashOut(login: false);
         world.Host.Click("Button_Redeem");
         world.Settle();
         var redeem = world.OpenRequired<KESTA_RedeemDialog>();
@@ -90,7 +91,7 @@ public sealed class KESTA_RedeemDialogTests
     [Fact]
     public async Task Esc_closes_only_the_topmost_dialog()
     {
-        await using var world = await CashOutWorld.StartAsync(chips: 600_000, login: false);
+        await using var world = TestHarness.CashOut(chips: 600_000, login: false);
         world.Host.Click("Button_Redeem");
         world.Settle();
         var redeem = world.OpenRequired<KESTA_RedeemDialog>();

@@ -1,5 +1,6 @@
 using Plindo.Game.Tests.framework;
 using Vantor.Kesta.View;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.dialogs;
 
@@ -41,7 +42,7 @@ public sealed class KESTA_RedeemEmailDialogTests
     [InlineData("not-an-address")]
     public async Task A_bad_address_gets_the_message_and_the_dialog_stays(string typed)
     {
-        await using var world = await CashOutWorld.StartAsync(chips: 600_000, login: false);
+        await using var world = TestHarness.CashOut(chips: 600_000, login: false);
         var email = OpenEmail(world);
         world.Type(email, "Input_Email", typed);
 
@@ -50,21 +51,21 @@ public sealed class KESTA_RedeemEmailDialogTests
         Assert.Equal([KESTA_RedeemEmailDialog.InvalidEmailMessage], world.Messages);
         Assert.False(email.IsDestroyed);
         Assert.Null(world.Open<KESTA_RedeemPhoneDialog>());
-        Assert.Null(CashOutWorld.User.RedeemEmail);
+        Assert.Null(TestHarness.User.RedeemEmail);
     }
 
     [Fact]
     public async Task A_good_address_is_kept_without_blanks_and_enter_goes_on_to_the_phone_dialog()
     {
-        await using var world = await CashOutWorld.StartAsync(chips: 600_000, login: false);
+        await using var world = TestHarness.CashOut(chips: 600_000, login: false);
         var email = OpenEmail(world);
-        Assert.Equal(("$2", "500,000"), (CashOutWorld.TextOf(email, "MoneyOut"), CashOutWorld.TextOf(email, "ChipsIn")));
+        Assert.Equal(("$2", "500,000"), (TestHarness.TextOf(email, "MoneyOut"), TestHarness.TextOf(email, "ChipsIn")));
         Assert.False(email.moneyGo!.ActiveSelf);
         world.Type(email, "Input_Email", " me@example.com");
 
         world.Host.PressKey(Plindo.Engine.Key.Enter);
 
-        Assert.Equal("me@example.com", CashOutWorld.User.RedeemEmail);
+        Assert.Equal("me@example.com", TestHarness.User.RedeemEmail);
         Assert.True(email.IsDestroyed);
         Assert.NotNull(world.Open<KESTA_RedeemPhoneDialog>());
         Assert.Empty(world.Messages);
@@ -73,8 +74,8 @@ public sealed class KESTA_RedeemEmailDialogTests
     [Fact]
     public async Task The_cash_option_shows_its_price_in_money()
     {
-        await using var world = await CashOutWorld.StartAsync(login: false);
-        CashOutWorld.User.RedeemCnfId = KESTA_RedeemDialog.CashOptionId;
+        await using var world = TestHarness.CashOut(login: false);
+        TestHarness.User.RedeemCnfId = KESTA_RedeemDialog.CashOptionId;
 
         var email = KESTA_RedeemEmailDialog.ShowDialog()!;
 
@@ -83,7 +84,7 @@ public sealed class KESTA_RedeemEmailDialogTests
         Assert.Equal(("$100", "100"), (email.moneyLabelOut!.PlainText, email.moneyLabelIn!.PlainText));
     }
 
-    private static KESTA_RedeemEmailDialog OpenEmail(CashOutWorld world)
+    private static KESTA_RedeemEmailDialog OpenEmail(TestHarness world)
     {
         world.Host.Click("Button_Redeem");
         world.Settle();

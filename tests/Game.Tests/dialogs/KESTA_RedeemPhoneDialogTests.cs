@@ -5,6 +5,7 @@ using Plindo.Server.Hosting;
 using Vantor.Kesta;
 using Vantor.Kesta.View;
 using SdkBackend = QxSdk.QxBackend.Backend;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.dialogs;
 
@@ -17,18 +18,18 @@ public sealed class KESTA_RedeemPhoneDialogTests
     [Fact]
     public async Task A_gift_card_cash_out_runs_from_the_table_to_the_success_dialog_with_the_code_the_server_printed()
     {
-        await using var world = await CashOutWorld.StartAsync(chips: 600_000);
+        await using var world = TestHarness.CashOut(chips: 600_000);
         var phone = ToPhoneDialog(world, "Button_Amazon1");
         var redeem = world.OpenRequired<KESTA_RedeemDialog>();
 
-        Assert.Equal("+44", CashOutWorld.TextOf(phone, "Label_Country"));
-        Assert.Equal(("$2", "500,000"), (CashOutWorld.TextOf(phone, "MoneyOut"), CashOutWorld.TextOf(phone, "ChipsIn")));
+        Assert.Equal("+44", TestHarness.TextOf(phone, "Label_Country"));
+        Assert.Equal(("$2", "500,000"), (TestHarness.TextOf(phone, "MoneyOut"), TestHarness.TextOf(phone, "ChipsIn")));
         Assert.False(phone.moneyGo!.ActiveSelf);
         world.Type(phone, "Input_Phone", Phone);
         world.Click(phone, "Button_Send");
         Assert.False(phone.sendBtn!.Node.ActiveSelf);
         Assert.True(phone.retryBtn!.Node.ActiveSelf);
-        world.RunUntil(() => phone.sendCodeRespCode != KESTA_RedeemPhoneDialog.NoCode, "the verification reply");
+        world.WaitUntil(() => phone.sendCodeRespCode != KESTA_RedeemPhoneDialog.NoCode, "the verification reply");
         Assert.Equal(KESTA_RedeemPhoneDialog.CodeSent, phone.sendCodeRespCode);
         Assert.Equal("", phone.infoLabel!.PlainText);
         Assert.NotNull(phone.countdownCd);
@@ -36,19 +37,19 @@ public sealed class KESTA_RedeemPhoneDialogTests
         world.Type(phone, "Input_Code", world.PrintedCode(Phone));
         world.Click(phone, "Button_Redeem");
         Assert.True(phone.IsDestroyed);
-        world.RunUntil(() => world.Open<KESTA_CashoutSuccessDialog>() is not null, "the success dialog");
+        world.WaitUntil(() => world.Open<KESTA_CashoutSuccessDialog>() is not null, "the success dialog");
 
-        Assert.Equal(100_000, CashOutWorld.User.Chips);
-        Assert.Equal("100,000", TableWorld.View.KESTA_ChipBoard!.chipLabel!.PlainText);
+        Assert.Equal(100_000, TestHarness.User.Chips);
+        Assert.Equal("100,000", TestHarness.MainView.KESTA_ChipBoard!.chipLabel!.PlainText);
         Assert.Equal("600,000/500,000", redeem.chipsInLabel1!.PlainText);
         Assert.Empty(world.Messages);
-        var applied = Assert.Single(world.Server.Requests.ForPath("ops/cash_apply"));
+        var applied = Assert.Single(world.Server!.Requests.ForPath("ops/cash_apply"));
         Assert.Equal((Phone, "44", "2", Email), (applied["payment_phone"], applied["country_code"], applied["cash_type"], applied["payment_email"]));
-        var stored = Assert.Single(world.Server.Store.GetCashApplications());
+        var stored = Assert.Single(world.Server!.Store.GetCashApplications());
         Assert.Equal(2, stored.CashType);
-        var report = await world.Server.Requests.WaitForAsync("api/user/cash_apply", CashOutWorld.Limit);
+        var report = await world.Server!.Requests.WaitForAsync("api/user/cash_apply", TestHarness.WaitLimit);
         Assert.Equal(("chips", "500000", "2"), (report["type"], report["value"], report["cash_money"]));
-        world.RunUntil(() => world.Server.Store.GetCashReports().Count == 1, "the stored cash-out report");
+        world.WaitUntil(() => world.Server!.Store.GetCashReports().Count == 1, "the stored cash-out report");
 
         world.Click(world.OpenRequired<KESTA_CashoutSuccessDialog>(), "Button_Close");
         Assert.Null(world.Open<KESTA_CashoutSuccessDialog>());
@@ -64,28 +65,28 @@ public sealed class KESTA_RedeemPhoneDialogTests
             new() { OutType = 13, InType = 2, InAmount = 600_000, OutAmount = 6 },
             new() { OutType = 14, InType = 2, InAmount = 900_000, OutAmount = 9 },
         ];
-        await using var world = await CashOutWorld.StartAsync(chips: 700_000, cashOutOptions: options);
+        await using var world = TestHarness.CashOut(chips: 700_000, cashOutOptions: options);
         var phone = ToPhoneDialog(world, "Button_Amazon2");
 
-        Assert.Equal(("$6", "600,000"), (CashOutWorld.TextOf(phone, "MoneyOut"), CashOutWorld.TextOf(phone, "ChipsIn")));
+        Assert.Equal(("$6", "600,000"), (TestHarness.TextOf(phone, "MoneyOut"), TestHarness.TextOf(phone, "ChipsIn")));
         world.Type(phone, "Input_Phone", Phone);
         world.Click(phone, "Button_Send");
         world.Type(phone, "Input_Code", world.PrintedCode(Phone));
         world.Click(phone, "Button_Redeem");
-        world.RunUntil(() => world.Open<KESTA_CashoutSuccessDialog>() is not null, "the success dialog");
+        world.WaitUntil(() => world.Open<KESTA_CashoutSuccessDialog>() is not null, "the success dialog");
 
-        Assert.Equal(100_000, CashOutWorld.User.Chips);
+        Assert.Equal(100_000, TestHarness.User.Chips);
         Assert.Empty(world.Messages);
-        var applied = Assert.Single(world.Server.Requests.ForPath("ops/cash_apply"));
+        var applied = Assert.Single(world.Server!.Requests.ForPath("ops/cash_apply"));
         Assert.Equal("13", applied["cash_type"]);
-        var report = await world.Server.Requests.WaitForAsync("api/user/cash_apply", CashOutWorld.Limit);
+        var report = await world.Server!.Requests.WaitForAsync("api/user/cash_apply", TestHarness.WaitLimit);
         Assert.Equal(("chips", "600000", "6"), (report["type"], report["value"], report["cash_money"]));
     }
 
     [Fact]
     public async Task A_wrong_code_is_refused_with_operation_failed_and_takes_nothing()
     {
-        await using var world = await CashOutWorld.StartAsync(chips: 600_000);
+        await using var world = TestHarness.CashOut(chips: 600_000);
         var phone = ToPhoneDialog(world, "Button_Amazon1");
         world.Type(phone, "Input_Phone", Phone);
         world.Click(phone, "Button_Send");
@@ -93,23 +94,23 @@ public sealed class KESTA_RedeemPhoneDialogTests
 
         world.Type(phone, "Input_Code", ((right + 1) % 1_000_000).ToString("D6", System.Globalization.CultureInfo.InvariantCulture));
         world.Click(phone, "Button_Redeem");
-        world.RunUntil(() => world.Messages.Count > 0, "the refusal");
+        world.WaitUntil(() => world.Messages.Count > 0, "the refusal");
 
         Assert.Equal([KESTA_RedeemPhoneDialog.OperationFailedMessage], world.Messages);
-        Assert.Equal(600_000, CashOutWorld.User.Chips);
+        Assert.Equal(600_000, TestHarness.User.Chips);
         Assert.Null(world.Open<KESTA_CashoutSuccessDialog>());
-        Assert.Empty(world.Server.Store.GetCashApplications());
-        Assert.Empty(world.Server.Requests.ForPath("api/user/cash_apply"));
+        Assert.Empty(world.Server!.Store.GetCashApplications());
+        Assert.Empty(world.Server!.Requests.ForPath("api/user/cash_apply"));
     }
 
     [Fact]
     public async Task A_refused_code_request_says_so_and_gives_the_send_button_back_at_once()
     {
-        await using var world = await CashOutWorld.StartAsync(chips: 600_000);
+        await using var world = TestHarness.CashOut(chips: 600_000);
         var phone = ToPhoneDialog(world, "Button_Amazon1");
         world.Type(phone, "Input_Phone", "12");
         world.Click(phone, "Button_Send");
-        world.RunUntil(() => phone.sendCodeRespCode != KESTA_RedeemPhoneDialog.NoCode, "the verification reply");
+        world.WaitUntil(() => phone.sendCodeRespCode != KESTA_RedeemPhoneDialog.NoCode, "the verification reply");
 
         Assert.Equal(KESTA_RedeemPhoneDialog.CodeFailed, phone.sendCodeRespCode);
         Assert.Equal(KESTA_RedeemPhoneDialog.SendFailedMessage, phone.infoLabel!.PlainText);
@@ -121,11 +122,11 @@ public sealed class KESTA_RedeemPhoneDialogTests
     [Fact]
     public async Task After_a_sent_code_the_send_button_returns_only_when_the_count_down_has_run_31_seconds()
     {
-        await using var world = await CashOutWorld.StartAsync(chips: 600_000, login: false);
+        await using var world = TestHarness.CashOut(chips: 600_000, login: false);
         var phone = ToPhoneDialog(world, "Button_Amazon1");
         world.Type(phone, "Input_Phone", Phone);
         world.Click(phone, "Button_Send");
-        world.RunUntil(() => phone.sendCodeRespCode == KESTA_RedeemPhoneDialog.CodeSent, "the verification reply");
+        world.WaitUntil(() => phone.sendCodeRespCode == KESTA_RedeemPhoneDialog.CodeSent, "the verification reply");
 
         world.Host.StepSeconds(30.5);
         Assert.False(phone.sendBtn!.Node.ActiveSelf);
@@ -138,7 +139,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
     [Fact]
     public async Task An_empty_code_is_asked_for_and_the_dialog_stays()
     {
-        await using var world = await CashOutWorld.StartAsync(chips: 600_000, login: false);
+        await using var world = TestHarness.CashOut(chips: 600_000, login: false);
         var phone = ToPhoneDialog(world, "Button_Amazon1");
         world.Type(phone, "Input_Phone", Phone);
 
@@ -146,31 +147,31 @@ public sealed class KESTA_RedeemPhoneDialogTests
 
         Assert.Equal([KESTA_RedeemPhoneDialog.EmptyCodeMessage], world.Messages);
         Assert.False(phone.IsDestroyed);
-        Assert.Empty(world.Server.Requests.ForPath("ops/cash_apply"));
+        Assert.Empty(world.Server!.Requests.ForPath("ops/cash_apply"));
     }
 
     [Fact]
     public async Task A_cash_out_that_gets_no_reply_is_not_shown_as_a_success_and_takes_nothing()
     {
-        await using var world = await CashOutWorld.StartAsync(money: 99.99f, chips: 2_000_000, login: false);
+        await using var world = TestHarness.CashOut(money: 99.99f, chips: 2_000_000, login: false);
         var phone = ToPhoneDialog(world, "Button_Amazon3");
         SdkBackend.Instance.SetApiAddr("http://127.0.0.1:9/ops/");
-        world.Host.ExpectError("KESTA_RedeemPhoneDialog: no reply to the cash-out application");
+        world.ExpectError("KESTA_RedeemPhoneDialog: no reply to the cash-out application");
         world.Type(phone, "Input_Phone", Phone);
         world.Type(phone, "Input_Code", "123456");
 
         world.Click(phone, "Button_Redeem");
-        world.RunUntil(() => world.Messages.Count > 0, "the transport failure");
+        world.WaitUntil(() => world.Messages.Count > 0, "the transport failure");
 
         Assert.Equal([KESTA_RedeemPhoneDialog.NoReplyMessage], world.Messages);
-        Assert.Equal(2_000_000, CashOutWorld.User.Chips);
+        Assert.Equal(2_000_000, TestHarness.User.Chips);
         Assert.Null(world.Open<KESTA_CashoutSuccessDialog>());
     }
 
     [Fact]
     public async Task The_phone_dialog_tells_where_the_code_is_printed_only_when_it_knows()
     {
-        await using var world = await CashOutWorld.StartAsync(chips: 600_000, login: false);
+        await using var world = TestHarness.CashOut(chips: 600_000, login: false);
         var without = ToPhoneDialog(world, "Button_Amazon1");
         Assert.False(without.hintLabel!.Node.ActiveSelf);
         world.Host.PressKey(Key.Escape);
@@ -195,7 +196,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
     }
 
     /// <summary>From the table's redeem button through the option and the e-mail to the phone dialog.</summary>
-    private static KESTA_RedeemPhoneDialog ToPhoneDialog(CashOutWorld world, string option)
+    private static KESTA_RedeemPhoneDialog ToPhoneDialog(TestHarness world, string option)
     {
         world.Host.Click("Button_Redeem");
         world.Settle();
@@ -205,7 +206,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
         world.Type(email, "Input_Email", Email);
         world.Click(email, "Button_Redeem");
         Assert.True(email.IsDestroyed);
-        Assert.Equal(Email, CashOutWorld.User.RedeemEmail);
+        Assert.Equal(Email, TestHarness.User.RedeemEmail);
         return world.OpenRequired<KESTA_RedeemPhoneDialog>();
     }
 }

@@ -1,5 +1,6 @@
 using Plindo.Game.Tests.framework;
 using Vantor.Kesta.View;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.dialogs;
 
@@ -9,8 +10,8 @@ public sealed class KESTA_StageDetailDialogTests
     [Fact]
     public async Task At_the_money_cap_the_stage_detail_shows_one_cent_missing_and_redeem_shows_it_for_two_seconds()
     {
-        await using var world = await CashOutWorld.StartAsync(money: 99.99f, login: false);
-        var user = CashOutWorld.User;
+        await using var world = TestHarness.CashOut(money: 99.99f, login: false);
+        var user = TestHarness.User;
         user.GameStage = 3;
         user.StageEndTime = user.Now + 3_725;
         ClickStageWidget(world);
@@ -33,7 +34,7 @@ public sealed class KESTA_StageDetailDialogTests
         Assert.True(detail.IsDestroyed);
     }
 
-    private static void ClickStageWidget(CashOutWorld world)
+    private static void ClickStageWidget(TestHarness world)
     {
         world.Host.FindRequired("StageInfo").SetActive(true);
         world.Host.Step(0);

@@ -4,13 +4,14 @@ using Plindo.Game.Tests.view;
 using QxSdk.Utils;
 using TheCore.View;
 using Vantor.Kesta.View;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.dialogs;
 
 [Collection(WorldCollection.Name)]
 public sealed class PlayerNoticesTests : IDisposable
 {
-    private readonly TableWorld table = new();
+    private readonly TestHarness table = new(HarnessOptions.Table);
 
     public void Dispose()
     {

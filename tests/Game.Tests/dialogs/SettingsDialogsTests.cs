@@ -5,19 +5,20 @@ using TheCore;
 using TheCore.View;
 using Vantor.Kesta;
 using Vantor.Kesta.View;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.dialogs;
 
 [Collection(WorldCollection.Name)]
 public sealed class SettingsDialogsTests : IDisposable
 {
-    private readonly TableWorld world;
+    private readonly TestHarness world;
     private readonly List<Uri> opened = [];
     private readonly List<string> messages = [];
 
     public SettingsDialogsTests()
     {
-        world = new TableWorld(organic: true);
+        world = new TestHarness(HarnessOptions.Table with { Organic = true });
         KESTA_Settings.Load();
         KESTA_SettingsFeature.Register(world.World);
         KESTA_SettingDialog.OpenAddress = opened.Add;
@@ -146,7 +147,7 @@ public sealed class SettingsDialogsTests : IDisposable
     [MemberData(nameof(Offers))]
     public void The_settings_offer_only_what_applies_stacked_inside_the_panel_without_holes(bool organic, string email, bool debug, string terms, string[] offered)
     {
-        TableWorld.User.IsOrganic = organic;
+        TestHarness.User.IsOrganic = organic;
         KESTA_DebugDialog.DeveloperToolsOn = debug;
         KESTA_SettingDialog.Support = new SupportSettings { Email = email, TermsUrl = terms };
         OpenSettings();
@@ -204,7 +205,7 @@ public sealed class SettingsDialogsTests : IDisposable
         world.StepSeconds(0.5);
         Assert.NotNull(Dialog("DebugDialog"));
         Click("Button_AddChips");
-        Assert.Equal(KESTA_DebugDialog.ChipsPerPress, TableWorld.User.Chips);
+        Assert.Equal(KESTA_DebugDialog.ChipsPerPress, TestHarness.User.Chips);
 
         KESTA_DebugDialog.DeveloperToolsOn = false;
         world.Host.PressKey(Key.Escape);
@@ -221,7 +222,7 @@ public sealed class SettingsDialogsTests : IDisposable
         world.Host.PressKey(Key.Escape);
         world.StepSeconds(0.5);
 
-        TableWorld.User.IsOrganic = false;
+        TestHarness.User.IsOrganic = false;
         OpenSettings();
         Assert.NotNull(Dialog("SettingDialog"));
         Assert.False(world.Find("Button_Customize").ActiveInHierarchy);
@@ -237,36 +238,36 @@ public sealed class SettingsDialogsTests : IDisposable
         Assert.NotNull(Dialog("CustomizeDialog"));
         Assert.False(world.Find("Button_Buy").ActiveSelf);
         Assert.True(world.Find("Item0").FindChild("Box")!.ActiveSelf);
-        Assert.Same(KESTA_CustomizeDialog.BgIndexToSprite(0), TableWorld.View.mainBg!.Sprite);
+        Assert.Same(KESTA_CustomizeDialog.BgIndexToSprite(0), TestHarness.MainView.mainBg!.Sprite);
     }
 
     [Fact]
     public void Buying_a_table_with_exactly_its_price_switches_the_table_and_keeps_it()
     {
-        TableWorld.User.Chips = 50000;
+        TestHarness.User.Chips = 50000;
         KESTA_CustomizeDialog.ShowDialog();
         world.Step();
 
         Click("Item2");
         Assert.True(world.Find("Button_Buy").ActiveSelf);
         Assert.Equal("50,000", Text("Price"));
-        Assert.Same(KESTA_CustomizeDialog.BgIndexToSprite(2), TableWorld.View.mainBg!.Sprite);
+        Assert.Same(KESTA_CustomizeDialog.BgIndexToSprite(2), TestHarness.MainView.mainBg!.Sprite);
         Click("Button_Buy");
 
-        Assert.Equal(0, TableWorld.User.Chips);
+        Assert.Equal(0, TestHarness.User.Chips);
         Assert.False(world.Find("Button_Buy").ActiveSelf);
         Assert.Equal(2, LocalStorage.GetInt(KESTA_CustomizeDialog.DefIndexKey));
         Assert.Equal("0;2", LocalStorage.GetString(KESTA_CustomizeDialog.BoughtKey));
         Click("Button_Close");
         Assert.Null(Dialog("CustomizeDialog"));
-        Assert.Same(KESTA_CustomizeDialog.BgIndexToSprite(2), TableWorld.View.mainBg!.Sprite);
+        Assert.Same(KESTA_CustomizeDialog.BgIndexToSprite(2), TestHarness.MainView.mainBg!.Sprite);
         Assert.Same(KESTA_CustomizeDialog.BgIndexToSprite(2), KESTA_ViewFeatures.MainBgSource!());
     }
 
     [Fact]
     public void Without_the_chips_the_buy_says_so_and_closing_undoes_the_preview()
     {
-        TableWorld.User.Chips = 19999;
+        TestHarness.User.Chips = 19999;
         KESTA_CustomizeDialog.ShowDialog();
         world.Step();
 
@@ -274,13 +275,13 @@ public sealed class SettingsDialogsTests : IDisposable
         Click("Button_Buy");
 
         Assert.Equal(["No enough coins"], messages);
-        Assert.Equal(19999, TableWorld.User.Chips);
-        Assert.Same(KESTA_CustomizeDialog.BgIndexToSprite(1), TableWorld.View.mainBg!.Sprite);
+        Assert.Equal(19999, TestHarness.User.Chips);
+        Assert.Same(KESTA_CustomizeDialog.BgIndexToSprite(1), TestHarness.MainView.mainBg!.Sprite);
         world.Host.PressKey(Key.Escape);
         world.Step();
 
         Assert.Null(Dialog("CustomizeDialog"));
-        Assert.Same(KESTA_CustomizeDialog.BgIndexToSprite(0), TableWorld.View.mainBg!.Sprite);
+        Assert.Same(KESTA_CustomizeDialog.BgIndexToSprite(0), TestHarness.MainView.mainBg!.Sprite);
         Assert.Equal(0, LocalStorage.GetInt(KESTA_CustomizeDialog.DefIndexKey));
     }
 

@@ -2,13 +2,14 @@ using Plindo.Engine;
 using Plindo.Game.Tests.framework;
 using Plindo.Game.Tests.Game.Round;
 using Vantor.Kesta;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.dialogs;
 
 [Collection(WorldCollection.Name)]
 public sealed class SoundSettingAcrossRestartsTests : IDisposable
 {
-    private readonly RoundWorld world = new();
+    private readonly TestHarness world = new(HarnessOptions.Round);
 
     public void Dispose()
     {

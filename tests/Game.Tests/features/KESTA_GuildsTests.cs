@@ -6,6 +6,7 @@ using Vantor.Kesta;
 using Vantor.Kesta.View;
 using static Vantor.Kesta.KESTA_Procedure;
 using static Vantor.Kesta.KESTA_Rule;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.features;
 
@@ -14,18 +15,18 @@ public sealed class KESTA_GuildsTests
 {
     private static KESTA_Guilds Guilds => KESTA_Guilds.Instance!;
 
-    private static RoundWorld NonOrganic(int gameStage = 0) => new(seedStore: store =>
+    private static TestHarness NonOrganic(int gameStage = 0) => new(HarnessOptions.Round with { SeedStore = store =>
     {
         store.SetInt(KESTA_UserData.Key("IsOrganic"), 0);
         store.SetInt(KESTA_UserData.Key("GameStage"), gameStage);
-    });
+    } });
 
     private static string[] ShownPages() =>
         new[] { Guilds.goStep1, Guilds.goStep2, Guilds.goStep3, Guilds.goStep4 }
             .Where(p => p!.ActiveInHierarchy).Select(p => p!.Name).ToArray();
 
     // The button of the page on top, clicked where the player sees it.
-    private static void NextPage(RoundWorld world)
+    private static void NextPage(TestHarness world)
     {
         var page = Assert.Single(new[] { Guilds.goStep1, Guilds.goStep2, Guilds.goStep3, Guilds.goStep4 }, p => p!.ActiveInHierarchy)!;
         world.Host.Click(page.FindChild("Button")!.WorldCenter);
@@ -44,7 +45,7 @@ public sealed class KESTA_GuildsTests
         Assert.Equal(1, LocalStorage.GetInt(KESTA_Guilds.GuildsKey));
         Assert.Equal(["Step1"], ShownPages());
         world.StepSeconds(2);
-        Assert.Equal(0, RoundWorld.User.GameStage);
+        Assert.Equal(0, TestHarness.User.GameStage);
         Assert.Equal(Stages.None, world.Stage);
         Assert.False(WheelPlayer.Wheel(world).Node.ActiveSelf);
 
@@ -91,7 +92,7 @@ public sealed class KESTA_GuildsTests
     [Fact]
     public void An_organic_first_start_shows_only_the_third_page_fires_nothing_and_the_rounds_start_behind_it()
     {
-        using var world = new RoundWorld();
+        using var world = new TestHarness(HarnessOptions.Round);
         var ended = 0;
         EventCore.Instance.On(GuildEndEvent, (_, _) => ended++);
         world.StartUp();
@@ -101,13 +102,13 @@ public sealed class KESTA_GuildsTests
         NextPage(world);
         Assert.Empty(ShownPages());
         Assert.Equal(0, ended);
-        Assert.Equal(0, RoundWorld.User.GameStage);
+        Assert.Equal(0, TestHarness.User.GameStage);
     }
 
     [Fact]
     public void The_tap_and_hold_hint_shows_at_the_first_start_press_once_per_install_and_a_press_on_the_cards_hides_it()
     {
-        using var world = new RoundWorld(seedStore: store => store.SetInt(KESTA_Guilds.GuildsKey, 1));
+        using var world = new TestHarness(HarnessOptions.Round with { SeedStore = store => store.SetInt(KESTA_Guilds.GuildsKey, 1) });
         world.StartUp();
         world.StepUntil(() => world.Stage == Stages.KESTA_InitCards && world.Cards.Cards.Count == PlayCardNum && world.Cards.Cards.TrueForAll(c => c.Visible), "the first row");
         Assert.False(Guilds.tapHold!.ActiveInHierarchy);

@@ -11,6 +11,7 @@ using Vantor.Kesta.View;
 using static Vantor.Kesta.KESTA_Procedure;
 using static Vantor.Kesta.KESTA_Rule;
 using SkillType = Vantor.Kesta.View.KESTA_Skill.SkillType;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.Features;
 
@@ -28,7 +29,7 @@ public sealed class KESTA_SkillsTests
 
     private static string Label => Skills.powerLabel!.Content;
 
-    private static void StartFirstHand(RoundWorld world)
+    private static void StartFirstHand(TestHarness world)
     {
         world.StartUp();
         world.StepUntil(() => world.Stage == Stages.KESTA_InitCards && world.Cards.Cards.Count == PlayCardNum && world.Cards.Cards.TrueForAll(c => c.Visible), "the first row on the table");
@@ -37,7 +38,7 @@ public sealed class KESTA_SkillsTests
     }
 
     // Draws with the suggested holds and waits for the next round's holds.
-    private static void PlayHand(RoundWorld world)
+    private static void PlayHand(TestHarness world)
     {
         world.Press();
         world.StepUntil(() => world.Stage is Stages.Win or Stages.Lose, "the result");
@@ -53,7 +54,7 @@ public sealed class KESTA_SkillsTests
     [Fact]
     public void Every_settled_hand_adds_a_point_and_the_fifth_makes_the_button_pressable_and_shows_the_hint_once()
     {
-        using var world = new RoundWorld(seedStore: store => NonOrganic(store));
+        using var world = new TestHarness(HarnessOptions.Round with { SeedStore = store => NonOrganic(store) });
         StartFirstHand(world);
         Assert.Equal("0/5", Label);
         Assert.False(Skills.skillButton!.Interactable);
@@ -80,9 +81,9 @@ public sealed class KESTA_SkillsTests
     [Fact]
     public void A_player_who_is_not_organic_past_stage_10_has_no_skill_and_the_meter_says_so()
     {
-        using var world = new RoundWorld(seedStore: store => NonOrganic(store, gameStage: 11));
+        using var world = new TestHarness(HarnessOptions.Round with { SeedStore = store => NonOrganic(store, gameStage: 11) });
         world.StartUp();
-        Assert.Empty(KESTA_Skills.KESTA_GetAvailableSkills(RoundWorld.User.IsStageHigh(), RoundWorld.User.IsStageLow()));
+        Assert.Empty(KESTA_Skills.KESTA_GetAvailableSkills(TestHarness.User.IsStageHigh(), TestHarness.User.IsStageLow()));
         Skills.AddPower(1);
         Assert.Equal(KESTA_Skills.NoSkillText, Label);
         Assert.Equal(0, Skills.skillPower);
@@ -92,7 +93,7 @@ public sealed class KESTA_SkillsTests
     [Fact]
     public void The_offered_skills_follow_the_player_the_stage_state_and_the_hands_that_pay_money()
     {
-        using var world = new RoundWorld(seedStore: store => NonOrganic(store));
+        using var world = new TestHarness(HarnessOptions.Round with { SeedStore = store => NonOrganic(store) });
         world.StartUp();
         var rewards = KESTA_RuleRewardsConf.Instance;
         bool Pays(RuleType t) => rewards.GetCurrentInfo(t).IsMoney;
@@ -116,7 +117,7 @@ public sealed class KESTA_SkillsTests
         Assert.Empty(KESTA_Skills.KESTA_GetAvailableSkills(false, false));
 
         // An organic player: everything but the slot machine, None included, whatever the stage.
-        RoundWorld.User.IsOrganic = true;
+        TestHarness.User.IsOrganic = true;
         var organic = KESTA_Skills.KESTA_GetAvailableSkills(false, false);
         Assert.Equal(15, organic.Count);
         Assert.Contains(SkillType.None, organic);
@@ -128,7 +129,7 @@ public sealed class KESTA_SkillsTests
     [InlineData(5, true)]
     public void The_round_offers_a_skill_on_its_own_only_after_five_chip_wins_in_a_row(int chipWins, bool offered)
     {
-        using var world = new RoundWorld(seedStore: store => NonOrganic(store));
+        using var world = new TestHarness(HarnessOptions.Round with { SeedStore = store => NonOrganic(store) });
         StartFirstHand(world);
         Skills.AddPower(KESTA_Skills.MaxSkillPower);
         KESTA_GameData.Instance.ContinusWinChips = chipWins;
@@ -143,14 +144,14 @@ public sealed class KESTA_SkillsTests
         if (!offered) return;
         var dialog = KESTA_SkillDialog.Current!;
         Assert.Equal(Skills.skillType, dialog.skillType);
-        Assert.Contains(dialog.skillType, KESTA_Skills.KESTA_GetAvailableSkills(RoundWorld.User.IsStageHigh(), RoundWorld.User.IsStageLow()));
+        Assert.Contains(dialog.skillType, KESTA_Skills.KESTA_GetAvailableSkills(TestHarness.User.IsStageHigh(), TestHarness.User.IsStageLow()));
         Assert.Equal(KESTA_Skill.GetIconPath(dialog.skillType), dialog.icon!.Sprite!.Name);
     }
 
     [Fact]
     public void The_free_skill_makes_the_next_deal_the_promised_hand_out_of_the_skill_button_and_then_the_meter_empties()
     {
-        using var world = new RoundWorld(seed: 11, seedStore: store => NonOrganic(store));
+        using var world = new TestHarness(HarnessOptions.Round with { Seed = 11, SeedStore = store => NonOrganic(store) });
         StartFirstHand(world);
         Skills.AddPower(KESTA_Skills.MaxSkillPower);
         Assert.True(Skills.skillButton!.Click());
@@ -183,12 +184,12 @@ public sealed class KESTA_SkillsTests
     [Fact]
     public void A_skill_hand_the_allowed_types_refuse_frees_the_button_and_the_meter_and_tells_the_player()
     {
-        using var world = new RoundWorld(seed: 11, seedStore: store => NonOrganic(store));
+        using var world = new TestHarness(HarnessOptions.Round with { Seed = 11, SeedStore = store => NonOrganic(store) });
         var messages = new List<string>();
         StartFirstHand(world);
         KESTA_GameData.Instance.KESTA_ShowMessage = messages.Add;
         // Close to the 100-dollar gate: every money hand is refused, yet the offer still allows the money skills.
-        RoundWorld.User.Money = 99.99f;
+        TestHarness.User.Money = 99.99f;
         Skills.AddPower(KESTA_Skills.MaxSkillPower);
         Assert.True(Skills.skillButton!.Click());
         world.StepSeconds(0.5);
@@ -198,7 +199,7 @@ public sealed class KESTA_SkillsTests
         world.StepSeconds(0.5);
         Assert.False(Skills.skillButton.Enabled);
 
-        world.Host.ExpectError("技能虽然可以送");
+        world.ExpectError("技能虽然可以送");
         world.Press();
         world.StepUntil(() => world.Stage == Stages.KESTA_InitCards, "the next deal");
         world.StepUntil(() => world.Stage == Stages.SelectCards, "the next round's holds");
@@ -230,11 +231,11 @@ public sealed class KESTA_SkillsTests
     [Fact]
     public void After_the_free_skill_a_refused_video_keeps_the_dialog_open_with_the_message_and_a_usable_play_button()
     {
-        using var world = new RoundWorld(seedStore: store =>
+        using var world = new TestHarness(HarnessOptions.Round with { SeedStore = store =>
         {
             NonOrganic(store);
             store.SetInt(KESTA_SkillDialog.FreeSkillKey, 1);
-        });
+        } });
         var messages = new List<string>();
         StartFirstHand(world);
         var tuvo = ReadyVideo();
@@ -260,14 +261,14 @@ public sealed class KESTA_SkillsTests
     [Fact]
     public void A_watched_video_grants_the_offered_skill_counts_the_ad_and_closes_the_offer()
     {
-        using var world = new RoundWorld(seedStore: store =>
+        using var world = new TestHarness(HarnessOptions.Round with { SeedStore = store =>
         {
             NonOrganic(store);
             store.SetInt(KESTA_SkillDialog.FreeSkillKey, 1);
-        });
+        } });
         StartFirstHand(world);
         // No game server here: the watched video's impression is not reported.
-        world.Host.ExpectError("Backend: no operations API address");
+        world.ExpectError("Backend: no operations API address");
         var tuvo = ReadyVideo();
         Skills.AddPower(KESTA_Skills.MaxSkillPower);
         Skills.skillButton!.Click();
@@ -289,13 +290,13 @@ public sealed class KESTA_SkillsTests
     [Fact]
     public void The_slot_skill_empties_the_meter_at_once_and_spins_the_slot_machine_as_a_skill_spin()
     {
-        using var world = new RoundWorld(seedStore: store => NonOrganic(store));
+        using var world = new TestHarness(HarnessOptions.Round with { SeedStore = store => NonOrganic(store) });
         StartFirstHand(world);
         Skills.AddPower(KESTA_Skills.MaxSkillPower);
         KESTA_SkillDialog.ShowDialog(SkillType.Slot);
         world.StepSeconds(0.5);
         ClickButton(KESTA_SkillDialog.Current!.Node, KESTA_SkillDialog.PlayButtonName);
-        world.StepSeconds(RoundWorld.FrameSeconds);
+        world.StepSeconds(HarnessOptions.DefaultFrameSeconds);
 
         var slot = world.View.KESTA_SlotMachine!;
         Assert.True(slot.isPlaying);
@@ -309,7 +310,7 @@ public sealed class KESTA_SkillsTests
     [Fact]
     public void Closing_the_offer_keeps_the_meter_full_clears_the_chip_streak_and_a_later_press_draws_again()
     {
-        using var world = new RoundWorld(seedStore: store => NonOrganic(store));
+        using var world = new TestHarness(HarnessOptions.Round with { SeedStore = store => NonOrganic(store) });
         StartFirstHand(world);
         Skills.AddPower(KESTA_Skills.MaxSkillPower);
         KESTA_GameData.Instance.ContinusWinChips = 7;
@@ -338,7 +339,7 @@ public sealed class KESTA_SkillsTests
     [Fact]
     public void An_organic_player_pays_with_a_video_even_for_the_first_skill()
     {
-        using var world = new RoundWorld();
+        using var world = new TestHarness(HarnessOptions.Round);
         var messages = new List<string>();
         StartFirstHand(world);
         KESTA_GameData.Instance.KESTA_ShowMessage = messages.Add;
@@ -357,7 +358,7 @@ public sealed class KESTA_SkillsTests
     [Fact]
     public void An_organic_player_whose_draw_is_None_gets_no_dialog_and_the_next_press_draws_again()
     {
-        using var world = new RoundWorld();
+        using var world = new TestHarness(HarnessOptions.Round);
         StartFirstHand(world);
         Skills.AddPower(KESTA_Skills.MaxSkillPower);
         // A seed whose first draw from the fifteen skills is the first one, None.
@@ -379,7 +380,7 @@ public sealed class KESTA_SkillsTests
     [Fact]
     public void Every_skill_from_1_to_15_has_a_painted_icon()
     {
-        using var world = new RoundWorld();
+        using var world = new TestHarness(HarnessOptions.Round);
         for (var type = SkillType.Slot; type <= SkillType.AKindOf4; type++)
             Assert.NotNull(world.Host.World.Resources.LoadSprite(KESTA_Skill.GetIconPath(type)!));
     }

@@ -1,13 +1,14 @@
 using Plindo.Game.Tests.framework;
 using Plindo.Game.Tests.Game.Round;
 using Vantor.Kesta.View;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.features;
 
 [Collection(WorldCollection.Name)]
 public sealed class KESTA_SlotMachineRoundTests : IDisposable
 {
-    private readonly RoundWorld world = new();
+    private readonly TestHarness world = new(HarnessOptions.Round);
 
     public void Dispose() => world.Dispose();
 
@@ -16,17 +17,17 @@ public sealed class KESTA_SlotMachineRoundTests : IDisposable
     {
         world.StartUp();
         var machine = world.View.KESTA_SlotMachine!;
-        var money = RoundWorld.User.Money;
+        var money = TestHarness.User.Money;
 
         machine.KESTA_StartN(1, true);
         world.StepUntil(() => !machine.slotMachine!.isSliding, "the reels to land");
-        Assert.Equal(money + 0.01f, RoundWorld.User.Money, 4);
+        Assert.Equal(money + 0.01f, TestHarness.User.Money, 4);
         // The flight is still on its way: the spin is not over yet.
         Assert.True(machine.isPlaying);
-        Assert.Equal(0, RoundWorld.User.DailySlotNumSkill);
+        Assert.Equal(0, TestHarness.User.DailySlotNumSkill);
 
         world.StepUntil(() => !machine.isPlaying, "the spin to end");
-        Assert.Equal(1, RoundWorld.User.DailySlotNumSkill);
+        Assert.Equal(1, TestHarness.User.DailySlotNumSkill);
         Assert.Equal(0, machine.nSlotsSkill);
     }
 
@@ -37,11 +38,11 @@ public sealed class KESTA_SlotMachineRoundTests : IDisposable
     {
         world.StartUp();
         var machine = world.View.KESTA_SlotMachine!;
-        var before = RoundWorld.User.Chips;
+        var before = TestHarness.User.Chips;
 
         machine.KESTA_StartMachine(symbol, symbol, symbol);
         world.StepUntil(() => !machine.slotMachine!.isSliding, "the reels to land");
-        Assert.Equal(before + chips, RoundWorld.User.Chips);
+        Assert.Equal(before + chips, TestHarness.User.Chips);
         world.StepSeconds(4);
         Assert.Equal(before + chips, world.View.KESTA_ChipBoard!.curValue, 0);
     }

@@ -4,13 +4,14 @@ using Plindo.Game.Tests.view;
 using TheCore;
 using Vantor.Kesta;
 using Vantor.Kesta.View;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.features;
 
 [Collection(WorldCollection.Name)]
 public sealed class KESTA_SlotMachineTests : IDisposable
 {
-    private readonly TableWorld table = new();
+    private readonly TestHarness table = new(HarnessOptions.Table);
     private readonly List<(string Name, BasicEventArgsWithCall Args)> prizes = [];
     private readonly EventCore.Handler onMoney, onChips, onFruit;
 
@@ -24,11 +25,11 @@ public sealed class KESTA_SlotMachineTests : IDisposable
         EventCore.Instance.On("AddFruit", onFruit);
     }
 
-    private static KESTA_SlotMachine Machine => TableWorld.View.KESTA_SlotMachine!;
+    private static KESTA_SlotMachine Machine => TestHarness.MainView.KESTA_SlotMachine!;
 
     private static EnergySlotMachine Reels => Machine.slotMachine!;
 
-    private static KESTA_UserData User => TableWorld.User;
+    private static KESTA_UserData User => TestHarness.User;
 
     public void Dispose()
     {
@@ -105,6 +106,7 @@ public sealed class KESTA_SlotMachineTests : IDisposable
     public void Symbols_map_to_strip_positions_and_back(int symbol, int position)
     {
         using var log = new LogCapture();
+        table.ExpectError("非法的SLOT索引");
         Assert.Equal(position, KESTA_SlotMachine.KESTA_ConvertIndex(symbol));
         var legal = symbol is >= 0 and <= 9;
         Assert.Equal(legal ? symbol : 0, KESTA_SlotMachine.KESTA_ConvertIndexBack(position));

@@ -6,6 +6,7 @@ using Vantor.Kesta;
 using Vantor.Kesta.Assets;
 using Vantor.Kesta.View;
 using static Vantor.Kesta.KESTA_Procedure;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.features;
 
@@ -13,12 +14,12 @@ namespace Plindo.Game.Tests.features;
 public sealed class KESTA_WheelTests
 {
     // A player who is not organic, has seen the guide and has the given Money: the first stage starts at start-up.
-    private static RoundWorld FirstStage(string money = "0") => new(seedStore: store =>
+    private static TestHarness FirstStage(string money = "0") => new(HarnessOptions.Round with { SeedStore = store =>
     {
         store.SetInt(KESTA_UserData.Key("IsOrganic"), 0);
         store.SetInt(KESTA_Guilds.GuildsKey, 1);
         store.SetString(KESTA_UserData.Key("Money"), money);
-    });
+    } });
 
     private static float PlateRotation(KESTA_Wheel wheel) => wheel.wheelSpin!.Node.FindChild("Plate")!.Rotation;
 
@@ -35,7 +36,7 @@ public sealed class KESTA_WheelTests
         var wheel = WheelPlayer.Wheel(world);
         Assert.Equal(stage, wheel.cStage);
         Assert.True(wheel.wheelSpin!.days[stage - 1].ActiveSelf);
-        Assert.Equal(0, RoundWorld.User.GameStage);
+        Assert.Equal(0, TestHarness.User.GameStage);
         Assert.Equal(Stages.None, world.Stage);
 
         WheelPlayer.Spin(world);
@@ -48,18 +49,18 @@ public sealed class KESTA_WheelTests
         Assert.Equal(reveal, wheel.wheelTake!.takeArmature!.CurrentAnimation);
         Assert.Equal("$" + KESTA_StringHelper.KESTA_FormatMoney(gift), wheel.wheelTake.numLabel!.Content);
         Assert.True(wheel.wheelTake.wheelLight!.ActiveSelf);
-        Assert.Equal(0, RoundWorld.User.GameStage);
+        Assert.Equal(0, TestHarness.User.GameStage);
 
         var before = float.Parse(money, System.Globalization.CultureInfo.InvariantCulture);
         world.Host.Click("TakeButton");
         world.StepUntil(() => !wheel.Node.ActiveSelf, "the wheel to close");
-        Assert.Equal(stage, RoundWorld.User.GameStage);
-        Assert.Equal(before + gift, RoundWorld.User.Money, 2);
-        Assert.Equal(gift, RoundWorld.User.TurntableMoney);
+        Assert.Equal(stage, TestHarness.User.GameStage);
+        Assert.Equal(before + gift, TestHarness.User.Money, 2);
+        Assert.Equal(gift, TestHarness.User.TurntableMoney);
 
         world.StepSeconds(3);
-        Assert.Equal(RoundWorld.User.Money, world.View.KESTA_MoneyBoard!.curValue, 3);
-        Assert.Equal("$" + KESTA_StringHelper.KESTA_FormatMoney(RoundWorld.User.Money), world.View.KESTA_MoneyBoard.moneyLabel!.Content);
+        Assert.Equal(TestHarness.User.Money, world.View.KESTA_MoneyBoard!.curValue, 3);
+        Assert.Equal("$" + KESTA_StringHelper.KESTA_FormatMoney(TestHarness.User.Money), world.View.KESTA_MoneyBoard.moneyLabel!.Content);
         world.StepUntil(() => world.Stage == Stages.KESTA_InitCards, "the stage's first row");
     }
 
@@ -79,8 +80,8 @@ public sealed class KESTA_WheelTests
         world.Host.Click("PlayButton");
         while (seconds < 10.5)
         {
-            world.StepSeconds(RoundWorld.FrameSeconds);
-            seconds += RoundWorld.FrameSeconds;
+            world.StepSeconds(HarnessOptions.DefaultFrameSeconds);
+            seconds += HarnessOptions.DefaultFrameSeconds;
             foreach (var key in new[] { KESTA_Wheel.ShowWinSound, KESTA_Wheel.CelebrationSound })
                 if (Audio.IsPlaySoundEffect(key) && played.All(p => p.Key != key)) played.Add((key, seconds));
         }
@@ -94,7 +95,7 @@ public sealed class KESTA_WheelTests
         world.Host.Click("TakeButton");
         world.StepUntil(() => !wheel.Node.ActiveSelf, "the wheel to close");
         world.StepSeconds(1);
-        Assert.Equal(90f, RoundWorld.User.Money, 2);
+        Assert.Equal(90f, TestHarness.User.Money, 2);
     }
 
     [Fact]
@@ -103,9 +104,9 @@ public sealed class KESTA_WheelTests
         using var world = FirstStage("85");
         world.StartUp();
         world.StepUntil(() => world.Stage == Stages.KESTA_InitCards, "the first row");
-        Assert.Equal(10, RoundWorld.User.GameStage);
+        Assert.Equal(10, TestHarness.User.GameStage);
         Assert.False(WheelPlayer.Wheel(world).Node.ActiveSelf);
-        Assert.Equal(85f, RoundWorld.User.Money, 2);
+        Assert.Equal(85f, TestHarness.User.Money, 2);
     }
 
     [Fact]
@@ -114,14 +115,14 @@ public sealed class KESTA_WheelTests
         using var world = FirstStage();
         world.StartUp();
         WheelPlayer.Spin(world);
-        RoundWorld.User.KESTA_SwitchGameStage(10);
+        TestHarness.User.KESTA_SwitchGameStage(10);
         world.StepSeconds(WheelPrefab.SpinSeconds + WheelPrefab.CelebrationSeconds + 1);
 
         var wheel = WheelPlayer.Wheel(world);
         Assert.False(wheel.Node.ActiveSelf);
         Assert.False(wheel.wheelTake!.Node.ActiveSelf);
-        Assert.Equal(10, RoundWorld.User.GameStage);
-        Assert.Equal(0f, RoundWorld.User.Money, 2);
+        Assert.Equal(10, TestHarness.User.GameStage);
+        Assert.Equal(0f, TestHarness.User.Money, 2);
         world.StepUntil(() => world.Stage == Stages.KESTA_InitCards, "the first row after the wheel closed", maxSeconds: 5);
     }
 }

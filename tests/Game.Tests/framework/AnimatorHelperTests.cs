@@ -1,12 +1,13 @@
 using Plindo.Engine;
 using TheCore.Utils;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.framework;
 
 [Collection(WorldCollection.Name)]
 public sealed class AnimatorHelperTests : IDisposable
 {
-    private readonly AppWorld world = new();
+    private readonly TestHarness world = new(HarnessOptions.Framework);
     private readonly Animator animator;
     private readonly Listener listener;
 

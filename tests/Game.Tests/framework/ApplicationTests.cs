@@ -1,12 +1,13 @@
 using Plindo.Engine;
 using TheCore;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.framework;
 
 [Collection(WorldCollection.Name)]
 public sealed class ApplicationTests : IDisposable
 {
-    private readonly AppWorld world = new();
+    private readonly TestHarness world = new(HarnessOptions.Framework);
 
     public void Dispose() => world.Dispose();
 
@@ -114,7 +115,7 @@ public sealed class ApplicationTests : IDisposable
     public void A_failing_handler_is_logged_and_its_interval_goes_on()
     {
         using var log = new LogCapture();
-        world.Host.ExpectError("timer handler failed: boom");
+        world.ExpectError("timer handler failed: boom");
         var runs = 0;
         App.SetInterval(0f, () =>
         {

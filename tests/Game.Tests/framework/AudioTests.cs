@@ -1,5 +1,6 @@
 using Plindo.Engine;
 using QXTools;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.framework;
 
@@ -18,12 +19,12 @@ public sealed class AudioTests : IDisposable
         new SoundTemplate { key = "T:nofile", Name = "T/none" },
     }.ToDictionary(t => t.key);
 
-    private readonly AppWorld world = new(resources =>
+    private readonly TestHarness world = new(HarnessOptions.Framework with { Register = resources =>
     {
         foreach (var name in new[] { "T/a", "T/b", "T/c" })
             resources.RegisterClip("Audio/" + name, () => new AudioClip(name, 8, 1, new float[8])); // one second
         resources.RegisterClip("Audio/Plindo/bgm_ingame", () => new AudioClip("bgm", 8, 1, new float[8]));
-    });
+    } });
 
     private readonly LogCapture log = new();
 
@@ -42,6 +43,7 @@ public sealed class AudioTests : IDisposable
     [InlineData("T:nofile", "未找到  Audio Clip :Audio/T/none 和 Audio/T/none")]
     public void A_sound_that_cannot_play_returns_minus_one_and_says_why(string key, string line)
     {
+        world.ExpectError(line);
         Assert.Equal(-1, Audio.PlaySoundEffect(key));
         Assert.Equal([line], log.Errors);
         Assert.False(Audio.IsPlaySoundEffect(key));
@@ -143,6 +145,7 @@ public sealed class AudioTests : IDisposable
     public void Background_music_plays_by_key_and_a_missing_clip_is_logged_and_plays_nothing()
     {
         Audio.Table = SoundTemplate.Tem;
+        world.ExpectError("QXSound2D: not found audio clip Plindo/bgm_gold7");
 
         Audio.PlayBackground("Plindo:bgmIngame");
         Assert.True(world.World.Audio.IsMusicPlaying);
@@ -159,6 +162,7 @@ public sealed class AudioTests : IDisposable
     public void A_table_key_without_its_clip_is_logged_with_both_paths_tried()
     {
         Audio.Table = SoundTemplate.Tem;
+        world.ExpectError("未找到  Audio Clip :Audio/Plindo/sfx_button 和 Audio/Plindo/sfx_button");
         Assert.Equal(-1, Audio.PlaySoundEffect("Plindo:btnTap"));
         Assert.Equal(["未找到  Audio Clip :Audio/Plindo/sfx_button 和 Audio/Plindo/sfx_button"], log.Errors);
     }

@@ -1,12 +1,13 @@
 using Plindo.Engine;
 using TheCore.View;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.framework;
 
 [Collection(WorldCollection.Name)]
 public sealed class CircularProgressTests : IDisposable
 {
-    private readonly AppWorld world = new();
+    private readonly TestHarness world = new(HarnessOptions.Framework);
     private readonly CircularProgress gauge;
     private readonly Image circle;
     private readonly Text label;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plindo.Engine;
 using TheCore.View;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.framework;
 
@@ -10,11 +11,11 @@ public sealed class DialogEscapeTests : IDisposable
     private const string ClosingPath = "Test/Prefabs/ClosingDialog";
     private const string RefusingPath = "Test/Prefabs/RefusingDialog";
 
-    private readonly AppWorld world = new(resources =>
+    private readonly TestHarness world = new(HarnessOptions.Framework with { Register = resources =>
     {
         resources.RegisterPrefab(ClosingPath, () => DialogNode<ClosingDialog>());
         resources.RegisterPrefab(RefusingPath, () => DialogNode<RefusingDialog>());
-    });
+    } });
 
     private int olderShortcutCalls;
 

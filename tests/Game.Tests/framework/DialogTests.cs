@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plindo.Engine;
 using TheCore.View;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.framework;
 
@@ -9,7 +10,7 @@ public sealed class DialogTests : IDisposable
 {
     private const string Path = "Test/Prefabs/Dialog";
 
-    private readonly AppWorld world = new(resources =>
+    private readonly TestHarness world = new(HarnessOptions.Framework with { Register = resources =>
     {
         resources.RegisterPrefab(Path, () =>
         {
@@ -18,7 +19,7 @@ public sealed class DialogTests : IDisposable
             return node;
         });
         resources.RegisterPrefab("Test/Prefabs/Plain", () => new Node("Plain"));
-    });
+    } });
 
     public void Dispose() => world.Dispose();
 
@@ -40,6 +41,7 @@ public sealed class DialogTests : IDisposable
     public void A_prefab_without_a_dialog_opens_nothing_and_leaves_nothing_behind()
     {
         using var log = new LogCapture();
+        world.ExpectError("Dialog.ShowDialog: no dialog at Test/Prefabs/");
         var before = world.World.SceneRoot!.ChildCount;
 
         Assert.Null(Dialog.ShowDialog("Test/Prefabs/Plain", Dialog.Effects.None));

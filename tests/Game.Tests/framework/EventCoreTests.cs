@@ -1,4 +1,5 @@
 using TheCore;
+using Vantor.Kesta;
 
 namespace Plindo.Game.Tests.framework;
 
@@ -10,11 +11,11 @@ public sealed class EventCoreTests : IDisposable
 
     public EventCoreTests()
     {
-        FrameworkReset.ResetAll();
+        GameRuntime.Reset();
         bus = EventCore.Instance;
     }
 
-    public void Dispose() => FrameworkReset.ResetAll();
+    public void Dispose() => GameRuntime.Reset();
 
     [Fact]
     public void Handlers_run_in_registration_order_with_the_sender_and_arguments_given()

@@ -7,9 +7,9 @@ namespace Plindo.Game.Tests.framework;
 [Collection(WorldCollection.Name)]
 public sealed class GameEntryTests : IDisposable
 {
-    public GameEntryTests() => FrameworkReset.ResetAll();
+    public GameEntryTests() => GameRuntime.Reset();
 
-    public void Dispose() => FrameworkReset.ResetAll();
+    public void Dispose() => GameRuntime.Reset();
 
     [Fact]
     public void The_first_scene_wakes_the_application_which_starts_the_game_procedure_and_survives_scene_loads()

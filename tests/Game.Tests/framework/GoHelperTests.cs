@@ -1,12 +1,13 @@
 using Plindo.Engine;
 using TheCore.Utils;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.framework;
 
 [Collection(WorldCollection.Name)]
 public sealed class GoHelperTests : IDisposable
 {
-    private readonly AppWorld world = new(resources =>
+    private readonly TestHarness world = new(HarnessOptions.Framework with { Register = resources =>
     {
         resources.RegisterPrefab("Test/Prefabs/Button", () =>
         {
@@ -15,7 +16,7 @@ public sealed class GoHelperTests : IDisposable
             return node;
         });
         resources.RegisterAtlas("Test/Atlas", () => new SpriteAtlas("Atlas", [new Sprite("star", new(8, 8), () => new PixelImage(1, 1, new byte[4]))]));
-    });
+    } });
 
     public void Dispose() => world.Dispose();
 

@@ -1,4 +1,5 @@
 using TheCore;
+using Vantor.Kesta;
 
 namespace Plindo.Game.Tests.framework;
 
@@ -7,9 +8,9 @@ public sealed class KESTA_CacheTests : IDisposable
 {
     private readonly List<string> heard = [];
 
-    public KESTA_CacheTests() => FrameworkReset.ResetAll();
+    public KESTA_CacheTests() => GameRuntime.Reset();
 
-    public void Dispose() => FrameworkReset.ResetAll();
+    public void Dispose() => GameRuntime.Reset();
 
     [Fact]
     public void Adding_to_a_missing_integer_stores_and_returns_the_delta_and_notifies_it()
@@ -68,7 +69,7 @@ public sealed class KESTA_CacheTests : IDisposable
     {
         KESTA_Cache.SetString("s", "x");
         KESTA_Cache.On("k", Listen("a"));
-        FrameworkReset.ResetAll();
+        GameRuntime.Reset();
 
         KESTA_Cache.SetInt("k", 1);
         Assert.Null(KESTA_Cache.GetString("s", null));

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Plindo.Engine;
 using TheCore;
+using Vantor.Kesta;
 
 namespace Plindo.Game.Tests.framework;
 
@@ -10,11 +11,11 @@ public sealed class LocalStorageTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "plindo-tests", Guid.NewGuid().ToString("N"));
 
-    public LocalStorageTests() => FrameworkReset.ResetAll();
+    public LocalStorageTests() => GameRuntime.Reset();
 
     public void Dispose()
     {
-        FrameworkReset.ResetAll();
+        GameRuntime.Reset();
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 

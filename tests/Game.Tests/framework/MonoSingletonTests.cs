@@ -1,11 +1,12 @@
 using Plindo.Engine;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.framework;
 
 [Collection(WorldCollection.Name)]
 public sealed class MonoSingletonTests : IDisposable
 {
-    private readonly AppWorld world = new();
+    private readonly TestHarness world = new(HarnessOptions.Framework);
 
     public void Dispose() => world.Dispose();
 

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Plindo.Engine;
 using TheCore.View;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.framework;
 
 [Collection(WorldCollection.Name)]
 public sealed class MovingLayerTests : IDisposable
 {
-    private readonly AppWorld world = new();
+    private readonly TestHarness world = new(HarnessOptions.Framework);
 
     public void Dispose() => world.Dispose();
 

@@ -1,5 +1,6 @@
 using TheCore;
 using TheCore.View;
+using Vantor.Kesta;
 
 namespace Plindo.Game.Tests.framework;
 
@@ -24,7 +25,7 @@ public sealed class ShowingFlagTests
         for (var round = 1; round <= 2; round++)
         {
             Assert.True(flag.TrySet());
-            FrameworkReset.ResetAll();
+            GameRuntime.Reset();
             Assert.False(flag.IsSet);
             Assert.Equal(round, forgotten);
         }

@@ -1,13 +1,14 @@
 using TheCore;
+using Vantor.Kesta;
 
 namespace Plindo.Game.Tests.framework;
 
 [Collection(WorldCollection.Name)]
 public sealed class SingletonTests : IDisposable
 {
-    public SingletonTests() => FrameworkReset.ResetAll();
+    public SingletonTests() => GameRuntime.Reset();
 
-    public void Dispose() => FrameworkReset.ResetAll();
+    public void Dispose() => GameRuntime.Reset();
 
     [Fact]
     public void Every_read_returns_the_instance_created_by_the_first()
@@ -57,7 +58,7 @@ public sealed class SingletonTests : IDisposable
     {
         var before = Counted.Instance;
         LocalStorage.SetInt("k", 1);
-        FrameworkReset.ResetAll();
+        GameRuntime.Reset();
         Assert.NotSame(before, Counted.Instance);
         Assert.False(LocalStorage.HasKey("k"));
     }

@@ -1,6 +1,7 @@
 using Plindo.Engine;
 using QXTools;
 using Vantor.Kesta.Assets;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.framework;
 
@@ -8,7 +9,7 @@ namespace Plindo.Game.Tests.framework;
 [Collection(WorldCollection.Name)]
 public sealed class SoundAssetsTests : IDisposable
 {
-    private readonly AppWorld world = new(resources => GameAssets.RegisterAll(resources));
+    private readonly TestHarness world = new(HarnessOptions.Framework with { Register = resources => GameAssets.RegisterAll(resources) });
 
     public void Dispose() => world.Dispose();
 

@@ -1,12 +1,13 @@
 using Plindo.Engine;
 using TheCore.View;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.framework;
 
 [Collection(WorldCollection.Name)]
 public sealed class SwitchTests : IDisposable
 {
-    private readonly AppWorld world = new();
+    private readonly TestHarness world = new(HarnessOptions.Framework);
 
     public void Dispose() => world.Dispose();
 

@@ -18,7 +18,7 @@ public sealed class BackendTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        FrameworkReset.ResetAll();
+        GameRuntime.Reset();
         MainThread.TasksQueue_.Clear();
         clock.SetLocalTimeZone(TimeZoneInfo.Utc);
         KESTA_UserData.Instance.Clock = clock;
@@ -33,7 +33,7 @@ public sealed class BackendTests : IAsyncLifetime
         await server.DisposeAsync();
         Backend.AttributionId = () => null;
         Backend.RevenueEvent = (_, _) => { };
-        FrameworkReset.ResetAll();
+        GameRuntime.Reset();
         MainThread.TasksQueue_.Clear();
     }
 

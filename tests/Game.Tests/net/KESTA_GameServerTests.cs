@@ -5,6 +5,7 @@ using QxSdk.Utils;
 using TheCore;
 using Vantor.Kesta;
 using Backend = Vantor.Helpers.Backend;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.Net;
 
@@ -12,17 +13,17 @@ namespace Plindo.Game.Tests.Net;
 public sealed class KESTA_GameServerTests : IAsyncLifetime
 {
     private readonly CapturedLog log = new();
-    private NetWorld world = null!;
+    private TestHarness world = null!;
     private LoopbackCompanionServer server = null!;
     private int calls;
 
-    private static KESTA_GameServer GameServer => NetWorld.GameServer;
+    private static KESTA_GameServer GameServer => TestHarness.GameServer;
 
     private QXBaseDesktop Desktop => world.Desktop;
 
     public async Task InitializeAsync()
     {
-        world = NetWorld.WithClient();
+        world = new TestHarness(HarnessOptions.Client);
         HttpHelper.SetTimeouts(TimeSpan.FromMilliseconds(300), TimeSpan.FromMilliseconds(300));
         server = await LoopbackCompanionServer.StartAsync();
     }
@@ -41,13 +42,13 @@ public sealed class KESTA_GameServerTests : IAsyncLifetime
     private void LogInAndWait()
     {
         Login();
-        world.RunUntil(() => calls == 1, "the login continuation");
+        world.WaitUntil(() => calls == 1, "the login continuation");
     }
 
     // Lets the failed attempt be handled, then steps game time to the next attempt.
     private void FailAndRetry(int failures)
     {
-        world.RunUntil(() => GameServer.FailedAttempts == failures, $"failed attempt {failures}");
+        world.WaitUntil(() => GameServer.FailedAttempts == failures, $"failed attempt {failures}");
         world.StepSeconds(KESTA_GameServer.LoginRetrySeconds);
     }
 
@@ -90,7 +91,7 @@ public sealed class KESTA_GameServerTests : IAsyncLifetime
         Login();
         FailAndRetry(1);
         Assert.False(LocalStorage.HasKey(KESTA_GameServer.AuthTokenKey));
-        world.RunUntil(() => calls == 1, "the login continuation");
+        world.WaitUntil(() => calls == 1, "the login continuation");
 
         Assert.Single(server.Requests.ForPath("api/user/auto_login_v2"));
         Assert.False(Assert.Single(server.Requests.ForPath("api/user/guest_v2")).HasAuthorization);
@@ -108,7 +109,7 @@ public sealed class KESTA_GameServerTests : IAsyncLifetime
         FailAndRetry(1);
         FailAndRetry(2);
         Assert.Equal(0, calls);
-        world.RunUntil(() => GameServer.FailedAttempts == 3, "the third failure");
+        world.WaitUntil(() => GameServer.FailedAttempts == 3, "the third failure");
         Assert.Equal(1, calls);
         Assert.False(GameServer.LoginSuccess);
         Assert.Null(GameServer.SyncTimer_);
@@ -116,7 +117,7 @@ public sealed class KESTA_GameServerTests : IAsyncLifetime
         GameServer.SyncData("sync");
         UseServerAt(server.Server.BaseUrl.ToString());
         world.StepSeconds(KESTA_GameServer.LoginRetrySeconds);
-        world.RunUntil(() => GameServer.LoginSuccess, "the late login");
+        world.WaitUntil(() => GameServer.LoginSuccess, "the late login");
         await server.Requests.WaitForAsync("api/user/sync_data", MainThreadPump.Limit, r => r["eventName"] == "login");
         world.StepSeconds(KESTA_GameServer.SyncIntervalSeconds);
         await server.Requests.WaitForAsync("api/user/sync_data", MainThreadPump.Limit, r => r["eventName"] == "sync");
@@ -143,13 +144,13 @@ public sealed class KESTA_GameServerTests : IAsyncLifetime
     {
         using var faulty = new FaultyHttpServer { Status = status, Behaviour = behaviour, ReplyBody = reply };
         UseServerAt(faulty.BaseUrl);
-        world.Host.ExpectError("Login: ");
-        world.Host.ExpectError("TryParse code failed");
+        world.ExpectError("Login: ");
+        world.ExpectError("TryParse code failed");
 
         Login();
         FailAndRetry(1);
         FailAndRetry(2);
-        world.RunUntil(() => calls == 1, $"the continuation after {fault}");
+        world.WaitUntil(() => calls == 1, $"the continuation after {fault}");
 
         Assert.False(GameServer.LoginSuccess);
         Assert.Null(GameServer.GetAuthToken());
@@ -167,7 +168,7 @@ public sealed class KESTA_GameServerTests : IAsyncLifetime
         Login();
         FailAndRetry(1);
         FailAndRetry(2);
-        world.RunUntil(() => calls == 1, "the continuation");
+        world.WaitUntil(() => calls == 1, "the continuation");
     }
 
     [Fact]
@@ -203,7 +204,7 @@ public sealed class KESTA_GameServerTests : IAsyncLifetime
         var sent = await server.Requests.WaitForAsync("api/user/score_app", MainThreadPump.Limit);
         Assert.Equal([new("comment", "great&star=5 100% a+b=c"), new("star", "2")], sent.Parameters.Take(2));
         Assert.Equal(["comment", "star", "signature"], sent.Keys);
-        world.RunUntil(() => server.Server.Store.GetFeedback().Count > 0, "the stored feedback");
+        world.WaitUntil(() => server.Server.Store.GetFeedback().Count > 0, "the stored feedback");
         var stored = Assert.Single(server.Server.Store.GetFeedback());
         Assert.Equal(("great&star=5 100% a+b=c", 2), (stored.Comment, stored.Star));
     }

@@ -12,7 +12,7 @@ public sealed class KESTA_GlobalConfigTests : IDisposable
 {
     public KESTA_GlobalConfigTests()
     {
-        FrameworkReset.ResetAll();
+        GameRuntime.Reset();
         MainThread.TasksQueue_.Clear();
         HttpHelper.SetTimeouts(TimeSpan.FromMilliseconds(500), TimeSpan.FromMilliseconds(500));
     }
@@ -22,7 +22,7 @@ public sealed class KESTA_GlobalConfigTests : IDisposable
         KESTA_Configs.RestoreBuiltInRedeemConfigs();
         KESTA_Const.Configure(new GameServerSettings());
         HttpHelper.SetTimeouts(HttpHelper.DefaultResponseTimeout, HttpHelper.DefaultStreamTimeout);
-        FrameworkReset.ResetAll();
+        GameRuntime.Reset();
         MainThread.TasksQueue_.Clear();
     }
 

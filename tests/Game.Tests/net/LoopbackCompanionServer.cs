@@ -25,6 +25,9 @@ public sealed class LoopbackCompanionServer : IAsyncDisposable
 
     public string SigningKey => Server.Settings.SigningKey;
 
+    /// <summary>The game's server settings for this server (a harness started later takes them in its options).</summary>
+    public GameServerSettings GameServer => new() { ServerAddr = Server.BaseUrl.ToString(), AuthKey = SigningKey, PackageId = "com.test.plindo" };
+
     public static async Task<LoopbackCompanionServer> StartAsync(Action<ServerSettings>? configure = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "plindo-tests", Guid.NewGuid().ToString("N"));
@@ -38,8 +41,9 @@ public sealed class LoopbackCompanionServer : IAsyncDisposable
         };
         configure?.Invoke(settings);
         var server = await CompanionServer.StartAsync(settings, new ServerEnvironment { Console = TextWriter.Null });
-        KESTA_Const.Configure(new GameServerSettings { ServerAddr = server.BaseUrl.ToString(), AuthKey = server.Settings.SigningKey, PackageId = "com.test.plindo" });
-        return new LoopbackCompanionServer(server, folder);
+        var loopback = new LoopbackCompanionServer(server, folder);
+        KESTA_Const.Configure(loopback.GameServer);
+        return loopback;
     }
 
     public async ValueTask DisposeAsync()

@@ -1,12 +1,13 @@
 using Plindo.Game.Tests.framework;
 using QxSdk.Utils;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.Net;
 
 [Collection(WorldCollection.Name)]
 public sealed class MainThreadTests : IDisposable
 {
-    private readonly NetWorld world = NetWorld.WithClient();
+    private readonly TestHarness world = new(HarnessOptions.Client);
 
     public void Dispose() => world.Dispose();
 

@@ -2,17 +2,18 @@ using Plindo.Engine;
 using Plindo.Game.Tests.framework;
 using Vantor.Kesta;
 using Vantor.Kesta.View;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.view;
 
 [Collection(WorldCollection.Name)]
 public sealed class ActionButtonAndWidgetsTests : IDisposable
 {
-    private readonly TableWorld table = new();
+    private readonly TestHarness table = new(HarnessOptions.Table);
 
     public void Dispose() => table.Dispose();
 
-    private static KESTA_ActionButton Action => TableWorld.View.KESTA_ActionButton!;
+    private static KESTA_ActionButton Action => TestHarness.MainView.KESTA_ActionButton!;
 
     private string Label(string parent, string child) => table.Find(parent).FindInChildren(child)!.GetComponent<Text>()!.Content;
 
@@ -51,7 +52,7 @@ public sealed class ActionButtonAndWidgetsTests : IDisposable
         table.Host.PressKey(Key.Space);
         Assert.Equal(2, table.DealPresses);
 
-        TableWorld.Row.KESTA_SetCardsSelectable(false);
+        TestHarness.Row.KESTA_SetCardsSelectable(false);
         table.Step();
         Assert.Equal(KESTA_ActionButton.DealText, Label("Button_Deal", "Label"));
     }
@@ -76,7 +77,7 @@ public sealed class ActionButtonAndWidgetsTests : IDisposable
     [Fact]
     public void The_energy_panel_s_play_button_calls_the_ad_handler_and_can_be_disabled()
     {
-        var ad = TableWorld.View.KESTA_PowerAd!;
+        var ad = TestHarness.MainView.KESTA_PowerAd!;
         Action.SetActive(false);
         ad.SetActive(true);
         table.Step();
@@ -95,7 +96,7 @@ public sealed class ActionButtonAndWidgetsTests : IDisposable
     [InlineData(3600, "00:00")]
     public void The_Power_view_shows_minutes_and_seconds_of_the_count_down(int seconds, string shown)
     {
-        var power = TableWorld.View.KESTA_PowerView!;
+        var power = TestHarness.MainView.KESTA_PowerView!;
         power.KESTA_UpdateTime(seconds);
         Assert.Equal(shown, power.timeLabel!.Content);
     }
@@ -103,8 +104,8 @@ public sealed class ActionButtonAndWidgetsTests : IDisposable
     [Fact]
     public void The_Power_view_shows_Power_out_of_80_and_its_gauge_follows()
     {
-        TableWorld.User.Power = 40;
-        TableWorld.View.UpdatePower();
+        TestHarness.User.Power = 40;
+        TestHarness.MainView.UpdatePower();
         var fill = table.Find("PowerView").FindInChildren("Fill")!;
         var full = table.Find("PowerView").FindInChildren("Gauge")!.Width;
 
@@ -115,11 +116,11 @@ public sealed class ActionButtonAndWidgetsTests : IDisposable
     [Fact]
     public void The_stage_count_down_shows_total_hours_and_stops_once_the_stage_has_ended()
     {
-        var stage = TableWorld.View.KESTA_StageInfo!;
+        var stage = TestHarness.MainView.KESTA_StageInfo!;
         stage.KESTA_UpdateExpiredLabel(86400 + 3600 + 61);
         Assert.Equal("Expires in 25:01:01", stage.expiredLabel!.Content);
 
-        TableWorld.User.StageEndTime = TableWorld.User.Now - 10;
+        TestHarness.User.StageEndTime = TestHarness.User.Now - 10;
         stage.Show();
         stage.StartClock();
         Assert.Equal("Expires in 00:00:00", stage.expiredLabel.Content);

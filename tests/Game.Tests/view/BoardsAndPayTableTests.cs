@@ -3,13 +3,14 @@ using Plindo.Game.Tests.framework;
 using Vantor.Kesta;
 using Vantor.Kesta.View;
 using static Vantor.Kesta.KESTA_Rule;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.view;
 
 [Collection(WorldCollection.Name)]
 public sealed class BoardsAndPayTableTests : IDisposable
 {
-    private readonly TableWorld table = new();
+    private readonly TestHarness table = new(HarnessOptions.Table);
 
     public void Dispose() => table.Dispose();
 
@@ -18,13 +19,13 @@ public sealed class BoardsAndPayTableTests : IDisposable
     [Fact]
     public void The_boards_show_Money_Chips_and_fruit_types_in_their_display_formats()
     {
-        TableWorld.User.Money = 12.5f;
-        TableWorld.User.Chips = 1_234_567;
-        TableWorld.User.Fruits[3] = 2;
-        TableWorld.User.Fruits[8] = 1;
-        TableWorld.User.Fruits[9] = 0;
+        TestHarness.User.Money = 12.5f;
+        TestHarness.User.Chips = 1_234_567;
+        TestHarness.User.Fruits[3] = 2;
+        TestHarness.User.Fruits[8] = 1;
+        TestHarness.User.Fruits[9] = 0;
 
-        TableWorld.View.UpdateResources();
+        TestHarness.MainView.UpdateResources();
 
         Assert.Equal("$12.5", LabelOf("MoneyBoard"));
         Assert.Equal("1,234,567", LabelOf("ChipBoard"));
@@ -34,7 +35,7 @@ public sealed class BoardsAndPayTableTests : IDisposable
     [Fact]
     public void Chips_counting_from_100_to_135_show_110_120_130_135_on_four_frames_and_then_run_the_handler()
     {
-        var board = TableWorld.View.KESTA_ChipBoard!;
+        var board = TestHarness.MainView.KESTA_ChipBoard!;
         board.KESTA_SetValueImmediately(100);
         var done = 0;
         var shown = new List<string>();
@@ -55,7 +56,7 @@ public sealed class BoardsAndPayTableTests : IDisposable
     [Fact]
     public void The_same_value_calls_back_at_once_zero_shows_at_once_and_waits_and_a_lower_target_keeps_the_higher_value()
     {
-        var board = TableWorld.View.KESTA_MoneyBoard!;
+        var board = TestHarness.MainView.KESTA_MoneyBoard!;
         board.KESTA_SetValueImmediately(2.5f);
         var calls = new List<string>();
 
@@ -75,7 +76,7 @@ public sealed class BoardsAndPayTableTests : IDisposable
     [Fact]
     public void A_hidden_board_jumps_to_the_value_and_calls_back_since_it_cannot_count()
     {
-        var board = TableWorld.View.KESTA_FruitBoard!;
+        var board = TestHarness.MainView.KESTA_FruitBoard!;
         board.SetActive(false);
         var done = 0;
 
@@ -90,7 +91,7 @@ public sealed class BoardsAndPayTableTests : IDisposable
     {
         var conf = KESTA_RuleRewardsConf.Instance;
         conf.Load();
-        var pay = TableWorld.View.KESTA_RuleBoard!;
+        var pay = TestHarness.MainView.KESTA_RuleBoard!;
         pay.UpdateInfos();
         var row = pay.GetBoardItem(RuleType.OnePair)!;
         var entry = conf.GetCurrentInfo(RuleType.OnePair);
@@ -110,7 +111,7 @@ public sealed class BoardsAndPayTableTests : IDisposable
     [Fact]
     public void The_pay_table_has_a_row_for_every_hand_type_and_lights_one_row_or_none()
     {
-        var pay = TableWorld.View.KESTA_RuleBoard!;
+        var pay = TestHarness.MainView.KESTA_RuleBoard!;
         var types = Enum.GetValues<RuleType>().Where(t => t != RuleType.None).ToArray();
         Assert.Equal(types.Order(), pay.ruleItems.Keys.Order());
         Assert.All(pay.ruleItems.Values, item => Assert.False(item.starGo!.ActiveSelf));
@@ -125,7 +126,7 @@ public sealed class BoardsAndPayTableTests : IDisposable
     [Fact]
     public void The_win_effect_of_a_row_plays_and_calls_back_once_with_its_effects_hidden_again()
     {
-        var pay = TableWorld.View.KESTA_RuleBoard!;
+        var pay = TestHarness.MainView.KESTA_RuleBoard!;
         pay.UpdateInfos();
         var done = 0;
 

@@ -2,22 +2,23 @@ using System.Numerics;
 using Plindo.Engine;
 using Plindo.Game.Tests.framework;
 using Vantor.Kesta.View;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.view;
 
 [Collection(WorldCollection.Name)]
 public sealed class FlyingRewardsTests : IDisposable
 {
-    private readonly TableWorld table = new();
+    private readonly TestHarness table = new(HarnessOptions.Table);
 
     public void Dispose() => table.Dispose();
 
-    private static Node Layer => TableWorld.View.MovingLayer!.Node;
+    private static Node Layer => TestHarness.MainView.MovingLayer!.Node;
 
     [Fact]
     public void A_flying_chip_reaches_the_chip_board_calls_back_once_and_is_gone()
     {
-        var target = TableWorld.View.KESTA_ChipBoard!.GetFlyPt();
+        var target = TestHarness.MainView.KESTA_ChipBoard!.GetFlyPt();
         var start = table.Find("Button_Deal");
         var landed = 0;
         Vector2? lastSeen = null;
@@ -41,7 +42,7 @@ public sealed class FlyingRewardsTests : IDisposable
     public void Three_money_notes_call_back_three_times_and_leave_nothing_on_the_moving_layer()
     {
         var landed = 0;
-        KESTA_FlyMoney.CreateN(3, Layer, 0.5f, table.Find("Button_Deal"), TableWorld.View.KESTA_MoneyBoard!.GetFlyPt(), () => landed++);
+        KESTA_FlyMoney.CreateN(3, Layer, 0.5f, table.Find("Button_Deal"), TestHarness.MainView.KESTA_MoneyBoard!.GetFlyPt(), () => landed++);
         Assert.Equal(3, Layer.ChildCount);
         Assert.Equal("$0.5", Layer.GetChild(0).FindChild("Value")!.GetComponent<Text>()!.Content);
 
@@ -61,7 +62,7 @@ public sealed class FlyingRewardsTests : IDisposable
         var done = 0;
         KESTA_PayoutEffect? effect = chips ? KESTA_ChipsEffect.Create(1500, () => done++) : KESTA_MoneyEffect.Create(0.5f, () => done++);
 
-        Assert.Same(TableWorld.View.fontEffects, effect!.Node.Parent);
+        Assert.Same(TestHarness.MainView.fontEffects, effect!.Node.Parent);
         Assert.Equal(text, effect.numLabel!.Content);
         table.StepSeconds(0.5);
         Assert.Equal(0, done);
@@ -74,7 +75,7 @@ public sealed class FlyingRewardsTests : IDisposable
     [Fact]
     public void Switching_to_the_Gold_7_table_twice_fades_once_and_switching_back_hides_it_again()
     {
-        var bg = TableWorld.View.KESTA_BgCtrl!;
+        var bg = TestHarness.MainView.KESTA_BgCtrl!;
         bg.SwitchToGold7();
         table.StepSeconds(0.5);
         bg.SwitchToGold7();

@@ -5,19 +5,20 @@ using TheCore;
 using Vantor.Kesta;
 using Vantor.Kesta.View;
 using static Vantor.Kesta.KESTA_Rule;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.view;
 
 [Collection(WorldCollection.Name)]
 public sealed class KESTA_PlayCardsTests : IDisposable
 {
-    private readonly TableWorld table = new();
+    private readonly TestHarness table = new(HarnessOptions.Table);
 
     public void Dispose() => table.Dispose();
 
-    private static KESTA_PlayCards Row => TableWorld.Row;
+    private static KESTA_PlayCards Row => TestHarness.Row;
 
-    private static KESTA_RuleBoard PayTable => TableWorld.View.KESTA_RuleBoard!;
+    private static KESTA_RuleBoard PayTable => TestHarness.MainView.KESTA_RuleBoard!;
 
     /// <summary>What the round flow does on every hold change: light the pay-table row of the held cards.</summary>
     private static void LightHeldHand()
@@ -37,8 +38,8 @@ public sealed class KESTA_PlayCardsTests : IDisposable
         table.DealForHolds(101, 201, 305, 409, 412);
         Row.OnSelectedCardsChanged = LightHeldHand;
 
-        table.Host.Click(TableWorld.CenterOf(0));
-        table.Host.Click(TableWorld.CenterOf(1));
+        table.Host.Click(TestHarness.CenterOf(0));
+        table.Host.Click(TestHarness.CenterOf(1));
 
         Assert.Equal([101, 201], Row.SelectedCardValues);
         Assert.True(Row.Cards[0].holdGo!.ActiveSelf);
@@ -47,7 +48,7 @@ public sealed class KESTA_PlayCardsTests : IDisposable
         Assert.True(Star(RuleType.OnePair).ActiveInHierarchy);
         Assert.False(Star(RuleType.TwoPair).ActiveInHierarchy);
 
-        table.Host.Click(TableWorld.CenterOf(1));
+        table.Host.Click(TestHarness.CenterOf(1));
         Assert.Equal([101], Row.SelectedCardValues);
         Assert.False(Row.Cards[1].holdGo!.ActiveSelf);
         Assert.False(Star(RuleType.OnePair).ActiveInHierarchy);
@@ -58,7 +59,7 @@ public sealed class KESTA_PlayCardsTests : IDisposable
     {
         table.DealForHolds(101, 201, 305, 409, 412);
         Row.KESTA_SetCardsSelectable(false);
-        table.Host.Click(TableWorld.CenterOf(2));
+        table.Host.Click(TestHarness.CenterOf(2));
         Assert.Empty(Row.SelectedCards);
     }
 
@@ -69,7 +70,7 @@ public sealed class KESTA_PlayCardsTests : IDisposable
         var reports = 0;
         Row.OnSelectedCardsChanged = () => reports++;
 
-        table.Host.Drag(TableWorld.CenterOf(1) + new Vector2(-40, 0), TableWorld.CenterOf(3), steps: 12);
+        table.Host.Drag(TestHarness.CenterOf(1) + new Vector2(-40, 0), TestHarness.CenterOf(3), steps: 12);
 
         Assert.Equal([201, 305, 409], Row.SelectedCardValues);
         Assert.All(Row.SelectedCards, card => Assert.True(card.holdGo!.ActiveSelf));
@@ -80,7 +81,7 @@ public sealed class KESTA_PlayCardsTests : IDisposable
     public void A_swipe_shorter_than_the_threshold_that_leaves_the_card_it_began_on_toggles_nothing()
     {
         table.DealForHolds(101, 201, 305, 409, 412);
-        var from = TableWorld.CenterOf(2) - new Vector2(0, KESTA_Card.Height / 2 - 5);
+        var from = TestHarness.CenterOf(2) - new Vector2(0, KESTA_Card.Height / 2 - 5);
 
         table.Host.Drag(from, from - new Vector2(0, 18), steps: 3);
 
@@ -101,7 +102,7 @@ public sealed class KESTA_PlayCardsTests : IDisposable
         Assert.Equal([101, 305], Row.SelectedCardValues);
         Assert.Equal(4, reports);
 
-        TableWorld.View.KESTA_PlayCardsMask!.SetActive(false);
+        TestHarness.MainView.KESTA_PlayCardsMask!.SetActive(false);
         table.Host.PressKey(Key.Digit2);
         Assert.Equal([101, 305], Row.SelectedCardValues);
     }
@@ -190,23 +191,23 @@ public sealed class KESTA_PlayCardsTests : IDisposable
 [Collection(WorldCollection.Name)]
 public sealed class KESTA_CardOrganicTests : IDisposable
 {
-    private readonly TableWorld table = new(organic: true);
+    private readonly TestHarness table = new(HarnessOptions.Table with { Organic = true });
 
     public void Dispose() => table.Dispose();
 
     [Fact]
     public void A_Joker_dealt_to_an_organic_player_carries_no_fruit_while_a_restored_Joker_of_another_player_keeps_its_saved_fruit()
     {
-        TableWorld.Row.KESTA_InitCards([600], null, null);
-        Assert.Null(TableWorld.Row.Fruits);
+        TestHarness.Row.KESTA_InitCards([600], null, null);
+        Assert.Null(TestHarness.Row.Fruits);
 
-        TableWorld.Row.Clear();
-        TableWorld.User.IsOrganic = false;
+        TestHarness.Row.Clear();
+        TestHarness.User.IsOrganic = false;
         var saved = new UnusedCardsInfo();
         saved.Update([(600, 17, false), (107, -1, true)]);
-        TableWorld.Row.KESTA_InitCards(saved);
+        TestHarness.Row.KESTA_InitCards(saved);
 
-        Assert.Equal([17], TableWorld.Row.Fruits!);
-        Assert.Equal([107], TableWorld.Row.Gold7CardValues);
+        Assert.Equal([17], TestHarness.Row.Fruits!);
+        Assert.Equal([107], TestHarness.Row.Gold7CardValues);
     }
 }

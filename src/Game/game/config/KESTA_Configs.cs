@@ -64,6 +64,7 @@ public static class KESTA_Configs
             return;
         }
         redeemConfigs = table;
+        FrameworkReset.Register(RestoreBuiltInRedeemConfigs);
         DebugLog.Log($"KESTA_LoadRedeemConfigs: {json}");
     }
 

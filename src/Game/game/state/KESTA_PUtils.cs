@@ -24,6 +24,7 @@ public static class KESTA_PUtils
     /// </summary>
     public static void InitVersion()
     {
+        FrameworkReset.Register(() => (SavedVersion, SavedConfigVersion) = (0, KESTA_Const.ConfigVersion));
         if (!LocalStorage.HasKey(VersionKey))
         {
             SavedVersion = 0;

@@ -19,7 +19,11 @@ public static class KESTA_Settings
     private static Dictionary<string, string> stDic = new(StringComparer.Ordinal);
 
     /// <summary>Replaces the preferences with the stored ones (none stored, or text that is not a JSON object of strings: none).</summary>
-    public static void Load() => stDic = StoredValues.ReadStringMap(KEY, nameof(KESTA_Settings));
+    public static void Load()
+    {
+        FrameworkReset.Register(() => stDic = new(StringComparer.Ordinal));
+        stDic = StoredValues.ReadStringMap(KEY, nameof(KESTA_Settings));
+    }
 
     public static void Save()
     {

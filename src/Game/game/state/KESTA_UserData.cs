@@ -112,7 +112,7 @@ public sealed partial class KESTA_UserData : Singleton<KESTA_UserData>
     public List<RuleType> GiveRules { get; } = [];
 
     /// <summary>The wall clock; the game's, or a fake one in tests.</summary>
-    public TimeProvider Clock { get; set; } = TimeProvider.System;
+    public TimeProvider Clock { get; set; } = TheCore.Utils.TimeHelper.Clock;
 
     /// <summary>Whole seconds since 1970-01-01 00:00:00 UTC, rounded down.</summary>
     public long Now => Clock.GetUtcNow().ToUnixTimeSeconds();

@@ -2,13 +2,14 @@ using Plindo.Game.Tests.framework;
 using Plindo.Game.Tests.view;
 using TheCore;
 using Vantor.Kesta.View;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.assets.scene;
 
 [Collection(WorldCollection.Name)]
 public sealed class GameSceneTests : IDisposable
 {
-    private TableWorld table = new();
+    private TestHarness table = new(HarnessOptions.Table);
 
     public void Dispose() => table.Dispose();
 
@@ -25,7 +26,7 @@ public sealed class GameSceneTests : IDisposable
         ];
         Assert.All(names, name => Assert.NotNull(table.Host.Find(name)));
 
-        var view = TableWorld.View;
+        var view = TestHarness.MainView;
         Assert.Same(view.KESTA_PlayCards!.Node, view.KESTA_PlayCardsMask!.Node);
         object?[] parts =
         [
@@ -43,8 +44,8 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void A_card_object_has_every_named_part_and_starts_face_down_without_marks()
     {
-        TableWorld.Row.KESTA_InitCards([101], null, null);
-        var card = TableWorld.Row.Cards[0];
+        TestHarness.Row.KESTA_InitCards([101], null, null);
+        var card = TestHarness.Row.Cards[0];
         foreach (var child in new[] { "Foreground", "Background", "Hold", "Fruit", "GuildTap", "Fruit_New", "Slots", "LightBg" })
             Assert.NotNull(card.Node.FindChild(child));
         Assert.True(card.Node.FindChild("Background")!.ActiveSelf);
@@ -56,7 +57,7 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void After_binding_the_table_rests_the_hidden_parts_stay_hidden_and_a_feature_button_appears_once_its_feature_registers()
     {
-        var view = TableWorld.View;
+        var view = TestHarness.MainView;
         Assert.False(view.fvrImage!.ActiveSelf);
         Assert.False(view.KESTA_RuleEffects!.Node.ActiveSelf);
         Assert.False(view.KESTA_PlayCardsInfo!.Node.ActiveSelf);
@@ -78,26 +79,26 @@ public sealed class GameSceneTests : IDisposable
     public void For_an_organic_player_the_money_and_fruit_boards_and_the_cash_out_stay_hidden_and_the_skill_hint_never_shows()
     {
         table.Dispose();
-        table = new TableWorld(organic: true);
+        table = new TestHarness(HarnessOptions.Table with { Organic = true });
         KESTA_ViewFeatures.SetHandler(KESTA_ViewFeature.CashOut, () => { });
 
         Assert.False(table.Find("MoneyBoard").ActiveSelf);
         Assert.False(table.Find("FruitBoard").ActiveSelf);
         Assert.True(table.Find("ChipBoard").ActiveSelf);
         Assert.False(table.Find("Button_Redeem").ActiveSelf);
-        TableWorld.View.ShowSkillGuild();
-        Assert.False(TableWorld.View.skillGuild!.ActiveSelf);
+        TestHarness.MainView.ShowSkillGuild();
+        Assert.False(TestHarness.MainView.skillGuild!.ActiveSelf);
     }
 
     [Fact]
     public void The_skill_hint_shows_the_first_time_only_on_one_installation()
     {
-        TableWorld.View.ShowSkillGuild();
-        Assert.True(TableWorld.View.skillGuild!.ActiveSelf);
-        TableWorld.View.HideSkillGuild();
+        TestHarness.MainView.ShowSkillGuild();
+        Assert.True(TestHarness.MainView.skillGuild!.ActiveSelf);
+        TestHarness.MainView.HideSkillGuild();
 
-        TableWorld.View.ShowSkillGuild();
-        Assert.False(TableWorld.View.skillGuild.ActiveSelf);
+        TestHarness.MainView.ShowSkillGuild();
+        Assert.False(TestHarness.MainView.skillGuild.ActiveSelf);
         Assert.True(LocalStorage.HasKey(KESTA_MainView.SkillGuildKey));
     }
 }

@@ -4,13 +4,6 @@ using Vantor.Kesta;
 
 namespace Plindo.Game.Tests.game.cards;
 
-/// <summary>Tests that seed the application's random source or switch the debug log run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class CardsProcessStateCollection
-{
-    public const string Name = "Cards: process-wide random source and debug log";
-}
-
 /// <summary>Small helpers shared by the card tests.</summary>
 internal static class Cards
 {

@@ -1,9 +1,10 @@
+using Plindo.Game.Tests.framework;
 using TheCore;
 using Vantor.Kesta;
 
 namespace Plindo.Game.Tests.game.cards;
 
-[Collection(CardsProcessStateCollection.Name)]
+[Collection(WorldCollection.Name)]
 public class KESTA_CardPileTests
 {
     [Fact]

@@ -1,3 +1,4 @@
+using Plindo.Game.Tests.framework;
 using FsCheck.Xunit;
 using TheCore;
 using Vantor.Kesta;
@@ -6,7 +7,7 @@ using static Vantor.Kesta.KESTA_Rule;
 
 namespace Plindo.Game.Tests.game.cards;
 
-[Collection(CardsProcessStateCollection.Name)]
+[Collection(WorldCollection.Name)]
 public class KESTA_RuleBuilderTests
 {
     private static readonly (RuleType Type, Func<List<int>, List<int>> Build)[] Builders =

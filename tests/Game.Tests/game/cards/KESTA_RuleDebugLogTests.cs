@@ -1,3 +1,4 @@
+using Plindo.Game.Tests.framework;
 using Serilog;
 using TheCore;
 using Vantor.Kesta;
@@ -5,7 +6,7 @@ using static Vantor.Kesta.KESTA_Rule;
 
 namespace Plindo.Game.Tests.game.cards;
 
-[Collection(CardsProcessStateCollection.Name)]
+[Collection(WorldCollection.Name)]
 public sealed class KESTA_RuleDebugLogTests : IDisposable
 {
     private readonly CapturedLines captured = new();

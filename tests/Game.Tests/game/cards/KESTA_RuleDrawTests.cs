@@ -1,10 +1,11 @@
+using Plindo.Game.Tests.framework;
 using TheCore;
 using static Vantor.Kesta.KESTA_Poker;
 using static Vantor.Kesta.KESTA_Rule;
 
 namespace Plindo.Game.Tests.game.cards;
 
-[Collection(CardsProcessStateCollection.Name)]
+[Collection(WorldCollection.Name)]
 public class KESTA_RuleDrawTests
 {
     [Theory]

@@ -8,9 +8,9 @@ namespace Plindo.Game.Tests.Game.Config;
 [Collection(WorldCollection.Name)]
 public sealed class KESTA_ConstPlayerTests : IDisposable
 {
-    public KESTA_ConstPlayerTests() => FrameworkReset.ResetAll();
+    public KESTA_ConstPlayerTests() => GameRuntime.Reset();
 
-    public void Dispose() => FrameworkReset.ResetAll();
+    public void Dispose() => GameRuntime.Reset();
 
     [Fact]
     public void The_stages_follow_the_players_balance_and_current_stage()

@@ -6,7 +6,7 @@ using static Vantor.Kesta.KESTA_Rule;
 
 namespace Plindo.Game.Tests.Game.Deal;
 
-public sealed class KESTA_GameDataDealTests : DealWorld
+public sealed class KESTA_GameDataDealTests : DealTest
 {
     [Fact]
     public void Debug_cards_are_dealt_in_every_round_and_taken_out_of_the_pile()

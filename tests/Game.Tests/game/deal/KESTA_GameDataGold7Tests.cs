@@ -7,7 +7,7 @@ using static Vantor.Kesta.KESTA_Rule;
 
 namespace Plindo.Game.Tests.Game.Deal;
 
-public sealed class KESTA_GameDataGold7Tests : DealWorld
+public sealed class KESTA_GameDataGold7Tests : DealTest
 {
     [Theory]
     [InlineData(0, RuleType.OnePair)]

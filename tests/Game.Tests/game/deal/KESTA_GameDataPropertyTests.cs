@@ -3,6 +3,7 @@ using TheCore;
 using Vantor.Kesta.View;
 using static Vantor.Kesta.KESTA_Poker;
 using static Vantor.Kesta.KESTA_Rule;
+using Vantor.Kesta;
 
 namespace Plindo.Game.Tests.Game.Deal;
 
@@ -11,7 +12,7 @@ namespace Plindo.Game.Tests.Game.Deal;
 /// money and chips, balances up to 99.99, low Power, gift steps due, stage states, skills armed and
 /// Gold 7 mode. A failure names its seed.
 /// </summary>
-public sealed class KESTA_GameDataPropertyTests : DealWorld
+public sealed class KESTA_GameDataPropertyTests : DealTest
 {
     private const int Seeds = 300;
     private const int RoundsPerSeed = 15;
@@ -63,7 +64,7 @@ public sealed class KESTA_GameDataPropertyTests : DealWorld
     {
         for (int seed = 0; seed < Seeds; seed++)
         {
-            FrameworkReset.ResetAll();
+            GameRuntime.Reset();
             Rewards.LoadFrom(null);
             AppRandom.Seed(seed);
             try

@@ -5,7 +5,7 @@ using static Vantor.Kesta.KESTA_Rule;
 
 namespace Plindo.Game.Tests.Game.Deal;
 
-public sealed class KESTA_GameDataSkillTests : DealWorld
+public sealed class KESTA_GameDataSkillTests : DealTest
 {
     public static readonly TheoryData<KESTA_Skill.SkillType, RuleType?> SkillHands = new()
     {

@@ -6,7 +6,7 @@ using static Vantor.Kesta.KESTA_Rule;
 
 namespace Plindo.Game.Tests.Game.Deal;
 
-public sealed class KESTA_GameDataTests : DealWorld
+public sealed class KESTA_GameDataTests : DealTest
 {
     private static readonly RuleType[] Ladder =
     [

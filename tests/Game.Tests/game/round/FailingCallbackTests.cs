@@ -1,6 +1,7 @@
 using Plindo.Engine;
 using Plindo.Game.Tests.framework;
 using Vantor.Kesta;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.Game.Round;
 
@@ -13,7 +14,7 @@ public class FailingCallbackTests
     [Fact]
     public void A_throw_in_the_settlement_fails_the_step_with_its_message_and_stack_not_a_later_time_out()
     {
-        using var world = new RoundWorld();
+        using var world = new TestHarness(HarnessOptions.Round);
         world.StartUp();
         world.StepUntil(() => world.Stage == KESTA_Procedure.Stages.KESTA_InitCards && world.Cards.Cards.TrueForAll(c => c.Visible), "the first row");
         world.Press();
@@ -32,9 +33,9 @@ public class FailingCallbackTests
     [Fact]
     public void A_throw_that_the_test_declares_is_collected_and_fails_no_step()
     {
-        using var world = new RoundWorld();
+        using var world = new TestHarness(HarnessOptions.Round);
         world.StartUp();
-        world.Host.ExpectError("the settlement of");
+        world.ExpectError("the settlement of");
         world.StepUntil(() => world.Stage == KESTA_Procedure.Stages.KESTA_InitCards && world.Cards.Cards.TrueForAll(c => c.Visible), "the first row");
         world.Press();
         world.StepUntil(() => world.Stage == KESTA_Procedure.Stages.SelectCards, "the holds");

@@ -16,13 +16,13 @@ public sealed class KESTA_ProcedureClockTests : IDisposable
 
     public KESTA_ProcedureClockTests()
     {
-        FrameworkReset.ResetAll();
+        GameRuntime.Reset();
         KESTA_UserData.Instance.Clock = clock;
         KESTA_UserData.Instance.IsOrganic = false;
         KESTA_UserData.Instance.GameStage = 3;
     }
 
-    public void Dispose() => FrameworkReset.ResetAll();
+    public void Dispose() => GameRuntime.Reset();
 
     private void SetLocalNow(TimeZoneInfo zone, DateTime local)
     {

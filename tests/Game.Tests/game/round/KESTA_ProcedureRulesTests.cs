@@ -13,12 +13,12 @@ public sealed class KESTA_ProcedureRulesTests : IDisposable
 
     public KESTA_ProcedureRulesTests()
     {
-        FrameworkReset.ResetAll();
+        GameRuntime.Reset();
         KESTA_UserData.Instance.Clock = clock;
         KESTA_RuleRewardsConf.Instance.Load();
     }
 
-    public void Dispose() => FrameworkReset.ResetAll();
+    public void Dispose() => GameRuntime.Reset();
 
     public static TheoryData<int[], int[], int[], RuleType> Suggestions => new()
     {

@@ -5,6 +5,7 @@ using QxSdk.Utils;
 using TheCore;
 using Vantor.Kesta;
 using Vantor.Kesta.View;
+using Plindo.Testing;
 
 namespace Plindo.Game.Tests.Game.Round;
 
@@ -14,27 +15,25 @@ public sealed class KESTA_ProcedureTests : IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "plindo-tests", Guid.NewGuid().ToString("N"));
     private readonly CapturedLog log = new();
 
-    public KESTA_ProcedureTests()
-    {
-        Directory.CreateDirectory(folder);
-        HttpHelper.SetTimeouts(TimeSpan.FromMilliseconds(500), TimeSpan.FromMilliseconds(500));
-    }
+    public KESTA_ProcedureTests() => Directory.CreateDirectory(folder);
 
     private string StoreFile => Path.Combine(folder, "preferences.txt");
 
+    // The game from its first scene, pointed at a server, with short HTTP limits.
+    private static TestHarness Game(GameServerSettings server, PreferenceStore? store = null, params string[] expectedErrors) =>
+        new(HarnessOptions.NetGame with { GameServer = server, Store = store, HttpTimeout = TimeSpan.FromMilliseconds(500), ExpectedErrors = expectedErrors });
+
     public void Dispose()
     {
-        HttpHelper.SetTimeouts(HttpHelper.DefaultResponseTimeout, HttpHelper.DefaultStreamTimeout);
-        KESTA_Const.Configure(new GameServerSettings());
         log.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 
     // Waits for the last start-up step (the network answers take no game time), then lets the
     // half second before the game starts pass.
-    private static void FinishStartUp(NetWorld world)
+    private static void FinishStartUp(TestHarness world)
     {
-        world.RunUntil(() => world.Procedure.LoadingProgress == 1f, "the last start-up step");
+        world.WaitUntil(() => world.Procedure.LoadingProgress == 1f, "the last start-up step");
         Assert.False(world.Procedure.Inited);
         world.StepSeconds(KESTA_Procedure.StartDelaySeconds);
         Assert.True(world.Procedure.Inited);
@@ -48,12 +47,12 @@ public sealed class KESTA_ProcedureTests : IDisposable
         await using var server = await LoopbackCompanionServer.StartAsync();
         var store = new PreferenceStore();
 
-        using (var first = NetWorld.WithGame(store))
+        using (var first = Game(server.GameServer, store))
         {
             FinishStartUp(first);
 
             Assert.True(KESTA_GlobalConfig.Instance.Ready);
-            Assert.True(NetWorld.GameServer.LoginSuccess);
+            Assert.True(TestHarness.GameServer.LoginSuccess);
             Assert.Equal(server.Server.OperationsUrl.ToString(), QxSdk.QxBackend.Backend.Instance.ApiAddr);
             await server.Requests.WaitForAsync("ops/login", MainThreadPump.Limit);
             Assert.Equal("login", (await server.Requests.WaitForAsync("api/user/sync_data", MainThreadPump.Limit))["eventName"]);
@@ -65,11 +64,11 @@ public sealed class KESTA_ProcedureTests : IDisposable
                 log.Lines.Where(l => l.StartsWith("KESTA_Procedure: loading", StringComparison.Ordinal)));
         }
 
-        using (var second = NetWorld.WithGame(store))
+        using (var second = Game(server.GameServer, store))
         {
             FinishStartUp(second);
 
-            Assert.True(NetWorld.GameServer.LoginSuccess);
+            Assert.True(TestHarness.GameServer.LoginSuccess);
             Assert.True(Assert.Single(server.Requests.ForPath("api/user/auto_login_v2")).HasAuthorization);
             Assert.Single(server.Requests.ForPath("api/user/guest_v2"));
         }
@@ -91,14 +90,12 @@ public sealed class KESTA_ProcedureTests : IDisposable
             "server down" => downUrl,
             _ => faulty.BaseUrl,
         };
-        KESTA_Const.Configure(new GameServerSettings { ServerAddr = address, AuthKey = new string('k', 32), PackageId = "com.test.plindo" });
-
-        using var world = NetWorld.WithGame(expectedErrors: "RequestRemoteConfig: ");
+        using var world = Game(new GameServerSettings { ServerAddr = address, AuthKey = new string('k', 32), PackageId = "com.test.plindo" }, expectedErrors: "RequestRemoteConfig: ");
         FinishStartUp(world);
 
         Assert.False(KESTA_GlobalConfig.Instance.Ready);
-        Assert.Equal(0, NetWorld.GameServer.FailedAttempts);
-        Assert.False(NetWorld.GameServer.LoginSuccess);
+        Assert.Equal(0, TestHarness.GameServer.FailedAttempts);
+        Assert.False(TestHarness.GameServer.LoginSuccess);
         Assert.All(faulty.Requests, r => Assert.Equal("/custom_config", r.Target));
         Assert.DoesNotContain(log.Lines, l => l.StartsWith("KESTA_Procedure", StringComparison.Ordinal) && l.Contains("failed", StringComparison.Ordinal));
     }
@@ -110,29 +107,27 @@ public sealed class KESTA_ProcedureTests : IDisposable
         configOnly.Reply = r => r.Target == "/custom_config"
             ? "{\"code\":0,\"time\":1,\"message\":\"ok\",\"data\":{\"admin_bak_url\":\"" + configOnly.BaseUrl + "ops/\"}}"
             : "{\"code\":1500,\"time\":1,\"message\":\"busy\"}";
-        KESTA_Const.Configure(new GameServerSettings { ServerAddr = configOnly.BaseUrl, AuthKey = new string('k', 32), PackageId = "com.test.plindo" });
-
-        using var world = NetWorld.WithGame();
-        world.Host.ExpectError("Login: code 1500: busy");
+        using var world = Game(new GameServerSettings { ServerAddr = configOnly.BaseUrl, AuthKey = new string('k', 32), PackageId = "com.test.plindo" });
+        world.ExpectError("Login: code 1500: busy");
         // The configuration carried no mediation identifiers.
-        world.Host.ExpectError("KESTA_AdMediation: the ad mediation is not started");
+        world.ExpectError("KESTA_AdMediation: the ad mediation is not started");
         for (var failures = 1; failures < KESTA_GameServer.FailuresBeforeContinuing; failures++)
         {
-            world.RunUntil(() => NetWorld.GameServer.FailedAttempts == failures, $"failed login {failures}");
+            world.WaitUntil(() => TestHarness.GameServer.FailedAttempts == failures, $"failed login {failures}");
             Assert.NotEqual(1f, world.Procedure.LoadingProgress);
             world.StepSeconds(KESTA_GameServer.LoginRetrySeconds);
         }
         FinishStartUp(world);
 
         Assert.Equal(3, configOnly.Requests.Count(r => r.Target == "/api/user/guest_v2"));
-        Assert.False(NetWorld.GameServer.LoginSuccess);
+        Assert.False(TestHarness.GameServer.LoginSuccess);
     }
 
     [Fact]
     public async Task Losing_the_focus_notes_the_time_saves_at_once_and_sends_a_sync_out()
     {
         await using var server = await LoopbackCompanionServer.StartAsync();
-        using var world = NetWorld.WithGame(StoreOnDiskAt(StoreFile));
+        using var world = Game(server.GameServer, StoreOnDiskAt(StoreFile));
         FinishStartUp(world);
         KESTA_UserData.Instance.KESTA_AddChips(777);
         world.Clock.Advance(TimeSpan.FromSeconds(42));
@@ -154,7 +149,7 @@ public sealed class KESTA_ProcedureTests : IDisposable
         seeded.SetInt(KESTA_UserData.Key("Power"), 10);
         seeded.SetString(KESTA_UserData.Key("LastEnterBackgroundTime"), "1699990000");
         seeded.Save();
-        using var world = NetWorld.WithGame(StoreOnDiskAt(StoreFile));
+        using var world = Game(new GameServerSettings(), StoreOnDiskAt(StoreFile));
         Assert.Equal(1000, KESTA_UserData.Instance.Chips);
         Assert.True(KESTA_UserData.Instance.Power > 10, "the Power recovered while away is credited");
         FinishStartUp(world);
@@ -177,7 +172,7 @@ public sealed class KESTA_ProcedureTests : IDisposable
     [Fact]
     public void Every_save_notes_its_time_as_the_time_of_leaving_so_an_exit_or_a_crash_counts_the_time_away()
     {
-        using var world = NetWorld.WithGame(StoreOnDiskAt(StoreFile));
+        using var world = Game(new GameServerSettings(), StoreOnDiskAt(StoreFile));
         FinishStartUp(world);
         var leaving = KESTA_UserData.Key("LastEnterBackgroundTime");
 
@@ -196,8 +191,8 @@ public sealed class KESTA_ProcedureTests : IDisposable
         var seeded = StoreOnDiskAt(StoreFile);
         seeded.SetInt(KESTA_UserData.Key("Power"), 3);
         seeded.Save();
-        using var world = NetWorld.WithGame(StoreOnDiskAt(StoreFile));
-        world.RunUntil(() => KESTA_MainView.Instance?.KESTA_PowerView?.powerLabel is not null, "the main view");
+        using var world = Game(new GameServerSettings(), StoreOnDiskAt(StoreFile));
+        world.WaitUntil(() => KESTA_MainView.Instance?.KESTA_PowerView?.powerLabel is not null, "the main view");
         world.Host.Step(0);
         var gauge = KESTA_MainView.Instance!.KESTA_PowerView!;
         Assert.Equal("3/80", gauge.powerLabel!.Content);

@@ -4,7 +4,7 @@ using Vantor.Kesta;
 namespace Plindo.Game.Tests.Game.State;
 
 [Collection(framework.WorldCollection.Name)]
-public sealed class KESTA_PUtilsTests : StateWorld
+public sealed class KESTA_PUtilsTests : StateTest
 {
     [Fact]
     public void A_fresh_store_is_an_update_of_the_data_but_not_of_the_configuration()

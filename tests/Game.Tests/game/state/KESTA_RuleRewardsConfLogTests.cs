@@ -14,7 +14,7 @@ public sealed class KESTA_RuleRewardsConfLogTests : IDisposable
 
     public KESTA_RuleRewardsConfLogTests()
     {
-        FrameworkReset.ResetAll();
+        GameRuntime.Reset();
         KESTA_PUtils.InitVersion();
         conf = KESTA_RuleRewardsConf.Instance;
         conf.Load();
@@ -24,7 +24,7 @@ public sealed class KESTA_RuleRewardsConfLogTests : IDisposable
     public void Dispose()
     {
         log.Dispose();
-        FrameworkReset.ResetAll();
+        GameRuntime.Reset();
         KESTA_PUtils.InitVersion();
     }
 

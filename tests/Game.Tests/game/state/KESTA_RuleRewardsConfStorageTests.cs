@@ -17,7 +17,7 @@ public sealed class KESTA_RuleRewardsConfStorageTests : IDisposable
     // A fresh store, and the version state of a first start (current configuration version).
     private static void FreshWorld()
     {
-        FrameworkReset.ResetAll();
+        GameRuntime.Reset();
         KESTA_PUtils.InitVersion();
     }
 
@@ -47,7 +47,7 @@ public sealed class KESTA_RuleRewardsConfStorageTests : IDisposable
         conf.Save();
         var store = LocalStorage.Store;
 
-        FrameworkReset.ResetAll();
+        GameRuntime.Reset();
         LocalStorage.Use(store);
         var reloaded = KESTA_RuleRewardsConf.Instance;
         reloaded.Load();

@@ -4,7 +4,7 @@ using Vantor.Kesta;
 namespace Plindo.Game.Tests.Game.State;
 
 [Collection(framework.WorldCollection.Name)]
-public sealed class KESTA_SettingsTests : StateWorld
+public sealed class KESTA_SettingsTests : StateTest
 {
     public KESTA_SettingsTests() => KESTA_Settings.Load();
 

@@ -5,7 +5,7 @@ using static Vantor.Kesta.KESTA_Rule;
 namespace Plindo.Game.Tests.Game.State;
 
 [Collection(framework.WorldCollection.Name)]
-public sealed class KESTA_StaticsTests : StateWorld
+public sealed class KESTA_StaticsTests : StateTest
 {
     [Fact]
     public void Saving_right_after_loading_writes_nothing()
@@ -39,7 +39,7 @@ public sealed class KESTA_StaticsTests : StateWorld
         Assert.Equal("1500", stored["Chips"]);
         Assert.Equal("1", stored["RoundFlush"]);
 
-        FrameworkReset.ResetAll();
+        GameRuntime.Reset();
         LocalStorage.SetJson(KESTA_Statics.KEY, stored);
         Statics.Load();
         Assert.Equal(money, Statics.Money);

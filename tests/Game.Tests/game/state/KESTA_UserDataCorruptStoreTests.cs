@@ -6,7 +6,7 @@ namespace Plindo.Game.Tests.Game.State;
 
 /// <summary>Whatever the store holds under the record's keys, loading falls back field by field and never throws.</summary>
 [Collection(framework.WorldCollection.Name)]
-public sealed class KESTA_UserDataCorruptStoreTests : StateWorld
+public sealed class KESTA_UserDataCorruptStoreTests : StateTest
 {
     private const string DefaultRtNums =
         "RoyalFlush=2,AKindOf5=2,RoyalFlushJoker=2,StraightFlush=2,AKindOf4=10,FullHouse=10,Flush=10,Straight=10,AKindOf3=50,TwoPair=50,OnePair=50,HighCard=50";
@@ -165,7 +165,7 @@ public sealed class KESTA_UserDataCorruptStoreTests : StateWorld
 
         for (var run = 0; run < 400; run++)
         {
-            FrameworkReset.ResetAll();
+            GameRuntime.Reset();
             User.Clock = Clock;
             var store = LocalStorage.Store;
             foreach (var key in keys)

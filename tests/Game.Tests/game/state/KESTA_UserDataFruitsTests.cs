@@ -4,7 +4,7 @@ using Vantor.Kesta;
 namespace Plindo.Game.Tests.Game.State;
 
 [Collection(framework.WorldCollection.Name)]
-public sealed class KESTA_UserDataFruitsTests : StateWorld
+public sealed class KESTA_UserDataFruitsTests : StateTest
 {
     public KESTA_UserDataFruitsTests() => User.Load();
 

@@ -7,7 +7,7 @@ namespace Plindo.Game.Tests.Game.State;
 
 /// <summary>The debug lines of the player record, word for word.</summary>
 [Collection(WorldCollection.Name)]
-public sealed class KESTA_UserDataLogTests : StateWorld, IDisposable
+public sealed class KESTA_UserDataLogTests : StateTest, IDisposable
 {
     private readonly LogCapture log = new();
 

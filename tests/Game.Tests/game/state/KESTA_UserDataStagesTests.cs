@@ -5,7 +5,7 @@ using static Vantor.Kesta.KESTA_Rule;
 namespace Plindo.Game.Tests.Game.State;
 
 [Collection(framework.WorldCollection.Name)]
-public sealed class KESTA_UserDataStagesTests : StateWorld
+public sealed class KESTA_UserDataStagesTests : StateTest
 {
     private int stageEvents;
 

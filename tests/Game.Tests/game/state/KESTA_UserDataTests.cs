@@ -6,7 +6,7 @@ using static Vantor.Kesta.KESTA_Rule;
 namespace Plindo.Game.Tests.Game.State;
 
 [Collection(framework.WorldCollection.Name)]
-public sealed class KESTA_UserDataTests : StateWorld
+public sealed class KESTA_UserDataTests : StateTest
 {
     [Fact]
     public void A_first_start_with_an_empty_store_gives_the_defaults_and_saves_fresh_fruit_groups_at_once()

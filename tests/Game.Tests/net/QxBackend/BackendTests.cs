@@ -2,6 +2,7 @@ using Plindo.Game.Tests.framework;
 using QxSdk.QxBackend;
 using QxSdk.Utils;
 using TheCore;
+using Vantor.Kesta;
 
 namespace Plindo.Game.Tests.Net.QxBackend;
 
@@ -10,13 +11,13 @@ public sealed class BackendTests : IDisposable
 {
     public BackendTests()
     {
-        FrameworkReset.ResetAll();
+        GameRuntime.Reset();
         MainThread.TasksQueue_.Clear();
     }
 
     public void Dispose()
     {
-        FrameworkReset.ResetAll();
+        GameRuntime.Reset();
         MainThread.TasksQueue_.Clear();
     }
 

@@ -1,4 +1,5 @@
 using Plindo.Game.Tests.framework;
+using Plindo.Testing;
 using Plindo.Game.Tests.game.cards;
 using Serilog;
 using Serilog.Events;
@@ -10,21 +11,21 @@ using static Vantor.Kesta.KESTA_Rule;
 namespace Plindo.Game.Tests.Game.Deal;
 
 /// <summary>
-/// A fresh world for one deal test: every singleton forgotten, an empty store, a seeded random
-/// source, the first money pay table for every hand type, and the warning and error lines of the
-/// debug log captured.
+/// The base of the deal tests: each test gets the harness's state world seeded with 20260301, the
+/// first money pay table for every hand type, the warning and error lines of the debug log
+/// captured, and the deal shorthands below.
 /// </summary>
 [Collection(WorldCollection.Name)]
-public abstract class DealWorld : IDisposable
+public abstract class DealTest : IDisposable
 {
     protected static readonly RuleType[] PayingTypes = [.. Enum.GetValues<RuleType>().Where(t => t != RuleType.None)];
 
     private readonly CapturedLines captured = new();
 
-    protected DealWorld()
+    private readonly TestHarness harness = new(HarnessOptions.State with { Seed = 20260301 });
+
+    protected DealTest()
     {
-        FrameworkReset.ResetAll();
-        AppRandom.Seed(20260301);
         Rewards.LoadFrom(null);
         DebugLog.Configure(new LoggerConfiguration().MinimumLevel.Warning().WriteTo.Sink(captured).CreateLogger());
     }
@@ -43,8 +44,7 @@ public abstract class DealWorld : IDisposable
     public void Dispose()
     {
         DebugLog.Configure(Serilog.Core.Logger.None);
-        FrameworkReset.ResetAll();
-        AppRandom.Unseed();
+        harness.Dispose();
         GC.SuppressFinalize(this);
     }
 
