@@ -46,21 +46,9 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             var resources = new ResourceRegistry();
             if (settings.ExportSounds is { } soundDir) return ExportSounds(soundDir, logger);
             if (settings.Gallery) return RunGallery(resources, logger);
-            RegisterContent(resources, settings.Font, logger, paintAhead: !settings.Headless);
+            var assets = RegisterContent(resources, settings.Font);
             var store = OpenPreferences(dataDir, logger, simulation: settings.Headless);
-            var server = GameServerConnection.OpenAsync(configuration, dataDir, settings.Offline, Notify).GetAwaiter().GetResult();
-            int code;
-            try
-            {
-                var runtime = Vantor.Kesta.GameRuntime.Start(RuntimeOptions(store, server, dataDir));
-                code = RunHost(resources, runtime.Clock, logger);
-            }
-            finally
-            {
-                SaveEverything();
-                server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            }
-            return ExitCode(code, logger);
+            return settings.Headless ? RunHeadless(resources, store, dataDir, logger) : RunWindow(resources, assets, store, dataDir, logger);
         }
         catch (DisplayUnavailableException exception)
         {
@@ -81,6 +69,52 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             DisposeLogger(logger);
         }
     }
+
+    // A simulation: the server first, so the rounds start from the same state on every run.
+    private int RunHeadless(ResourceRegistry resources, PreferenceStore store, string dataDir, Logger logger)
+    {
+        var server = OpenServer(dataDir).GetAwaiter().GetResult();
+        int code;
+        try
+        {
+            var runtime = Vantor.Kesta.GameRuntime.Start(RuntimeOptions(store, dataDir) with
+            {
+                Server = server.Settings,
+                VerificationCodeHint = server.VerificationCodeHint,
+            });
+            code = RunHost(resources, runtime.Clock, logger, afterFirstFrame: null);
+        }
+        finally
+        {
+            SaveEverything();
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+        return ExitCode(code, logger);
+    }
+
+    // The window first: the server and the art start beside it once its first frame is up.
+    private int RunWindow(ResourceRegistry resources, Vantor.Kesta.Assets.GameAssets assets, PreferenceStore store, string dataDir, Logger logger)
+    {
+        var beside = new WorkBesideTheWindow(() => OpenServer(dataDir), assets.PaintAll, logger);
+        int code;
+        try
+        {
+            var runtime = Vantor.Kesta.GameRuntime.Start(RuntimeOptions(store, dataDir) with
+            {
+                ServerStarting = beside.ServerStarting,
+                ContentReady = beside.ContentReady,
+            });
+            code = RunHost(resources, runtime.Clock, logger, beside.Start);
+        }
+        finally
+        {
+            SaveEverything();
+            beside.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+        return ExitCode(code, logger);
+    }
+
+    private Task<GameServerConnection> OpenServer(string dataDir) => GameServerConnection.OpenAsync(configuration, dataDir, settings.Offline, Notify);
 
     // The first stop signal ends the run after its frame, with the usual save; a second one ends the process at once.
     private void OnStopSignal(PosixSignalContext context)
@@ -128,13 +162,11 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     }
 
     /// <summary>Everything the game reads from process-wide places in this run.</summary>
-    private Vantor.Kesta.GameRuntimeOptions RuntimeOptions(PreferenceStore store, GameServerConnection server, string dataDir) => new()
+    private Vantor.Kesta.GameRuntimeOptions RuntimeOptions(PreferenceStore store, string dataDir) => new()
     {
         Clock = TimeProvider.System,
         Seed = settings.Seed,
         Store = store,
-        Server = server.Settings,
-        VerificationCodeHint = server.VerificationCodeHint,
         DeviceServices = configuration.GetSection(QxSdk.Base.DeviceServicesSettings.SectionName).Get<QxSdk.Base.DeviceServicesSettings>() ?? new QxSdk.Base.DeviceServicesSettings(),
         Support = configuration.GetSection(Vantor.Kesta.SupportSettings.SectionName).Get<Vantor.Kesta.SupportSettings>() ?? new Vantor.Kesta.SupportSettings(),
         Ads = configuration.GetSection(QxSdk.Ads.AdSimulationSettings.SectionName).Get<QxSdk.Ads.AdSimulationSettings>() ?? new QxSdk.Ads.AdSimulationSettings(),
@@ -142,11 +174,11 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         DeveloperTools = settings.Debug,
     };
 
-    private int RunHost(ResourceRegistry resources, TimeProvider clock, Logger logger)
+    private int RunHost(ResourceRegistry resources, TimeProvider clock, Logger logger, Action? afterFirstFrame)
     {
         if (settings.Headless && settings.Rounds is { } rounds)
             return Vantor.Kesta.HeadlessRounds.Play(resources, rounds, Console.Out, settings.Seed is not null, TimeProvider.System, stopping.Token);
-        using var host = CreateHost(resources, clock, logger);
+        using var host = CreateHost(resources, clock, logger, afterFirstFrame);
         using var quit = stopping.Token.Register(host.World.RequestQuit);
         var frames = settings.Frames ?? (settings.Headless ? HeadlessDefaultFrames : null);
         return host.Run(frames);
@@ -156,7 +188,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     private int RunGallery(ResourceRegistry resources, Logger logger)
     {
         var gallery = Vantor.Kesta.Assets.Gallery.Register(resources, settings.Font);
-        if (settings.Screenshot is not { } sheet) return RunHost(resources, TimeProvider.System, logger);
+        if (settings.Screenshot is not { } sheet) return RunHost(resources, TimeProvider.System, logger, afterFirstFrame: null);
         var paintTime = gallery.WritePng(sheet);
         logger.Information("gallery written to {File}; every asset painted and synthesised in {Milliseconds:F0} ms", sheet, paintTime.TotalMilliseconds);
         return 0;
@@ -194,33 +226,20 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         return store;
     }
 
-    /// <summary>Every scene, prefab, sprite and sound of the game, by resource path. The game's first scene shows the title while it starts.</summary>
-    /// <remarks>
-    /// With <paramref name="paintAhead"/> the art and sounds are made on all cores in the background
-    /// while the title shows; anything asked for sooner, or in a run without a window, is made on first use.
-    /// </remarks>
-    private static void RegisterContent(ResourceRegistry resources, string? fontPath, Logger logger, bool paintAhead)
+    /// <summary>
+    /// Every scene, prefab, sprite and sound of the game, by resource path; nothing is made yet. The
+    /// game's first scene shows the title while it starts. A window run makes everything beside the
+    /// window (<see cref="WorkBesideTheWindow"/>); a headless run makes what it uses on first use.
+    /// </summary>
+    private static Vantor.Kesta.Assets.GameAssets RegisterContent(ResourceRegistry resources, string? fontPath)
     {
         TitleScene.Register(resources);
         var assets = Vantor.Kesta.Assets.GameAssets.RegisterAll(resources, fontPath);
         Vantor.Kesta.GameEntry.Register(resources, () => TitleScene.Build(resources));
-        if (!paintAhead) return;
-        _ = Task.Run(() =>
-        {
-            try
-            {
-                var paintTime = assets.PaintAll();
-                logger.Information("Assets painted and synthesised in {Milliseconds:F0} ms", paintTime.TotalMilliseconds);
-                ProcessMemory.ReleaseAfterStartup();
-            }
-            catch (Exception exception)
-            {
-                logger.Error(exception, "Assets could not all be made in advance; the rest are made on first use");
-            }
-        });
+        return assets;
     }
 
-    private IHost CreateHost(ResourceRegistry resources, TimeProvider clock, Logger logger)
+    private IHost CreateHost(ResourceRegistry resources, TimeProvider clock, Logger logger, Action? afterFirstFrame)
     {
         if (settings.Headless)
         {
@@ -233,6 +252,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             Fullscreen = settings.Fullscreen,
             ScreenshotPath = settings.Screenshot,
             Icons = [.. Vantor.Kesta.Assets.AppIcon.WindowSizes.Select(Vantor.Kesta.Assets.AppIcon.Paint)],
+            AfterFirstFrame = afterFirstFrame,
             DisplayLost = () =>
             {
                 SaveEverything();

@@ -54,6 +54,7 @@ public sealed class WindowHost : IHost
         for (var frame = 0; maxFrames is null || frame < maxFrames; frame++)
         {
             if (Raylib.WindowShouldClose() || World.QuitRequested) break;
+            if (frame == 1) options.AfterFirstFrame?.Invoke();
             var started = clock.Elapsed;
             var letterbox = CurrentLetterbox();
             PumpInput(letterbox);

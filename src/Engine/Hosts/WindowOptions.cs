@@ -24,6 +24,12 @@ public sealed record WindowOptions
     /// <summary>Runs on the main thread when the connection to the display breaks (save here); the process then exits with the code it returns.</summary>
     public Func<int>? DisplayLost { get; init; }
 
+    /// <summary>
+    /// Runs once the first frame is on the screen, as the second one begins: the place to start
+    /// work the first frame must not wait for (a run of one frame never starts it).
+    /// </summary>
+    public Action? AfterFirstFrame { get; init; }
+
     /// <summary>The colour of the bars around the design canvas.</summary>
     public Color BarColor { get; init; } = new(0.02f, 0.05f, 0.03f);
 }

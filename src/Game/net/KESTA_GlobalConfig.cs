@@ -53,7 +53,9 @@ public sealed class KESTA_GlobalConfig : TheCore.Singleton<KESTA_GlobalConfig>
     /// when it is finished, whether it succeeded or not (also for an unreadable reply and when no
     /// server is configured).
     /// </summary>
-    public void RequestRemoteConfig(Action? call)
+    public void RequestRemoteConfig(Action? call) => GameRuntime.Current.WhenServerKnown(() => RequestRemoteConfigNow(call));
+
+    private void RequestRemoteConfigNow(Action? call)
     {
         if (KESTA_Const.ServerAddr.Length == 0)
         {

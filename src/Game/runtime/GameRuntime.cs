@@ -21,6 +21,8 @@ namespace Vantor.Kesta;
 /// </summary>
 public sealed class GameRuntime
 {
+    private bool serverApplied;
+
     private GameRuntime(GameRuntimeOptions options, PreferenceStore store, QXBaseDesktop device)
     {
         Options = options;
@@ -65,6 +67,45 @@ public sealed class GameRuntime
         KESTA_DebugDialog.DeveloperToolsOn = false;
         KESTA_CashOutFlow.VerificationCodeHint = null;
         Current = Defaults();
+    }
+
+    /// <summary>Runs <paramref name="then"/> on the main thread once the game server of this run is known: at once when it was given from the start.</summary>
+    public void WhenServerKnown(Action then)
+    {
+        ArgumentNullException.ThrowIfNull(then);
+        if (Options.ServerStarting is not { } starting) then();
+        else WhenDone(starting, () =>
+        {
+            UseServer(starting);
+            then();
+        });
+    }
+
+    /// <summary>Runs <paramref name="then"/> on the main thread once the content made beside the window is ready: at once when none is being made.</summary>
+    public void WhenContentReady(Action then)
+    {
+        ArgumentNullException.ThrowIfNull(then);
+        if (Options.ContentReady is not { } ready) then();
+        else WhenDone(ready, then);
+    }
+
+    private static void WhenDone(Task task, Action then)
+    {
+        if (task.IsCompleted) then();
+        else task.ContinueWith(_ => MainThread.PostTask(null, _ => then()), TaskScheduler.Default);
+    }
+
+    private void UseServer(Task<ServerEndpoint> started)
+    {
+        if (serverApplied) return;
+        serverApplied = true;
+        if (started.Exception is { } failure)
+        {
+            DebugLog.Error("GameRuntime: the game server did not start; the game runs without server features", failure);
+            return;
+        }
+        KESTA_Const.Configure(started.Result.Settings);
+        KESTA_CashOutFlow.VerificationCodeHint = started.Result.VerificationCodeHint;
     }
 
     private void Apply()

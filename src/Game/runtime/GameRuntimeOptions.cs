@@ -40,4 +40,14 @@ public sealed record GameRuntimeOptions
 
     /// <summary>Where the cash-out's phone dialog says the verification code can be read; null: no such line.</summary>
     public string? VerificationCodeHint { get; init; }
+
+    /// <summary>
+    /// The game server while it starts beside the window: the start-up's first server request waits
+    /// for it, and its endpoint then replaces <see cref="Server"/> and <see cref="VerificationCodeHint"/>;
+    /// null: those two are in use from the start.
+    /// </summary>
+    public Task<ServerEndpoint>? ServerStarting { get; init; }
+
+    /// <summary>The art and sound being made beside the window: the game scene loads once it is done; null: everything is made on first use.</summary>
+    public Task? ContentReady { get; init; }
 }

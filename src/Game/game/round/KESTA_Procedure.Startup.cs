@@ -63,7 +63,9 @@ public partial class KESTA_Procedure
         Run("reading the saved versions", KESTA_PUtils.InitVersion);
         RegisterEvents();
         dataLoaded = Run("loading the saved state", LoadData);
-        Step("loading the game scene", () => KESTA_MainView.CreateView(OnSceneLoaded));
+        // The title stays up while the art is made beside the window; then the table loads with
+        // its pictures ready, so its first frame only uploads them.
+        GameRuntime.Current.WhenContentReady(() => Step("loading the game scene", () => KESTA_MainView.CreateView(OnSceneLoaded)));
     }
 
     /// <summary>The reward configuration, the player record (which credits the Power recovered while away; its Power changes land in <see cref="KESTA_OnPowerChanged"/>), the statistics and the settings.</summary>
