@@ -29,13 +29,14 @@ public sealed class ConnectionLimitTests
             {
                 var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
                 sockets.Add(socket);
+                using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(5));
                 try
                 {
-                    await socket.ConnectAsync(IPAddress.Loopback, server.BaseUrl.Port);
+                    await socket.ConnectAsync(IPAddress.Loopback, server.BaseUrl.Port, patience.Token);
                 }
-                catch (SocketException)
+                catch (Exception error) when (error is SocketException or OperationCanceledException)
                 {
-                    // Refused: what the limit is for.
+                    // Refused, or left waiting in the listen queue: what the limit is for.
                 }
             }
             await Task.Delay(TimeSpan.FromSeconds(1));
