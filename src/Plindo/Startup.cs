@@ -58,8 +58,9 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         }
         catch (Exception exception)
         {
+            // One line on the console; the whole story (inner failures, stack traces) goes to the log.
             logger.Fatal(exception, "Plindo stopped: {Message}", exception.Message);
-            Console.Error.WriteLine($"Plindo: {exception.Message}");
+            Console.Error.WriteLine($"Plindo: {exception.Message.Split('\n')[0].TrimEnd()} (the details are in {LogFile(dataDir)})");
             return 1;
         }
         finally
@@ -269,7 +270,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     {
         problem = null;
         var level = Enum.TryParse<LogEventLevel>(settings.LogLevel, ignoreCase: true, out var parsed) ? parsed : LogEventLevel.Information;
-        var file = Path.Combine(dataDir, "logs", "plindo.log");
+        var file = LogFile(dataDir);
         try
         {
             return Configure(level, file).CreateLogger();
@@ -280,6 +281,8 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             return Configure(level, null).CreateLogger();
         }
     }
+
+    private static string LogFile(string dataDir) => Path.Combine(dataDir, "logs", "plindo.log");
 
     private LoggerConfiguration Configure(LogEventLevel level, string? file)
     {

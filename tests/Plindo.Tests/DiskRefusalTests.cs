@@ -21,6 +21,11 @@ public sealed class DiskRefusalTests
         Assert.Contains($"progress could not be saved to {inside.Preferences}", run.Error, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", run.Error, StringComparison.Ordinal);
         Assert.Equal(saved, File.ReadAllBytes(inside.Preferences));
+
+        var frames = GameProcess.Run(["--headless", "--frames", "400", "--data-dir", inside.Path], timeout: HeadlessPlay.RunLimit);
+        Assert.Equal(1, frames.ExitCode);
+        Assert.Contains("Your progress cannot be saved", frames.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", frames.Error, StringComparison.Ordinal);
     }
 
     [RootFact]

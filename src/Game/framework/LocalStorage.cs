@@ -62,7 +62,9 @@ public static partial class LocalStorage
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DebugLog.Error($"LocalStorage: saving the preferences to {store.FilePath} failed; they stay in memory", e);
+            // A warning, not an error: the refusal is handled (kept in memory, tried again, told to the
+            // player through SaveFailed), so it must not end a headless run that fails on errors.
+            DebugLog.Warn($"LocalStorage: saving the preferences to {store.FilePath} failed ({e.Message}); they stay in memory");
             var firstOfARun = SaveProblem is null;
             SaveProblem = e.Message;
             AnySaveFailed = true;
