@@ -5,6 +5,7 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Plindo.Server.Endpoints;
 using Plindo.Server.Hosting;
+using Plindo.Server.OperatorConsole;
 using Plindo.Server.Protocol;
 using Plindo.Server.Storage;
 using Serilog;
@@ -25,19 +26,22 @@ public sealed class CompanionServer : IAsyncDisposable
     private readonly ServerStorage _storage;
     private readonly StoreMaintenance _maintenance;
     private readonly Serilog.Core.Logger? _fileLog;
+    private readonly OperatorConsoleHost? _console;
     private int _stopped;
 
     private CompanionServer(WebApplication app, ServerStorage storage, StoreMaintenance maintenance, Serilog.Core.Logger? fileLog, Uri baseUrl,
-        ServerSettings settings, RequestLog requests, ServerStore store)
+        ServerSettings settings, RequestLog requests, ServerStore store, ConsoleStore consoleStore, OperatorConsoleHost? console)
     {
         _app = app;
         _storage = storage;
         _maintenance = maintenance;
         _fileLog = fileLog;
+        _console = console;
         BaseUrl = baseUrl;
         Settings = settings;
         Requests = requests;
         Store = store;
+        ConsoleStore = consoleStore;
     }
 
     /// <summary>The game server's base URL, ending in "/" (the configuration is at "custom_config").</summary>
@@ -56,6 +60,12 @@ public sealed class CompanionServer : IAsyncDisposable
 
     /// <summary>What the server has stored.</summary>
     public ServerStore Store { get; }
+
+    /// <summary>What the operator's console reads and writes.</summary>
+    public ConsoleStore ConsoleStore { get; }
+
+    /// <summary>The operator's console ("/console/" on <see cref="ServerSettings.ConsoleUrl"/>); null when it is off.</summary>
+    public Uri? ConsoleUrl => _console?.Url;
 
     /// <summary>Runs the storage maintenance now (it runs once a minute anyway).</summary>
     internal Task<(int Codes, int History)> RunMaintenanceAsync() => _maintenance.RunOnceAsync();
@@ -101,9 +111,13 @@ public sealed class CompanionServer : IAsyncDisposable
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Plindo.Server");
         ServerStorage? storage = null;
+        OperatorConsoleHost? console = null;
         try
         {
             storage = ServerStorage.Open(settings, log);
+            var store = storage.Store;
+            var consoleStore = new ConsoleStore(store);
+            CashOutSettings.ApplyStored(settings, consoleStore, log);
             var requests = new RequestLog(settings.RecordRequests);
             var context = new ServerContext(settings, environment.Time, new RequestSigner(settings.SigningKey), storage.Store, requests, log,
                 environment.Console);
@@ -125,11 +139,25 @@ public sealed class CompanionServer : IAsyncDisposable
             {
                 log.LogWarning("{KeyReplaced}", keyReplaced);
             }
+            if (settings.ConsoleUrl.Length > 0)
+            {
+                console = await OperatorConsoleHost.StartAsync(settings, consoleStore, store, environment.Time,
+                    app.Services.GetRequiredService<ILoggerFactory>(), cancellationToken).ConfigureAwait(false);
+                log.LogInformation("Operator's console on {ConsoleUrl}", console.Url);
+                if (consoleStore.CountOperators() == 0)
+                {
+                    log.LogWarning("The console is off until an operator exists: dotnet run --project src/Server -- console add-operator NAME");
+                }
+            }
             var maintenance = new StoreMaintenance(storage.Store, context.Codes, settings, environment.Time, log);
-            return new CompanionServer(app, storage, maintenance, fileLog, baseUrl, settings, requests, storage.Store);
+            return new CompanionServer(app, storage, maintenance, fileLog, baseUrl, settings, requests, store, consoleStore, console);
         }
         catch
         {
+            if (console is not null)
+            {
+                await console.DisposeAsync().ConfigureAwait(false);
+            }
             await app.DisposeAsync().ConfigureAwait(false);
             if (storage is not null)
             {
@@ -149,6 +177,10 @@ public sealed class CompanionServer : IAsyncDisposable
         }
         try
         {
+            if (_console is not null)
+            {
+                await _console.DisposeAsync().ConfigureAwait(false);
+            }
             await _app.StopAsync(cancellationToken).ConfigureAwait(false);
         }
         finally

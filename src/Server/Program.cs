@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Plindo.Server.Hosting;
+using Plindo.Server.OperatorConsole;
 using Plindo.Server.Storage;
 
 namespace Plindo.Server;
@@ -7,7 +8,8 @@ namespace Plindo.Server;
 /// <summary>
 /// The standalone server: settings from appsettings.json beside the program, then environment
 /// variables ("PLINDO_Server__SigningKey"), then the command line ("--Server:Url=...", or the short
-/// forms --url, --data-dir, --db). "cheat USER_ID on|off" sets an account's cheat flag instead.
+/// forms --url, --data-dir, --db, --console-url). "cheat USER_ID on|off" sets an account's cheat flag instead;
+/// "console add-operator NAME" and "console set-password NAME" manage the operators of the console.
 /// </summary>
 public static class Program
 {
@@ -16,10 +18,15 @@ public static class Program
         ["--url"] = "Server:Url",
         ["--data-dir"] = "Server:DataDirectory",
         ["--db"] = "Server:DatabasePath",
+        ["--console-url"] = "Server:ConsoleUrl",
     };
 
     public static async Task<int> Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "console")
+        {
+            return await RunOperatorCommandAsync(args).ConfigureAwait(false);
+        }
         var isCheatCommand = args.Length > 0 && args[0] == "cheat";
         ServerSettings settings;
         try
@@ -62,6 +69,10 @@ public static class Program
         await using (server.ConfigureAwait(false))
         {
             Console.WriteLine($"Plindo server on {server.BaseUrl} (API {server.ApiBaseUrl}, operations {server.OperationsUrl}); Ctrl+C stops it.");
+            if (server.ConsoleUrl is { } console)
+            {
+                Console.WriteLine($"Operator's console on {console}");
+            }
             try
             {
                 await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
@@ -93,6 +104,27 @@ public static class Program
         return settings;
     }
 
+    private static async Task<int> RunOperatorCommandAsync(string[] args)
+    {
+        if (args.Length < 3)
+        {
+            Console.Error.WriteLine(OperatorCommand.Usage);
+            return 2;
+        }
+        ServerSettings settings;
+        try
+        {
+            settings = LoadSettings(args[3..]);
+        }
+        catch (Exception error) when (error is InvalidOperationException or FormatException or ArgumentException)
+        {
+            Console.Error.WriteLine(error.Message);
+            return 2;
+        }
+        return await OperatorCommand.RunAsync(args[1], args[2], settings, OperatorCommand.ReadSecret, Console.Out, Console.Error, TimeProvider.System)
+            .ConfigureAwait(false);
+    }
+
     private static int SetCheat(ServerSettings settings, string[] args)
     {
         var userId = args[1];
@@ -111,7 +143,9 @@ public static class Program
         var storage = ServerStorage.Open(settings, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
         try
         {
-            found = storage.Store.SetCheatAsync(userId, flagged).GetAwaiter().GetResult();
+            // Through the console's store, so the change shows in the console's audit trail.
+            found = new ConsoleStore(storage.Store).SetCheatAsync(userId, flagged, ConsoleStore.CommandLine, DateTimeOffset.UtcNow.ToUnixTimeSeconds())
+                .GetAwaiter().GetResult();
         }
         finally
         {

@@ -32,6 +32,9 @@ public sealed record HarnessOptions
     /// <summary>The companion server on loopback: the client is pointed at it, its requests are recorded, its console is captured.</summary>
     public bool Server { get; init; }
 
+    /// <summary>The embedded server's operator console on a free loopback port (otherwise it has none).</summary>
+    public bool OperatorConsole { get; init; }
+
     /// <summary>The phone country code the embedded server gives.</summary>
     public string CountryCode { get; init; } = "44";
 

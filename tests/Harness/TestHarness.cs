@@ -265,11 +265,13 @@ public sealed class TestHarness : IDisposable, IAsyncDisposable
     /// <summary>
     /// The attributed player's table with the companion server, holding these balances; logged in
     /// when <paramref name="login"/>. With <paramref name="cashOutOptions"/> the server hands out
-    /// that table and the game reads it from the server's configuration first.
+    /// that table and the game reads it from the server's configuration first. With
+    /// <paramref name="operatorConsole"/> the server runs its operator console on a free port.
     /// </summary>
-    public static TestHarness CashOut(float money = 0, long chips = 0, bool login = true, List<Plindo.Server.Hosting.CashOutOption>? cashOutOptions = null)
+    public static TestHarness CashOut(float money = 0, long chips = 0, bool login = true, List<Plindo.Server.Hosting.CashOutOption>? cashOutOptions = null,
+        bool operatorConsole = false)
     {
-        var harness = new TestHarness(HarnessOptions.CashOut with { CashOutOptions = cashOutOptions });
+        var harness = new TestHarness(HarnessOptions.CashOut with { CashOutOptions = cashOutOptions, OperatorConsole = operatorConsole });
         User.Money = money;
         User.Chips = chips;
         MainView.KESTA_MoneyBoard?.KESTA_SetValueImmediately(money);
@@ -278,6 +280,24 @@ public sealed class TestHarness : IDisposable, IAsyncDisposable
         if (cashOutOptions is not null) harness.ReadConfiguration();
         if (login) harness.LogIn();
         return harness;
+    }
+
+    /// <summary>From the table's redeem button through the option and the e-mail dialog to the phone dialog, as the
+    /// player goes.</summary>
+    public KESTA_RedeemPhoneDialog ToPhoneDialog(string email, string option)
+    {
+        Host.Click("Button_Redeem");
+        Settle();
+        var redeem = OpenRequired<KESTA_RedeemDialog>();
+        Click(redeem, option);
+        var emailDialog = OpenRequired<KESTA_RedeemEmailDialog>();
+        Type(emailDialog, "Input_Email", email);
+        Click(emailDialog, "Button_Redeem");
+        if (!emailDialog.IsDestroyed || User.RedeemEmail != email)
+        {
+            throw new InvalidOperationException($"the e-mail dialog did not take {email}");
+        }
+        return OpenRequired<KESTA_RedeemPhoneDialog>();
     }
 
     /// <summary>Asks the game server for its configuration and waits for the answer.</summary>
@@ -374,6 +394,7 @@ public sealed class TestHarness : IDisposable, IAsyncDisposable
             LogToFile = false,
             CountryCode = options.CountryCode,
             CashOutOptions = options.CashOutOptions ?? Plindo.Server.Hosting.CashOutOption.Defaults(),
+            ConsoleUrl = options.OperatorConsole ? "http://127.0.0.1:0" : "",
         };
         // Started off the test's synchronisation context, so waiting here cannot block the server's own continuations.
         return Task.Run(() => CompanionServer.StartAsync(settings, new ServerEnvironment { Console = console })).GetAwaiter().GetResult();

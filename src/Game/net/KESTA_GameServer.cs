@@ -78,6 +78,8 @@ public sealed class KESTA_GameServer : MonoSingleton<KESTA_GameServer>
             ["fruits"] = user.GetFruitTypes().ToString(CultureInfo.InvariantCulture),
             ["turntable_money"] = FloatText(user.TurntableMoney),
             ["client_time"] = user.Now.ToString(CultureInfo.InvariantCulture),
+            ["stage"] = user.GameStage.ToString(CultureInfo.InvariantCulture),
+            ["power"] = user.Power.ToString(CultureInfo.InvariantCulture),
         };
         var round = new JsonObject
         {

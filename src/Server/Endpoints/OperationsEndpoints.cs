@@ -115,8 +115,9 @@ internal sealed class OperationsEndpoints(ServerContext server)
             await ReplyWriter.StatusAsync(context, StatusFailed, problem).ConfigureAwait(false);
             return;
         }
+        var options = server.Settings.CashOutOptions;
         if (!int.TryParse(body.Get("cash_type"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var cashType)
-            || !server.Settings.CashOutOptions.Exists(o => o.OutType == cashType))
+            || options.Find(o => o.OutType == cashType) is not { } option)
         {
             await ReplyWriter.StatusAsync(context, StatusFailed, "Unknown cash-out option.").ConfigureAwait(false);
             return;
@@ -141,7 +142,7 @@ internal sealed class OperationsEndpoints(ServerContext server)
         var now = server.Now;
         var udid = body.GetOrEmpty("user_id");
         long id = 0;
-        if (!await TryStoreAsync(context, async () => id = await server.Store.WriteAsync(w => w.StoreCashApplication(body.GetOrEmpty, cashType, udid, now))
+        if (!await TryStoreAsync(context, async () => id = await server.Store.WriteAsync(w => w.StoreCashApplication(body.GetOrEmpty, option, udid, now))
                 .ConfigureAwait(false)))
         {
             await ReplyWriter.StatusAsync(context, StatusFailed, StoreFailedMessage).ConfigureAwait(false);

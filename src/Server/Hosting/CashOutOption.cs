@@ -15,6 +15,30 @@ public sealed class CashOutOption
     /// <summary>Dollars paid out ("out_amount").</summary>
     public double OutAmount { get; set; }
 
+    /// <summary>Why <paramref name="options"/> cannot be handed out, or null when they can: the cash-out screens
+    /// show four, so at least four, with distinct ids, each paid with Money (1) or Chips (2), with positive amounts.</summary>
+    public static string? Problem(IReadOnlyList<CashOutOption> options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Count < 4)
+        {
+            return "at least four options are needed (the cash-out screens show four).";
+        }
+        if (options.Select(o => o.OutType).Distinct().Count() != options.Count)
+        {
+            return "each option needs its own OutType id.";
+        }
+        foreach (var option in options)
+        {
+            if (option.InType is not (1 or 2) || !(option.InAmount > 0) || !(option.OutAmount > 0)
+                || !double.IsFinite(option.InAmount) || !double.IsFinite(option.OutAmount))
+            {
+                return $"option {option.OutType} needs InType 1 (Money) or 2 (Chips) and positive amounts.";
+            }
+        }
+        return null;
+    }
+
     /// <summary>The four options the game ships with.</summary>
     public static List<CashOutOption> Defaults() =>
     [

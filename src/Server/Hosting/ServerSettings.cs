@@ -17,6 +17,11 @@ public sealed class ServerSettings
     /// <summary>Listen address, "http://IP:PORT"; port 0 picks a free port.</summary>
     public string Url { get; set; } = "http://127.0.0.1:5080";
 
+    /// <summary>Listen address of the operator's console, "http://IP:PORT" on a loopback address (port 0
+    /// picks a free port); empty: no console. Kept apart from <see cref="Url"/> so that exposing the game
+    /// endpoints never exposes the console.</summary>
+    public string ConsoleUrl { get; set; } = "http://127.0.0.1:5081";
+
     /// <summary>The address clients reach the server at, when it differs from what they connect to
     /// (a proxy). Empty: the operations address is derived from each request's own host.</summary>
     public string PublicUrl { get; set; } = "";
@@ -102,7 +107,7 @@ public sealed class ServerSettings
     /// <summary>
     /// Settings of the server a game starts inside its own process: loopback on a free port, its
     /// files in "server" under the game's data folder, a signing key created once there and kept,
-    /// no console output.
+    /// no console output and no operator's console.
     /// </summary>
     public static ServerSettings ForEmbedded(string gameDataFolder, Action<string>? keyReplaced = null)
     {
@@ -110,11 +115,17 @@ public sealed class ServerSettings
         {
             Url = "http://127.0.0.1:0",
             DataDirectory = Path.Combine(gameDataFolder, "server"),
+            ConsoleUrl = "",
             LogToConsole = false,
         };
         settings.SigningKey = SigningKeyFile.LoadOrCreate(settings.SigningKeyPath, keyReplaced);
         return settings;
     }
+
+    /// <summary>An http address of a loopback IP with a port and no path.</summary>
+    private static bool IsLoopbackHttpUrl(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var url) && url.Scheme == Uri.UriSchemeHttp && url.AbsolutePath == "/"
+        && IPAddress.TryParse(url.Host.Trim('[', ']'), out var address) && IPAddress.IsLoopback(address);
 
     /// <summary>Checks the settings; the message names the setting and what it needs.</summary>
     public void Validate()
@@ -173,22 +184,14 @@ public sealed class ServerSettings
         {
             throw new InvalidOperationException($"Server:CountryCode must be 1 to 4 digits, not \"{CountryCode}\".");
         }
-        if (CashOutOptions.Count < 4)
+        if (ConsoleUrl.Length > 0 && !IsLoopbackHttpUrl(ConsoleUrl))
         {
-            throw new InvalidOperationException("Server:CashOutOptions must list at least four options (the cash-out screens show four).");
+            throw new InvalidOperationException(
+                $"Server:ConsoleUrl must be a loopback address like http://127.0.0.1:5081 (port 0 picks a free one), or empty for no console, not \"{ConsoleUrl}\".");
         }
-        if (CashOutOptions.Select(o => o.OutType).Distinct().Count() != CashOutOptions.Count)
+        if (CashOutOption.Problem(CashOutOptions) is { } problem)
         {
-            throw new InvalidOperationException("Server:CashOutOptions must have distinct OutType ids.");
-        }
-        foreach (var option in CashOutOptions)
-        {
-            if (option.InType is not (1 or 2) || option.InAmount <= 0 || option.OutAmount <= 0
-                || !double.IsFinite(option.InAmount) || !double.IsFinite(option.OutAmount))
-            {
-                throw new InvalidOperationException(
-                    $"Server:CashOutOptions entry {option.OutType} needs InType 1 (Money) or 2 (Chips) and positive amounts.");
-            }
+            throw new InvalidOperationException($"Server:CashOutOptions: {problem}");
         }
     }
 }

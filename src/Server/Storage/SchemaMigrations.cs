@@ -117,6 +117,53 @@ internal static class SchemaMigrations
         CREATE INDEX verification_codes_issued ON verification_codes(issued_at);
         CREATE INDEX sync_history_received ON sync_history(received_at);
         """,
+        // 3: the operator's console: operators, their decisions on cash-out applications, the settings they changed
+        // and the audit trail of all of it. Applications keep the terms of their option as they came in, so a later
+        // change of the options never changes what a player applied for.
+        """
+        CREATE TABLE operators (
+            id               {id},
+            name             TEXT NOT NULL UNIQUE,
+            password_hash    TEXT NOT NULL,
+            failed_sign_ins  INTEGER NOT NULL DEFAULT 0,
+            locked_until     INTEGER NOT NULL DEFAULT 0,
+            created_at       INTEGER NOT NULL,
+            last_sign_in_at  INTEGER NOT NULL DEFAULT 0
+        );
+        CREATE TABLE cash_decisions (
+            application_id   INTEGER PRIMARY KEY REFERENCES cash_applications(id),
+            decision         TEXT NOT NULL,
+            operator         TEXT NOT NULL,
+            note             TEXT NOT NULL,
+            decided_at       INTEGER NOT NULL
+        );
+        CREATE TABLE console_settings (
+            key              TEXT PRIMARY KEY,
+            value            TEXT NOT NULL,
+            updated_by       TEXT NOT NULL,
+            updated_at       INTEGER NOT NULL
+        );
+        CREATE TABLE audit_log (
+            id               {id},
+            at               INTEGER NOT NULL,
+            operator         TEXT NOT NULL,
+            action           TEXT NOT NULL,
+            subject          TEXT NOT NULL,
+            user_id          TEXT,
+            before_value     TEXT NOT NULL,
+            after_value      TEXT NOT NULL
+        );
+        CREATE INDEX audit_log_user ON audit_log(user_id, id);
+        CREATE INDEX audit_log_subject ON audit_log(subject, id);
+        ALTER TABLE cash_applications ADD COLUMN in_type INTEGER;
+        ALTER TABLE cash_applications ADD COLUMN in_amount DOUBLE PRECISION;
+        ALTER TABLE cash_applications ADD COLUMN out_amount DOUBLE PRECISION;
+        CREATE INDEX cash_applications_status ON cash_applications(status, id);
+        CREATE INDEX cash_applications_account ON cash_applications(account_id, id);
+        CREATE INDEX cash_reports_account ON cash_reports(account_id, id);
+        CREATE INDEX feedback_account ON feedback(account_id, id);
+        CREATE INDEX ad_reports_received ON ad_reports(received_at);
+        """,
     ];
 
     public static int CurrentVersion => Steps.Length;

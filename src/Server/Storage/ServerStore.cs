@@ -9,7 +9,7 @@ namespace Plindo.Server.Storage;
 /// </summary>
 public sealed class ServerStore
 {
-    private const string AccountColumns =
+    internal const string AccountColumns =
         "user_id, udid, bundle_id, device_info, af_id, idfa, attributed, is_cheat, created_at, last_login_at";
     private const string StateColumns =
         "a.user_id, s.event_name, s.account_json, s.coins_json, s.counts_json, s.received_at";
@@ -107,7 +107,7 @@ public sealed class ServerStore
         return rows;
     }
 
-    private static AccountRecord ReadAccount(DbDataReader r) =>
+    internal static AccountRecord ReadAccount(DbDataReader r) =>
         new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5),
             r.GetInt64(6) != 0, r.GetInt64(7) != 0, r.GetInt64(8), r.GetInt64(9));
 

@@ -1,6 +1,7 @@
 using System.Data.Common;
 using System.Globalization;
 using System.Security.Cryptography;
+using Plindo.Server.Hosting;
 
 namespace Plindo.Server.Storage;
 
@@ -75,11 +76,12 @@ internal sealed class StoreCommands : IDisposable
             """, "@account_id", "@af_id", "@bundle_id", "@cash_money", "@device_info", "@timestamp", "@type", "@udid", "@value", "@version", "@now");
         _insertCashApplication = Add("""
             INSERT INTO cash_applications (account_id, payment_phone, country_code, bundle_id, af_id, idfa, cash_type, udid,
-                payment_email, apply_token, client_timestamp, status, received_at)
+                payment_email, apply_token, client_timestamp, status, received_at, in_type, in_amount, out_amount)
             VALUES ((SELECT id FROM accounts WHERE udid = @udid), @payment_phone, @country_code, @bundle_id, @af_id, @idfa, @cash_type, @udid,
-                @payment_email, @apply_token, @timestamp, 'pending', @now)
+                @payment_email, @apply_token, @timestamp, 'pending', @now, @in_type, @in_amount, @out_amount)
             RETURNING id
-            """, "@udid", "@payment_phone", "@country_code", "@bundle_id", "@af_id", "@idfa", "@cash_type", "@payment_email", "@apply_token", "@timestamp", "@now");
+            """, "@udid", "@payment_phone", "@country_code", "@bundle_id", "@af_id", "@idfa", "@cash_type", "@payment_email", "@apply_token", "@timestamp", "@now",
+            "@in_type", "@in_amount", "@out_amount");
         _insertDeviceLogin = Add("""
             INSERT INTO device_logins (af_id, bundle_id, client_timestamp, idfa, version, timezone, udid, received_at)
             VALUES (@af_id, @bundle_id, @timestamp, @idfa, @version, @timezone, @udid, @now)
@@ -182,10 +184,11 @@ internal sealed class StoreCommands : IDisposable
         return found;
     }
 
-    /// <summary>Stores a verified cash-out application as pending; returns its id.</summary>
-    public long StoreCashApplication(Func<string, string> parameter, int cashType, string udid, long now)
+    /// <summary>Stores a verified cash-out application as pending, with the terms of its option; returns its id.</summary>
+    public long StoreCashApplication(Func<string, string> parameter, CashOutOption option, string udid, long now)
     {
-        _insertCashApplication.Set("@udid", udid).Set("@cash_type", cashType).Set("@now", now);
+        _insertCashApplication.Set("@udid", udid).Set("@cash_type", option.OutType).Set("@in_type", option.InType)
+            .Set("@in_amount", option.InAmount).Set("@out_amount", option.OutAmount).Set("@now", now);
         SetAll(_insertCashApplication, parameter, "payment_phone", "country_code", "bundle_id", "af_id", "idfa",
             "payment_email", "apply_token", "timestamp");
         return Convert.ToInt64(_insertCashApplication.Scalar(), CultureInfo.InvariantCulture);
@@ -235,7 +238,22 @@ internal sealed class StoreCommands : IDisposable
     /// <summary>Runs one statement of the caller's inside the batch transaction; the rows it changed.</summary>
     public int Execute(string sql, params ReadOnlySpan<(string Name, object Value)> parameters)
     {
-        using var command = _connection.CreateCommand();
+        using var command = Command(sql, parameters);
+        return command.ExecuteNonQuery();
+    }
+
+    /// <summary>The first row of one statement of the caller's inside the batch transaction, read by
+    /// <paramref name="read"/>; default when there is none.</summary>
+    public T? ReadFirst<T>(string sql, Func<DbDataReader, T> read, params ReadOnlySpan<(string Name, object Value)> parameters)
+    {
+        using var command = Command(sql, parameters);
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? read(reader) : default;
+    }
+
+    private DbCommand Command(string sql, ReadOnlySpan<(string Name, object Value)> parameters)
+    {
+        var command = _connection.CreateCommand();
         command.Transaction = _transaction;
         command.CommandText = sql;
         foreach (var (name, value) in parameters)
@@ -245,7 +263,7 @@ internal sealed class StoreCommands : IDisposable
             parameter.Value = value;
             command.Parameters.Add(parameter);
         }
-        return command.ExecuteNonQuery();
+        return command;
     }
 
     public void Dispose()

@@ -19,7 +19,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
     public async Task A_gift_card_cash_out_runs_from_the_table_to_the_success_dialog_with_the_code_the_server_printed()
     {
         await using var world = TestHarness.CashOut(chips: 600_000);
-        var phone = ToPhoneDialog(world, "Button_Amazon1");
+        var phone = world.ToPhoneDialog(Email, "Button_Amazon1");
         var redeem = world.OpenRequired<KESTA_RedeemDialog>();
 
         Assert.Equal("+44", TestHarness.TextOf(phone, "Label_Country"));
@@ -66,7 +66,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
             new() { OutType = 14, InType = 2, InAmount = 900_000, OutAmount = 9 },
         ];
         await using var world = TestHarness.CashOut(chips: 700_000, cashOutOptions: options);
-        var phone = ToPhoneDialog(world, "Button_Amazon2");
+        var phone = world.ToPhoneDialog(Email, "Button_Amazon2");
 
         Assert.Equal(("$6", "600,000"), (TestHarness.TextOf(phone, "MoneyOut"), TestHarness.TextOf(phone, "ChipsIn")));
         world.Type(phone, "Input_Phone", Phone);
@@ -87,7 +87,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
     public async Task A_wrong_code_is_refused_with_operation_failed_and_takes_nothing()
     {
         await using var world = TestHarness.CashOut(chips: 600_000);
-        var phone = ToPhoneDialog(world, "Button_Amazon1");
+        var phone = world.ToPhoneDialog(Email, "Button_Amazon1");
         world.Type(phone, "Input_Phone", Phone);
         world.Click(phone, "Button_Send");
         var right = int.Parse(world.PrintedCode(Phone), System.Globalization.CultureInfo.InvariantCulture);
@@ -107,7 +107,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
     public async Task A_refused_code_request_says_so_and_gives_the_send_button_back_at_once()
     {
         await using var world = TestHarness.CashOut(chips: 600_000);
-        var phone = ToPhoneDialog(world, "Button_Amazon1");
+        var phone = world.ToPhoneDialog(Email, "Button_Amazon1");
         world.Type(phone, "Input_Phone", "12");
         world.Click(phone, "Button_Send");
         world.WaitUntil(() => phone.sendCodeRespCode != KESTA_RedeemPhoneDialog.NoCode, "the verification reply");
@@ -123,7 +123,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
     public async Task After_a_sent_code_the_send_button_returns_only_when_the_count_down_has_run_31_seconds()
     {
         await using var world = TestHarness.CashOut(chips: 600_000, login: false);
-        var phone = ToPhoneDialog(world, "Button_Amazon1");
+        var phone = world.ToPhoneDialog(Email, "Button_Amazon1");
         world.Type(phone, "Input_Phone", Phone);
         world.Click(phone, "Button_Send");
         world.WaitUntil(() => phone.sendCodeRespCode == KESTA_RedeemPhoneDialog.CodeSent, "the verification reply");
@@ -140,7 +140,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
     public async Task An_empty_code_is_asked_for_and_the_dialog_stays()
     {
         await using var world = TestHarness.CashOut(chips: 600_000, login: false);
-        var phone = ToPhoneDialog(world, "Button_Amazon1");
+        var phone = world.ToPhoneDialog(Email, "Button_Amazon1");
         world.Type(phone, "Input_Phone", Phone);
 
         world.Click(phone, "Button_Redeem");
@@ -154,7 +154,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
     public async Task A_cash_out_that_gets_no_reply_is_not_shown_as_a_success_and_takes_nothing()
     {
         await using var world = TestHarness.CashOut(money: 99.99f, chips: 2_000_000, login: false);
-        var phone = ToPhoneDialog(world, "Button_Amazon3");
+        var phone = world.ToPhoneDialog(Email, "Button_Amazon3");
         SdkBackend.Instance.SetApiAddr("http://127.0.0.1:9/ops/");
         world.ExpectError("KESTA_RedeemPhoneDialog: no reply to the cash-out application");
         world.Type(phone, "Input_Phone", Phone);
@@ -172,7 +172,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
     public async Task The_phone_dialog_tells_where_the_code_is_printed_only_when_it_knows()
     {
         await using var world = TestHarness.CashOut(chips: 600_000, login: false);
-        var without = ToPhoneDialog(world, "Button_Amazon1");
+        var without = world.ToPhoneDialog(Email, "Button_Amazon1");
         Assert.False(without.hintLabel!.Node.ActiveSelf);
         world.Host.PressKey(Key.Escape);
         Assert.True(without.IsDestroyed);
@@ -196,17 +196,5 @@ public sealed class KESTA_RedeemPhoneDialogTests
     }
 
     /// <summary>From the table's redeem button through the option and the e-mail to the phone dialog.</summary>
-    private static KESTA_RedeemPhoneDialog ToPhoneDialog(TestHarness world, string option)
-    {
-        world.Host.Click("Button_Redeem");
-        world.Settle();
-        var redeem = world.OpenRequired<KESTA_RedeemDialog>();
-        world.Click(redeem, option);
-        var email = world.OpenRequired<KESTA_RedeemEmailDialog>();
-        world.Type(email, "Input_Email", Email);
-        world.Click(email, "Button_Redeem");
-        Assert.True(email.IsDestroyed);
-        Assert.Equal(Email, TestHarness.User.RedeemEmail);
-        return world.OpenRequired<KESTA_RedeemPhoneDialog>();
-    }
+
 }

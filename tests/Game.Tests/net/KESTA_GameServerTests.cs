@@ -184,7 +184,7 @@ public sealed class KESTA_GameServerTests : IAsyncLifetime
         Assert.Single(server.Requests.ForPath("api/user/sync_data"));
         Assert.Equal(["account", "coins", "counts", "eventName", "signature"], sync.Keys);
         Assert.Equal(["bundle_id", "device_info", "udid", "version", "facebook_id"], Keys(sync["account"]!));
-        Assert.Equal(["money", "chips", "fruits", "turntable_money", "client_time"], Keys(sync["coins"]!));
+        Assert.Equal(["money", "chips", "fruits", "turntable_money", "client_time", "stage", "power"], Keys(sync["coins"]!));
         Assert.Equal(["round", "ad_num", "rounds_num", "gold7_num"], Keys(sync["counts"]!));
         using var coins = JsonDocument.Parse(sync["coins"]!);
         Assert.Equal(("12.5", "1234", "1700000000"), (coins.RootElement.GetProperty("money").GetString(), coins.RootElement.GetProperty("chips").GetString(), coins.RootElement.GetProperty("client_time").GetString()));

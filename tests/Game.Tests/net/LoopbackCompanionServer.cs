@@ -38,6 +38,7 @@ public sealed class LoopbackCompanionServer : IAsyncDisposable
             RecordRequests = true,
             LogToConsole = false,
             LogToFile = false,
+            ConsoleUrl = "",
         };
         configure?.Invoke(settings);
         var server = await CompanionServer.StartAsync(settings, new ServerEnvironment { Console = TextWriter.Null });

@@ -13,6 +13,10 @@ public class ServerSettingsTests
     [InlineData("SigningKey", "ABCDEFGHIJKLMNOPQRSTUVWXYZ01234!")]
     [InlineData("CountryCode", "+1")]
     [InlineData("PublicUrl", "ftp://host/")]
+    [InlineData("ConsoleUrl", "http://0.0.0.0:5081")]
+    [InlineData("ConsoleUrl", "http://192.168.1.20:5081")]
+    [InlineData("ConsoleUrl", "http://localhost:5081")]
+    [InlineData("ConsoleUrl", "http://127.0.0.1:5081/console")]
     public void Bad_settings_are_refused_with_the_setting_named(string setting, string value)
     {
         var settings = new ServerSettings();

@@ -36,6 +36,7 @@ internal sealed class TestServer : IAsyncDisposable
         settings.RecordRequests = true;
         settings.LogToConsole = false;
         settings.LogToFile = false;
+        settings.ConsoleUrl = "";
         configure?.Invoke(settings);
         var time = new FakeTimeProvider(new DateTimeOffset(2025, 3, 1, 12, 0, 0, TimeSpan.Zero));
         var server = await CompanionServer.StartAsync(settings, new ServerEnvironment { Time = time, LoggerProvider = log, Console = TextWriter.Null });
