@@ -20,7 +20,6 @@ public static class GameEntry
     {
         ArgumentNullException.ThrowIfNull(resources);
         resources.RegisterScene(BootSceneName, () => BuildBootScene(firstScreen));
-        Assets.GameScene.Register(resources);
         resources.StartScene = BootSceneName;
     }
 

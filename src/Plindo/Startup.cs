@@ -236,6 +236,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     {
         TitleScene.Register(resources);
         var assets = Vantor.Kesta.Assets.GameAssets.RegisterAll(resources, fontPath);
+        Vantor.Kesta.Assets.GameScene.Register(resources);
         Vantor.Kesta.GameEntry.Register(resources, () => TitleScene.Build(resources));
         return assets;
     }

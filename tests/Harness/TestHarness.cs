@@ -364,6 +364,7 @@ public sealed class TestHarness : IDisposable, IAsyncDisposable
                 GameScene.Register(resources);
                 break;
             case HarnessScene.Game:
+                GameScene.Register(resources);
                 GameEntry.Register(resources);
                 break;
         }

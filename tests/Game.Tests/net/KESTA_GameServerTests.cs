@@ -28,12 +28,11 @@ public sealed class KESTA_GameServerTests : IAsyncLifetime
         server = await LoopbackCompanionServer.StartAsync();
     }
 
+    // The world goes first: a synchronisation still in flight must not meet a server already gone.
     public async Task DisposeAsync()
     {
-        await server.DisposeAsync();
-        HttpHelper.SetTimeouts(HttpHelper.DefaultResponseTimeout, HttpHelper.DefaultStreamTimeout);
-        Backend.AttributionId = () => null;
         world.Dispose();
+        await server.DisposeAsync();
         log.Dispose();
     }
 
