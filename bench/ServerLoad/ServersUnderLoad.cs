@@ -38,7 +38,7 @@ internal sealed class ServersUnderLoad : IDisposable
                 [
                     Path.Combine(AppContext.BaseDirectory, "Plindo.Server.dll"), "--url", $"http://127.0.0.1:{port}",
                     "--data-dir", Path.Combine(servers._folder, $"server-{i}"), "--Server:SigningKey=" + SigningKey,
-                    "--Server:LogToConsole=false", "--Server:OpenRequestsPerMinute=1000000",
+                    "--Server:LogToConsole=false", "--Server:OpenRequestsPerMinute=1000000", "--Server:ConsoleUrl=",
                     "--Server:Database=" + (servers._postgres ?? ""), "--Server:DatabaseWriters=" + options.Writers.ToString(CultureInfo.InvariantCulture),
                 ];
             servers.Urls.Add(await servers.StartOneAsync(arguments).ConfigureAwait(false));
