@@ -41,7 +41,7 @@ public sealed class KESTA_RedeemDialog : KESTA_CashOutDialog
     {
         base.Init(args);
         tipGo = Part("Tip");
-        tipLabel = tipGo?.FindInChildren("Label")?.GetComponent<Text>();
+        tipLabel = tipGo?.Part<Text>("Label");
         tipGo?.SetActive(false);
         moneyOutLabel = Part<Text>("MoneyOut");
         moneyInLabel = Part<Text>("MoneyIn");

@@ -36,7 +36,7 @@ public sealed class KESTA_StageDetailDialog : KESTA_CashOutDialog
         sliderDescLabel = Part<Text>("SliderDesc");
         mainDescLabel = Part<Text>("MainDesc");
         tipGo = Part("Tip");
-        tipLabel = tipGo?.FindInChildren("Label")?.GetComponent<Text>();
+        tipLabel = tipGo?.Part<Text>("Label");
         timeLabel = Part<Text>("Time");
         tipGo?.SetActive(false);
         Connect("Button_Redeem", OnRedeem_Clicked);

@@ -49,12 +49,12 @@ public sealed class KESTA_Wheel : Behaviour
 
     protected override void Awake()
     {
-        playButton = Node.FindInChildren("PlayButton")?.GetComponent<Button>();
-        wheelTake = Node.FindInChildren("WheelTake")?.GetComponent<KESTA_WheelTake>();
-        maskImage = Node.FindInChildren("Mask")?.GetComponent<Image>();
-        wheelGo = Node.FindInChildren("WheelGo");
-        goHand = Node.FindInChildren("GoHand");
-        wheelSpin = Node.FindInChildren("WheelSpin")?.GetComponent<KESTA_WheelSpin>();
+        playButton = Node.Part<Button>("PlayButton");
+        wheelTake = Node.Part<KESTA_WheelTake>("WheelTake");
+        maskImage = Node.Part<Image>("Mask");
+        wheelGo = Node.Part("WheelGo");
+        goHand = Node.Part("GoHand");
+        wheelSpin = Node.Part<KESTA_WheelSpin>("WheelSpin");
         playButton?.OnClick.AddListener(OnButton_Play_Clicked);
         wheelTake?.Hide();
     }

@@ -12,7 +12,7 @@ public sealed class KESTA_SmallRuleTip : Behaviour, IPointerClickHandler
     protected override void Awake()
     {
         image = Node.GetComponent<Image>();
-        tipGo = Node.FindChild("Tip");
+        tipGo = Node.Part("Tip");
         Toggle();
     }
 
