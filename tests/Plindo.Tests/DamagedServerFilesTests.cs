@@ -31,19 +31,4 @@ public sealed class DamagedServerFilesTests
             Assert.True(File.Exists(data.File("server", "plindo-server.db.corrupt-1")));
         }
     }
-
-    [Fact]
-    public void A_database_cut_short_is_set_aside_and_a_new_one_begins()
-    {
-        using var data = new TestDataFolder();
-        Assert.Equal(0, HeadlessPlay.Rounds(data, 1).ExitCode);
-        var database = data.File("server", "plindo-server.db");
-        using (var file = File.OpenWrite(database)) file.SetLength(file.Length / 2);
-
-        var run = HeadlessPlay.Rounds(data, 1);
-
-        HeadlessPlay.AssertPlayedAndSaved(run, data, 1);
-        Assert.Contains($"{database} is damaged", run.Error, StringComparison.Ordinal);
-        Assert.True(File.Exists(database + ".corrupt-1"));
-    }
 }

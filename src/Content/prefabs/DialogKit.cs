@@ -8,8 +8,11 @@ internal static class DialogKit
     /// <summary>The plain black veil behind a dialog.</summary>
     public static readonly Color Veil = new(0f, 0f, 0f, 0.6f);
 
-    /// <summary>The deeper night-purple veil behind the wheel and the guide.</summary>
+    /// <summary>The deeper night-purple veil behind the guide.</summary>
     public static readonly Color NightVeil = new(0.02f, 0.01f, 0.04f, 0.72f);
+
+    /// <summary>The wheel's veil, dark enough that nothing of the table reads through its words.</summary>
+    public static readonly Color WheelVeil = NightVeil.WithAlpha(0.9f);
 
     /// <summary>A full-screen child that takes every press, tinted <paramref name="color"/>.</summary>
     public static Image Dimmer(Node parent, string name, Color color, Sprite? sprite = null)

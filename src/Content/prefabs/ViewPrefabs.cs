@@ -29,8 +29,9 @@ internal static class ViewPrefabs
         kit.Image(card, "LightBg", "card_light", 0, 0, 163, 213);
         kit.Image(card, "Shadow", "card_shadow", 4, -6, 151, 203);
         SceneKit.AddImage(SceneKit.Node("Foreground", card, 0, 0, KESTA_Card.Width, KESTA_Card.Height), null);
-        kit.Image(card, "Fruit", null, 36, -54, FruitSprites.Size, FruitSprites.Size);
-        kit.Image(card, "Fruit_New", "fruit_new", 36, -14, 60, 30);
+        // A fruit comes only on a Joker: over the jester's hat, clear of "JOKER", "WILD" and the corner indices.
+        kit.Image(card, "Fruit", null, 0, 24, FruitSprites.Size, FruitSprites.Size);
+        kit.Image(card, "Fruit_New", "fruit_new", 0, 70, 60, 30);
         SceneKit.Node("Slots", card, 0, 0, KESTA_Card.Width, KESTA_Card.Height);
         SceneKit.AddImage(SceneKit.Node("Background", card, 0, 0, KESTA_Card.Width, KESTA_Card.Height), kit.Sprite(AssetPaths.CardBack));
         var hold = kit.Image(card, "Hold", "hold", 0, -122, 122, 44).Node;

@@ -37,7 +37,7 @@ public static partial class GameScene
         play.Node.AddComponent<KESTA_PlayButton>();
         ad.AddComponent<KESTA_PowerAd>();
 
-        var power = kit.Image(root, "PowerView", "inset", -262, ControlsY, 212, 136, sliced: true).Node;
+        var power = kit.Image(root, "PowerView", "inset", -241, ControlsY, 200, 136, sliced: true).Node;
         kit.Image(power, "Icon", "icon_power", -64, 26, 58, 58);
         SceneKit.Label(power, "Label", "80/80", 28, 26, 130, 50, 38, Color.White);
         var gauge = kit.Image(power, "Gauge", "slider_back", 0, -18, 180, 22, sliced: true).Node;
@@ -48,8 +48,8 @@ public static partial class GameScene
         power.AddComponent<KESTA_PowerView>();
         SkillPrefabs.SkillsPanel(kit, root);
 
-        FeatureButton(kit, root, "Button_Info", "button_info", -318, -590);
-        FeatureButton(kit, root, "Button_Menu", "button_settings", 318, -590).Node.AddComponent<KESTA_MenuButton>();
+        FeatureButton(kit, root, "Button_Info", "button_info", -290, -574);
+        FeatureButton(kit, root, "Button_Menu", "button_settings", 290, -574).Node.AddComponent<KESTA_MenuButton>();
 
         kit.Image(root, "HandGo", "hand", ActionX + 150, ControlsY - 70, 90, 104);
     }
@@ -63,7 +63,7 @@ public static partial class GameScene
 
     private static void Decorations(SceneKit kit, Node root)
     {
-        var fever = kit.Image(root, "Fever", "fever", 0, 112, 460, 110).Node;
+        var fever = kit.Image(root, "Fever", "fever", 0, BannerY, 460, 110).Node;
         fever.SetActive(true);
         Follower(kit, root, "DropFollower", "star", CardsY + 40);
         Follower(kit, root, "DropFollower_G7", "fly_chip", CardsY + 40);
@@ -85,7 +85,7 @@ public static partial class GameScene
     private static void Panels(SceneKit kit, Node root)
     {
         var effects = SceneKit.Stretched("RuleEffects", root);
-        var hands = SceneKit.Node("Hands", effects, 0, 120, 600, 200);
+        var hands = SceneKit.Node("Hands", effects, 0, BannerY + 8, 600, 200);
         foreach (var hand in new[] { "AKindOf4", "AKindOf5", "Flush", "FullHouse", "RoyalFlush", "Straight", "StraightFlush", "RoyalFlushJoker" })
         {
             var node = kit.Image(hands, hand, "title_ribbon", 0, 0, 520, 96, sliced: true).Node;
@@ -115,7 +115,8 @@ public static partial class GameScene
         SkillPrefabs.SkillGuild(kit, root);
 
         // The count-down to the daily rollover sits in the pay table's header, left of its title.
-        var refresh = kit.Image(root, "RefreshTip", "toast", -244, PayTableY + 162, 216, 32, sliced: true).Node;
+        // In the pay table's title row, left of the title, inside the table's frame.
+        var refresh = kit.Image(root, "RefreshTip", "toast", -214, PayTableY + 166 * PayTableScale - 4, 216, 32, sliced: true).Node;
         SceneKit.Label(refresh, "Caption", "NEW DAY", -62, 1, 84, 30, 17, SceneKit.Cream);
         SceneKit.Label(refresh, "Hour", "00", 10, 0, 34, 32, 23, Color.White);
         SceneKit.Label(refresh, "Colon1", ":", 32, 1, 10, 32, 23, Color.White);

@@ -8,9 +8,15 @@ namespace Vantor.Kesta.Assets;
 // The top of the table: the balance boards, the pay table, the hand banner and the card row.
 public static partial class GameScene
 {
-    private const float TopBarY = 612f;
-    private const float PayTableY = 352f;
+    // Everything of the table stays inside the inner line of the painted frame (34 units from each edge).
+    private const float TopBarY = 600f;
+    private const float PillsY = TopBarY - 64f;
+    private const float BoardSpacing = 228f;
+    private const float PayTableY = 324f;
+    private const float PayTableScale = 0.93f;
     private const float CardsY = -78f;
+    private const float CardRowScale = 0.955f;
+    private const float BannerY = 96f;
     private const float RowSpacing = 51f;
 
     /// <summary>The pay table's two columns, best hands first.</summary>
@@ -24,30 +30,32 @@ public static partial class GameScene
     {
         var bar = SceneKit.Node("TopBar", root, 0, TopBarY, 750, 90);
         bar.AddComponent<KESTA_TopBar>();
-        Board<KESTA_ChipBoard>(kit, bar, "ChipBoard", "icon_chip", -244, SceneKit.Gold, clickable: true);
+        Board<KESTA_ChipBoard>(kit, bar, "ChipBoard", "icon_chip", -BoardSpacing, SceneKit.Gold, clickable: true);
         Board<KESTA_MoneyBoard>(kit, bar, "MoneyBoard", "icon_money", 0, SceneKit.MoneyGreen, clickable: true);
-        Board<KESTA_FruitBoard>(kit, bar, "FruitBoard", "icon_fruit", 244, SceneKit.Cream, clickable: false);
+        Board<KESTA_FruitBoard>(kit, bar, "FruitBoard", "icon_fruit", BoardSpacing, SceneKit.Cream, clickable: false);
 
-        var redeem = kit.Button(bar, "Button_Redeem", "button_green", 0, -66, 150, 44);
+        // The pills hang below the boards, above the pay table's edge.
+        var redeem = kit.Button(bar, "Button_Redeem", "button_green", 0, PillsY - TopBarY, 150, 44);
         SceneKit.Label(redeem.Node, "Label", "CASH OUT", 0, 2, 130, 36, 24, Color.White, shadow: true);
-        var fruits = kit.Button(bar, "Button_FruitRedeem", "button_purple", 244, -66, 150, 44);
+        var fruits = kit.Button(bar, "Button_FruitRedeem", "button_purple", BoardSpacing, PillsY - TopBarY, 150, 44);
         SceneKit.Label(fruits.Node, "Label", "FRUITS", 0, 2, 130, 36, 24, Color.White, shadow: true);
 
-        var stage = kit.Image(root, "StageInfo", "toast", -218, TopBarY - 62, 282, 38, sliced: true).Node;
+        // Left of the CASH OUT pill with a clear gap, inside the frame.
+        var stage = kit.Image(root, "StageInfo", "toast", -214, PillsY, 250, 38, sliced: true).Node;
         stage.GetComponent<Image>()!.RaycastTarget = true;
-        SceneKit.Label(stage, "Money", "", -92, 0, 84, 34, 24, SceneKit.MoneyGreen);
-        SceneKit.Label(stage, "Expired", "", 44, 0, 184, 34, 21, SceneKit.Cream);
+        SceneKit.Label(stage, "Money", "", -86, 0, 76, 34, 24, SceneKit.MoneyGreen);
+        SceneKit.Label(stage, "Expired", "", 38, 0, 166, 34, 21, SceneKit.Cream);
         stage.AddComponent<KESTA_StageInfo>();
     }
 
     /// <summary>A balance board: a dark plate with its icon (the fly point) and value, and a light shown while rewards arrive.</summary>
     private static void Board<T>(SceneKit kit, Node bar, string name, string icon, float x, Color color, bool clickable) where T : Component, new()
     {
-        var board = kit.Image(bar, name, "board", x, 0, 232, 66, sliced: true).Node;
+        var board = kit.Image(bar, name, "board", x, 0, 216, 66, sliced: true).Node;
         kit.Image(board, KESTA_TextBoard.LightName, "board_light", 0, 0, 262, 94, sliced: true);
         kit.Image(board, "Icon", icon, -92, 1, 60, 60);
         SceneKit.Node(KESTA_TextBoard.FlyPtName, board, -92, 1, 10, 10);
-        SceneKit.Label(board, "Label", "0", 22, 0, 156, 50, 34, color);
+        SceneKit.Label(board, "Label", "0", 20, 0, 144, 50, 34, color);
         if (clickable)
         {
             board.GetComponent<Image>()!.RaycastTarget = true;
@@ -59,6 +67,7 @@ public static partial class GameScene
     private static void PayTable(SceneKit kit, Node root)
     {
         var table = kit.Image(root, "RuleBoard", "paytable", 0, PayTableY, 728, 388, sliced: true).Node;
+        table.Scale = new Vector2(PayTableScale);
         table.GetComponent<Image>()!.RaycastTarget = true;
         SceneKit.Label(table, "Title", "PAY TABLE", 0, 166, 400, 40, 30, SceneKit.Gold, shadow: true);
         kit.Image(table, "Divider", "white", 0, 141, 660, 2).Color = SceneKit.Gold.WithAlpha(0.45f);
@@ -71,8 +80,9 @@ public static partial class GameScene
 
         var tip = kit.Image(table, "SmallRuleTip", "button_info", 330, 166, 40, 40).Node;
         tip.GetComponent<Image>()!.RaycastTarget = true;
-        var bubble = kit.Image(tip, "Tip", "bubble", -150, -60, 300, 84, sliced: true).Node;
-        SceneKit.Label(bubble, "Text", "Rewards change as you win", 0, 4, 270, 60, 22, SceneKit.Brown);
+        // The tip sits in the title row between the title and the button, its point at the button.
+        var bubble = kit.Image(tip, "Tip", "bubble_right", -134, 0, 204, 64).Node;
+        SceneKit.Label(bubble, "Text", "Rewards change\nas you win", -8, 1, 164, 56, 21, SceneKit.Brown);
         tip.AddComponent<KESTA_SmallRuleTip>();
         table.AddComponent<KESTA_RuleBoard>();
     }
@@ -108,17 +118,19 @@ public static partial class GameScene
     {
         var width = 5 * KESTA_Card.Width + 4 * KESTA_PlayCards.CardOffset + 4;
         var slots = SceneKit.Node("CardSlots", root, 0, CardsY, width, KESTA_Card.Height);
+        slots.Scale = new Vector2(CardRowScale);
         for (var i = 0; i < 5; i++)
         {
             var x = -width / 2 + KESTA_Card.Width / 2 + i * (KESTA_Card.Width + KESTA_PlayCards.CardOffset);
             kit.Image(slots, "Slot" + i, "card_shadow", x, 0, KESTA_Card.Width + 4, KESTA_Card.Height + 4).Color = new Color(1, 1, 1, 0.6f);
         }
 
-        var banner = kit.Image(root, "PlayCardsInfo", "title_ribbon", 0, 112, 520, 96, sliced: true).Node;
+        var banner = kit.Image(root, "PlayCardsInfo", "title_ribbon", 0, BannerY, 520, 96, sliced: true).Node;
         SceneKit.Label(banner, "Label", "", 0, 8, 400, 60, 42, SceneKit.Brown);
         banner.AddComponent<KESTA_PlayCardsInfo>();
 
         var cards = SceneKit.Node("PlayCards", root, 0, CardsY, width, KESTA_Card.Height);
+        cards.Scale = new Vector2(CardRowScale);
         SceneKit.HitArea(cards);
         cards.AddComponent<KESTA_PlayCards>();
         cards.AddComponent<KESTA_PlayCardsMask>();

@@ -46,7 +46,8 @@ public static partial class GameScene
         Panels(kit, root);
 
         SceneKit.Stretched("MovingLayer", root).AddComponent<MovingLayer>();
-        SceneKit.Node("FontEffects", root, 0, 112, 10, 10);
+        // Payout pop-ups start under the card row, clear of the hand's ribbon, and rise over the cards as they fade.
+        SceneKit.Node("FontEffects", root, 0, CardsY - 140, 10, 10);
         var full = SceneKit.Stretched("FullButton", root);
         SceneKit.HitArea(full);
         full.AddComponent<Button>();

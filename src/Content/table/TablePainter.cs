@@ -12,6 +12,10 @@ internal static class TablePainter
     public const float Width = 750f;
     public const float Height = 1334f;
 
+    /// <summary>How far the frame's gold rail lies from each edge, and its thin inner line; the table's parts stay inside that line.</summary>
+    public const float FrameInset = 22f;
+    public const float FrameInnerInset = FrameInset + 9f;
+
     public enum Pattern
     {
         Diamonds,
@@ -53,13 +57,13 @@ internal static class TablePainter
 
     private static void Frame(SKCanvas c, SKColor rail)
     {
-        var r = new SKRect(22, 22, Width - 22, Height - 22);
+        var r = new SKRect(FrameInset, FrameInset, Width - FrameInset, Height - FrameInset);
         using (var shadow = ArtStyle.Stroke(new SKColor(0, 0, 0, 0x50), 6))
             c.DrawRoundRect(new SKRect(r.Left, r.Top + 3, r.Right, r.Bottom + 3), 36, 36, shadow);
         using (var line = ArtStyle.Stroke(rail.WithAlpha(0xC0), 3))
             c.DrawRoundRect(r, 36, 36, line);
         var inner = r;
-        inner.Inflate(-9, -9);
+        inner.Inflate(FrameInset - FrameInnerInset, FrameInset - FrameInnerInset);
         using (var thin = ArtStyle.Stroke(rail.WithAlpha(0x70), 1.3f))
             c.DrawRoundRect(inner, 28, 28, thin);
         foreach (var (x, y) in new[] { (r.Left, r.Top), (r.Right, r.Top), (r.Left, r.Bottom), (r.Right, r.Bottom) })

@@ -419,6 +419,23 @@ internal static partial class UiPainter
         c.DrawPath(united, edge);
     }
 
+    /// <summary>A speech bubble whose point is on its right side, halfway up.</summary>
+    public static void BubbleRight(SKCanvas c, float w, float h)
+    {
+        using var path = new SKPath();
+        path.AddRoundRect(new SKRoundRect(new SKRect(4, 4, w - 26, h - 4), 24));
+        path.MoveTo(w - 27, h / 2 - 16);
+        path.LineTo(w - 6, h / 2);
+        path.LineTo(w - 27, h / 2 + 16);
+        path.Close();
+        using var united = path.Simplify() ?? new SKPath(path);
+        ArtStyle.DropShadow(c, united);
+        using (var fill = ArtStyle.Shaded(ArtStyle.Vertical(united.Bounds, SKColors.White, new SKColor(0xF2, 0xEC, 0xE0))))
+            c.DrawPath(united, fill);
+        using var edge = ArtStyle.Stroke(ArtPalette.GoldMid, 3);
+        c.DrawPath(united, edge);
+    }
+
     /// <summary>The game's name in gold over a fan of cards.</summary>
     public static void Logo(SKCanvas c, float w, float h)
     {

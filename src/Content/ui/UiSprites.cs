@@ -55,6 +55,7 @@ internal static class UiSprites
         yield return Make("toast", 300, 72, UiPainter.Toast, new Vector4(36, 0, 36, 0));
         yield return Make("select_frame", 180, 300, UiPainter.SelectFrame, Border(28));
         yield return Make("bubble", 360, 180, UiPainter.Bubble, new Vector4(40, 40, 40, 48));
+        yield return Make("bubble_right", 204, 64, UiPainter.BubbleRight);
         yield return Make("fever", 460, 110, UiPainter.Fever);
         yield return Make("hand", 90, 104, UiPainter.Hand);
         yield return Make("skill_button", 128, 128, (c, w, _) => UiPainter.SkillButton(c, w));

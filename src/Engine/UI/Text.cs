@@ -102,6 +102,9 @@ public sealed class Text : Graphic
 
     public int LineCount => EnsureLayout(Measurer).LineCount;
 
+    /// <summary>The local rectangle the characters occupy: the laid-out lines, not the whole node (zero size without text).</summary>
+    public Rect ContentRect => EnsureLayout(Measurer).Bounds;
+
     private ITextMeasurer Measurer => World?.TextMeasurer ?? laidOutWith ?? SharedApproximate;
 
     private static readonly ApproximateTextMeasurer SharedApproximate = new();

@@ -19,6 +19,9 @@ internal sealed class TextLayout
 
     public float WidestLine { get; private set; }
 
+    /// <summary>The local rectangle the laid-out lines occupy (zero size for no text).</summary>
+    public Rect Bounds { get; private set; }
+
     public int LineCount => lines.Count;
 
     public void Build(string plain, List<TextRun> runs, float fontSize, Rect rect, TextAnchor anchor, bool wrap, float lineSpacing, ITextMeasurer measurer)
@@ -36,6 +39,8 @@ internal sealed class TextLayout
             _ => rect.Y + Height,
         };
         Pieces.Clear();
+        var left = float.PositiveInfinity;
+        var right = float.NegativeInfinity;
         for (var l = 0; l < lines.Count; l++)
         {
             var line = lines[l];
@@ -45,6 +50,8 @@ internal sealed class TextLayout
                 1 => rect.X + (rect.Width - line.Width) / 2,
                 _ => rect.X + rect.Width - line.Width,
             };
+            left = Math.Min(left, x);
+            right = Math.Max(right, x + line.Width);
             var y = top - l * lineHeight;
             var end = line.Start + line.Length;
             foreach (var run in runs)
@@ -56,6 +63,7 @@ internal sealed class TextLayout
                 Pieces.Add(new Piece(from, to - from, new Vector2(x + offset, y), run.Color));
             }
         }
+        Bounds = lines.Count == 0 || right <= left ? new Rect(rect.Center.X, rect.Center.Y, 0, 0) : new Rect(left, top - Height, right - left, Height);
     }
 
     /// <summary>The local position (top of the line) just before character <paramref name="index"/>.</summary>

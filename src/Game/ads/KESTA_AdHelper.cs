@@ -15,6 +15,13 @@ public sealed class KESTA_AdHelper : MonoSingleton<KESTA_AdHelper>
     public const string PowerAdFinishedEvent = "PowerAdFinished";
     public const string SkillAdFinishedEvent = "SkillAdFinished";
 
+    /// <summary>A failed result's <see cref="BasicEventArgs.IntValue"/> when the player closed the video before its end.</summary>
+    public const int ClosedEarlyReason = 1;
+
+    public const string AdFailedMessage = "Failed to play ad, please try again later.";
+
+    public const string ClosedEarlyMessage = "The video was closed early: the reward needs the whole video.";
+
     /// <summary>The ad state in which the own network may outbid the mediation.</summary>
     public const int BiddingAdsState = 2;
 
@@ -58,15 +65,21 @@ public sealed class KESTA_AdHelper : MonoSingleton<KESTA_AdHelper>
         tuvo.KESTA_PlayRewardVideo(playTag);
     }
 
-    /// <summary>The result of a play, fired on the bus for the energy and skill tags; other tags fire nothing.</summary>
-    public static void KESTA_NotifyAdResult(int playTag, bool succeeded)
+    /// <summary>
+    /// The result of a play, fired on the bus for the energy and skill tags; other tags fire
+    /// nothing. A video the player closed before its end is a failed result that says so.
+    /// </summary>
+    public static void KESTA_NotifyAdResult(int playTag, bool succeeded, bool closedEarly = false)
     {
         string eventName;
         if (playTag == KESTA_Const.AdTagPower) eventName = PowerAdFinishedEvent;
         else if (playTag is >= KESTA_Const.AdTagSkill and <= KESTA_Const.AdTagSkillAKindOf4) eventName = SkillAdFinishedEvent;
         else return;
-        EventCore.Instance.Fire(eventName, null, new BasicEventArgs(succeeded));
+        EventCore.Instance.Fire(eventName, null, new BasicEventArgs(succeeded) { IntValue = !succeeded && closedEarly ? ClosedEarlyReason : 0 });
     }
+
+    /// <summary>What the player is told after a failed result: that the video was closed early, or that it failed.</summary>
+    public static string FailureMessage(BasicEventArgs? result) => result?.IntValue == ClosedEarlyReason ? ClosedEarlyMessage : AdFailedMessage;
 
     private static int AdsState() => KESTA_GameServer.Instance?.GetTuvoAdsState() ?? LocalStorage.GetInt(KESTA_GameServer.TuvoAdsStateKey, 0);
 

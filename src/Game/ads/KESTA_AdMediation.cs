@@ -51,10 +51,10 @@ public sealed class KESTA_AdMediation : MonoSingleton<KESTA_AdMediation>, AdMedi
         AdMediationWrapper.ShowRewardVideo(playTag, adUnit);
     }
 
-    public void KESTA_NotifyAdResult(int playTag, bool succeeded)
+    public void KESTA_NotifyAdResult(int playTag, bool succeeded, bool closedEarly = false)
     {
         awaitingResult = false;
-        KESTA_AdHelper.KESTA_NotifyAdResult(playTag, succeeded);
+        KESTA_AdHelper.KESTA_NotifyAdResult(playTag, succeeded, closedEarly);
     }
 
     public void OnRewardedVideoLoaded(string adUnit) => DebugLog.Log($"激励视频加载成功：{adUnit}");
@@ -79,7 +79,8 @@ public sealed class KESTA_AdMediation : MonoSingleton<KESTA_AdMediation>, AdMedi
     public void OnRewardedVideoClosed(string adUnit)
     {
         DebugLog.Log($"激励视频关闭：{adUnit}");
-        if (awaitingResult) KESTA_NotifyAdResult(AdMediationWrapper.GetPlayTag(), false);
+        // Closed before the reward: the player left the video early (it still counts as a failed view).
+        if (awaitingResult) KESTA_NotifyAdResult(AdMediationWrapper.GetPlayTag(), false, closedEarly: true);
     }
 
     public void OnRewardedVideoLeavingApplication(string adUnit) => DebugLog.Log($"激励视频离开当前应用：{adUnit}");

@@ -11,13 +11,18 @@ namespace Vantor.Kesta.View;
 /// <summary>
 /// The table-background shop: five backgrounds, the first owned from the start, the others bought
 /// with Chips. Choosing one shows it on the table at once; an owned one stays, an unbought one is
-/// a preview that closing the dialog undoes.
+/// a preview that closing the dialog undoes. Under each picture: "IN USE" for the table in use,
+/// "OWNED" for the other owned ones, else the price.
 /// </summary>
 public sealed class KESTA_CustomizeDialog : Dialog
 {
     public const string PrefabPath = "Plindo/Prefabs/Dialog/CustomizeDialog";
     public const string DefIndexKey = "CustomizeDialog.DefIndex";
     public const string BoughtKey = "CustomizeDialog.BBgs";
+
+    public const string InUseText = "IN USE";
+    public const string OwnedText = "OWNED";
+    public const string NotEnoughChipsMessage = "No enough chips!";
 
     private static readonly string[] BackgroundNames = ["bj", "bg3", "bg4", "bg5", "bg6"];
 
@@ -72,6 +77,7 @@ public sealed class KESTA_CustomizeDialog : Dialog
             price = chosen.price;
             SetPrice(chosen.price);
         }
+        ShowOwnership();
     }
 
     protected override bool OnEscape()
@@ -98,6 +104,19 @@ public sealed class KESTA_CustomizeDialog : Dialog
         KESTA_MainView.Instance?.SetMainBg(BgIndexToSprite(item.index));
         foreach (var other in items)
             if (other != item) other.Selected = false;
+        ShowOwnership();
+    }
+
+    /// <summary>The label under each picture: in use, owned, or its price.</summary>
+    private void ShowOwnership()
+    {
+        var inUse = LocalStorage.GetInt(DefIndexKey, 0);
+        foreach (var item in items)
+        {
+            if (GoHelper.FindInAllChildren<Text>(item.Node, "Cost") is not { } cost) continue;
+            var owned = boughtBgs.Contains(item.index);
+            cost.Content = item.index == inUse ? InUseText : owned ? OwnedText : item.price == 0 ? "FREE" : KESTA_StringHelper.KESTA_FormatChipShort(item.price);
+        }
     }
 
     private void OnButton_BuyClicked()
@@ -106,7 +125,7 @@ public sealed class KESTA_CustomizeDialog : Dialog
         var user = KESTA_UserData.Instance;
         if (price < 0 || !user.KESTA_HasChip(price))
         {
-            KESTA_InfoDialogs.ShowMessage("No enough coins");
+            KESTA_InfoDialogs.ShowMessage(NotEnoughChipsMessage);
             return;
         }
         LocalStorage.SetInt(DefIndexKey, defSelected);
@@ -116,6 +135,7 @@ public sealed class KESTA_CustomizeDialog : Dialog
         LocalStorage.SetString(BoughtKey, string.Join(';', boughtBgs.Select(i => i.ToString(CultureInfo.InvariantCulture))));
         LocalStorage.Save();
         buyBtn?.SetActive(false);
+        ShowOwnership();
     }
 
     private void OnButton_CloseClicked()

@@ -32,6 +32,10 @@ public sealed class KESTA_RedeemDialog : KESTA_CashOutDialog
     public Text? moneyOutLabel3 { get; private set; }
     public Text? chipsInLabel3 { get; private set; }
 
+    private static readonly ShowingFlag Showing = new(() => shown = null);
+
+    private static KESTA_RedeemDialog? shown;
+
     private bool closing;
 
     public static KESTA_RedeemDialog? ShowDialog() =>
@@ -57,6 +61,14 @@ public sealed class KESTA_RedeemDialog : KESTA_CashOutDialog
         Connect("Button_Amazon2", OnAmazon2_Click);
         Connect("Button_Amazon3", OnAmazon3_Click);
         FillLabels();
+        shown = this;
+        Showing.TrySet();
+    }
+
+    /// <summary>Shows the balances afresh in the open dialog (after a cash-out took its price).</summary>
+    public static void RefreshShown()
+    {
+        if (Showing.IsSet && shown is { IsDestroyed: false } dialog) dialog.FillLabels();
     }
 
     public void OnPaypal_Clicked()
@@ -124,6 +136,11 @@ public sealed class KESTA_RedeemDialog : KESTA_CashOutDialog
     protected override void OnDestroy()
     {
         StopTimers();
+        if (shown == this)
+        {
+            shown = null;
+            Showing.Clear();
+        }
         base.OnDestroy();
     }
 
@@ -133,7 +150,7 @@ public sealed class KESTA_RedeemDialog : KESTA_CashOutDialog
         var user = KESTA_UserData.Instance;
         var price = (long)option.InAmount;
         if (user.KESTA_HasChip(price)) KESTA_ShowRedeem(id);
-        else ShowTip($"You need {KESTA_StringHelper.KESTA_FormatChip(price - user.Chips)} more coins to redeem.");
+        else ShowTip($"You need {KESTA_StringHelper.KESTA_FormatChip(price - user.Chips)} more chips to redeem.");
     }
 
     private void FillLabels()

@@ -138,6 +138,7 @@ public sealed class KESTA_RedeemPhoneDialog : KESTA_RedeemOptionDialog
             view.KESTA_MoneyBoard?.KESTA_SetValueImmediately(user.Money);
             view.KESTA_ChipBoard?.KESTA_SetValueImmediately(user.Chips);
         }
+        KESTA_RedeemDialog.RefreshShown();
         KESTA_GameServer.Instance?.KESTA_SubmitRedeem(inChips, option.InAmount, option.OutAmount);
         DebugLog.Log($"KESTA_RedeemPhoneDialog: cash-out {option.ID} accepted");
         KESTA_CashoutSuccessDialog.ShowDialog();

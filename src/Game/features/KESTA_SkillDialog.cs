@@ -20,7 +20,7 @@ public sealed class KESTA_SkillDialog : Dialog
     public const string SkillAdFinishedEvent = KESTA_AdHelper.SkillAdFinishedEvent;
     public const string FreeSkillKey = "Morvane.Plindo.FreeSkill";
     public const string AdNotReadyMessage = "Ad not ready!";
-    public const string AdFailedMessage = "Failed to play ad, please try again later.";
+    public const string AdFailedMessage = KESTA_AdHelper.AdFailedMessage;
 
     public const string LayerName = "Layer";
     public const string StartPtName = "StartPt";
@@ -150,7 +150,7 @@ public sealed class KESTA_SkillDialog : Dialog
             Hide(Effects.None);
             return;
         }
-        KESTA_InfoDialogs.ShowMessage(AdFailedMessage);
+        KESTA_InfoDialogs.ShowMessage(KESTA_AdHelper.FailureMessage(args));
         if (playButton is not null) playButton.Enabled = true;
     }
 

@@ -36,6 +36,9 @@ public sealed class KESTA_Wheel : Behaviour
 
     public Node? goHand { get; private set; }
 
+    /// <summary>"Tap SPIN!", shown until the hub is pressed.</summary>
+    public Node? pressHint { get; private set; }
+
     public KESTA_WheelSpin? wheelSpin { get; private set; }
 
     /// <summary>Run once when the stage has been taken; set by the round flow.</summary>
@@ -54,6 +57,7 @@ public sealed class KESTA_Wheel : Behaviour
         maskImage = Node.Part<Image>("Mask");
         wheelGo = Node.Part("WheelGo");
         goHand = Node.Part("GoHand");
+        pressHint = Node.Part("PressHint");
         wheelSpin = Node.Part<KESTA_WheelSpin>("WheelSpin");
         playButton?.OnClick.AddListener(OnButton_Play_Clicked);
         wheelTake?.Hide();
@@ -67,6 +71,9 @@ public sealed class KESTA_Wheel : Behaviour
         if (playButton is not null) playButton.Interactable = active;
         if (maskImage is not null) maskImage.Enabled = active;
         goHand?.SetActive(active);
+        pressHint?.SetActive(active);
+        // One button and one pointing hand at a time: the table's wait beneath the wheel.
+        KESTA_MainView.Instance?.CoverActionButton(active);
         if (active) Audio.PlayBackground(MusicKey);
     }
 
@@ -88,6 +95,7 @@ public sealed class KESTA_Wheel : Behaviour
     {
         if (playButton is not null) playButton.Interactable = false;
         goHand?.SetActive(false);
+        pressHint?.SetActive(false);
         wheelSpin?.Play(OnWheelSpinEndHandler);
         Audio.PlaySoundEffect(SpinSound);
         var app = TheCore.Application.Instance;

@@ -227,6 +227,22 @@ public sealed class KESTA_MainView : MonoSingleton<KESTA_MainView>
 
     public void HideHandGo() => handGo?.SetActive(false);
 
+    /// <summary>
+    /// Hides the action button and its pointing hand while a full-screen feature (the stage wheel)
+    /// shows its own button and hand, and shows them again after; what the round flow set meanwhile
+    /// is kept, since only their visibility changes.
+    /// </summary>
+    public void CoverActionButton(bool covered)
+    {
+        foreach (var node in new[] { KESTA_ActionButton?.Node, handGo })
+        {
+            if (node is null) continue;
+            var group = node.GetComponent<CanvasGroup>() ?? node.AddComponent<CanvasGroup>();
+            group.Alpha = covered ? 0f : 1f;
+            group.BlocksRaycasts = !covered;
+        }
+    }
+
     public void SetMainBg(Sprite? sprite)
     {
         if (mainBg is not null && sprite is not null) mainBg.Sprite = sprite;

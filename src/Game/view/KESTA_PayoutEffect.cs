@@ -6,7 +6,7 @@ using TheCore.Utils;
 namespace Vantor.Kesta.View;
 
 /// <summary>
-/// The "+$" pop-up of a payout, placed on the main view's effect layer: it pops up (0 to 1.2 in
+/// The "+" pop-up of a payout, placed on the main view's effect layer: it pops up (0 to 1.2 in
 /// 0.25 s, to 1 in 0.13 s, real time), then rises 192 units while it fades out over 0.41 s; when
 /// the fade ends the handler runs and the pop-up is destroyed. Children: text "Num".
 /// </summary>

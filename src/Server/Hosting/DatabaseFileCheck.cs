@@ -54,7 +54,7 @@ public static class DatabaseFileCheck
             using var reader = command.ExecuteReader();
             var findings = new List<string>();
             while (reader.Read() && findings.Count < 3) findings.Add(reader.GetString(0));
-            return findings is ["ok"] ? null : string.Join("; ", findings);
+            return findings is ["ok"] ? null : string.Join("; ", findings).ReplaceLineEndings(" ");
         }
         catch (SqliteException e) when (IsDamage(e))
         {

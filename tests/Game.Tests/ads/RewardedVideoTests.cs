@@ -114,7 +114,7 @@ public sealed class RewardedVideoTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_video_closed_before_the_end_gives_no_Power_and_the_panel_can_be_used_again(bool byEsc)
+    public void A_video_closed_before_the_end_gives_no_Power_says_the_reward_needs_the_whole_video_and_the_panel_can_be_used_again(bool byEsc)
     {
         using var world = InAddPower(new AdSimulationSettings { VideoSeconds = 5 });
 
@@ -126,7 +126,7 @@ public sealed class RewardedVideoTests : IDisposable
         world.StepUntil(() => results.Count > 0, "the result", maxSeconds: 2);
 
         Assert.Equal([(false, StartPower)], results);
-        Assert.Equal(["Failed to play ad, please try again later."], messages);
+        Assert.Equal([KESTA_AdHelper.ClosedEarlyMessage], messages);
         Assert.True(world.View.KESTA_PowerAd!.IsAdButtonEnabled());
         Assert.Equal(Stages.AddPower, world.Stage);
         Assert.Null(Video(world));

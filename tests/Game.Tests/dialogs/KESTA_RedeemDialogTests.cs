@@ -25,9 +25,9 @@ public sealed class KESTA_RedeemDialogTests
 
     [Theory]
     [InlineData(99.99f, 0L, "Button_Paypal", "You need $0.01 more cash to redeem.")]
-    [InlineData(0f, 499_999L, "Button_Amazon1", "You need 1 more coins to redeem.")]
-    [InlineData(0f, 1_000_000L, "Button_Amazon2", "You need 150,000 more coins to redeem.")]
-    [InlineData(0f, 0L, "Button_Amazon3", "You need 2,000,000 more coins to redeem.")]
+    [InlineData(0f, 499_999L, "Button_Amazon1", "You need 1 more chips to redeem.")]
+    [InlineData(0f, 1_000_000L, "Button_Amazon2", "You need 150,000 more chips to redeem.")]
+    [InlineData(0f, 0L, "Button_Amazon3", "You need 2,000,000 more chips to redeem.")]
     public async Task Below_the_price_an_option_is_refused_with_a_tip_that_fades_after_two_seconds(float money, long chips, string option, string tip)
     {
         await using var world = TestHarness.CashOut(money, chips, login: false);

@@ -41,7 +41,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
 
         Assert.Equal(100_000, TestHarness.User.Chips);
         Assert.Equal("100,000", TestHarness.MainView.KESTA_ChipBoard!.chipLabel!.PlainText);
-        Assert.Equal("600,000/500,000", redeem.chipsInLabel1!.PlainText);
+        Assert.Equal(("100,000/500,000", "100,000/2,000,000"), (redeem.chipsInLabel1!.PlainText, redeem.chipsInLabel3!.PlainText));
         Assert.Empty(world.Messages);
         var applied = Assert.Single(world.Server!.Requests.ForPath("ops/cash_apply"));
         Assert.Equal((Phone, "44", "2", Email), (applied["payment_phone"], applied["country_code"], applied["cash_type"], applied["payment_email"]));

@@ -256,6 +256,11 @@ public sealed class SettingsDialogsTests : IDisposable
 
         Assert.Equal(0, TestHarness.User.Chips);
         Assert.False(world.Find("Button_Buy").ActiveSelf);
+        string Cost(int item) => world.Find("Item" + item).FindChild("Cost")!.GetComponent<Text>()!.Content;
+        Assert.Equal([KESTA_CustomizeDialog.OwnedText, "20K", KESTA_CustomizeDialog.InUseText, "100K", "200K"], Enumerable.Range(0, 5).Select(Cost));
+        Click("Item0");
+        Assert.Equal([KESTA_CustomizeDialog.InUseText, "20K", KESTA_CustomizeDialog.OwnedText], Enumerable.Range(0, 3).Select(Cost));
+        Click("Item2");
         Assert.Equal(2, LocalStorage.GetInt(KESTA_CustomizeDialog.DefIndexKey));
         Assert.Equal("0;2", LocalStorage.GetString(KESTA_CustomizeDialog.BoughtKey));
         Click("Button_Close");
@@ -274,7 +279,7 @@ public sealed class SettingsDialogsTests : IDisposable
         Click("Item1");
         Click("Button_Buy");
 
-        Assert.Equal(["No enough coins"], messages);
+        Assert.Equal([KESTA_CustomizeDialog.NotEnoughChipsMessage], messages);
         Assert.Equal(19999, TestHarness.User.Chips);
         Assert.Same(KESTA_CustomizeDialog.BgIndexToSprite(1), TestHarness.MainView.mainBg!.Sprite);
         world.Host.PressKey(Key.Escape);

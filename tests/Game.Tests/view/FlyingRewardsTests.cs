@@ -55,7 +55,7 @@ public sealed class FlyingRewardsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, "+$1500")]
+    [InlineData(true, "+1,500")]
     [InlineData(false, "+$0.5")]
     public void A_payout_pop_up_shows_its_amount_on_the_effect_layer_then_fades_calls_back_and_is_destroyed(bool chips, string text)
     {

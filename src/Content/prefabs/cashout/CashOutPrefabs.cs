@@ -46,7 +46,8 @@ internal static class CashOutPrefabs
         SceneKit.Label(row, "Title", title, -40, -4, 250, 34, 28, SceneKit.Cream, TextAnchor.MiddleLeft);
         kit.Image(row, "PriceIcon", priceIcon, -22, -50, 38, 38);
         SceneKit.Label(row, inLabel, "", 86, -50, 180, 36, 28, priceColor, TextAnchor.MiddleLeft);
-        var redeem = kit.Button(row, button, "button_green", 195, 0, 190, 88);
+        // Above the price line, which may run long ("600,000/2,000,000").
+        var redeem = kit.Button(row, button, "button_green", 195, 22, 190, 88);
         SceneKit.Label(redeem.Node, "Label", "REDEEM", 0, 4, 160, 50, 34, Color.White);
     }
 
@@ -69,7 +70,8 @@ internal static class CashOutPrefabs
     /// </summary>
     private static Node Phone(SceneKit kit)
     {
-        var (root, panel) = Frame<KESTA_RedeemPhoneDialog>(kit, "RedeemPhoneDialog", "VERIFY PHONE", 660, 940);
+        // The size of the cash-out dialog beneath, so its close cross lies exactly over that one.
+        var (root, panel) = Frame<KESTA_RedeemPhoneDialog>(kit, "RedeemPhoneDialog", "VERIFY PHONE", 690, 1000);
         InOut(kit, panel, 310);
         SceneKit.Label(panel, "PhonePrompt", "Your phone number", 0, 205, 580, 40, 30, SceneKit.Cream);
         var country = kit.Image(panel, "Country", "inset", -222, 130, 126, 84, sliced: true).Node;
@@ -122,7 +124,8 @@ internal static class CashOutPrefabs
         SceneKit.Label(panel, "Time", "", 0, -105, 520, 36, 26, SceneKit.Cream);
         var redeem = kit.Button(panel, "Button_Redeem", "button_green", 0, -215, 320, 100);
         SceneKit.Label(redeem.Node, "Label", "REDEEM", 0, 4, 260, 60, 42, Color.White);
-        Tip(kit, panel, -105, 560);
+        // Under the redeem button it answers, clear of the stage's time left.
+        Tip(kit, panel, -302, 560, 60);
         return root;
     }
 
@@ -180,10 +183,10 @@ internal static class CashOutPrefabs
         field.TextComponent = text;
     }
 
-    private static void Tip(SceneKit kit, Node panel, float y, float width)
+    private static void Tip(SceneKit kit, Node panel, float y, float width, float height = 76)
     {
-        var tip = kit.Image(panel, "Tip", "toast", 0, y, width, 76, sliced: true).Node;
+        var tip = kit.Image(panel, "Tip", "toast", 0, y, width, height, sliced: true).Node;
         tip.AddComponent<CanvasGroup>();
-        SceneKit.Label(tip, "Label", "", 0, 0, width - 60, 56, 30, Color.White);
+        SceneKit.Label(tip, "Label", "", 0, 0, width - 60, height - 20, 30, Color.White);
     }
 }

@@ -14,7 +14,7 @@ internal static class SkillPrefabs
     public const string SkillGuildNodeName = "SkillGuild";
 
     /// <summary>Where the skill button sits on the table: left, between the cards and the Power gauge.</summary>
-    public static readonly Vector2 ButtonPosition = new(-290, -296);
+    public static readonly Vector2 ButtonPosition = new(-282, -296);
 
     private const float ButtonSize = 108f;
 
@@ -64,7 +64,7 @@ internal static class SkillPrefabs
 
         var layer = kit.Image(dialog, KESTA_SkillDialog.LayerName, "panel", 0, 40, 600, 640, sliced: true).Node;
         var ribbon = kit.Image(layer, "Title", "title_ribbon", 0, 300, 460, 96, sliced: true).Node;
-        SceneKit.Label(ribbon, "Text", "SKILL", 0, 8, 360, 60, 44, SceneKit.Brown);
+        SceneKit.Label(ribbon, "Text", "SKILL", 0, 6, 360, 60, 44, Color.White, shadow: true);
         kit.Image(layer, "Glow", "card_light", 0, 110, 260, 260);
         kit.Image(layer, KESTA_SkillDialog.IconName, null, 0, 110, 160, 160);
         SceneKit.Label(layer, KESTA_SkillDialog.DescriptionName, "", 0, -60, 540, 96, 32, SceneKit.Cream);

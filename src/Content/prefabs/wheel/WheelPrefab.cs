@@ -29,7 +29,7 @@ internal static class WheelPrefab
     public static Node Build(SceneKit kit, Node parent)
     {
         var wheel = SceneKit.Stretched("Wheel", parent);
-        DialogKit.Dimmer(wheel, "Mask", DialogKit.NightVeil);
+        DialogKit.Dimmer(wheel, "Mask", DialogKit.WheelVeil);
 
         var go = SceneKit.Node("WheelGo", wheel, 0, 0, 750, 1334);
         kit.Image(go, "Ribbon", "title_ribbon", 0, WheelY + 440, 560, 110, sliced: true);
@@ -40,7 +40,8 @@ internal static class WheelPrefab
         play.GetComponent<Image>()!.RaycastTarget = true;
         play.AddComponent<Button>();
         kit.Image(go, "GoHand", "hand", 70, WheelY - 80, 90, 104);
-        SceneKit.Label(go, "Press", "Tap SPIN!", 0, WheelY - WheelSize / 2 - 50, 400, 50, 36, Color.White, shadow: true);
+        var press = SceneKit.Node("PressHint", go, 0, WheelY - WheelSize / 2 - 50, 400, 50);
+        SceneKit.Label(press, "Press", "Tap SPIN!", 0, 0, 400, 50, 36, Color.White, shadow: true);
 
         Take(kit, wheel);
         wheel.AddComponent<KESTA_Wheel>();

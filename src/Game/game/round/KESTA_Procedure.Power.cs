@@ -145,7 +145,7 @@ public partial class KESTA_Procedure
             ProcessPowerAdResult();
             return;
         }
-        ShowMessage("Failed to play ad, please try again later.");
+        ShowMessage(KESTA_AdHelper.FailureMessage(args));
         KESTA_MainView?.KESTA_PowerAd?.EnableButtons();
         GoOnWhenPowered();
     }
