@@ -1,8 +1,9 @@
 using System.Globalization;
 using Plindo.Engine;
+using Vantor.Kesta;
 using static Vantor.Kesta.KESTA_Rule;
 
-namespace Vantor.Kesta;
+namespace Plindo;
 
 /// <summary>
 /// Plays the game without a window: the game starts as it would in the window, and a player who
@@ -26,20 +27,28 @@ public static class HeadlessRounds
     public static readonly DateTimeOffset SeededStart = new(2026, 1, 5, 8, 0, 0, TimeSpan.Zero);
 
     /// <summary>
-    /// Plays <paramref name="rounds"/> rounds with the game's registered content and writes the summary
-    /// to <paramref name="output"/>; 0 when all were played. A seeded run (the random source seeded by
-    /// the caller) starts its clock at <see cref="SeededStart"/> in UTC, so it plays the same again on
-    /// any machine; otherwise the clock starts at <paramref name="wallClock"/>'s now, in its time zone.
-    /// <paramref name="stop"/> ends the run after the current frame (a signal to the process).
+    /// Plays <paramref name="rounds"/> rounds with the game's registered content on the run's simulated
+    /// <paramref name="clock"/> (<see cref="CreateClock"/>) and writes the summary to
+    /// <paramref name="output"/>; 0 when all were played. <paramref name="stop"/> ends the run after the
+    /// current frame (a signal to the process).
     /// </summary>
-    public static int Play(ResourceRegistry resources, int rounds, TextWriter output, bool seeded, TimeProvider wallClock, CancellationToken stop = default)
+    public static int Play(ResourceRegistry resources, int rounds, TextWriter output, HeadlessClock clock, CancellationToken stop = default)
     {
         ArgumentNullException.ThrowIfNull(output);
-        ArgumentNullException.ThrowIfNull(wallClock);
-        var clock = seeded ? new HeadlessClock(SeededStart, TimeZoneInfo.Utc) : new HeadlessClock(wallClock.GetUtcNow(), wallClock.LocalTimeZone);
         var summary = Run(resources, rounds, clock, stop);
         Write(summary, rounds, output, stop.IsCancellationRequested);
         return summary.Finished ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The simulated wall clock of a run: a seeded run (the random source seeded too) starts at
+    /// <see cref="SeededStart"/> in UTC, so it plays the same again on any machine; otherwise the clock
+    /// starts at <paramref name="wallClock"/>'s now, in its time zone.
+    /// </summary>
+    public static HeadlessClock CreateClock(bool seeded, TimeProvider wallClock)
+    {
+        ArgumentNullException.ThrowIfNull(wallClock);
+        return seeded ? new HeadlessClock(SeededStart, TimeZoneInfo.Utc) : new HeadlessClock(wallClock.GetUtcNow(), wallClock.LocalTimeZone);
     }
 
     /// <summary>Plays until <paramref name="rounds"/> rounds were settled (or the frame limit ran out) on <paramref name="clock"/>.</summary>
