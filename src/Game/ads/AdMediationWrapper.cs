@@ -28,9 +28,9 @@ public static class AdMediationWrapper
 
     public static string? GetAdLoadedNetworkId(string adUnit) => PlatformApi_.GetAdLoadedNetworkId(adUnit);
 
-    public static void Init(IReadOnlyList<string> rewardAdUnits, AdMediationClient.ICallback? callback, int logLevel, IReadOnlyList<MediatedNetworkConfiguration> mediatedNetworks)
+    public static void Init(IReadOnlyList<string> rewardAdUnits, IReadOnlyList<string>? interstitialAdUnits, AdMediationClient.ICallback? callback, int logLevel, IReadOnlyList<MediatedNetworkConfiguration> mediatedNetworks)
     {
-        if (Client() is { } client) client.Init(Sdk, rewardAdUnits, callback, logLevel, mediatedNetworks);
+        if (Client() is { } client) client.Init(Sdk, rewardAdUnits, interstitialAdUnits, callback, logLevel, mediatedNetworks);
     }
 
     public static bool IsRewardVideoLoaded(string? adUnit) => AdMediationClient.Instance_?.IsRewardVideoLoaded(adUnit) ?? false;
@@ -38,6 +38,14 @@ public static class AdMediationWrapper
     public static List<string> GetLoadedRewardVideos() => AdMediationClient.Instance_?.GetLoadedRewardVideos() ?? [];
 
     public static void ShowRewardVideo(int tag, string? adUnit) => Client()?.ShowRewardVideo(tag, adUnit);
+
+    public static bool IsInterstitialLoaded(string? adUnit) => AdMediationClient.Instance_?.IsInterstitialLoaded(adUnit) ?? false;
+
+    public static List<string> GetLoadedInterstitials() => AdMediationClient.Instance_?.GetLoadedInterstitials() ?? [];
+
+    public static void ShowInterstitial(int tag, string? adUnit) => Client()?.ShowInterstitial(tag, adUnit);
+
+    public static void DestroyInterstitial(string? adUnit) => Client()?.DestroyInterstitial(adUnit);
 
     public static int GetPlayTag() => AdMediationClient.Instance_?.PlayTag_ ?? 0;
 

@@ -5,6 +5,18 @@ public interface IMediationSdkListener
 {
     void OnSdkInitialized();
 
+    void OnInterstitialLoaded(string adUnit);
+
+    void OnInterstitialFailed(string adUnit, string error);
+
+    void OnInterstitialDismissed(string adUnit);
+
+    void OnInterstitialExpired(string adUnit);
+
+    void OnInterstitialShown(string adUnit);
+
+    void OnInterstitialClicked(string adUnit);
+
     void OnRewardedVideoLoaded(string adUnit);
 
     void OnRewardedVideoFailed(string adUnit, string error);
@@ -22,6 +34,12 @@ public interface IMediationSdkListener
     void OnRewardedVideoClosed(string adUnit);
 
     void OnRewardedVideoLeavingApplication(string adUnit);
+
+    void OnConsentStatusChanged(string oldStatus, string newStatus, bool canCollectPersonalInfo);
+
+    void OnConsentDialogLoaded();
+
+    void OnConsentDialogLoadFailed(string error);
 
     void OnImpressionTracked(string adUnit, ImpressionData impression);
 }

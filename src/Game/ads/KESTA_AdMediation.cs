@@ -40,7 +40,7 @@ public sealed class KESTA_AdMediation : MonoSingleton<KESTA_AdMediation>, AdMedi
             Network("Chartboost", ("appId", adParams["Chartboost_AppId"]!), ("appSignature", adParams["Chartboost_AppSignature"]!)),
             Network("Vungle", ("appId", adParams["Vungle_AppId"]!)),
         ];
-        AdMediationWrapper.Init([adUnitId], this, DebugLogLevel, networks);
+        AdMediationWrapper.Init([adUnitId], null, this, DebugLogLevel, networks);
     }
 
     public bool IsRewardVideoReady() => AdMediationWrapper.IsRewardVideoLoaded(null);
@@ -55,6 +55,30 @@ public sealed class KESTA_AdMediation : MonoSingleton<KESTA_AdMediation>, AdMedi
     {
         awaitingResult = false;
         KESTA_AdHelper.KESTA_NotifyAdResult(playTag, succeeded, closedEarly);
+    }
+
+    public void OnInterstitialLoaded(string adUnit) => DebugLog.Log($"插屏加载完成：{adUnit}");
+
+    public void OnInterstitialFailed(string adUnit, string error) => DebugLog.Log($"插屏加载失败：{adUnit} => {error}");
+
+    public void OnInterstitialDismissed(string adUnit) => DebugLog.Log($"插屏关闭：{adUnit}");
+
+    public void OnInterstitialExpired(string adUnit) => DebugLog.Log($"插屏过期：{adUnit}");
+
+    public void OnInterstitialShown(string adUnit) => DebugLog.Log($"插屏显示：{adUnit}");
+
+    public void OnInterstitialClicked(string adUnit) => DebugLog.Log($"插屏点击：{adUnit}");
+
+    public void OnConsentStatusChanged(string oldStatus, string newStatus, bool canCollectPersonalInfo)
+    {
+    }
+
+    public void OnConsentDialogLoaded()
+    {
+    }
+
+    public void OnConsentDialogLoadFailed(string error)
+    {
     }
 
     public void OnRewardedVideoLoaded(string adUnit) => DebugLog.Log($"激励视频加载成功：{adUnit}");

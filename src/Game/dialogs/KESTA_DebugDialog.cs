@@ -7,8 +7,9 @@ namespace Vantor.Kesta.View;
 
 /// <summary>
 /// The developer's dialog: money, chips and fruits at a press, fixed cards for the next deal, the
-/// statistics. It gives resources away, so it opens only in a run started with the developer
-/// tools on (<see cref="DeveloperToolsOn"/>, the "--debug" setting).
+/// statistics, and a spin of the slot machine (which players never meet: no skill offer allows it
+/// and nothing else grants spins). It gives resources away, so it opens only in a run started with
+/// the developer tools on (<see cref="DeveloperToolsOn"/>, the "--debug" setting).
 /// </summary>
 public sealed class KESTA_DebugDialog : KESTA_InfoDialog
 {
@@ -69,6 +70,19 @@ public sealed class KESTA_DebugDialog : KESTA_InfoDialog
         Connect("Button_SetCards", SetCards);
         Connect("Button_ClearCards", () => KESTA_GameData.Instance.DebugCards.Clear());
         Connect("Button_Statistics", () => KESTA_MessageDialog.ShowDialog(KESTA_Statics.Instance.GetRoundStatics()));
+        Connect("Button_Slot", SpinSlot);
+    }
+
+    /// <summary>One manual spin of the table's slot machine; the dialog closes so the reels can be watched.</summary>
+    private void SpinSlot()
+    {
+        if (KESTA_MainView.Instance?.KESTA_SlotMachine is not { } slot)
+        {
+            DebugLog.Log("KESTA_DebugDialog: the table has no slot machine");
+            return;
+        }
+        Hide(Effects.None);
+        slot.KESTA_StartN(1, false);
     }
 
     private static void AddMoney()

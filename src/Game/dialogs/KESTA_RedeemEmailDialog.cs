@@ -17,6 +17,7 @@ public sealed class KESTA_RedeemEmailDialog : KESTA_RedeemOptionDialog
 
     private const int MaxLocalPartLength = 64;
     private const string LocalPartSymbols = "!#$%&'*+/=?^_`{|}~.-";
+    private const string InternationalisedPrefix = "xn--";
 
     public InputField? emailInput { get; private set; }
 
@@ -55,7 +56,8 @@ public sealed class KESTA_RedeemEmailDialog : KESTA_RedeemOptionDialog
     /// <summary>
     /// A plain mailbox address: one "@"; a local part of letters, digits and the usual symbols,
     /// without a leading, trailing or doubled dot; a domain of at least two dot-separated labels of
-    /// letters, digits and inner hyphens, the last one of two letters or more.
+    /// letters, digits and inner hyphens, the last one of two letters or more or an internationalised
+    /// one in its ASCII form ("xn--p1ai").
     /// </summary>
     public static bool IsValidEmail(string? email)
     {
@@ -74,9 +76,14 @@ public sealed class KESTA_RedeemEmailDialog : KESTA_RedeemOptionDialog
             foreach (var c in label)
                 if (!char.IsAsciiLetterOrDigit(c) && c != '-') return false;
         }
-        var top = labels[^1];
-        return top.Length >= 2 && top.All(char.IsAsciiLetter);
+        return IsTopLevelDomain(labels[^1]);
     }
+
+    // Two letters or more, or an internationalised domain in its ASCII form ("xn--" and at least one more character, e.g. "xn--p1ai").
+    private static bool IsTopLevelDomain(string label) =>
+        label.StartsWith(InternationalisedPrefix, StringComparison.OrdinalIgnoreCase)
+            ? label.Length > InternationalisedPrefix.Length
+            : label.Length >= 2 && label.All(char.IsAsciiLetter);
 
     protected override void OnClose() => Hide(Effects.None);
 }

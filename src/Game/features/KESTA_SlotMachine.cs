@@ -148,7 +148,7 @@ public sealed class KESTA_SlotMachine : Behaviour
 
     private void SlotMachineWillStartSliding() => DebugLog.Log($"老虎机启动....");
 
-    private void KESTA_SlotDidEndSliding(int reel) => DebugLog.Log($"老虎机停止....{reel}");
+    private void KESTA_SlotDidEndSliding(int reel) => DebugLog.Log($"老虎机停止中....{reel}");
 
     private void SlotMachineDidEndSliding()
     {

@@ -29,7 +29,8 @@ public static class DesktopAds
         dataFolder = folder;
         attribution = null;
         analytics = null;
-        AdMediationWrapper.Use(new DesktopMediationSdk(settings!));
+        AdMediationWrapper.Use(new DesktopMediationSdk(settings!), new AdMediationEditor(settings!));
+        TuvoAds.Use(new TuvoAdsEditor(settings!));
     }
 
     private static DesktopEventFile? EventFile() => dataFolder is null ? null : new DesktopEventFile(Path.Combine(dataFolder, DesktopEventFile.FileName));

@@ -29,6 +29,18 @@ public sealed class AdSimulationSettings
     /// <summary>Dollars of publisher revenue reported for one watched video.</summary>
     public double RevenuePerView { get; set; } = 0.02;
 
+    /// <summary>Seconds after which a loaded mediation ad (video or interstitial) that was not shown expires; 0: never.</summary>
+    public double ExpirySeconds { get; set; }
+
+    /// <summary>The network id the mediation reports for the ad it has loaded (what bidding compares); empty: none is known.</summary>
+    public string MediationNetworkId { get; set; } = "";
+
+    /// <summary>Share of the own ad network's requests that are filled, from 0 to 1; 0: it never has a video.</summary>
+    public double OwnNetworkFillRate { get; set; }
+
+    /// <summary>Comma-separated network ids whose mediation ads the own network outbids when it has a video.</summary>
+    public string OwnNetworkOutbids { get; set; } = "";
+
     /// <summary>Campaign the attribution service reports for this install; empty: the install is organic.</summary>
     public string AttributedCampaign { get; set; } = "";
 
@@ -55,12 +67,19 @@ public sealed class AdSimulationSettings
         if (!IsShare(FailToPlayRate)) throw Bad(nameof(FailToPlayRate), "a share from 0 to 1");
         if (!double.IsFinite(LoadSeconds) || LoadSeconds < 0) throw Bad(nameof(LoadSeconds), "0 or more seconds");
         if (!double.IsFinite(RevenuePerView) || RevenuePerView < 0) throw Bad(nameof(RevenuePerView), "0 or more dollars");
+        if (!double.IsFinite(ExpirySeconds) || ExpirySeconds < 0) throw Bad(nameof(ExpirySeconds), "0 (never) or more seconds");
+        if (!IsShare(OwnNetworkFillRate)) throw Bad(nameof(OwnNetworkFillRate), "a share from 0 to 1");
         if (!double.IsFinite(AttributionAnswerSeconds)) throw Bad(nameof(AttributionAnswerSeconds), "a number of seconds");
         if (OwnNetworkAppId.Length != 8 || !OwnNetworkAppId.All(char.IsAsciiLetter)) throw Bad(nameof(OwnNetworkAppId), "8 letters");
         if (OwnNetworkAppKey.Length != 16 || !OwnNetworkAppKey.All(char.IsAsciiLetterOrDigit)) throw Bad(nameof(OwnNetworkAppKey), "16 letters and digits");
         if (!Guid.TryParse(PushAppId, out _)) throw Bad(nameof(PushAppId), "a GUID");
         return this;
     }
+
+    /// <summary>Whether the own network outbids a mediation ad from <paramref name="networkId"/>.</summary>
+    public bool OwnNetworkOutbidsNetwork(string? networkId) =>
+        !string.IsNullOrEmpty(networkId)
+        && OwnNetworkOutbids.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Contains(networkId, StringComparer.Ordinal);
 
     private static bool IsShare(double value) => value is >= 0 and <= 1;
 

@@ -7,41 +7,80 @@ namespace Plindo.Game.Tests.Ads;
 [Collection(WorldCollection.Name)]
 public sealed class AdMediationClientTests
 {
-    private sealed class Recorder : AdMediationClient.ICallback
-    {
-        public List<(string? Network, string? Placement, double Revenue)> Joined { get; } = [];
+    private static (TestHarness World, RecordingMediationCallback Callback, ScriptedAds Ads) Started(params string[] units) => Started(units, null);
 
-        public void OnRewardedVideoLoaded(string adUnit) { }
-
-        public void OnRewardedVideoFailed(string adUnit, string error) { }
-
-        public void OnRewardedVideoExpired(string adUnit) { }
-
-        public void OnRewardedVideoShown(string adUnit) { }
-
-        public void OnRewardedVideoClicked(string adUnit) { }
-
-        public void OnRewardedVideoFailedToPlay(string adUnit, string error) { }
-
-        public void OnRewardedVideoReceivedReward(string adUnit, string label, float amount) { }
-
-        public void OnRewardedVideoClosed(string adUnit) { }
-
-        public void OnRewardedVideoLeavingApplication(string adUnit) { }
-
-        public void OnImpressionTrackedEvent(string adUnit, ImpressionData impressionData) { }
-
-        public void OnRewardReceivedImpression(string? networkName, string? placementId, double revenue) => Joined.Add((networkName, placementId, revenue));
-    }
-
-    private static (TestHarness World, Recorder Callback, ScriptedAds Ads) Started(params string[] units)
+    private static (TestHarness World, RecordingMediationCallback Callback, ScriptedAds Ads) Started(string[] units, string[]? interstitials)
     {
         var ads = new ScriptedAds();
         var world = new TestHarness(HarnessOptions.AdServices with { Prepare = ads.Install });
-        var callback = new Recorder();
-        AdMediationWrapper.Init(units, callback, 20, []);
+        var callback = new RecordingMediationCallback();
+        AdMediationWrapper.Init(units, interstitials, callback, 20, []);
         ads.Sdk.OnSdkInitialized();
         return (world, callback, ads);
+    }
+
+    [Fact]
+    public void Interstitial_units_are_kept_filled_shown_under_their_tag_destroyed_and_retried_as_video_units_are()
+    {
+        var (world, callback, ads) = Started(["v"], ["i1", "i2"]);
+        using var _w = world;
+        Assert.Equal(["v"], ads.Mediation.Loads);
+        Assert.Equal(["i1", "i2"], ads.Mediation.InterstitialLoads);
+        Assert.False(AdMediationWrapper.IsInterstitialLoaded(null));
+
+        ads.Sdk.OnInterstitialLoaded("i1");
+        ads.Sdk.OnInterstitialFailed("i2", "no fill");
+        Assert.True(AdMediationWrapper.IsInterstitialLoaded(null));
+        Assert.Equal(["i1"], AdMediationWrapper.GetLoadedInterstitials());
+        world.StepSeconds(AdMediationClient.RetrySeconds - 0.25);
+        Assert.Equal(2, ads.Mediation.InterstitialLoads.Count);
+        world.StepSeconds(0.25);
+        Assert.Equal(["i1", "i2", "i2"], ads.Mediation.InterstitialLoads);
+
+        AdMediationWrapper.ShowInterstitial(7, null);
+        Assert.Equal(["i1"], ads.Mediation.InterstitialShows);
+        Assert.Equal(7, AdMediationWrapper.GetPlayTag());
+        Assert.False(AdMediationWrapper.IsInterstitialLoaded("i1"));
+        AdMediationWrapper.ShowInterstitial(8, "i1");
+        Assert.Single(ads.Mediation.InterstitialShows);
+        ads.Sdk.OnInterstitialShown("i1");
+        ads.Sdk.OnInterstitialClicked("i1");
+        ads.Sdk.OnInterstitialDismissed("i1");
+        Assert.Equal(["i1", "i2", "i2", "i1"], ads.Mediation.InterstitialLoads);
+
+        ads.Sdk.OnInterstitialLoaded("i1");
+        AdMediationWrapper.DestroyInterstitial("i1");
+        AdMediationWrapper.DestroyInterstitial("i1");
+        Assert.Equal(["i1"], ads.Mediation.InterstitialDestroys);
+        Assert.False(AdMediationWrapper.IsInterstitialLoaded("i1"));
+
+        ads.Sdk.OnInterstitialLoaded("i2");
+        ads.Sdk.OnInterstitialExpired("i2");
+        Assert.False(AdMediationWrapper.IsInterstitialLoaded("i2"));
+        Assert.Equal("i2", ads.Mediation.InterstitialLoads[^1]);
+        Assert.Equal(["loaded i1", "failed i2 no fill", "shown i1", "clicked i1", "dismissed i1", "loaded i1", "loaded i2", "expired i2"], callback.Heard);
+        // Video readiness is untouched by the interstitials.
+        Assert.Empty(AdMediationWrapper.GetLoadedRewardVideos());
+    }
+
+    [Fact]
+    public void Without_interstitial_units_nothing_of_them_is_asked_and_consent_notifications_are_passed_on()
+    {
+        var (world, callback, ads) = Started("v");
+        using var _w = world;
+        AdMediationWrapper.ShowInterstitial(3, null);
+        AdMediationWrapper.DestroyInterstitial(null);
+
+        ads.Sdk.OnConsentStatusChanged("unknown", "explicit_yes", true);
+        ads.Sdk.OnConsentDialogLoaded();
+        ads.Sdk.OnConsentDialogLoadFailed("offline");
+
+        Assert.Empty(ads.Mediation.InterstitialLoads);
+        Assert.Empty(ads.Mediation.InterstitialShows);
+        Assert.Empty(ads.Mediation.InterstitialDestroys);
+        Assert.False(AdMediationWrapper.IsInterstitialLoaded(null));
+        Assert.Equal(0, AdMediationWrapper.GetPlayTag());
+        Assert.Equal(["consent unknown explicit_yes True", "consent dialog", "consent dialog failed offline"], callback.Heard);
     }
 
     [Fact]

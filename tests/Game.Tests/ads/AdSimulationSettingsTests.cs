@@ -13,6 +13,8 @@ public sealed class AdSimulationSettingsTests
     [InlineData(nameof(AdSimulationSettings.FailToPlayRate))]
     [InlineData(nameof(AdSimulationSettings.LoadSeconds))]
     [InlineData(nameof(AdSimulationSettings.RevenuePerView))]
+    [InlineData(nameof(AdSimulationSettings.ExpirySeconds))]
+    [InlineData(nameof(AdSimulationSettings.OwnNetworkFillRate))]
     [InlineData(nameof(AdSimulationSettings.OwnNetworkAppId))]
     [InlineData(nameof(AdSimulationSettings.OwnNetworkAppKey))]
     [InlineData(nameof(AdSimulationSettings.PushAppId))]
@@ -25,6 +27,8 @@ public sealed class AdSimulationSettingsTests
             nameof(AdSimulationSettings.FailToPlayRate) => new AdSimulationSettings { FailToPlayRate = -0.1 },
             nameof(AdSimulationSettings.LoadSeconds) => new AdSimulationSettings { LoadSeconds = double.NaN },
             nameof(AdSimulationSettings.RevenuePerView) => new AdSimulationSettings { RevenuePerView = -1 },
+            nameof(AdSimulationSettings.ExpirySeconds) => new AdSimulationSettings { ExpirySeconds = -1 },
+            nameof(AdSimulationSettings.OwnNetworkFillRate) => new AdSimulationSettings { OwnNetworkFillRate = 2 },
             nameof(AdSimulationSettings.OwnNetworkAppId) => new AdSimulationSettings { OwnNetworkAppId = "short" },
             nameof(AdSimulationSettings.OwnNetworkAppKey) => new AdSimulationSettings { OwnNetworkAppKey = "with spaces 1234" },
             _ => new AdSimulationSettings { PushAppId = "not-a-guid" },

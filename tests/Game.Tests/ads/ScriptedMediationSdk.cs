@@ -13,6 +13,12 @@ internal sealed class ScriptedMediationSdk : MediationSdk
 
     public List<string> Shows { get; } = [];
 
+    public List<string> InterstitialLoads { get; } = [];
+
+    public List<string> InterstitialShows { get; } = [];
+
+    public List<string> InterstitialDestroys { get; } = [];
+
     public override void Initialize(MediationSdkConfiguration configuration, IMediationSdkListener listener)
     {
         Configuration = configuration;
@@ -22,4 +28,10 @@ internal sealed class ScriptedMediationSdk : MediationSdk
     public override void LoadRewardedVideo(string adUnit) => Loads.Add(adUnit);
 
     public override void ShowRewardedVideo(string adUnit) => Shows.Add(adUnit);
+
+    public override void LoadInterstitial(string adUnit) => InterstitialLoads.Add(adUnit);
+
+    public override void ShowInterstitial(string adUnit) => InterstitialShows.Add(adUnit);
+
+    public override void DestroyInterstitial(string adUnit) => InterstitialDestroys.Add(adUnit);
 }

@@ -94,4 +94,25 @@ public sealed class KESTA_DebugDialogTests : IDisposable
         Assert.Empty(KESTA_GameData.Instance.DebugCards);
         Assert.Equal(KESTA_Statics.Instance.GetRoundStatics(), table.Find<KESTA_MessageDialog>("MessageDialog").Message);
     }
+
+    [Fact]
+    public void Spin_slot_closes_the_dialog_and_plays_one_manual_spin_of_the_slot_machine()
+    {
+        var slot = TestHarness.MainView.KESTA_SlotMachine!;
+        // The round flow hands the prize over and then tells the machine; here it is handed over at once.
+        EventCore.Handler deliver = (_, args) => (args as BasicEventArgsWithCall)?.Handler?.Invoke();
+        foreach (var prize in new[] { KESTA_Procedure.AddMoneyEvent, KESTA_Procedure.AddChipsEvent, KESTA_Procedure.AddFruitEvent }) EventCore.Instance.On(prize, deliver);
+        Open();
+
+        table.Host.Click("Button_Slot");
+        table.Step();
+        Assert.Null(table.Host.Find("DebugDialog"));
+        Assert.True(slot.isPlaying);
+        Assert.Equal(1, slot.nSlotsManual);
+
+        table.StepSeconds(6);
+        Assert.False(slot.isPlaying);
+        Assert.Equal(0, slot.nSlotsManual);
+        Assert.Equal(1, TestHarness.User.DailySlotNumManual);
+    }
 }

@@ -24,6 +24,11 @@ public sealed class KESTA_RedeemEmailDialogTests
     [InlineData("winner@-example.com", false)]
     [InlineData("winner@example..com", false)]
     [InlineData("winner@example.c0m", false)]
+    [InlineData("winner@example.xn--p1ai", true)]
+    [InlineData("winner@xn--80ak6aa92e.xn--p1ai", true)]
+    [InlineData("winner@example.xn--", false)]
+    [InlineData("winner@example.xn-p1ai", false)]
+    [InlineData("winner@example.ab--cd", false)]
     [InlineData("winner@example.com\n", false)]
     public void An_address_is_accepted_only_when_it_is_a_plain_mailbox(string email, bool valid) =>
         Assert.Equal(valid, KESTA_RedeemEmailDialog.IsValidEmail(email));

@@ -230,11 +230,11 @@ public sealed class KESTA_SlotMachineTests : IDisposable
         Assert.DoesNotContain("Slot1Starts to slide", log.Lines);
         table.StepSeconds(0.55);
         Assert.Contains("Slot1Starts to slide", log.Lines);
-        Assert.Contains("老虎机停止....0", log.Lines);
-        Assert.DoesNotContain("老虎机停止....1", log.Lines);
+        Assert.Contains("老虎机停止中....0", log.Lines);
+        Assert.DoesNotContain("老虎机停止中....1", log.Lines);
         StepUntilLanded();
-        Assert.Equal(["老虎机停止....0", "老虎机停止....1", "老虎机停止....2"], log.Lines.Where(l => l.StartsWith("老虎机停止....", StringComparison.Ordinal) && char.IsDigit(l[^1])));
-        Assert.Equal("老虎机停止....", log.Lines.Last(l => l.StartsWith("老虎机停止....", StringComparison.Ordinal)));
+        Assert.Equal(["老虎机停止中....0", "老虎机停止中....1", "老虎机停止中....2"], log.Lines.Where(l => l.StartsWith("老虎机停止中....", StringComparison.Ordinal)));
+        Assert.Equal("老虎机停止....", log.Lines.Last(l => l.StartsWith("老虎机停止", StringComparison.Ordinal)));
     }
 
     private void StepUntilLanded()

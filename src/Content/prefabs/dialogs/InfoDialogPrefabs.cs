@@ -155,19 +155,20 @@ internal static class InfoDialogPrefabs
 
     private static Node DebugDialog(SceneKit kit)
     {
-        var (root, panel) = Frame<KESTA_DebugDialog>(kit, "DebugDialog", "DEVELOPER", 660, 640);
-        ButtonWithLabel(kit, panel, "Button_AddMoney", "button_green", "+$1", -150, 200, 260, 90);
-        ButtonWithLabel(kit, panel, "Button_AddChips", "button_gold", "+10,000", 150, 200, 260, 90);
-        ButtonWithLabel(kit, panel, "Button_AddFruit", "button_purple", "+FRUIT", -150, 90, 260, 90);
-        ButtonWithLabel(kit, panel, "Button_Statistics", "button_blue", "STATS", 150, 90, 260, 90);
-        SceneKit.Label(panel, "CardsLabel", "Next deal (five card values, \",\" between):", 0, -5, 560, 40, 26, SceneKit.Cream);
-        var input = kit.Image(panel, "CardsInput", "input", 0, -75, 560, 80, sliced: true);
+        var (root, panel) = Frame<KESTA_DebugDialog>(kit, "DebugDialog", "DEVELOPER", 660, 760);
+        ButtonWithLabel(kit, panel, "Button_AddMoney", "button_green", "+$1", -150, 230, 260, 90);
+        ButtonWithLabel(kit, panel, "Button_AddChips", "button_gold", "+10,000", 150, 230, 260, 90);
+        ButtonWithLabel(kit, panel, "Button_AddFruit", "button_purple", "+FRUIT", -150, 120, 260, 90);
+        ButtonWithLabel(kit, panel, "Button_Statistics", "button_blue", "STATS", 150, 120, 260, 90);
+        SceneKit.Label(panel, "CardsLabel", "Next deal (five card values, \",\" between):", 0, 25, 560, 40, 26, SceneKit.Cream);
+        var input = kit.Image(panel, "CardsInput", "input", 0, -45, 560, 80, sliced: true);
         input.RaycastTarget = true;
         var field = input.Node.AddComponent<InputField>();
         field.TextComponent = SceneKit.Label(input.Node, "Text", "", 0, 0, 520, 60, 32, Ink, TextAnchor.MiddleLeft);
         field.Placeholder = SceneKit.Label(input.Node, "Placeholder", "101,201,301,401,500", 0, 0, 520, 60, 32, Ink.WithAlpha(0.4f), TextAnchor.MiddleLeft);
-        ButtonWithLabel(kit, panel, "Button_SetCards", "button_green", "SET", -150, -195, 260, 90);
-        ButtonWithLabel(kit, panel, "Button_ClearCards", "button_red", "CLEAR", 150, -195, 260, 90);
+        ButtonWithLabel(kit, panel, "Button_SetCards", "button_green", "SET", -150, -165, 260, 90);
+        ButtonWithLabel(kit, panel, "Button_ClearCards", "button_red", "CLEAR", 150, -165, 260, 90);
+        ButtonWithLabel(kit, panel, "Button_Slot", "button_gold", "SPIN SLOT", 0, -280, 360, 90);
         return root;
     }
 
