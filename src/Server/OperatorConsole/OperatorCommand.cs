@@ -32,7 +32,7 @@ internal static class OperatorCommand
         var password = readSecret($"Password for {name}: ");
         if (password is null)
         {
-            await error.WriteLineAsync("No password on standard input.").ConfigureAwait(false);
+            await error.WriteLineAsync("No password given (it is read from standard input).").ConfigureAwait(false);
             return 2;
         }
         if (OperatorPasswords.Problem(password) is { } problem)

@@ -189,6 +189,16 @@ internal sealed class OperatorConsoleHost : IAsyncDisposable
         }
     }
 
+    /// <summary>The signed-in operator's claims: the name, the time zone the browser reported and the password stamp.</summary>
+    public static ClaimsPrincipal Principal(string name, string timeZone, string passwordHash) =>
+        new(new ClaimsIdentity(
+        [
+            new Claim(ClaimTypes.Name, name),
+            new Claim(TimeZoneClaim, timeZone),
+            new Claim(StampClaim, OperatorPasswords.Stamp(passwordHash)),
+        ], CookieAuthenticationDefaults.AuthenticationScheme));
+
+    /// <summary>Keeps the data-protection keys in memory only.</summary>
     private sealed class MemoryKeyRepository : IXmlRepository
     {
         private readonly List<XElement> _keys = [];
@@ -209,13 +219,4 @@ internal sealed class OperatorConsoleHost : IAsyncDisposable
             }
         }
     }
-
-    /// <summary>The signed-in operator's claims: the name, the time zone the browser reported and the password stamp.</summary>
-    public static ClaimsPrincipal Principal(string name, string timeZone, string passwordHash) =>
-        new(new ClaimsIdentity(
-        [
-            new Claim(ClaimTypes.Name, name),
-            new Claim(TimeZoneClaim, timeZone),
-            new Claim(StampClaim, OperatorPasswords.Stamp(passwordHash)),
-        ], CookieAuthenticationDefaults.AuthenticationScheme));
 }

@@ -28,9 +28,15 @@ public sealed class ConsoleAccessTests(BrowserFixture browser) : IClassFixture<B
         await console.SignInAsync(page, "nobody", ConsoleServer.Password);
         await Expect(page.Locator("#sign-in-message")).ToHaveTextAsync(SignInModel.WrongMessage);
 
-        await console.SignInAsync(page, "carol");
+        // Carol signs in by keyboard alone and reaches the audit trail through the menu.
+        await page.GotoAsync(console.Url("signin"));
+        await page.Keyboard.TypeAsync("carol");
+        await page.Keyboard.PressAsync("Tab");
+        await page.Keyboard.TypeAsync(ConsoleServer.Password);
+        await page.Keyboard.PressAsync("Enter");
         await Expect(page.Locator("h1")).ToHaveTextAsync("Dashboard");
-        await page.GotoAsync(console.Url("audit"));
+        await page.Locator("nav >> text=Audit").FocusAsync();
+        await page.Keyboard.PressAsync("Enter");
         await Expect(page.Locator(".audit tbody tr").First).ToContainTextAsync("locked out");
     }
 
@@ -77,6 +83,20 @@ public sealed class ConsoleAccessTests(BrowserFixture browser) : IClassFixture<B
         }
         Assert.Same(before, console.Server.Settings.CashOutOptions);
         Assert.Equal(["operator added"], console.Server.ConsoleStore.GetAudit(null, 10).Select(e => e.Action));
+    }
+
+    [ChromiumFact]
+    public async Task A_new_password_from_the_command_line_ends_the_operators_session()
+    {
+        await using var console = await ConsoleServer.StartAsync(null, "alice");
+        var page = await browser.NewPageAsync();
+        await console.SignInAsync(page, "alice");
+        await Expect(page.Locator("h1")).ToHaveTextAsync("Dashboard");
+
+        await console.Server.ConsoleStore.SetPasswordAsync("alice", Plindo.Server.OperatorConsole.OperatorPasswords.Hash("a brand new password"), 1);
+        await page.GotoAsync(console.Url("cashouts"));
+
+        await Expect(page.Locator("h1")).ToHaveTextAsync("Sign in");
     }
 
     [ChromiumFact]
