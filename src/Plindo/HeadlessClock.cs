@@ -20,7 +20,7 @@ public sealed class HeadlessClock(DateTimeOffset start, TimeZoneInfo localTimeZo
     public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var timer = new SimulatedTimer(this, callback, state, created++);
+        var timer = new SimulatedTimer(this, callback, state, Interlocked.Increment(ref created));
         timer.Change(dueTime, period);
         return timer;
     }

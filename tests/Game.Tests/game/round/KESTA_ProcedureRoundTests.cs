@@ -18,6 +18,19 @@ public sealed class KESTA_ProcedureRoundTests
     // 2, 3, 5, 7, 9 of mixed suits: no hand, no four-card draw, no high card.
     private static readonly int[] Nothing = [102, 203, 305, 407, 209];
 
+    // An attributed player past the guide at the given stage and Money; a timed stage ends at the given Unix time.
+    private static HarnessOptions InMoneyGame(int stage, string money, long stageEnd = 0) => HarnessOptions.Round with
+    {
+        SeedStore = store =>
+        {
+            store.SetInt(KESTA_UserData.Key("IsOrganic"), 0);
+            store.SetInt(KESTA_UserData.Key("GameStage"), stage);
+            store.SetString(KESTA_UserData.Key("Money"), money);
+            if (stageEnd > 0) store.SetString(KESTA_UserData.Key("StageEndTime"), LocalStorage.FormatLong(stageEnd));
+            store.SetInt(KESTA_Guilds.GuildsKey, 1);
+        },
+    };
+
     private static void HoldAll(TestHarness world)
     {
         for (var i = 0; i < PlayCardNum; i++)
@@ -91,13 +104,7 @@ public sealed class KESTA_ProcedureRoundTests
     [InlineData(new[] { 102, 203, 304, 405, 206 }, "20", false)]
     public void A_win_of_Royal_Flush_to_Flush_with_at_least_10_dollars_asks_for_a_rating_once(int[] hand, string money, bool asks)
     {
-        using var world = new TestHarness(HarnessOptions.Round with { SeedStore = store =>
-        {
-            store.SetInt(KESTA_UserData.Key("IsOrganic"), 0);
-            store.SetInt(KESTA_UserData.Key("GameStage"), 10);
-            store.SetString(KESTA_UserData.Key("Money"), money);
-            store.SetInt(KESTA_Guilds.GuildsKey, 1);
-        } });
+        using var world = new TestHarness(InMoneyGame(10, money));
         KESTA_GameData.Instance.DebugCards.AddRange(hand);
         StartFirstHand(world);
         world.Press();
@@ -294,14 +301,7 @@ public sealed class KESTA_ProcedureRoundTests
     [Fact]
     public void An_expired_money_stage_is_handled_at_start_up_and_the_rounds_go_on()
     {
-        using var world = new TestHarness(HarnessOptions.Round with { SeedStore = store =>
-        {
-            store.SetInt(KESTA_UserData.Key("IsOrganic"), 0);
-            store.SetInt(KESTA_UserData.Key("GameStage"), 2);
-            store.SetString(KESTA_UserData.Key("Money"), "95");
-            store.SetString(KESTA_UserData.Key("StageEndTime"), "1748779000");
-            store.SetInt(KESTA_Guilds.GuildsKey, 1);
-        } });
+        using var world = new TestHarness(InMoneyGame(2, "95", 1748779000));
         // The pay table's switch back to money is an error-level line of the game's log.
         world.ExpectError("SwitchToMoneyConf: ");
         world.StartUp();
@@ -324,14 +324,7 @@ public sealed class KESTA_ProcedureRoundTests
     [Fact]
     public void An_expired_stage_whose_next_stage_would_be_lower_tells_the_player_the_money_went_and_stays()
     {
-        using var world = new TestHarness(HarnessOptions.Round with { SeedStore = store =>
-        {
-            store.SetInt(KESTA_UserData.Key("IsOrganic"), 0);
-            store.SetInt(KESTA_UserData.Key("GameStage"), 5);
-            store.SetString(KESTA_UserData.Key("Money"), "65");
-            store.SetString(KESTA_UserData.Key("StageEndTime"), "1748779000");
-            store.SetInt(KESTA_Guilds.GuildsKey, 1);
-        } });
+        using var world = new TestHarness(InMoneyGame(5, "65", 1748779000));
         world.ExpectError("is below the expired stage 5");
         world.StartUp();
 
@@ -356,14 +349,7 @@ public sealed class KESTA_ProcedureRoundTests
     {
         // The wall clock starts at 12:00 UTC, 14:00 in the world's time zone: midnight is 10 hours off.
         var end = new DateTimeOffset(2025, 6, 1, 12, 1, 35, TimeSpan.Zero).ToUnixTimeSeconds();
-        using var world = new TestHarness(HarnessOptions.Round with { SeedStore = store =>
-        {
-            store.SetInt(KESTA_UserData.Key("IsOrganic"), 0);
-            store.SetInt(KESTA_UserData.Key("GameStage"), 3);
-            store.SetString(KESTA_UserData.Key("Money"), "95");
-            store.SetString(KESTA_UserData.Key("StageEndTime"), LocalStorage.FormatLong(end));
-            store.SetInt(KESTA_Guilds.GuildsKey, 1);
-        } });
+        using var world = new TestHarness(InMoneyGame(3, "95", end));
         world.StartUp();
         var stage = world.View.KESTA_StageInfo!;
         var midnight = world.View.KESTA_RefreshTip!;
