@@ -2,7 +2,6 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using System.Reflection;
 using Serilog.Events;
 
 namespace Plindo;
@@ -40,11 +39,8 @@ public static class PlindoCommandLine
         SettingOption.Flag("--offline", nameof(PlindoSettings.Offline), "No game server: play without login, synchronisation, mediated ads or cash-out"),
     ];
 
-    /// <summary>The informational version of the program (the one --version prints).</summary>
-    public static string Version =>
-        typeof(PlindoCommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(PlindoCommandLine).Assembly.GetName().Version?.ToString()
-        ?? "unknown";
+    /// <summary>The release version (the one --version prints), from the repository's VERSION file.</summary>
+    public static string Version => Vantor.Kesta.GameVersion.Text;
 
     /// <summary>Reads <paramref name="args"/>; the result says what to do (run, help, version or refuse).</summary>
     public static CommandLineRequest Parse(IReadOnlyList<string> args)

@@ -7,6 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         ProcessMemory.CapNativeArenas();
+        WindowsConsole.AttachToParent();
         var commandLine = PlindoCommandLine.Parse(args);
         switch (commandLine.Action)
         {

@@ -41,7 +41,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         var signals = StopSignals.Select(signal => PosixSignalRegistration.Create(signal, OnStopSignal)).ToArray();
         try
         {
-            logger.Information("Plindo {Version} starting (data folder {DataDir})", PlindoCommandLine.Version, dataDir);
+            logger.Information("Plindo {Version} starting on {Platform} (data folder {DataDir})", PlindoCommandLine.Version, RuntimeInformation.RuntimeIdentifier, dataDir);
             if (logProblem is not null) Console.Error.WriteLine($"Plindo: {logProblem}");
             var resources = new ResourceRegistry();
             if (settings.ExportSounds is { } soundDir) return ExportSounds(soundDir, logger);
@@ -255,6 +255,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             FontPath = settings.Font,
             Fullscreen = settings.Fullscreen,
             ScreenshotPath = settings.Screenshot,
+            Icons = [.. Vantor.Kesta.Assets.AppIcon.WindowSizes.Select(Vantor.Kesta.Assets.AppIcon.Paint)],
             AfterFirstFrame = afterFirstFrame,
             DisplayLost = () =>
             {

@@ -24,6 +24,7 @@ public sealed class WindowHost : IHost
     public WindowHost(ResourceRegistry resources, TimeProvider timeProvider, WindowOptions options)
     {
         this.options = options;
+        RaylibLibrary.Load();
         if (X11Display.Probe() is { } problem) throw new DisplayUnavailableException(problem);
         RaylibLog.Install(options.LibraryLogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -32,6 +33,7 @@ public sealed class WindowHost : IHost
         if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("the window could not be opened");
         if (options.DisplayLost is { } lost) X11Display.OnConnectionLost(() => DisplayLost(lost));
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply(options.Icons);
         FitToMonitor();
         font = RaylibFont.Load(options.FontPath);
         renderer = new RaylibRenderer(font);

@@ -10,6 +10,9 @@ public sealed record WindowOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>The window's icon in one or more sizes (none: the desktop's default).</summary>
+    public IReadOnlyList<PixelImage> Icons { get; init; } = [];
+
     public int FramesPerSecond { get; init; } = 60;
 
     /// <summary>Where to write a PNG of the last frame when the run ends.</summary>

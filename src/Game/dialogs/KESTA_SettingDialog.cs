@@ -24,6 +24,9 @@ public sealed class KESTA_SettingDialog : Dialog
     /// <summary>The row of the two legal-page links.</summary>
     public const string LinksRow = "Links";
 
+    /// <summary>The label with the release version, in the panel's bottom margin.</summary>
+    public const string VersionLabel = "Version";
+
     // The rows from the top; each is shown or hidden by Init and the shown ones are stacked.
     private static readonly string[] Rows = ["SoundRow", "VibrationRow", "Button_Customize", "Button_ContractUs", "Button_Debug", LinksRow];
     private const float RowsTop = 102f;
@@ -178,6 +181,7 @@ public sealed class KESTA_SettingDialog : Dialog
         }
         if (panel.Part("Title") is { } title) title.LocalPosition = new Vector2(title.LocalPosition.X, top - 10);
         if (panel.Part("Button_Close") is { } close) close.LocalPosition = new Vector2(close.LocalPosition.X, top - 30);
+        if (panel.Part(VersionLabel) is { } version) version.LocalPosition = new Vector2(0, RowsBottom / 2 - top);
     }
 
     private void OnButton_CustomizeClicked()

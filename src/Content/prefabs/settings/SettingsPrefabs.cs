@@ -25,7 +25,8 @@ internal static class SettingsPrefabs
     /// <summary>
     /// The switches for sound and vibration with their states, then the table shop, the contact
     /// mail, the developer dialog and the two legal pages, one row each; the dialog shows the rows
-    /// that apply and stacks them (<see cref="KESTA_SettingDialog.LayOutShownRows"/>).
+    /// that apply and stacks them (<see cref="KESTA_SettingDialog.LayOutShownRows"/>), the release
+    /// version at the foot.
     /// </summary>
     private static Node Settings(SceneKit kit, string name)
     {
@@ -38,6 +39,7 @@ internal static class SettingsPrefabs
         var links = SceneKit.Node(KESTA_SettingDialog.LinksRow, panel, 0, 0, 560, 60);
         LinkButton(kit, links, "Button_TOS", "Terms of Service");
         LinkButton(kit, links, "Button_PP", "Privacy Policy");
+        SceneKit.Label(panel, KESTA_SettingDialog.VersionLabel, "Plindo " + GameVersion.Text, 0, 0, 400, 30, 24, SceneKit.Cream);
         root.AddComponent<KESTA_SettingDialog>();
         return root;
     }
