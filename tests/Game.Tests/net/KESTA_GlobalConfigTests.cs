@@ -4,6 +4,7 @@ using QxSdk.Utils;
 using TheCore;
 using Vantor.Kesta;
 using Vantor.Kesta.Config;
+using Vantor.Kesta.View;
 
 namespace Plindo.Game.Tests.Net;
 
@@ -33,6 +34,40 @@ public sealed class KESTA_GlobalConfigTests : IDisposable
         MainThreadPump.RunUntil(() => calls > 0, "the configuration's continuation");
         MainThreadPump.Drain();
         return calls;
+    }
+
+    [Fact]
+    public async Task A_request_made_while_the_server_starts_beside_the_window_waits_for_it_and_then_goes_to_it()
+    {
+        await using var server = await LoopbackCompanionServer.StartAsync();
+        var starting = new TaskCompletionSource<ServerEndpoint>(TaskCreationOptions.RunContinuationsAsynchronously);
+        GameRuntime.Start(new GameRuntimeOptions { ServerStarting = starting.Task });
+        var calls = 0;
+        KESTA_GlobalConfig.Instance.RequestRemoteConfig(() => calls++);
+        MainThreadPump.Drain();
+        Assert.Equal(0, calls);
+        Assert.Empty(server.Requests.ForPath("custom_config"));
+
+        starting.SetResult(new ServerEndpoint(server.GameServer, "codes are in the log"));
+        MainThreadPump.RunUntil(() => calls > 0, "the configuration's continuation");
+
+        Assert.True(KESTA_GlobalConfig.Instance.Ready);
+        Assert.Single(server.Requests.ForPath("custom_config"));
+        Assert.Equal("codes are in the log", KESTA_CashOutFlow.VerificationCodeHint);
+    }
+
+    [Fact]
+    public void Content_made_beside_the_window_holds_back_what_needs_it_until_it_is_ready()
+    {
+        var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var runtime = GameRuntime.Start(new GameRuntimeOptions { ContentReady = ready.Task });
+        var loaded = 0;
+        runtime.WhenContentReady(() => loaded++);
+        MainThreadPump.Drain();
+        Assert.Equal(0, loaded);
+        ready.SetResult();
+        MainThreadPump.RunUntil(() => loaded > 0, "the content's continuation");
+        Assert.Equal(1, loaded);
     }
 
     [Fact]
