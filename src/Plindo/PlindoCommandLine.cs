@@ -94,7 +94,9 @@ public static class PlindoCommandLine
         {
             var arg = args[i];
             var name = arg.Split('=', 2)[0];
-            if (!name.StartsWith("--", StringComparison.Ordinal) || !name.Contains(':', StringComparison.Ordinal))
+            // "--frames:10" is an option with its value, not a setting.
+            if (!name.StartsWith("--", StringComparison.Ordinal) || !name.Contains(':', StringComparison.Ordinal)
+                || Options.Any(o => o.Option.Name == name.Split(':', 2)[0]))
             {
                 options.Add(arg);
                 continue;

@@ -53,6 +53,15 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void An_option_written_with_a_colon_is_the_option_and_not_a_setting()
+    {
+        var request = PlindoCommandLine.Parse(["--frames:10", "--headless"]);
+        Assert.Equal(CommandLineAction.Run, request.Action);
+        Assert.Equal("10", request.OptionValues["Frames"]);
+        Assert.Empty(request.SettingsKeys);
+    }
+
+    [Fact]
     public void Flags_can_be_turned_off_and_options_left_out_leave_their_setting_alone()
     {
         var request = PlindoCommandLine.Parse(["--fullscreen", "false"]);
