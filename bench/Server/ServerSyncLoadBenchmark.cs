@@ -67,7 +67,7 @@ public class ServerSyncLoadBenchmark
         }
         _folder = Directory.CreateTempSubdirectory("plindo-bench-server-").FullName;
         var port = FreePort();
-        var start = new ProcessStartInfo("dotnet", [dll, "--url", $"http://127.0.0.1:{port}", "--data-dir", _folder])
+        var start = new ProcessStartInfo("dotnet", [dll, "--url", $"http://127.0.0.1:{port}", "--Server:ConsoleUrl=", "--data-dir", _folder])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -30,7 +30,7 @@ public sealed class CompanionServer : IAsyncDisposable
     private int _stopped;
 
     private CompanionServer(WebApplication app, ServerStorage storage, StoreMaintenance maintenance, Serilog.Core.Logger? fileLog, Uri baseUrl,
-        ServerSettings settings, RequestLog requests, ServerStore store, ConsoleStore consoleStore, OperatorConsoleHost? console)
+        ServerSettings settings, RequestLog requests, ServerStore store, ConsoleStore consoleStore, CashOutSettings cashOut, OperatorConsoleHost? console)
     {
         _app = app;
         _storage = storage;
@@ -42,6 +42,7 @@ public sealed class CompanionServer : IAsyncDisposable
         Requests = requests;
         Store = store;
         ConsoleStore = consoleStore;
+        CashOut = cashOut;
     }
 
     /// <summary>The game server's base URL, ending in "/" (the configuration is at "custom_config").</summary>
@@ -63,6 +64,9 @@ public sealed class CompanionServer : IAsyncDisposable
 
     /// <summary>What the operator's console reads and writes.</summary>
     public ConsoleStore ConsoleStore { get; }
+
+    /// <summary>The cash-out options set in the console, followed as they change.</summary>
+    public CashOutSettings CashOut { get; }
 
     /// <summary>The operator's console ("/console/" on <see cref="ServerSettings.ConsoleUrl"/>); null when it is off.</summary>
     public Uri? ConsoleUrl => _console?.Url;
@@ -112,12 +116,13 @@ public sealed class CompanionServer : IAsyncDisposable
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Plindo.Server");
         ServerStorage? storage = null;
         OperatorConsoleHost? console = null;
+        CashOutSettings? cashOut = null;
         try
         {
             storage = ServerStorage.Open(settings, log);
             var store = storage.Store;
             var consoleStore = new ConsoleStore(store);
-            CashOutSettings.ApplyStored(settings, consoleStore, log);
+            cashOut = new CashOutSettings(settings, consoleStore, environment.Time, log);
             var requests = new RequestLog(settings.RecordRequests);
             var context = new ServerContext(settings, environment.Time, new RequestSigner(settings.SigningKey), storage.Store, requests, log,
                 environment.Console);
@@ -141,7 +146,7 @@ public sealed class CompanionServer : IAsyncDisposable
             }
             if (settings.ConsoleUrl.Length > 0)
             {
-                console = await OperatorConsoleHost.StartAsync(settings, consoleStore, store, environment.Time,
+                console = await OperatorConsoleHost.StartAsync(settings, consoleStore, store, cashOut, environment.Time,
                     app.Services.GetRequiredService<ILoggerFactory>(), cancellationToken).ConfigureAwait(false);
                 log.LogInformation("Operator's console on {ConsoleUrl}", console.Url);
                 if (consoleStore.CountOperators() == 0)
@@ -150,13 +155,17 @@ public sealed class CompanionServer : IAsyncDisposable
                 }
             }
             var maintenance = new StoreMaintenance(storage.Store, context.Codes, settings, environment.Time, log);
-            return new CompanionServer(app, storage, maintenance, fileLog, baseUrl, settings, requests, store, consoleStore, console);
+            return new CompanionServer(app, storage, maintenance, fileLog, baseUrl, settings, requests, store, consoleStore, cashOut, console);
         }
         catch
         {
             if (console is not null)
             {
                 await console.DisposeAsync().ConfigureAwait(false);
+            }
+            if (cashOut is not null)
+            {
+                await cashOut.DisposeAsync().ConfigureAwait(false);
             }
             await app.DisposeAsync().ConfigureAwait(false);
             if (storage is not null)
@@ -187,6 +196,7 @@ public sealed class CompanionServer : IAsyncDisposable
         {
             await _app.DisposeAsync().ConfigureAwait(false);
             await _maintenance.DisposeAsync().ConfigureAwait(false);
+            await CashOut.DisposeAsync().ConfigureAwait(false);
             await _storage.DisposeAsync().ConfigureAwait(false);
             _fileLog?.Dispose();
         }

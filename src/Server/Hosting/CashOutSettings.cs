@@ -1,16 +1,37 @@
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Plindo.Server.Storage;
+using Plindo.Server.Storage.Records;
 
 namespace Plindo.Server.Hosting;
 
 /// <summary>
-/// The cash-out options an operator set in the console: kept in the store as JSON, applied at once to the running
-/// server and again at every start, where they take the place of the configured ones.
+/// The cash-out options an operator set in the console: kept in the store as JSON, they take the place of the
+/// configured ones at start, at once on the server that saved them, and within <see cref="RefreshInterval"/> on
+/// every other server sharing the database.
 /// </summary>
-public static class CashOutSettings
+public sealed class CashOutSettings : IAsyncDisposable
 {
     public const string Key = "cash_out_options";
+
+    public static readonly TimeSpan RefreshInterval = TimeSpan.FromSeconds(30);
+
+    private readonly ServerSettings _settings;
+    private readonly ConsoleStore _store;
+    private readonly ILogger _log;
+    private readonly ITimer _timer;
+    private readonly Lock _lock = new();
+    private SettingRecord? _applied;
+
+    /// <summary>Applies the stored options now and looks for newer ones every <see cref="RefreshInterval"/>.</summary>
+    internal CashOutSettings(ServerSettings settings, ConsoleStore store, TimeProvider time, ILogger log)
+    {
+        _settings = settings;
+        _store = store;
+        _log = log;
+        Refresh();
+        _timer = time.CreateTimer(_ => RefreshQuietly(), null, RefreshInterval, RefreshInterval);
+    }
 
     public static string Serialize(IReadOnlyList<CashOutOption> options) => JsonSerializer.Serialize(options);
 
@@ -28,32 +49,57 @@ public static class CashOutSettings
         }
     }
 
-    /// <summary>Replaces the configured options with the stored ones, when there are usable stored ones.</summary>
-    public static void ApplyStored(ServerSettings settings, ConsoleStore store, ILogger log)
+    /// <summary>Stores <paramref name="options"/> (checked by the caller) and hands them out from now on.</summary>
+    public async Task SaveAsync(List<CashOutOption> options, string operatorName, long now)
     {
-        ArgumentNullException.ThrowIfNull(settings);
-        ArgumentNullException.ThrowIfNull(store);
-        if (store.GetSetting(Key) is not { } stored)
+        ArgumentNullException.ThrowIfNull(options);
+        var value = Serialize(options);
+        await _store.SaveSettingAsync(Key, value, operatorName, now).ConfigureAwait(false);
+        lock (_lock)
         {
-            return;
-        }
-        if (Parse(stored.Value) is { } options)
-        {
-            settings.CashOutOptions = options;
-            log.LogInformation("Cash-out options as {Operator} set them in the console: {Count} options", stored.UpdatedBy, options.Count);
-        }
-        else
-        {
-            log.LogError("The cash-out options stored by the console are unusable; the configured ones apply");
+            _applied = new SettingRecord(Key, value, operatorName, now);
+            _settings.CashOutOptions = options;
         }
     }
 
-    /// <summary>Stores <paramref name="options"/> (checked by the caller) and hands them out from now on.</summary>
-    public static async Task SaveAsync(ServerSettings settings, ConsoleStore store, List<CashOutOption> options, string operatorName, long now)
+    /// <summary>Applies the stored options when they differ from the ones applied last.</summary>
+    internal void Refresh()
     {
-        ArgumentNullException.ThrowIfNull(settings);
-        ArgumentNullException.ThrowIfNull(store);
-        await store.SaveSettingAsync(Key, Serialize(options), operatorName, now).ConfigureAwait(false);
-        settings.CashOutOptions = options;
+        if (_store.GetSetting(Key) is not { } stored)
+        {
+            return;
+        }
+        lock (_lock)
+        {
+            if (stored == _applied)
+            {
+                return;
+            }
+            _applied = stored;
+            if (Parse(stored.Value) is { } options)
+            {
+                _settings.CashOutOptions = options;
+                _log.LogInformation("Cash-out options as {Operator} set them in the console: {Count} options", stored.UpdatedBy, options.Count);
+            }
+            else
+            {
+                _log.LogError("The cash-out options stored by the console are unusable; the ones in force stay");
+            }
+        }
+    }
+
+    public async ValueTask DisposeAsync() => await _timer.DisposeAsync().ConfigureAwait(false);
+
+    // A timer callback: a store that cannot be read now is tried again at the next round.
+    private void RefreshQuietly()
+    {
+        try
+        {
+            Refresh();
+        }
+        catch (Exception error) when (error is System.Data.Common.DbException or InvalidOperationException or ObjectDisposedException)
+        {
+            _log.LogWarning("Could not look for changed cash-out options: {Message}", error.Message);
+        }
     }
 }

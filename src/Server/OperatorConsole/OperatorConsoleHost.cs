@@ -42,7 +42,7 @@ internal sealed class OperatorConsoleHost : IAsyncDisposable
     public Uri Url { get; }
 
     public static async Task<OperatorConsoleHost> StartAsync(ServerSettings settings, ConsoleStore store, ServerStore serverStore,
-        TimeProvider time, ILoggerFactory loggerFactory, CancellationToken cancellationToken)
+        CashOutSettings cashOut, TimeProvider time, ILoggerFactory loggerFactory, CancellationToken cancellationToken)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
         {
@@ -61,6 +61,7 @@ internal sealed class OperatorConsoleHost : IAsyncDisposable
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(serverStore);
+        builder.Services.AddSingleton(cashOut);
         builder.Services.AddSingleton(time);
         builder.Services.AddRouting();
         builder.Services.AddRazorPages(pages =>

@@ -177,7 +177,7 @@ public sealed partial class ConsoleStoreTests : IAsyncLifetime
         var options = CashOutOption.Defaults();
         options[1] = new CashOutOption { OutType = 2, InType = 2, InAmount = 400_000, OutAmount = 2.5 };
 
-        await CashOutSettings.SaveAsync(t.Server.Settings, t.Server.ConsoleStore, options, "alice", 50);
+        await t.Server.CashOut.SaveAsync(options, "alice", 50);
 
         var application = Assert.Single(t.Server.ConsoleStore.GetPendingCashOuts());
         Assert.Equal((2, 500_000.0, 2.0), (application.InType, application.InAmount, application.OutAmount));
@@ -194,6 +194,27 @@ public sealed partial class ConsoleStoreTests : IAsyncLifetime
         _servers.Remove(t);
         var again = await StartAsync(engine, s => s.Database = database, t.Folder);
         Assert.Equal(400_000, again.Server.Settings.CashOutOptions[1].InAmount);
+    }
+
+    [Theory]
+    [InlineData("sqlite")]
+    [PostgresData]
+    public async Task Options_another_server_saved_are_picked_up_and_unusable_ones_leave_the_options_in_force(string engine)
+    {
+        var t = await StartAsync(engine);
+        var options = CashOutOption.Defaults();
+        options[0] = new CashOutOption { OutType = 1, InType = 1, InAmount = 50, OutAmount = 45 };
+
+        // As another server on the same database would store them.
+        await t.Server.ConsoleStore.SaveSettingAsync(CashOutSettings.Key, CashOutSettings.Serialize(options), "bob", 60);
+        Assert.Equal(100, t.Server.Settings.CashOutOptions[0].OutAmount);
+        t.Time.Advance(CashOutSettings.RefreshInterval);
+        Assert.Equal(45, t.Server.Settings.CashOutOptions[0].OutAmount);
+
+        await t.Server.ConsoleStore.SaveSettingAsync(CashOutSettings.Key, "[]", "bob", 61);
+        t.Server.CashOut.Refresh();
+        Assert.Equal(45, t.Server.Settings.CashOutOptions[0].OutAmount);
+        Assert.Contains(_log.Lines, line => line.Contains("unusable", StringComparison.Ordinal));
     }
 
     [Theory]

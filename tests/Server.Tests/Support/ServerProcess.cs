@@ -27,7 +27,7 @@ internal sealed partial class ServerProcess : IAsyncDisposable
     {
         var folder = Directory.CreateTempSubdirectory("plindo-server-process-").FullName;
         var dll = Path.Combine(AppContext.BaseDirectory, "Plindo.Server.dll");
-        var arguments = string.Join(' ', new[] { "--url", "http://127.0.0.1:0", "--data-dir", folder, "--Server:SigningKey=" + TestServer.Key }
+        var arguments = string.Join(' ', new[] { "--url", "http://127.0.0.1:0", "--Server:ConsoleUrl=", "--data-dir", folder, "--Server:SigningKey=" + TestServer.Key }
             .Concat(settings).Select(a => "'" + a + "'"));
         var start = new ProcessStartInfo("sh", ["-c", $"{shellPrefix} exec dotnet '{dll}' {arguments}"])
         {

@@ -10,7 +10,8 @@ namespace Plindo.Server.OperatorConsole.Pages;
 /// The cash-out options that "custom_config" hands out: edited in a table (blank rows are dropped, two spare rows
 /// add options), checked as the server checks its configuration, and in force from the next request on.
 /// </summary>
-public sealed class SettingsModel(ConsoleStore store, ServerSettings settings, TimeProvider time, ILogger<SettingsModel> log) : ConsolePage(time)
+public sealed class SettingsModel(ConsoleStore store, ServerSettings settings, CashOutSettings cashOut, TimeProvider time, ILogger<SettingsModel> log)
+    : ConsolePage(time)
 {
     public const int SpareRows = 2;
 
@@ -63,7 +64,7 @@ public sealed class SettingsModel(ConsoleStore store, ServerSettings settings, T
             }
             return Page();
         }
-        await CashOutSettings.SaveAsync(settings, store, options, OperatorName, NowSeconds);
+        await cashOut.SaveAsync(options, OperatorName, NowSeconds);
         log.LogInformation("Operator {Operator} set {Count} cash-out options", OperatorName, options.Count);
         Saved = $"Saved: custom_config hands out these {options.Count} options from now on.";
         return RedirectToPage();
