@@ -1,6 +1,7 @@
 using System.Globalization;
 using Plindo.Engine;
 using Vantor.Kesta;
+using Vantor.Kesta.View;
 using static Vantor.Kesta.KESTA_Rule;
 
 namespace Plindo;
@@ -113,7 +114,7 @@ public static class HeadlessRounds
                 {
                     // The press offers chips or a video; the player pays the chips.
                     procedure.OnButton_PlayAdClicked();
-                    view.World?.Find("ChipsBuyDialog")?.FindInChildren("Button_Buy")?.GetComponent<Button>()?.Click();
+                    view.World?.Root.GetComponentInChildren<KESTA_ChipsBuyDialog>()?.Node.Part<Button>(KESTA_ChipsBuyDialog.Parts.Buy)?.Click();
                 }
                 else clock.Advance(TimeSpan.FromSeconds(user.GetNextPowerRecoverRemainedTime()));
                 return;

@@ -30,5 +30,5 @@ internal static class DialogKit
     }
 
     /// <summary>The round "Button_Close" cross.</summary>
-    public static Button CloseButton(SceneKit kit, Node parent, float x, float y) => kit.Button(parent, "Button_Close", "button_close", x, y, 76, 76);
+    public static Button CloseButton(SceneKit kit, Node parent, float x, float y) => kit.Button(parent, TheCore.View.Dialog.CloseButtonName, "button_close", x, y, 76, 76);
 }

@@ -29,7 +29,6 @@ public sealed class KESTA_SkillDialog : Dialog
     public const string PlayButtonName = "Button_Play";
     public const string PlayLabelName = "Label";
     public const string VideoIconName = "VideoIcon";
-    public const string CloseButtonName = "Button_Close";
     public const string CancelButtonName = "Button_Cancel";
 
     public const float FlySeconds = 0.3f;

@@ -29,11 +29,11 @@ internal static class CashOutPrefabs
     private static Node Redeem(SceneKit kit)
     {
         var (root, panel) = Frame<KESTA_RedeemDialog>(kit, "RedeemDialog", "CASH OUT", 690, 1000);
-        Row(kit, panel, 300, "icon_cash", "PayPal cash", "icon_money", SceneKit.MoneyGreen, "Button_Paypal", "MoneyOut", "MoneyIn");
-        Row(kit, panel, 115, "icon_giftcard", "Amazon gift card", "icon_chip", SceneKit.Gold, "Button_Amazon1", "MoneyOut1", "ChipsIn1");
-        Row(kit, panel, -70, "icon_giftcard", "Amazon gift card", "icon_chip", SceneKit.Gold, "Button_Amazon2", "MoneyOut2", "ChipsIn2");
-        Row(kit, panel, -255, "icon_giftcard", "Amazon gift card", "icon_chip", SceneKit.Gold, "Button_Amazon3", "MoneyOut3", "ChipsIn3");
-        Tip(kit, panel, -400, 600);
+        Row(kit, panel, 300, "icon_cash", "PayPal cash", "icon_money", SceneKit.MoneyGreen, KESTA_RedeemDialog.Parts.Paypal, KESTA_RedeemDialog.Parts.MoneyOut, KESTA_RedeemDialog.Parts.MoneyIn);
+        Row(kit, panel, 115, "icon_giftcard", "Amazon gift card", "icon_chip", SceneKit.Gold, KESTA_RedeemDialog.Parts.Amazon1, KESTA_RedeemDialog.Parts.MoneyOut1, KESTA_RedeemDialog.Parts.ChipsIn1);
+        Row(kit, panel, -70, "icon_giftcard", "Amazon gift card", "icon_chip", SceneKit.Gold, KESTA_RedeemDialog.Parts.Amazon2, KESTA_RedeemDialog.Parts.MoneyOut2, KESTA_RedeemDialog.Parts.ChipsIn2);
+        Row(kit, panel, -255, "icon_giftcard", "Amazon gift card", "icon_chip", SceneKit.Gold, KESTA_RedeemDialog.Parts.Amazon3, KESTA_RedeemDialog.Parts.MoneyOut3, KESTA_RedeemDialog.Parts.ChipsIn3);
+        Tip(kit, panel, KESTA_RedeemDialog.Parts.Tip, -400, 600);
         return root;
     }
 
@@ -57,8 +57,8 @@ internal static class CashOutPrefabs
         var (root, panel) = Frame<KESTA_RedeemEmailDialog>(kit, "RedeemEmailDialog", "E-MAIL", 660, 660);
         InOut(kit, panel, 160);
         SceneKit.Label(panel, "Prompt", "Enter the e-mail address for your payout", 0, 50, 580, 44, 30, SceneKit.Cream);
-        Input(kit, panel, "Input_Email", 0, -40, 570, "name@example.com");
-        var redeem = kit.Button(panel, "Button_Redeem", "button_green", 0, -190, 320, 100);
+        Input(kit, panel, KESTA_RedeemEmailDialog.Parts.Email, 0, -40, 570, "name@example.com");
+        var redeem = kit.Button(panel, KESTA_RedeemEmailDialog.Parts.Redeem, "button_green", 0, -190, 320, 100);
         SceneKit.Label(redeem.Node, "Label", "REDEEM", 0, 4, 260, 60, 42, Color.White);
         return root;
     }
@@ -75,18 +75,18 @@ internal static class CashOutPrefabs
         InOut(kit, panel, 310);
         SceneKit.Label(panel, "PhonePrompt", "Your phone number", 0, 205, 580, 40, 30, SceneKit.Cream);
         var country = kit.Image(panel, "Country", "inset", -222, 130, 126, 84, sliced: true).Node;
-        SceneKit.Label(country, "Label_Country", "+1", 0, 0, 110, 60, 36, Color.White);
-        Input(kit, panel, "Input_Phone", 63, 130, 430, "phone number");
+        SceneKit.Label(country, KESTA_RedeemPhoneDialog.Parts.Country, "+1", 0, 0, 110, 60, 36, Color.White);
+        Input(kit, panel, KESTA_RedeemPhoneDialog.Parts.Phone, 63, 130, 430, "phone number");
         SceneKit.Label(panel, "CodePrompt", "Verification code", 0, 45, 580, 40, 30, SceneKit.Cream);
-        Input(kit, panel, "Input_Code", -105, -30, 350, "code");
-        var send = kit.Button(panel, "Button_Send", "button_blue", 185, -30, 210, 84);
+        Input(kit, panel, KESTA_RedeemPhoneDialog.Parts.Code, -105, -30, 350, "code");
+        var send = kit.Button(panel, KESTA_RedeemPhoneDialog.Parts.Send, "button_blue", 185, -30, 210, 84);
         SceneKit.Label(send.Node, "Label", "SEND CODE", 0, 4, 180, 50, 30, Color.White);
-        var retry = kit.Button(panel, "Button_Retry", "button_grey", 185, -30, 210, 84);
+        var retry = kit.Button(panel, KESTA_RedeemPhoneDialog.Parts.Retry, "button_grey", 185, -30, 210, 84);
         SceneKit.Label(retry.Node, "Label", "CODE SENT", 0, 4, 180, 50, 30, Color.White);
-        SceneKit.Label(panel, "Label_Info", "", 0, -105, 580, 40, 28, Warning);
-        var hint = SceneKit.Label(panel, "Label_Hint", "", 0, -180, 590, 96, 24, SceneKit.Cream);
+        SceneKit.Label(panel, KESTA_RedeemPhoneDialog.Parts.Info, "", 0, -105, 580, 40, 28, Warning);
+        var hint = SceneKit.Label(panel, KESTA_RedeemPhoneDialog.Parts.Hint, "", 0, -180, 590, 96, 24, SceneKit.Cream);
         hint.Wrap = true;
-        var redeem = kit.Button(panel, "Button_Redeem", "button_green", 0, -320, 320, 100);
+        var redeem = kit.Button(panel, KESTA_RedeemPhoneDialog.Parts.Redeem, "button_green", 0, -320, 320, 100);
         SceneKit.Label(redeem.Node, "Label", "REDEEM", 0, 4, 260, 60, 42, Color.White);
         return root;
     }
@@ -108,9 +108,9 @@ internal static class CashOutPrefabs
     {
         var (root, panel) = Frame<KESTA_StageDetailDialog>(kit, "StageDetailDialog", "CASH OUT", 660, 680);
         kit.Image(panel, "Icon", "icon_cash", 0, 175, 96, 96);
-        var main = SceneKit.Label(panel, "MainDesc", "", 0, 75, 580, 90, 32, SceneKit.Cream);
+        var main = SceneKit.Label(panel, KESTA_StageDetailDialog.Parts.MainDesc, "", 0, 75, 580, 90, 32, SceneKit.Cream);
         main.Wrap = true;
-        var bar = SceneKit.Node("Slider", panel, 0, -5, 520, 34);
+        var bar = SceneKit.Node(KESTA_StageDetailDialog.Parts.Slider, panel, 0, -5, 520, 34);
         SceneKit.AddImage(SceneKit.Stretched("Back", bar), kit.Ui("slider_back"), sliced: true);
         var fill = SceneKit.Node("Fill", bar, 0, 0, 0, 0);
         SceneKit.AddImage(fill, kit.Ui("slider_fill"), sliced: true);
@@ -120,12 +120,12 @@ internal static class CashOutPrefabs
         fill.AnchoredPosition = Vector2.Zero;
         fill.Pivot = new Vector2(0, 0.5f);
         bar.AddComponent<Slider>().FillRect = fill;
-        SceneKit.Label(panel, "SliderDesc", "", 0, -55, 520, 40, 30, SceneKit.MoneyGreen);
-        SceneKit.Label(panel, "Time", "", 0, -105, 520, 36, 26, SceneKit.Cream);
-        var redeem = kit.Button(panel, "Button_Redeem", "button_green", 0, -215, 320, 100);
+        SceneKit.Label(panel, KESTA_StageDetailDialog.Parts.SliderDesc, "", 0, -55, 520, 40, 30, SceneKit.MoneyGreen);
+        SceneKit.Label(panel, KESTA_StageDetailDialog.Parts.Time, "", 0, -105, 520, 36, 26, SceneKit.Cream);
+        var redeem = kit.Button(panel, KESTA_StageDetailDialog.Parts.Redeem, "button_green", 0, -215, 320, 100);
         SceneKit.Label(redeem.Node, "Label", "REDEEM", 0, 4, 260, 60, 42, Color.White);
         // Under the redeem button it answers, clear of the stage's time left.
-        Tip(kit, panel, -302, 560, 60);
+        Tip(kit, panel, KESTA_StageDetailDialog.Parts.Tip, -302, 560, 60);
         return root;
     }
 
@@ -183,9 +183,9 @@ internal static class CashOutPrefabs
         field.TextComponent = text;
     }
 
-    private static void Tip(SceneKit kit, Node panel, float y, float width, float height = 76)
+    private static void Tip(SceneKit kit, Node panel, string name, float y, float width, float height = 76)
     {
-        var tip = kit.Image(panel, "Tip", "toast", 0, y, width, height, sliced: true).Node;
+        var tip = kit.Image(panel, name, "toast", 0, y, width, height, sliced: true).Node;
         tip.AddComponent<CanvasGroup>();
         SceneKit.Label(tip, "Label", "", 0, 0, width - 60, height - 20, 30, Color.White);
     }

@@ -45,10 +45,10 @@ internal static class InfoDialogPrefabs
         var (_, panel) = Frame<KESTA_ChipsBuyDialog>(kit, "ChipsBuyDialog", "OUT OF POWER", 640, 620);
         kit.Image(panel, "Icon", "icon_power", 0, 130, 120, 120);
         Paragraph(panel, "Text", "Refill your Power to keep playing.", 0, 10, 540, 90, 34, Color.White);
-        var buy = ButtonWithLabel(kit, panel, "Button_Buy", "button_gold", "", 0, -110, 420, 100);
+        var buy = ButtonWithLabel(kit, panel, KESTA_ChipsBuyDialog.Parts.Buy, "button_gold", "", 0, -110, 420, 100);
         kit.Image(buy.Node, "Icon", "icon_chip", -130, 2, 60, 60);
         SceneKit.Label(buy.Node, "Label", KESTA_StringHelper.KESTA_FormatChip(KESTA_Const.ChipsBuyPrice), 30, 4, 240, 70, 48, Ink);
-        var free = ButtonWithLabel(kit, panel, "Button_Free", "button_green", "FREE", 0, -230, 420, 100);
+        var free = ButtonWithLabel(kit, panel, KESTA_ChipsBuyDialog.Parts.Free, "button_green", "FREE", 0, -230, 420, 100);
         kit.Image(free.Node, "Icon", "icon_video", -130, 2, 60, 60);
         return panel.Parent!;
     }
