@@ -403,30 +403,21 @@ internal static partial class UiPainter
     }
 
     /// <summary>A speech bubble for tutorial texts, tail at the bottom centre.</summary>
-    public static void Bubble(SKCanvas c, float w, float h)
-    {
-        using var path = new SKPath();
-        path.AddRoundRect(new SKRoundRect(new SKRect(4, 4, w - 4, h - 26), 24));
-        path.MoveTo(w / 2 - 16, h - 27);
-        path.LineTo(w / 2, h - 6);
-        path.LineTo(w / 2 + 16, h - 27);
-        path.Close();
-        using var united = path.Simplify() ?? new SKPath(path);
-        ArtStyle.DropShadow(c, united);
-        using (var fill = ArtStyle.Shaded(ArtStyle.Vertical(united.Bounds, SKColors.White, new SKColor(0xF2, 0xEC, 0xE0))))
-            c.DrawPath(united, fill);
-        using var edge = ArtStyle.Stroke(ArtPalette.GoldMid, 3);
-        c.DrawPath(united, edge);
-    }
+    public static void Bubble(SKCanvas c, float w, float h) =>
+        SpeechBubble(c, new SKRect(4, 4, w - 4, h - 26), new SKPoint(w / 2 - 16, h - 27), new SKPoint(w / 2, h - 6), new SKPoint(w / 2 + 16, h - 27));
 
     /// <summary>A speech bubble whose point is on its right side, halfway up.</summary>
-    public static void BubbleRight(SKCanvas c, float w, float h)
+    public static void BubbleRight(SKCanvas c, float w, float h) =>
+        SpeechBubble(c, new SKRect(4, 4, w - 26, h - 4), new SKPoint(w - 27, h / 2 - 16), new SKPoint(w - 6, h / 2), new SKPoint(w - 27, h / 2 + 16));
+
+    // A rounded body and a pointed tail from one side of it to its tip, drawn as one shape.
+    private static void SpeechBubble(SKCanvas c, SKRect body, SKPoint tailStart, SKPoint tip, SKPoint tailEnd)
     {
         using var path = new SKPath();
-        path.AddRoundRect(new SKRoundRect(new SKRect(4, 4, w - 26, h - 4), 24));
-        path.MoveTo(w - 27, h / 2 - 16);
-        path.LineTo(w - 6, h / 2);
-        path.LineTo(w - 27, h / 2 + 16);
+        path.AddRoundRect(new SKRoundRect(body, 24));
+        path.MoveTo(tailStart);
+        path.LineTo(tip);
+        path.LineTo(tailEnd);
         path.Close();
         using var united = path.Simplify() ?? new SKPath(path);
         ArtStyle.DropShadow(c, united);

@@ -22,7 +22,7 @@ internal static class ElfSymbols
             var file = File.ReadAllBytes(path);
             ReadSymbols(file, names, found);
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException or OverflowException)
         {
             found.Clear();
         }

@@ -32,6 +32,7 @@ public sealed class KESTA_SettingDialog : Dialog
     private const float RowsTop = 102f;
     private const float RowGap = 14f;
     private const float RowsBottom = 50f;
+    private const float VersionFooter = 30f;
     private const float LinkSpacing = 260f;
 
     private static readonly ShowingFlag Showing = new(() => showing = null);
@@ -170,7 +171,9 @@ public sealed class KESTA_SettingDialog : Dialog
             links.SetActive(shownLinks.Count > 0);
         }
         var shown = Rows.Select(panel.FindChild).Where(row => row is { ActiveSelf: true }).Select(row => row!).ToList();
-        var height = RowsTop + RowsBottom + shown.Sum(row => row.Size.Y) + RowGap * Math.Max(0, shown.Count - 1);
+        var version = panel.FindChild(VersionLabel);
+        var bottom = RowsBottom + (version is null ? 0f : VersionFooter);
+        var height = RowsTop + bottom + shown.Sum(row => row.Size.Y) + RowGap * Math.Max(0, shown.Count - 1);
         panel.SizeDelta = new Vector2(panel.SizeDelta.X, height);
         var top = height / 2;
         var y = top - RowsTop;
@@ -180,8 +183,8 @@ public sealed class KESTA_SettingDialog : Dialog
             y -= row.Size.Y + RowGap;
         }
         if (panel.Part("Title") is { } title) title.LocalPosition = new Vector2(title.LocalPosition.X, top - 10);
-        if (panel.Part("Button_Close") is { } close) close.LocalPosition = new Vector2(close.LocalPosition.X, top - 30);
-        if (panel.Part(VersionLabel) is { } version) version.LocalPosition = new Vector2(0, RowsBottom / 2 - top);
+        if (panel.Part(CloseButtonName) is { } close) close.LocalPosition = new Vector2(close.LocalPosition.X, top - 30);
+        if (version is not null) version.LocalPosition = new Vector2(0, bottom / 2 - top);
     }
 
     private void OnButton_CustomizeClicked()

@@ -10,6 +10,9 @@ public static class ConsoleFormat
 
     public static string Count(long value) => value.ToString("N0", Invariant);
 
+    /// <summary>"1 rating", "2 ratings": the count and the noun, plural past one.</summary>
+    public static string Counted(long value, string noun) => Count(value) + " " + (value == 1 ? noun : noun + "s");
+
     /// <summary>A balance or amount: whole numbers without decimals, others with two.</summary>
     public static string Amount(double value) => value.ToString(value == Math.Floor(value) ? "N0" : "N2", Invariant);
 

@@ -90,6 +90,15 @@ public sealed class OperatorConsoleWalkTests(BrowserFixture browser) : IClassFix
         await Expect(page.Locator("#state-power")).ToHaveTextAsync(TestHarness.User.Power.ToString(System.Globalization.CultureInfo.InvariantCulture));
         await Expect(page.Locator("svg.chart rect.bar")).ToHaveCountAsync(world.Server!.Store.GetSyncHistory(userId).Count);
         await Expect(page.Locator(".ratings")).ToContainTextAsync("Nice tables");
+        await page.GotoAsync(console.Url("feedback"));
+        await page.SelectOptionAsync("#stars", "5");
+        await page.ClickAsync("text=Show");
+        await Expect(page.Locator(".empty")).ToHaveTextAsync("No rating.");
+        await page.SelectOptionAsync("#stars", "4");
+        await page.ClickAsync("text=Show");
+        await Expect(page.Locator(".lead")).ToHaveTextAsync("1 rating of 4 stars, newest first.");
+        await Expect(page.Locator(".ratings tbody tr")).ToContainTextAsync("Nice tables");
+        await page.GotoAsync(console.Url("players/" + userId));
         await page.ClickAsync("#cheat-button");
         await Expect(page.Locator("#cheat-state")).ToHaveTextAsync("set");
         await Expect(page.Locator(".audit")).ToContainTextAsync("cheat flag set");

@@ -154,13 +154,20 @@ public sealed class SettingsDialogsTests : IDisposable
 
         string[] all = ["Button_Sound", "Button_Vibration", "Button_Customize", "Button_ContractUs", "Button_Debug", "Button_TOS", "Button_PP"];
         Assert.Equal(offered, all.Where(name => world.Find(name).ActiveInHierarchy));
-        var panel = world.Find(organic ? "SettingOrganicDialog" : "SettingDialog").FindChild("Panel")!.WorldBounds;
+        var panelNode = world.Find(organic ? "SettingOrganicDialog" : "SettingDialog").FindChild("Panel")!;
+        var panel = panelNode.WorldBounds;
         var rows = offered.Select(name => world.Find(name).WorldBounds).ToList();
         Assert.All(rows, row => Assert.True(panel.Contains(row), $"{row} outside {panel}"));
         // Rows follow each other from the top; no gap is larger than the widest one between two shown rows.
         var gaps = rows.Zip(rows.Skip(1), (upper, lower) => upper.Y - lower.Max.Y).ToList();
         Assert.All(gaps, gap => Assert.InRange(gap, 0f, 60f));
-        Assert.InRange(rows[^1].Y - panel.Y, 0f, 80f);
+        // Under the last row only the release version, then the panel's edge.
+        var versionLabel = panelNode.FindChild(KESTA_SettingDialog.VersionLabel)!;
+        Assert.Equal("Plindo " + Vantor.Kesta.GameVersion.Text, versionLabel.GetComponent<Text>()!.Content);
+        var version = versionLabel.WorldBounds;
+        Assert.True(panel.Contains(version), $"{version} outside {panel}");
+        Assert.InRange(rows[^1].Y - version.Max.Y, 0f, 60f);
+        Assert.InRange(version.Y - panel.Y, 0f, 60f);
     }
 
     [Fact]

@@ -12,8 +12,8 @@ namespace Plindo.Game.Tests.view;
 /// wheel, the slot machine, the guide), else the table itself; it holds what is drawn after its
 /// shade. Faults: a text or button of the top layer that overlaps another one it does not belong
 /// to (one inside the other, such as a button's label, belongs); one beneath the top layer that
-/// shows through behind it (the shade is not dark enough, and the top-layer word does not sit on
-/// an opaque picture of its own there); a visible top-layer element that leaves the design area;
+/// shows through behind it (the shade is not dark enough, and no opaque picture of the top layer
+/// drawn before the word, such as the panel or ribbon it sits on, covers the place); a visible top-layer element that leaves the design area;
 /// and, on the table itself, an element that crosses the inner line of the table's painted frame.
 /// </summary>
 internal static class ScreenLayout
@@ -26,7 +26,8 @@ internal static class ScreenLayout
     private static readonly Rect TableFrame = new(TablePainter.FrameInnerInset, TablePainter.FrameInnerInset,
         DesignSpace.Width - 2 * TablePainter.FrameInnerInset, DesignSpace.Height - 2 * TablePainter.FrameInnerInset);
 
-    public sealed record Element(Node Node, string Kind, Rect Bounds)
+    /// <param name="Covers">The opaque pictures of its layer drawn before it (panels, ribbons, buttons it sits on).</param>
+    public sealed record Element(Node Node, string Kind, Rect Bounds, IReadOnlyList<Rect> Covers)
     {
         public override string ToString() => $"{Kind} {Path(Node)} \"{(Node.GetComponent<Text>()?.PlainText ?? "").Replace("\n", " ", StringComparison.Ordinal)}\" at {Format(Bounds)}";
     }
@@ -48,7 +49,7 @@ internal static class ScreenLayout
                 if (Overlap(top[i], top[j]) is not null) faults.Add($"{top[i]} overlaps {top[j]}");
             if (!shows) continue;
             foreach (var below in beneath)
-                if (Overlap(top[i], below) is { } place && !OnOpaquePicture(top[i].Node, place))
+                if (Overlap(top[i], below) is { } place && !top[i].Covers.Any(cover => cover.Contains(place, Slack)))
                     faults.Add($"{top[i]} overlaps {below} beneath it, which shows through");
         }
         return faults;
@@ -77,18 +78,6 @@ internal static class ScreenLayout
         if (a.Node.IsDescendantOf(b.Node) || b.Node.IsDescendantOf(a.Node)) return null;
         var overlap = a.Bounds.Intersect(b.Bounds);
         return overlap.Width > Slack && overlap.Height > Slack ? overlap : null;
-    }
-
-    // A word on its own panel, ribbon or button hides what lies beneath that picture.
-    private static bool OnOpaquePicture(Node node, Rect place)
-    {
-        for (var n = node; n is not null; n = n.Parent)
-        {
-            if (n.GetComponent<Image>() is not { IsActiveAndEnabled: true, Sprite: not null } image || image.Color.A < 0.9f || GroupAlpha(n) < 0.9f) continue;
-            var bounds = n.WorldBounds;
-            if (!bounds.Contains(DesignArea, Slack) && bounds.Contains(place, Slack)) return true;
-        }
-        return false;
     }
 
     /// <summary>The node of the top layer and its full-screen shade (null for the table, which has none).</summary>
@@ -124,21 +113,30 @@ internal static class ScreenLayout
 
         public bool AfterShade { get; set; }
 
+        private List<Rect> covers = [];
+
         public void Collect(Node node, bool inLayer)
         {
             if (!node.ActiveSelf || GroupAlpha(node) <= 0.02f) return;
             inLayer |= node == layer;
-            if (ElementOf(node) is { } element)
+            var top = inLayer && AfterShade;
+            // A word on a panel, ribbon or button drawn before it hides what lies beneath that picture.
+            if (top && IsOpaquePicture(node)) covers = [.. covers, node.WorldBounds];
+            if (ElementOf(node, covers) is { } element)
             {
-                if (inLayer && AfterShade) Top.Add(element);
+                if (top) Top.Add(element);
                 else if (!inLayer) Beneath.Add(element);
             }
             if (node == shade) AfterShade = true;
             foreach (var child in node.Children) Collect(child, inLayer);
         }
+
+        private static bool IsOpaquePicture(Node node) =>
+            node.GetComponent<Image>() is { IsActiveAndEnabled: true, Sprite: not null } image && image.Color.A >= 0.9f && GroupAlpha(node) >= 0.9f
+            && !node.WorldBounds.Contains(DesignArea, Slack);
     }
 
-    private static Element? ElementOf(Node node)
+    private static Element? ElementOf(Node node, IReadOnlyList<Rect> covers)
     {
         // A label's drop shadow ("NameShadow" beside "Name") is part of that label.
         if (node.Name.EndsWith("Shadow", StringComparison.Ordinal) && node.Parent?.FindChild(node.Name[..^"Shadow".Length])?.GetComponent<Text>() is not null) return null;
@@ -159,7 +157,7 @@ internal static class ScreenLayout
         else return null;
         for (var n = node; n is not null; n = n.Parent)
             if (n.GetComponent<RectMask>() is { IsActiveAndEnabled: true }) bounds = bounds.Intersect(n.WorldBounds);
-        return bounds.Width > Slack && bounds.Height > Slack ? new Element(node, kind, bounds) : null;
+        return bounds.Width > Slack && bounds.Height > Slack ? new Element(node, kind, bounds, covers) : null;
     }
 
     private static float ShadeAlpha(Node shade) => GroupAlpha(shade) * (shade.GetComponent<Image>()?.Color.A ?? 0f);

@@ -124,6 +124,20 @@ public sealed class ScreenLayoutTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void No_word_or_button_overlaps_another_on_the_guide_s_pages(int page)
+    {
+        using var world = new TestHarness(HarnessOptions.Round with { SeedStore = store => store.SetInt(KESTA_UserData.Key("IsOrganic"), 0) });
+        world.StartUp();
+        Guide(world, page);
+        var faults = ScreenLayout.Faults(world.Host.World);
+        Assert.True(faults.Count == 0, $"guide page {page} ({ScreenLayout.Describe(world.Host.World)}):\n{string.Join("\n", faults)}");
+    }
+
+    [Theory]
     [MemberData(nameof(RoundNames))]
     public void No_word_or_button_overlaps_another_in_the_money_game(string screen)
     {
@@ -132,6 +146,20 @@ public sealed class ScreenLayoutTests
         Rounds[screen](world);
         var faults = ScreenLayout.Faults(world.Host.World);
         Assert.True(faults.Count == 0, $"{screen} ({ScreenLayout.Describe(world.Host.World)}):\n{string.Join("\n", faults)}");
+    }
+
+    // A new player's guide, turned to the page.
+    private static void Guide(TestHarness world, int page)
+    {
+        world.StepUntil(() => KESTA_Guilds.Instance?.goStep1?.ActiveInHierarchy == true, "the guide");
+        var guide = KESTA_Guilds.Instance!;
+        Action[] next = [guide.OnStep1_Clicked, guide.OnStep2_Clicked, guide.OnStep3_Clicked];
+        for (var i = 1; i < page; i++)
+        {
+            next[i - 1]();
+            world.StepSeconds(0.5);
+        }
+        Assert.True(new[] { guide.goStep1, guide.goStep2, guide.goStep3, guide.goStep4 }[page - 1]!.ActiveInHierarchy, $"guide page {page}");
     }
 
     private static void ShowDeveloper()

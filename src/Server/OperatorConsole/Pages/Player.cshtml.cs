@@ -49,7 +49,7 @@ public sealed class PlayerModel(ConsoleStore store, ServerStore serverStore, Tim
             Chart = BarLineChart.Svg(
                 [.. history.Select(s => (s, b: SyncedBalances.Parse(s.Coins)))
                     .Select(x => new ChartPoint(ConsoleFormat.Time(x.s.ReceivedAt, Zone), x.b.Chips ?? 0, x.b.Money ?? 0))],
-                $"Chips and Money of the last {history.Count} synchronisations",
+                $"Chips and Money of the last {ConsoleFormat.Counted(history.Count, "synchronisation")}",
                 ConsoleFormat.Compact, ConsoleFormat.Compact, wholeBars: true);
         }
         CashOuts = store.GetCashOutsOf(userId);
