@@ -125,4 +125,32 @@ public sealed class KESTA_WheelTests
         Assert.Equal(0f, TestHarness.User.Money, 2);
         world.StepUntil(() => world.Stage == Stages.KESTA_InitCards, "the first row after the wheel closed", maxSeconds: 5);
     }
+
+    [Fact]
+    public void After_an_expiry_whose_wheel_closed_without_a_gift_the_next_expiry_is_handled_again()
+    {
+        using var world = new TestHarness(HarnessOptions.Round with { SeedStore = store =>
+        {
+            store.SetInt(KESTA_UserData.Key("IsOrganic"), 0);
+            store.SetInt(KESTA_UserData.Key("GameStage"), 2);
+            store.SetString(KESTA_UserData.Key("Money"), "95");
+            store.SetString(KESTA_UserData.Key("StageEndTime"), "1748779000");
+            store.SetInt(KESTA_Guilds.GuildsKey, 1);
+        } });
+        world.ExpectError("SwitchToMoneyConf: ");
+        world.StartUp();
+        world.StepUntil(() => world.Host.Find("Button_TryAgain") is { ActiveInHierarchy: true }, "the try-again button of the stage-timeout notice");
+        world.Host.Click("Button_TryAgain");
+        WheelPlayer.Spin(world);
+        TestHarness.User.KESTA_SwitchGameStage(10);
+        world.StepUntil(() => !WheelPlayer.Wheel(world).Node.ActiveSelf, "the wheel to close without a gift", maxSeconds: 15);
+
+        // A timed stage that runs out later is handled as the first one was: the stage switch is over.
+        var user = TestHarness.User;
+        user.GameStage = 4;
+        user.IsStageEnd = false;
+        user.StageEndTime = user.Now - 1;
+        world.ExpectError("is below the expired stage 4");
+        world.StepUntil(() => world.Host.Find("StageTimeoutDialog") is not null, "the notice of the second expiry", maxSeconds: 12);
+    }
 }
