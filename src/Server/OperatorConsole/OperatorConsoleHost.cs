@@ -148,7 +148,16 @@ internal sealed class OperatorConsoleHost : IAsyncDisposable
                 "default-src 'none'; style-src 'self'; script-src 'self'; img-src 'self'; form-action 'self'; frame-ancestors 'none'; base-uri 'none'";
             headers.XContentTypeOptions = "nosniff";
             headers["Referrer-Policy"] = "no-referrer";
-            headers.CacheControl = "no-store";
+            // Pages with forms get "no-store" from the antiforgery layer (which warns when it finds the header set
+            // already); everything else that did not choose gets it here.
+            context.Response.OnStarting(() =>
+            {
+                if (string.IsNullOrEmpty(context.Response.Headers.CacheControl))
+                {
+                    context.Response.Headers.CacheControl = "no-store";
+                }
+                return Task.CompletedTask;
+            });
             if (!context.Request.Path.StartsWithSegments(PathBase))
             {
                 context.Response.Redirect(PathBase + "/");
