@@ -17,6 +17,11 @@ public sealed class ScreenLayoutTests
         ["money table"] = (false, _ => { }),
         ["cards to hold"] = (true, world => world.DealForHolds(101, 500, 313, 207, 600)),
         ["pay table tip"] = (true, world => world.Host.Click("SmallRuleTip")),
+        ["slot machine"] = (false, world =>
+        {
+            TestHarness.MainView.KESTA_SlotMachine!.KESTA_StartMachine(1, 4, 9);
+            world.StepSeconds(0.8);
+        }),
         ["stage detail tip"] = (false, _ => KESTA_StageDetailDialog.ShowDialog()!.OnRedeem_Clicked()),
         ["cash-out phone over the cash-out"] = (false, world =>
         {
