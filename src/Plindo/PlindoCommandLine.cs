@@ -28,6 +28,7 @@ public static class PlindoCommandLine
         SettingOption.Text("--screenshot", nameof(PlindoSettings.Screenshot), "FILE", "Write a PNG of the last frame to FILE", MustEndWith(".png")),
         SettingOption.Flag("--headless", nameof(PlindoSettings.Headless), "Run without a window"),
         SettingOption.Number("--rounds", nameof(PlindoSettings.Rounds), "N", "With --headless: play N rounds with the game's hold suggestion and print a summary", 1),
+        SettingOption.Text("--profile", nameof(PlindoSettings.Profile), "FILE", "With --rounds: the simulated player's habits (a JSON file; see the README)"),
         SettingOption.Flag("--fullscreen", nameof(PlindoSettings.Fullscreen), "Start fullscreen"),
         SettingOption.Text("--font", nameof(PlindoSettings.Font), "PATH", "Use this TrueType font"),
         SettingOption.Text("--log-level", nameof(PlindoSettings.LogLevel), "LEVEL", "The lowest level logged: " + string.Join(", ", LogLevels), OneOf(LogLevels)),
@@ -73,6 +74,8 @@ public static class PlindoCommandLine
         {
             if (command.GetResult("--rounds") is OptionResult { Implicit: false } && !command.GetValue<bool>("--headless"))
                 command.AddError("--rounds needs --headless (rounds are played without a window)");
+            if (command.GetResult("--profile") is OptionResult { Implicit: false } && command.GetResult("--rounds") is not OptionResult { Implicit: false })
+                command.AddError("--profile needs --rounds (it sets the habits of the simulated player)");
         });
         return root;
     }

@@ -27,6 +27,9 @@ public sealed record PlindoSettings
     /// <summary>Rounds for a headless run of the game.</summary>
     public int? Rounds { get; init; }
 
+    /// <summary>The JSON file of the simulated player's habits; default: the built-in profile.</summary>
+    public string? Profile { get; init; }
+
     /// <summary>A TrueType font file to use instead of the system's.</summary>
     public string? Font { get; init; }
 

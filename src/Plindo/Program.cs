@@ -42,6 +42,16 @@ public static class Program
             Console.Error.WriteLine($"Plindo: bad setting: {exception.InnerException?.Message ?? exception.Message}");
             return PlindoCommandLine.UsageExitCode;
         }
-        return new Startup(settings, configuration).Run();
+        var profile = new HeadlessPlayerProfile();
+        try
+        {
+            if (settings.Profile is { } profileFile) profile = HeadlessPlayerProfile.Load(profileFile);
+        }
+        catch (FormatException exception)
+        {
+            Console.Error.WriteLine($"Plindo: {exception.Message}");
+            return PlindoCommandLine.UsageExitCode;
+        }
+        return new Startup(settings, configuration, profile).Run();
     }
 }

@@ -15,7 +15,7 @@ namespace Plindo;
 /// file, a server that could not start) is shown in the window, and in a headless run written to
 /// the error output. A run in which a save failed exits with 1.
 /// </summary>
-public sealed class Startup(PlindoSettings settings, IConfiguration configuration)
+public sealed class Startup(PlindoSettings settings, IConfiguration configuration, HeadlessPlayerProfile profile)
 {
     private const int HeadlessDefaultFrames = 600;
 
@@ -78,10 +78,8 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         int code;
         try
         {
-            // Played rounds run on a simulated clock, which jumps ahead while the player waits for Power.
             var runtime = Vantor.Kesta.GameRuntime.Start(RuntimeOptions(store, dataDir) with
             {
-                Clock = settings.Rounds is null ? TimeProvider.System : HeadlessRounds.CreateClock(settings.Seed is not null, TimeProvider.System),
                 Server = server.Settings,
                 VerificationCodeHint = server.VerificationCodeHint,
             });
@@ -179,8 +177,8 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
 
     private int RunHost(ResourceRegistry resources, TimeProvider clock, Logger logger, Action? afterFirstFrame)
     {
-        if (settings.Headless && settings.Rounds is { } rounds && clock is HeadlessClock simulated)
-            return HeadlessRounds.Play(resources, rounds, Console.Out, simulated, stopping.Token);
+        if (settings.Headless && settings.Rounds is { } rounds)
+            return HeadlessRounds.Play(resources, rounds, Console.Out, settings.Seed, TimeProvider.System, profile, stopping.Token);
         using var host = CreateHost(resources, clock, logger, afterFirstFrame);
         using var quit = stopping.Token.Register(host.World.RequestQuit);
         var frames = settings.Frames ?? (settings.Headless ? HeadlessDefaultFrames : null);
