@@ -19,7 +19,7 @@ public sealed class KESTA_MessageDialog : KESTA_InfoDialog
     {
         base.Init(args);
         Message = args.Length > 0 && args[0] is string message ? message : "";
-        if (Node.FindChild("Text")?.GetComponent<Text>() is { } text) text.Content = Message;
+        if (Node.Part<Text>("Text") is { } text) text.Content = Message;
         Connect("Button_Close", () => Hide(Effects.None));
         Connect("Button_OK", () => Hide(Effects.None));
     }

@@ -68,8 +68,8 @@ public sealed class InfoDialogsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Button_Buy", 1, 0)]
-    [InlineData("Button_Free", 0, 1)]
+    [InlineData(KESTA_ChipsBuyDialog.Parts.Buy, 1, 0)]
+    [InlineData(KESTA_ChipsBuyDialog.Parts.Free, 0, 1)]
     [InlineData("Button_Close", 0, 0)]
     public void The_chips_or_video_choice_closes_and_runs_only_the_chosen_handler(string button, int buys, int frees)
     {
