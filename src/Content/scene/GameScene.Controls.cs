@@ -106,16 +106,8 @@ public static partial class GameScene
         fireworks.SetActive(false);
         results.SetActive(false);
 
-        SlotMachinePrefab.Build(kit, root, CardsY);
-        WheelPrefab.Build(kit, root);
-
-        var cheat = kit.Image(root, "Cheat", "toast", new Box(0, 60, 560, 90), sliced: true).Node;
-        SceneKit.Label(cheat, "Text", "Unusual activity detected", new Box(0, 2, 500, 60), fontSize: 32, Color.White);
-        cheat.SetActive(false);
-        SkillPrefabs.SkillGuild(kit, root);
-
-        // The count-down to the daily rollover sits in the pay table's header, left of its title.
-        // In the pay table's title row, left of the title, inside the table's frame.
+        // The count-down to the daily rollover sits in the pay table's title row, left of the title,
+        // inside the table's frame; built before the slot machine and the wheel, which cover it.
         var refresh = kit.Image(root, "RefreshTip", "toast", new Box(-214, PayTableY + 166 * PayTableScale - 4, 216, 32), sliced: true).Node;
         SceneKit.Label(refresh, "Caption", "NEW DAY", new Box(-62, 1, 84, 30), fontSize: 17, SceneKit.Cream);
         SceneKit.Label(refresh, "Hour", "00", new Box(10, 0, 34, 32), fontSize: 23, Color.White);
@@ -124,5 +116,13 @@ public static partial class GameScene
         SceneKit.Label(refresh, "Colon2", ":", new Box(76, 1, 10, 32), fontSize: 23, Color.White);
         SceneKit.Label(refresh, "Seconds", "00", new Box(98, 0, 34, 32), fontSize: 23, Color.White);
         refresh.AddComponent<KESTA_RefreshTip>();
+
+        SlotMachinePrefab.Build(kit, root, CardsY);
+        WheelPrefab.Build(kit, root);
+
+        var cheat = kit.Image(root, "Cheat", "toast", new Box(0, 60, 560, 90), sliced: true).Node;
+        SceneKit.Label(cheat, "Text", "Unusual activity detected", new Box(0, 2, 500, 60), fontSize: 32, Color.White);
+        cheat.SetActive(false);
+        SkillPrefabs.SkillGuild(kit, root);
     }
 }
