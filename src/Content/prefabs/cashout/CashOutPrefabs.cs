@@ -98,7 +98,7 @@ internal static class CashOutPrefabs
         kit.Image(panel, "Icon", "icon_check", new Box(0, 90, 130, 130));
         var text = SceneKit.Label(panel, "Desc", "Your cash-out request was received. It is paid after review.", new Box(0, -40, 520, 100), fontSize: 30, SceneKit.Cream);
         text.Wrap = true;
-        var ok = kit.Button(panel, "Button_Close", "button_green", new Box(0, -180, 260, 96));
+        var ok = kit.Button(panel, KESTA_CashoutSuccessDialog.Parts.Close, "button_green", new Box(0, -180, 260, 96));
         SceneKit.Label(ok.Node, "Label", "OK", new Box(0, 4, 200, 60), fontSize: 44, Color.White);
         return root;
     }

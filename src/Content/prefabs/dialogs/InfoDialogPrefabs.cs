@@ -35,8 +35,8 @@ internal static class InfoDialogPrefabs
     private static Node MessageDialog(SceneKit kit)
     {
         var (root, panel) = Frame<KESTA_MessageDialog>(kit, "MessageDialog", "NOTICE", 620, 420);
-        Paragraph(root, "Text", "", 0, 20, 520, 200, 38, Color.White);
-        ButtonWithLabel(kit, panel, "Button_OK", "button_green", "OK", 0, -130, 260, 90);
+        Paragraph(root, KESTA_MessageDialog.Parts.Text, "", 0, 20, 520, 200, 38, Color.White);
+        ButtonWithLabel(kit, panel, KESTA_MessageDialog.Parts.Ok, "button_green", "OK", 0, -130, 260, 90);
         return root;
     }
 
@@ -133,8 +133,8 @@ internal static class InfoDialogPrefabs
             if (KESTA_StageTimeoutDialog.GetAnimName(stage) is not { } name) continue;
             animation.AddAnimation(name, StageTimeoutSeconds, TakeBack("-$" + KESTA_StringHelper.KESTA_FormatMoney(config.GiveMoney), StageTimeoutSeconds));
         }
-        ButtonWithLabel(kit, panel, "Button_TryAgain", "button_green", "TRY AGAIN", 0, -190, 360, 100);
-        ButtonWithLabel(kit, panel, "Button_OK", "button_gold", "OK", 0, -190, 360, 100);
+        ButtonWithLabel(kit, panel, KESTA_StageTimeoutDialog.Parts.TryAgain, "button_green", "TRY AGAIN", 0, -190, 360, 100);
+        ButtonWithLabel(kit, panel, KESTA_StageTimeoutDialog.Parts.Ok, "button_gold", "OK", 0, -190, 360, 100);
         return root;
     }
 
