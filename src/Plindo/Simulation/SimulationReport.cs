@@ -36,7 +36,7 @@ public sealed record SimulationReport
     public required IReadOnlyList<PlayerFigures> Players { get; init; }
 
     /// <summary>The averages of one simulated day over the players done.</summary>
-    public sealed record DayFigures(int Day, double RoundsPerPlayer, double VideosPerPlayer, double RevenuePerPlayer, double ChipsBoughtPerPlayer, double PowerWaitMinutesPerPlayer, double SkillsPerPlayer, double StageTimeoutsPerPlayer, int DaysWithoutRounds);
+    public sealed record DayFigures(int Day, double RoundsPerPlayer, double VideosPerPlayer, double RevenuePerPlayer, double ChipsBoughtPerPlayer, double PowerWaitMinutesPerPlayer, double SkillsPerPlayer, double StageTimeoutsPerPlayer, double ServerRequestsPerPlayer, int DaysWithoutRounds);
 
     /// <summary>How many players reached a stage and after how many hours of play (10th, 50th and 90th percentile).</summary>
     public sealed record StageFigures(int Stage, int Players, double HoursP10, double HoursMedian, double HoursP90);
@@ -62,7 +62,7 @@ public sealed record SimulationReport
             return new DayFigures(day, Round(days.Sum(d => d.Rounds) / (double)count), Round(days.Sum(d => d.VideosWatched) / (double)count),
                 Round(days.Sum(d => d.VideosWatched) * RevenuePerVideo / count), Round(days.Sum(d => d.PowerBoughtWithChips) * (double)KESTA_Const.ChipsBuyPrice / count),
                 Round(days.Sum(d => d.PowerWaitSeconds) / 60 / count), Round(days.Sum(d => d.SkillsTaken) / (double)count),
-                Round(days.Sum(d => d.StageTimeouts) / (double)count), days.Count(d => d.Rounds == 0));
+                Round(days.Sum(d => d.StageTimeouts) / (double)count), Round(days.Sum(d => (double)d.ServerRequests) / count), days.Count(d => d.Rounds == 0));
         }).ToList();
         var stages = done.SelectMany(p => p.Record.StageReachedSeconds).GroupBy(s => s.Key).OrderBy(g => g.Key)
             .Select(g =>

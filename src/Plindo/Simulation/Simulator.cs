@@ -30,7 +30,7 @@ public sealed class Simulator(SimulationOptions options, string? profilePath, Te
         Directory.CreateDirectory(work);
         try
         {
-            await using var embedded = options.Server is null ? await CompanionServer.StartAsync(ServerSettings.ForEmbedded(work)).ConfigureAwait(false) : null;
+            await using var embedded = options.Server is null ? await CompanionServer.StartAsync(EmbeddedServer(work)).ConfigureAwait(false) : null;
             var url = embedded?.BaseUrl.ToString() ?? options.Server!;
             var key = embedded?.Settings.SigningKey ?? Environment.GetEnvironmentVariable(AuthKeyVariable) ?? "";
             var records = new PlayerRecord?[options.Players];
@@ -63,6 +63,18 @@ public sealed class Simulator(SimulationOptions options, string? profilePath, Te
         {
             TryDelete(work);
         }
+    }
+
+    /// <summary>
+    /// The simulation's own server. All workers call from one address, so the per-address limits of
+    /// the endpoints without an account, meant against one abusive client, would refuse the players.
+    /// </summary>
+    private static ServerSettings EmbeddedServer(string work)
+    {
+        var settings = ServerSettings.ForEmbedded(work);
+        settings.OpenRequestsPerMinute = int.MaxValue;
+        settings.CodeRequestsPerMinute = int.MaxValue;
+        return settings;
     }
 
     /// <summary>The seed of a player, from the simulation's seed and the player's number.</summary>

@@ -61,6 +61,7 @@ public static class HeadlessDays
         for (var day = 0; day < days && !stop.IsCancellationRequested; day++)
         {
             var roundsBefore = rounds;
+            var requestsBefore = day == 0 ? 0 : QxSdk.Utils.HttpHelper.RequestsSent;
             var before = Snapshot(player.Tally);
             for (var session = 0; session < profile.SessionsPerDay && !stop.IsCancellationRequested; session++)
             {
@@ -92,6 +93,7 @@ public static class HeadlessDays
                 : "no round settled";
             dayRecords.Add(new DayRecord(day + 1, dayRounds, after.VideosWatched - before.VideosWatched, after.PowerBoughtWithChips - before.PowerBoughtWithChips,
                 after.PowerWaitSeconds - before.PowerWaitSeconds, after.SkillsTaken - before.SkillsTaken, after.StageTimeouts - before.StageTimeouts,
+                QxSdk.Utils.HttpHelper.RequestsSent - requestsBefore,
                 KESTA_UserData.Instance.GameStage, KESTA_UserData.Instance.Money, KESTA_UserData.Instance.Chips, reason));
         }
         var user = KESTA_UserData.Instance;

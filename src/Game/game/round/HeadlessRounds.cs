@@ -10,8 +10,7 @@ namespace Vantor.Kesta;
 /// stage wheel, the notices, skill offers, Power refills and the rounds with the game's own hold
 /// suggestion. The wall clock is simulated and jumps to the next recovered point while the player
 /// waits, so a run of hundreds of rounds takes seconds. The run's budget is simulated time (an hour a
-/// round), not frames, and frames spent waiting for the game server's replies do not count against
-/// it. Prints a summary of the rounds, the wins per hand type, the player's actions and the balances.
+/// round), not frames; waiting for the game server's replies takes none. Prints a summary of the rounds, the wins per hand type, the player's actions and the balances.
 /// </summary>
 public static class HeadlessRounds
 {
@@ -61,7 +60,7 @@ public static class HeadlessRounds
         };
         var budget = PlayPerRoundLimit * Math.Max(1, rounds);
         var started = clock.GetUtcNow();
-        table.PlayWhile(() => settled < rounds && clock.GetUtcNow() - started - table.WaitedOnServer < budget, stop);
+        table.PlayWhile(() => settled < rounds && clock.GetUtcNow() - started < budget, stop);
 
         var user = KESTA_UserData.Instance;
         return new Summary(settled, wins, player.Tally, user.Chips, user.Money, user.Power, user.GameStage, settled >= rounds);

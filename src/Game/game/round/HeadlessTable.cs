@@ -6,8 +6,9 @@ namespace Vantor.Kesta;
 /// <summary>
 /// The game started headless on a simulated clock, with a <see cref="HeadlessPlayer"/> at it: frames
 /// of <see cref="HeadlessRounds.FrameSeconds"/> run until the caller has seen enough. Each settled
-/// round is reported to <see cref="RoundSettled"/>. Frames spent waiting for the game server's
-/// replies before the game starts are counted apart, as they are not play.
+/// round is reported to <see cref="RoundSettled"/>. While a request to the game server is on its
+/// way no frame runs and the simulated clock stands still, so a reply arrives at the same point of
+/// play however long the server takes, and slow replies cost no simulated time.
 /// </summary>
 public sealed class HeadlessTable : IDisposable
 {
@@ -30,9 +31,6 @@ public sealed class HeadlessTable : IDisposable
     /// <summary>Runs for every settled round with its hand type (None for no win).</summary>
     public event Action<RuleType>? RoundSettled;
 
-    /// <summary>Simulated time spent waiting for the game server before the game started.</summary>
-    public TimeSpan WaitedOnServer { get; private set; }
-
     /// <summary>False once it is clear no round will ever come (the game started without a playable table).</summary>
     public bool Playable { get; private set; } = true;
 
@@ -42,6 +40,7 @@ public sealed class HeadlessTable : IDisposable
         ArgumentNullException.ThrowIfNull(playing);
         while (Playable && playing() && !stop.IsCancellationRequested)
         {
+            while (QxSdk.Utils.HttpHelper.RequestsInFlight > 0 && !stop.IsCancellationRequested) Thread.Sleep(1);
             host.Step();
             clock.Advance(Frame);
             if (TheCore.Application.Instance?.CurrentProcedure is not KESTA_Procedure procedure) continue;
@@ -52,13 +51,6 @@ public sealed class HeadlessTable : IDisposable
             }
             // Started without a playable table (no game scene): no round will ever come.
             if (procedure.Inited && procedure.KESTA_MainView is null) Playable = false;
-            // Until the game starts it waits for the game server's replies, which take real time: a
-            // frame then leaves the network a millisecond, so the start-up does not run out of frames.
-            if (!procedure.Inited && QxSdk.Utils.MainThread.TasksQueue_.Count == 0)
-            {
-                Thread.Sleep(1);
-                WaitedOnServer += Frame;
-            }
             if (playing()) player.Step(procedure, clock);
         }
     }
