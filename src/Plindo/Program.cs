@@ -76,6 +76,11 @@ public static class Program
             e.Cancel = true;
             stop.Cancel();
         };
+        using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, signal =>
+        {
+            signal.Cancel = true;
+            stop.Cancel();
+        });
         var profilePath = options.Profile is null ? null : Path.GetFullPath(options.Profile);
         return new Simulation.Simulator(options, profilePath, Console.Out).RunAsync(stop.Token).GetAwaiter().GetResult();
     }

@@ -25,7 +25,13 @@ public sealed record SimulationReport
 
     public required long Rounds { get; init; }
 
+    /// <summary>The highest Money any player held at a sample or at the end of its days.</summary>
+    public required double HighestMoney { get; init; }
+
     public required IReadOnlyList<DayFigures> PerDay { get; init; }
+
+    /// <summary>Every simulated day without a round, with the reason.</summary>
+    public required IReadOnlyList<DayWithoutRounds> DaysWithoutRounds { get; init; }
 
     public required IReadOnlyList<StageFigures> Stages { get; init; }
 
@@ -37,6 +43,9 @@ public sealed record SimulationReport
 
     /// <summary>The averages of one simulated day over the players done.</summary>
     public sealed record DayFigures(int Day, double RoundsPerPlayer, double VideosPerPlayer, double RevenuePerPlayer, double ChipsBoughtPerPlayer, double PowerWaitMinutesPerPlayer, double SkillsPerPlayer, double StageTimeoutsPerPlayer, double ServerRequestsPerPlayer, int DaysWithoutRounds);
+
+    /// <summary>A player's day that had no round, and why.</summary>
+    public sealed record DayWithoutRounds(int Player, int Day, string Reason);
 
     /// <summary>How many players reached a stage and after how many hours of play (10th, 50th and 90th percentile).</summary>
     public sealed record StageFigures(int Stage, int Players, double HoursP10, double HoursMedian, double HoursP90);
@@ -90,7 +99,9 @@ public sealed record SimulationReport
             PlayersDone = done.Count,
             PlayersFailed = failures.Count(f => f is not null),
             Rounds = rounds,
+            HighestMoney = Round(done.Count == 0 ? 0 : done.Max(p => Math.Max(p.Record.EndMoney, p.Record.Samples.Count == 0 ? 0 : p.Record.Samples.Max(s => s.Money)))),
             PerDay = perDay,
+            DaysWithoutRounds = [.. done.SelectMany(p => p.Record.Days.Where(d => d.Rounds == 0).Select(d => new DayWithoutRounds(p.Player, d.Day, d.Reason ?? "")))],
             Stages = stages,
             MoneyOverPlayTime = bands,
             Hands = hands,
