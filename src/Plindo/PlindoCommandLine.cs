@@ -33,7 +33,7 @@ public static class PlindoCommandLine
         SettingOption.Number("--rounds", nameof(PlindoSettings.Rounds), "N", "With --headless: play N rounds with the game's hold suggestion and print a summary", 1),
         SettingOption.Number("--days", nameof(PlindoSettings.Days), "N", "With --headless: play N simulated days in the sessions of the player profile", 1),
         SettingOption.Text("--record", nameof(PlindoSettings.Record), "FILE", "With --days: write what the player did to FILE (JSON), as a simulation's worker does"),
-        SettingOption.Text("--profile", nameof(PlindoSettings.Profile), "FILE", "With --rounds: the simulated player's habits (a JSON file; see the README)"),
+        SettingOption.Text("--profile", nameof(PlindoSettings.Profile), "FILE", "With --rounds or --days: the simulated player's habits (a JSON file; see the README)"),
         SettingOption.Flag("--fullscreen", nameof(PlindoSettings.Fullscreen), "Start fullscreen"),
         SettingOption.Text("--font", nameof(PlindoSettings.Font), "PATH", "Use this TrueType font"),
         SettingOption.Text("--log-level", nameof(PlindoSettings.LogLevel), "LEVEL", "The lowest level logged: " + string.Join(", ", LogLevels), OneOf(LogLevels)),
@@ -50,7 +50,7 @@ public static class PlindoCommandLine
     [
         SettingOption.Number("--players", nameof(Simulation.SimulationOptions.Players), "N", "Simulated players (default 100)", 1),
         SettingOption.Number("--days", nameof(Simulation.SimulationOptions.Days), "N", "Simulated days each player plays (default 1)", 1),
-        SettingOption.Number("--seed", nameof(Simulation.SimulationOptions.Seed), "N", "The seed of the whole simulation: the same seed and settings give the same report (default 1)", int.MinValue),
+        SettingOption.Number("--seed", nameof(Simulation.SimulationOptions.Seed), "N", "The seed of the whole simulation: every player's seed and kind of install come from it (default 1)", int.MinValue),
         SettingOption.Text("--out", nameof(Simulation.SimulationOptions.Out), "DIR", "Where the report is written (default: plindo-simulation)"),
         SettingOption.Text("--server", nameof(Simulation.SimulationOptions.Server), "URL", "Play against the companion server at URL (its key in PLINDO_GameServer__AuthKey) instead of an embedded one", HttpUrl),
         SettingOption.Number("--workers", nameof(Simulation.SimulationOptions.Workers), "N", "Worker processes at once (default: one a core)", 1),
@@ -70,7 +70,9 @@ public static class PlindoCommandLine
         var result = root.Parse(optionArgs);
         if (result.Errors.Count > 0 || keyErrors.Count > 0)
             return new CommandLineRequest(CommandLineAction.Refuse, [.. keyErrors, .. result.Errors.Select(e => e.Message)], [], new Dictionary<string, string?>(), HelpText(root));
-        if (result.CommandResult.Command.Name == SimulateCommandName)
+        var helpAsked = result.GetResult(root.Options.OfType<HelpOption>().Single()) is not null
+            || result.CommandResult.Command.Options.OfType<HelpOption>().Any(h => result.GetResult(h) is not null);
+        if (result.CommandResult.Command.Name == SimulateCommandName && !helpAsked)
         {
             var simulation = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
             foreach (var setting in SimulateOptions)
@@ -79,8 +81,8 @@ public static class PlindoCommandLine
             }
             return new CommandLineRequest(CommandLineAction.Simulate, [], settingsArgs, simulation, "");
         }
-        if (result.GetResult(root.Options.OfType<HelpOption>().Single()) is not null)
-            return new CommandLineRequest(CommandLineAction.Help, [], [], new Dictionary<string, string?>(), HelpText(root));
+        if (helpAsked)
+            return new CommandLineRequest(CommandLineAction.Help, [], [], new Dictionary<string, string?>(), HelpText(root, result.CommandResult.Command.Name == SimulateCommandName ? [SimulateCommandName, "--help"] : ["--help"]));
         if (result.GetResult(root.Options.OfType<VersionOption>().Single()) is not null)
             return new CommandLineRequest(CommandLineAction.Version, [], [], new Dictionary<string, string?>(), "");
 
@@ -119,10 +121,10 @@ public static class PlindoCommandLine
         return root;
     }
 
-    private static string HelpText(RootCommand root)
+    private static string HelpText(RootCommand root, string[]? helpArgs = null)
     {
         using var text = new StringWriter(CultureInfo.InvariantCulture);
-        root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = text, Error = text });
+        root.Parse(helpArgs ?? ["--help"]).Invoke(new InvocationConfiguration { Output = text, Error = text });
         return text.ToString();
     }
 
