@@ -44,10 +44,10 @@ public static class Program
             Console.Error.WriteLine($"Plindo: bad setting: {exception.InnerException?.Message ?? exception.Message}");
             return PlindoCommandLine.UsageExitCode;
         }
-        var profile = new Vantor.Kesta.HeadlessPlayerProfile();
+        var profile = new HeadlessPlayerProfile();
         try
         {
-            if (settings.Profile is { } profileFile) profile = Vantor.Kesta.HeadlessPlayerProfile.Load(profileFile);
+            if (settings.Profile is { } profileFile) profile = HeadlessPlayerProfile.Load(profileFile);
         }
         catch (FormatException exception)
         {

@@ -15,7 +15,7 @@ namespace Plindo;
 /// file, a server that could not start) is shown in the window, and in a headless run written to
 /// the error output. A run in which a save failed exits with 1.
 /// </summary>
-public sealed class Startup(PlindoSettings settings, IConfiguration configuration, Vantor.Kesta.HeadlessPlayerProfile profile)
+public sealed class Startup(PlindoSettings settings, IConfiguration configuration, HeadlessPlayerProfile profile)
 {
     private const int HeadlessDefaultFrames = 600;
 
@@ -180,7 +180,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         if (settings.Headless && settings.Days is { } days)
             return Vantor.Kesta.HeadlessDays.Play(resources, days, Console.Out, settings.Seed, profile, settings.Record, stopping.Token);
         if (settings.Headless && settings.Rounds is { } rounds)
-            return Vantor.Kesta.HeadlessRounds.Play(resources, rounds, Console.Out, settings.Seed, TimeProvider.System, profile, stopping.Token);
+            return HeadlessRounds.Play(resources, rounds, Console.Out, settings.Seed, TimeProvider.System, profile, stopping.Token);
         using var host = CreateHost(resources, clock, logger, afterFirstFrame);
         using var quit = stopping.Token.Register(host.World.RequestQuit);
         var frames = settings.Frames ?? (settings.Headless ? HeadlessDefaultFrames : null);

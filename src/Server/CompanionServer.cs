@@ -97,12 +97,13 @@ public sealed class CompanionServer : IAsyncDisposable
         }
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = settings.DataDirectory });
+        var maxConnections = ConnectionLimit.For(settings);
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = 256 * 1024;
             // Connections past the limit are closed at once; one that stays silent is closed after the idle time.
-            kestrel.Limits.MaxConcurrentConnections = ConnectionLimit.For(settings);
+            kestrel.Limits.MaxConcurrentConnections = maxConnections;
             kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(settings.IdleTimeoutSeconds);
             kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Min(settings.IdleTimeoutSeconds, 10));
         });
@@ -134,8 +135,8 @@ public sealed class CompanionServer : IAsyncDisposable
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             var baseUrl = new Uri(address.TrimEnd('/') + "/");
-            log.LogInformation("Plindo server listening on {BaseUrl} (operations API {OperationsUrl}), database {Engine} {Database}",
-                baseUrl, new Uri(baseUrl, ServerContext.OperationsPrefix), storage.Engine.Name, storage.Engine.Location);
+            log.LogInformation("Plindo server listening on {BaseUrl} (operations API {OperationsUrl}, at most {MaxConnections} connections), database {Engine} {Database}",
+                baseUrl, new Uri(baseUrl, ServerContext.OperationsPrefix), maxConnections, storage.Engine.Name, storage.Engine.Location);
             if (keyFromFile)
             {
                 log.LogInformation("Signing key kept in {KeyFile}", settings.SigningKeyPath);

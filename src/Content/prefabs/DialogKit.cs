@@ -25,10 +25,10 @@ internal static class DialogKit
     /// <summary>The "Title" ribbon at the panel's top edge with its white, shadowed "Label".</summary>
     public static void TitleRibbon(SceneKit kit, Node panel, string title, float y, float width, float labelWidth, float fontSize, bool sliced = true)
     {
-        var ribbon = kit.Image(panel, "Title", "title_ribbon", 0, y, width, 96, sliced).Node;
-        SceneKit.Label(ribbon, "Label", title, 0, 6, labelWidth, 60, fontSize, Color.White, shadow: true);
+        var ribbon = kit.Image(panel, "Title", "title_ribbon", new Box(0, y, width, 96), sliced).Node;
+        SceneKit.Label(ribbon, "Label", title, new Box(0, 6, labelWidth, 60), fontSize: fontSize, Color.White, shadow: true);
     }
 
     /// <summary>The round "Button_Close" cross.</summary>
-    public static Button CloseButton(SceneKit kit, Node parent, float x, float y) => kit.Button(parent, "Button_Close", "button_close", x, y, 76, 76);
+    public static Button CloseButton(SceneKit kit, Node parent, float x, float y) => kit.Button(parent, TheCore.View.Dialog.CloseButtonName, "button_close", new Box(x, y, 76, 76));
 }

@@ -26,17 +26,17 @@ internal static class ViewPrefabs
     private static Node Card(SceneKit kit)
     {
         var card = new Node("Card") { SizeDelta = KESTA_Card.GetSize() };
-        kit.Image(card, "LightBg", "card_light", 0, 0, 163, 213);
-        kit.Image(card, "Shadow", "card_shadow", 4, -6, 151, 203);
-        SceneKit.AddImage(SceneKit.Node("Foreground", card, 0, 0, KESTA_Card.Width, KESTA_Card.Height), null);
+        kit.Image(card, "LightBg", "card_light", new Box(0, 0, 163, 213));
+        kit.Image(card, "Shadow", "card_shadow", new Box(4, -6, 151, 203));
+        SceneKit.AddImage(SceneKit.Node("Foreground", card, new Box(0, 0, KESTA_Card.Width, KESTA_Card.Height)), null);
         // A fruit comes only on a Joker: over the jester's hat, clear of "JOKER", "WILD" and the corner indices.
-        kit.Image(card, "Fruit", null, 0, 24, FruitSprites.Size, FruitSprites.Size);
-        kit.Image(card, "Fruit_New", "fruit_new", 0, 70, 60, 30);
-        SceneKit.Node("Slots", card, 0, 0, KESTA_Card.Width, KESTA_Card.Height);
-        SceneKit.AddImage(SceneKit.Node("Background", card, 0, 0, KESTA_Card.Width, KESTA_Card.Height), kit.Sprite(AssetPaths.CardBack));
-        var hold = kit.Image(card, "Hold", "hold", 0, -122, 122, 44).Node;
+        kit.Image(card, "Fruit", null, new Box(0, 24, FruitSprites.Size, FruitSprites.Size));
+        kit.Image(card, "Fruit_New", "fruit_new", new Box(0, 70, 60, 30));
+        SceneKit.Node("Slots", card, new Box(0, 0, KESTA_Card.Width, KESTA_Card.Height));
+        SceneKit.AddImage(SceneKit.Node("Background", card, new Box(0, 0, KESTA_Card.Width, KESTA_Card.Height)), kit.Sprite(AssetPaths.CardBack));
+        var hold = kit.Image(card, "Hold", "hold", new Box(0, -122, 122, 44)).Node;
         hold.AddComponent<SkeletonAnimation>().AddAnimation(KESTA_Card.HoldAnimation, 0.25f, SceneAnimations.Pop(0.25f));
-        var tap = kit.Image(card, "GuildTap", "hand", 34, -70, 90, 104).Node;
+        var tap = kit.Image(card, "GuildTap", "hand", new Box(34, -70, 90, 104)).Node;
         tap.AddComponent<SkeletonAnimation>().AddAnimation(KESTA_Card.HoldAnimation, 0.9f, SceneAnimations.Pop(0.9f));
         card.AddComponent<Animator>().AddClip(new AnimationClip(KESTA_Card.FlipState, SceneAnimations.FlipSeconds, SceneAnimations.Flip));
         card.AddComponent<KESTA_Card>();
@@ -53,7 +53,7 @@ internal static class ViewPrefabs
 
     private static Node WithValue(Node node, Color color)
     {
-        SceneKit.Label(node, "Value", "", 0, -node.Height / 2 - 10, 120, 22, 18, color);
+        SceneKit.Label(node, "Value", "", new Box(0, -node.Height / 2 - 10, 120, 22), fontSize: 18, color);
         return node;
     }
 
@@ -61,9 +61,9 @@ internal static class ViewPrefabs
     {
         var node = new Node(name) { SizeDelta = new Vector2(520, 120) };
         node.AddComponent<CanvasGroup>();
-        kit.Image(node, "Glow", "toast", 0, 0, 460, 104, sliced: true).Color = new Color(1, 1, 1, 0.85f);
-        kit.Image(node, "Icon", icon, -170, 0, 76, 76);
-        SceneKit.Label(node, "Num", "", 40, 0, 340, 96, 72, color);
+        kit.Image(node, "Glow", "toast", new Box(0, 0, 460, 104), sliced: true).Color = new Color(1, 1, 1, 0.85f);
+        kit.Image(node, "Icon", icon, new Box(-170, 0, 76, 76));
+        SceneKit.Label(node, "Num", "", new Box(40, 0, 340, 96), fontSize: 72, color);
         node.AddComponent<T>();
         return node;
     }

@@ -47,7 +47,7 @@ public static partial class GameScene
 
         SceneKit.Stretched("MovingLayer", root).AddComponent<MovingLayer>();
         // Payout pop-ups start under the card row, clear of the hand's ribbon, and rise over the cards as they fade.
-        SceneKit.Node("FontEffects", root, 0, CardsY - 140, 10, 10);
+        SceneKit.Node("FontEffects", root, new Box(0, CardsY - 140, 10, 10));
         var full = SceneKit.Stretched("FullButton", root);
         SceneKit.HitArea(full);
         full.AddComponent<Button>();
@@ -76,8 +76,8 @@ public static partial class GameScene
         SceneKit.HitArea(loading);
         SceneKit.AddImage(SceneKit.Stretched("BgAndroid", loading), kit.Sprite(AssetPaths.LoadingBackground));
         SceneKit.AddImage(SceneKit.Stretched("BgiOS", loading), kit.Sprite(AssetPaths.LoadingBackground));
-        var bar = kit.Image(loading, "Slider", "slider_back", 0, -470, 520, 34, sliced: true).Node;
-        var fill = kit.Image(bar, "Fill", "slider_fill", 0, 0, 0, 0, sliced: true).Node;
+        var bar = kit.Image(loading, "Slider", "slider_back", new Box(0, -470, 520, 34), sliced: true).Node;
+        var fill = kit.Image(bar, "Fill", "slider_fill", new Box(0, 0, 0, 0), sliced: true).Node;
         fill.AnchorMin = new System.Numerics.Vector2(0, 0);
         fill.AnchorMax = new System.Numerics.Vector2(0, 1);
         fill.SizeDelta = System.Numerics.Vector2.Zero;
@@ -85,7 +85,7 @@ public static partial class GameScene
         fill.Pivot = new System.Numerics.Vector2(0, 0.5f);
         var slider = bar.AddComponent<Slider>();
         slider.FillRect = fill;
-        SceneKit.Label(loading, "Text", "Loading...", 0, -420, 500, 50, 34, SceneKit.Cream, shadow: true);
+        SceneKit.Label(loading, "Text", "Loading...", new Box(0, -420, 500, 50), fontSize: 34, SceneKit.Cream, shadow: true);
         loading.AddComponent<KESTA_Loading>();
     }
 }

@@ -16,11 +16,11 @@ internal sealed class SceneKit(ResourceRegistry resources)
 
     public Sprite? Ui(string name) => resources.LoadSprite(AssetPaths.Ui(name));
 
-    public static Node Node(string name, Node? parent, float x, float y, float width, float height)
+    public static Node Node(string name, Node? parent, Box box)
     {
-        var node = new Node(name) { SizeDelta = new Vector2(width, height) };
+        var node = new Node(name) { SizeDelta = new Vector2(box.Width, box.Height) };
         node.SetParent(parent);
-        node.LocalPosition = new Vector2(x, y);
+        node.LocalPosition = new Vector2(box.X, box.Y);
         return node;
     }
 
@@ -31,8 +31,8 @@ internal sealed class SceneKit(ResourceRegistry resources)
         return node;
     }
 
-    public Image Image(Node parent, string name, string? uiSprite, float x, float y, float width, float height, bool sliced = false) =>
-        AddImage(Node(name, parent, x, y, width, height), uiSprite is null ? null : Ui(uiSprite), sliced);
+    public Image Image(Node parent, string name, string? uiSprite, Box box, bool sliced = false) =>
+        AddImage(Node(name, parent, box), uiSprite is null ? null : Ui(uiSprite), sliced);
 
     public static Image AddImage(Node node, Sprite? sprite, bool sliced = false, bool raycast = false)
     {
@@ -44,25 +44,25 @@ internal sealed class SceneKit(ResourceRegistry resources)
     }
 
     /// <summary>A label; with <paramref name="shadow"/> a dark copy one step down-right draws beneath it (for text that never changes).</summary>
-    public static Text Label(Node parent, string name, string content, float x, float y, float width, float height, float size, Color color,
+    public static Text Label(Node parent, string name, string content, Box box, float fontSize, Color color,
         TextAnchor alignment = TextAnchor.MiddleCenter, bool shadow = false)
     {
-        if (shadow) Label(parent, name + "Shadow", content, x + size * 0.06f, y - size * 0.08f, width, height, size, ShadowInk, alignment);
-        var text = Node(name, parent, x, y, width, height).AddComponent<Text>();
-        text.FontSize = size;
+        if (shadow) Label(parent, name + "Shadow", content, box with { X = box.X + fontSize * 0.06f, Y = box.Y - fontSize * 0.08f }, fontSize, ShadowInk, alignment);
+        var text = Node(name, parent, box).AddComponent<Text>();
+        text.FontSize = fontSize;
         text.Color = color;
         text.Alignment = alignment;
         text.Wrap = false;
         text.BestFit = true;
-        text.MinFontSize = size * 0.6f;
+        text.MinFontSize = fontSize * 0.6f;
         text.Content = content;
         return text;
     }
 
     /// <summary>A button drawn with a UI sprite, sliced.</summary>
-    public Button Button(Node parent, string name, string uiSprite, float x, float y, float width, float height)
+    public Button Button(Node parent, string name, string uiSprite, Box box)
     {
-        var node = Node(name, parent, x, y, width, height);
+        var node = Node(name, parent, box);
         AddImage(node, Ui(uiSprite), sliced: true, raycast: true);
         return node.AddComponent<Button>();
     }

@@ -85,6 +85,28 @@ public sealed class Node
         return null;
     }
 
+    /// <summary>
+    /// The part of that name a behaviour on this node requires: a direct child of that name, else the
+    /// first descendant depth first. A missing part is an error line naming both (a headless step
+    /// fails on it) and null.
+    /// </summary>
+    public Node? Part(string name)
+    {
+        var part = FindChild(name) ?? FindInChildren(name);
+        if (part is null) EngineLog.Error($"{Name} has no part \"{name}\"");
+        return part;
+    }
+
+    /// <summary>The component <typeparamref name="T"/> of the required part of that name; an error line names what is missing.</summary>
+    public T? Part<T>(string name) where T : class
+    {
+        var part = Part(name);
+        if (part is null) return null;
+        var component = part.GetComponent<T>();
+        if (component is null) EngineLog.Error($"{Name}'s part \"{name}\" has no {typeof(T).Name}");
+        return component;
+    }
+
     /// <summary>A descendant by a path of child names separated by '/'.</summary>
     public Node? FindPath(string path)
     {

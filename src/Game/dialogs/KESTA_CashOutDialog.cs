@@ -17,7 +17,7 @@ public abstract class KESTA_CashOutDialog : Dialog
         return true;
     }
 
-    protected T? Part<T>(string name) where T : class => Node.FindInChildren(name)?.GetComponent<T>();
+    protected T? Part<T>(string name) where T : class => Node.Part<T>(name);
 
-    protected Node? Part(string name) => Node.FindInChildren(name);
+    protected Node? Part(string name) => Node.Part(name);
 }

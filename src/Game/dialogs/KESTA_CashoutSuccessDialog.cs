@@ -5,6 +5,12 @@ namespace Vantor.Kesta.View;
 /// <summary>The end of an accepted cash-out; its close button hides it.</summary>
 public sealed class KESTA_CashoutSuccessDialog : KESTA_CashOutDialog
 {
+    /// <summary>The node names of the cash-out success dialog's prefab that this dialog requires.</summary>
+    public static class Parts
+    {
+        public const string Close = CloseButtonName;
+    }
+
     public const string ResourcePath = "Plindo/Prefabs/Dialog/CashoutSuccessDialog";
 
     public static KESTA_CashoutSuccessDialog? ShowDialog() =>
@@ -13,7 +19,7 @@ public sealed class KESTA_CashoutSuccessDialog : KESTA_CashOutDialog
     public override void Init(object[] args)
     {
         base.Init(args);
-        Connect("Button_Close", OnClose);
+        Connect(Parts.Close, OnClose);
     }
 
     protected override void OnClose() => Hide(Effects.None);

@@ -3,6 +3,14 @@ namespace Vantor.Kesta.View;
 /// <summary>The choice of an organic player out of energy: pay chips for a refill, or watch a video for it.</summary>
 public sealed class KESTA_ChipsBuyDialog : KESTA_InfoDialog
 {
+    /// <summary>The node names of the chips-or-video choice's prefab that this dialog requires.</summary>
+    public static class Parts
+    {
+        public const string Buy = "Button_Buy";
+        public const string Free = "Button_Free";
+        public const string Close = CloseButtonName;
+    }
+
     public const string PrefabPath = "Plindo/Prefabs/Dialog/ChipsBuyDialog";
 
     private Action? buyHandler;
@@ -16,9 +24,9 @@ public sealed class KESTA_ChipsBuyDialog : KESTA_InfoDialog
         base.Init(args);
         buyHandler = args.Length > 0 ? args[0] as Action : null;
         freeHandler = args.Length > 1 ? args[1] as Action : null;
-        Connect("Button_Close", () => Hide(Effects.None));
-        Connect("Button_Buy", () => HideThen(buyHandler));
-        Connect("Button_Free", () => HideThen(freeHandler));
+        Connect(Parts.Close, () => Hide(Effects.None));
+        Connect(Parts.Buy, () => HideThen(buyHandler));
+        Connect(Parts.Free, () => HideThen(freeHandler));
     }
 
     private void HideThen(Action? handler)

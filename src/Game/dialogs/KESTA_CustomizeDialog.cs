@@ -62,7 +62,7 @@ public sealed class KESTA_CustomizeDialog : Dialog
     public override void Init(object[] args)
     {
         base.Init(args);
-        prizeLabel = GoHelper.FindInAllChildren<Text>(Node, "Price");
+        prizeLabel = Node.Part<Text>("Price");
         buyBtn = GoHelper.FindObjectInAllChildren(Node, "Button_Buy");
         Connect("Button_Buy", OnButton_BuyClicked);
         Connect("Button_Close", OnButton_CloseClicked);

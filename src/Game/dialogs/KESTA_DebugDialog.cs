@@ -62,7 +62,7 @@ public sealed class KESTA_DebugDialog : KESTA_InfoDialog
     public override void Init(object[] args)
     {
         base.Init(args);
-        cardsInput = Node.FindInChildren("CardsInput")?.GetComponent<InputField>();
+        cardsInput = Node.Part<InputField>("CardsInput");
         Connect("Button_Close", () => Hide(Effects.None));
         Connect("Button_AddMoney", AddMoney);
         Connect("Button_AddChips", AddChips);

@@ -43,7 +43,7 @@ public sealed class KESTA_FeedbackDialog : Dialog
     public override void Init(object[] args)
     {
         base.Init(args);
-        feedbackInput = GoHelper.FindInAllChildren<InputField>(Node, "Input_Feedback");
+        feedbackInput = Node.Part<InputField>("Input_Feedback");
         animator = Node.GetComponent<Animator>();
         _Stars.AddRange(Node.GetComponentsInChildren<KESTA_FeedbackDialog_Star>());
         foreach (var star in _Stars) star.OnClickEvent = OnStarClicked;

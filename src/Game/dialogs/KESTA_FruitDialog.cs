@@ -31,8 +31,8 @@ public sealed class KESTA_FruitDialog : KESTA_InfoDialog
             Audio.PlaySoundEffect("Plindo:btnTap");
             Hide(Effects.RightOut);
         });
-        goFruits = Node.FindInChildren("Fruits");
-        numLabel = Node.FindInChildren("NumLabel")?.GetComponent<Text>();
+        goFruits = Node.Part("Fruits");
+        numLabel = Node.Part<Text>("NumLabel");
         var owned = KESTA_UserData.Instance.Fruits;
         fruits.Clear();
         for (var id = 1; id <= KESTA_Const.TotalFruitTypes; id++)
@@ -53,10 +53,10 @@ public sealed class KESTA_FruitDialog : KESTA_InfoDialog
 
     private void ShowSlot(Node slot, int count)
     {
-        var text = slot.FindChild("Text");
+        var text = slot.Part("Text");
         text?.SetActive(false);
-        slot.FindChild("Image2")?.SetActive(false);
-        var image = slot.FindChild("Image")?.GetComponent<Image>();
+        slot.Part("Image2")?.SetActive(false);
+        var image = slot.Part<Image>("Image");
         if (count > 0)
         {
             if (text?.GetComponent<Text>() is { } label)

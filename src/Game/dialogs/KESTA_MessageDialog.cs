@@ -8,6 +8,14 @@ namespace Vantor.Kesta.View;
 /// </summary>
 public sealed class KESTA_MessageDialog : KESTA_InfoDialog
 {
+    /// <summary>The node names of the message box's prefab that this dialog requires.</summary>
+    public static class Parts
+    {
+        public const string Text = "Text";
+        public const string Ok = "Button_OK";
+        public const string Close = CloseButtonName;
+    }
+
     public const string PrefabPath = "Plindo/Prefabs/Dialog/MessageDialog";
 
     public string Message { get; private set; } = "";
@@ -19,8 +27,8 @@ public sealed class KESTA_MessageDialog : KESTA_InfoDialog
     {
         base.Init(args);
         Message = args.Length > 0 && args[0] is string message ? message : "";
-        if (Node.FindChild("Text")?.GetComponent<Text>() is { } text) text.Content = Message;
-        Connect("Button_Close", () => Hide(Effects.None));
-        Connect("Button_OK", () => Hide(Effects.None));
+        if (Node.Part<Text>(Parts.Text) is { } text) text.Content = Message;
+        Connect(Parts.Close, () => Hide(Effects.None));
+        Connect(Parts.Ok, () => Hide(Effects.None));
     }
 }

@@ -14,6 +14,25 @@ namespace Vantor.Kesta.View;
 /// </summary>
 public sealed class KESTA_RedeemDialog : KESTA_CashOutDialog
 {
+    /// <summary>The node names of the cash-out options' prefab that this dialog requires.</summary>
+    public static class Parts
+    {
+        public const string Tip = "Tip";
+        public const string MoneyOut = "MoneyOut";
+        public const string MoneyIn = "MoneyIn";
+        public const string MoneyOut1 = "MoneyOut1";
+        public const string ChipsIn1 = "ChipsIn1";
+        public const string MoneyOut2 = "MoneyOut2";
+        public const string ChipsIn2 = "ChipsIn2";
+        public const string MoneyOut3 = "MoneyOut3";
+        public const string ChipsIn3 = "ChipsIn3";
+        public const string Paypal = "Button_Paypal";
+        public const string Amazon1 = "Button_Amazon1";
+        public const string Amazon2 = "Button_Amazon2";
+        public const string Amazon3 = "Button_Amazon3";
+        public const string Close = CloseButtonName;
+    }
+
     public const string ResourcePath = "Plindo/Prefabs/Dialog/RedeemDialog";
     public const int CashOptionId = 1;
     public const float TipSeconds = 2f;
@@ -44,22 +63,22 @@ public sealed class KESTA_RedeemDialog : KESTA_CashOutDialog
     public override void Init(object[] args)
     {
         base.Init(args);
-        tipGo = Part("Tip");
-        tipLabel = tipGo?.FindInChildren("Label")?.GetComponent<Text>();
+        tipGo = Part(Parts.Tip);
+        tipLabel = tipGo?.Part<Text>("Label");
         tipGo?.SetActive(false);
-        moneyOutLabel = Part<Text>("MoneyOut");
-        moneyInLabel = Part<Text>("MoneyIn");
-        moneyOutLabel1 = Part<Text>("MoneyOut1");
-        chipsInLabel1 = Part<Text>("ChipsIn1");
-        moneyOutLabel2 = Part<Text>("MoneyOut2");
-        chipsInLabel2 = Part<Text>("ChipsIn2");
-        moneyOutLabel3 = Part<Text>("MoneyOut3");
-        chipsInLabel3 = Part<Text>("ChipsIn3");
-        Connect("Button_Close", OnClose);
-        Connect("Button_Paypal", OnPaypal_Clicked);
-        Connect("Button_Amazon1", OnAmazon1_Click);
-        Connect("Button_Amazon2", OnAmazon2_Click);
-        Connect("Button_Amazon3", OnAmazon3_Click);
+        moneyOutLabel = Part<Text>(Parts.MoneyOut);
+        moneyInLabel = Part<Text>(Parts.MoneyIn);
+        moneyOutLabel1 = Part<Text>(Parts.MoneyOut1);
+        chipsInLabel1 = Part<Text>(Parts.ChipsIn1);
+        moneyOutLabel2 = Part<Text>(Parts.MoneyOut2);
+        chipsInLabel2 = Part<Text>(Parts.ChipsIn2);
+        moneyOutLabel3 = Part<Text>(Parts.MoneyOut3);
+        chipsInLabel3 = Part<Text>(Parts.ChipsIn3);
+        Connect(Parts.Close, OnClose);
+        Connect(Parts.Paypal, OnPaypal_Clicked);
+        Connect(Parts.Amazon1, OnAmazon1_Click);
+        Connect(Parts.Amazon2, OnAmazon2_Click);
+        Connect(Parts.Amazon3, OnAmazon3_Click);
         FillLabels();
         shown = this;
         Showing.TrySet();

@@ -9,6 +9,14 @@ namespace Vantor.Kesta.View;
 /// </summary>
 public sealed class KESTA_RedeemEmailDialog : KESTA_RedeemOptionDialog
 {
+    /// <summary>The node names of the e-mail dialog's prefab that this dialog requires.</summary>
+    public static class Parts
+    {
+        public const string Email = "Input_Email";
+        public const string Redeem = "Button_Redeem";
+        public const string Close = CloseButtonName;
+    }
+
     public const string ResourcePath = "Plindo/Prefabs/Dialog/RedeemEmailDialog";
     public const string InvalidEmailMessage = "Invalid email address";
 
@@ -27,7 +35,7 @@ public sealed class KESTA_RedeemEmailDialog : KESTA_RedeemOptionDialog
     public override void Init(object[] args)
     {
         base.Init(args);
-        emailInput = Part<InputField>("Input_Email");
+        emailInput = Part<InputField>(Parts.Email);
         if (emailInput is not null)
         {
             emailInput.ContentType = InputContentType.EmailAddress;
@@ -35,8 +43,8 @@ public sealed class KESTA_RedeemEmailDialog : KESTA_RedeemOptionDialog
             emailInput.SetTextWithoutNotify(KESTA_UserData.Instance.RedeemEmail ?? "");
             emailInput.OnSubmit.AddListener(_ => OnRedeem_Clicked());
         }
-        Connect("Button_Redeem", OnRedeem_Clicked);
-        Connect("Button_Close", OnClose);
+        Connect(Parts.Redeem, OnRedeem_Clicked);
+        Connect(Parts.Close, OnClose);
     }
 
     public void OnRedeem_Clicked()

@@ -20,9 +20,9 @@ public abstract class KESTA_RedeemOptionDialog : KESTA_CashOutDialog
         base.Init(args);
         moneyLabelOut = Part<Text>("MoneyOut");
         moneyGo = Part("MoneyGo");
-        moneyLabelIn = moneyGo?.FindInChildren("MoneyIn")?.GetComponent<Text>();
+        moneyLabelIn = moneyGo?.Part<Text>("MoneyIn");
         chipsGo = Part("ChipsGo");
-        chipsLabelIn = chipsGo?.FindInChildren("ChipsIn")?.GetComponent<Text>();
+        chipsLabelIn = chipsGo?.Part<Text>("ChipsIn");
         if (KESTA_CashOutFlow.ChosenOption() is { } option) ShowInOut(option);
     }
 

@@ -15,6 +15,20 @@ namespace Vantor.Kesta.View;
 /// </summary>
 public sealed class KESTA_RedeemPhoneDialog : KESTA_RedeemOptionDialog
 {
+    /// <summary>The node names of the phone dialog's prefab that this dialog requires.</summary>
+    public static class Parts
+    {
+        public const string Country = "Label_Country";
+        public const string Info = "Label_Info";
+        public const string Hint = "Label_Hint";
+        public const string Phone = "Input_Phone";
+        public const string Code = "Input_Code";
+        public const string Send = "Button_Send";
+        public const string Retry = "Button_Retry";
+        public const string Redeem = "Button_Redeem";
+        public const string Close = CloseButtonName;
+    }
+
     public const string ResourcePath = "Plindo/Prefabs/Dialog/RedeemPhoneDialog";
     public const int CountdownStart = 30;
     public const int CodeSent = 0;
@@ -49,11 +63,11 @@ public sealed class KESTA_RedeemPhoneDialog : KESTA_RedeemOptionDialog
     public override void Init(object[] args)
     {
         base.Init(args);
-        phoneInput = Field("Input_Phone", InputContentType.PhoneNumber, MaxPhoneLength);
-        codeInput = Field("Input_Code", InputContentType.PhoneNumber, MaxCodeLength);
-        countryLabel = Part<Text>("Label_Country");
-        infoLabel = Part<Text>("Label_Info");
-        hintLabel = Part<Text>("Label_Hint");
+        phoneInput = Field(Parts.Phone, InputContentType.PhoneNumber, MaxPhoneLength);
+        codeInput = Field(Parts.Code, InputContentType.PhoneNumber, MaxCodeLength);
+        countryLabel = Part<Text>(Parts.Country);
+        infoLabel = Part<Text>(Parts.Info);
+        hintLabel = Part<Text>(Parts.Hint);
         if (countryLabel is not null) countryLabel.Content = "+" + KESTA_UserData.Instance.CountryCode;
         if (infoLabel is not null) infoLabel.Content = "";
         if (hintLabel is not null)
@@ -62,11 +76,11 @@ public sealed class KESTA_RedeemPhoneDialog : KESTA_RedeemOptionDialog
             hintLabel.Content = hint ?? "";
             hintLabel.Node.SetActive(!string.IsNullOrEmpty(hint));
         }
-        sendBtn = Connect("Button_Send", OnSend_Clicked);
-        retryBtn = Part<Button>("Button_Retry");
+        sendBtn = Connect(Parts.Send, OnSend_Clicked);
+        retryBtn = Part<Button>(Parts.Retry);
         retryBtn?.Node.SetActive(false);
-        Connect("Button_Redeem", OnRedeem_Clicked);
-        Connect("Button_Close", OnClose);
+        Connect(Parts.Redeem, OnRedeem_Clicked);
+        Connect(Parts.Close, OnClose);
     }
 
     /// <summary>Swaps the send button for the retry sign, restarts the count-down and asks for a code.</summary>

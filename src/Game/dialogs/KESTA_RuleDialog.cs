@@ -24,10 +24,10 @@ public sealed class KESTA_RuleDialog : KESTA_InfoDialog
     {
         base.Init(args);
         closeHandler = args.Length > 0 ? args[0] as Action : null;
-        itemsGo = Node.FindInChildren("Items");
+        itemsGo = Node.Part("Items");
         items.Clear();
         if (itemsGo is not null) items.AddRange(itemsGo.Children);
-        refTip = Node.FindInChildren("RefTip");
+        refTip = Node.Part("RefTip");
         Connect("Button_Close", () =>
         {
             Audio.PlaySoundEffect("Plindo:btnTap");

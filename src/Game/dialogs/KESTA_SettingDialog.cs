@@ -73,8 +73,8 @@ public sealed class KESTA_SettingDialog : Dialog
         Connect("Button_ContractUs", () => Tap(SendContactMail));
         Connect("Button_Customize", OnButton_CustomizeClicked);
         Connect("Button_Debug", () => Tap(OpenDebugDialog));
-        soundLabel = GoHelper.FindInAllChildren<Text>(Node, "Sound_State");
-        vibrationLabel = GoHelper.FindInAllChildren<Text>(Node, "Vibration_State");
+        soundLabel = Node.Part<Text>("Sound_State");
+        vibrationLabel = Node.Part<Text>("Vibration_State");
         Offer("Button_Customize", KESTA_UserData.Instance.IsOrganic);
         // What is not configured is not offered: its button would open nothing.
         Offer("Button_ContractUs", ContactAddress() is not null);
@@ -163,7 +163,7 @@ public sealed class KESTA_SettingDialog : Dialog
     /// </summary>
     public void LayOutShownRows()
     {
-        if (Node.FindInChildren("Panel") is not { } panel) return;
+        if (Node.Part("Panel") is not { } panel) return;
         if (panel.FindChild(LinksRow) is { } links)
         {
             var shownLinks = links.Children.Where(link => link.ActiveSelf).ToList();
@@ -182,8 +182,8 @@ public sealed class KESTA_SettingDialog : Dialog
             row.LocalPosition = new Vector2(row.LocalPosition.X, y - row.Size.Y / 2);
             y -= row.Size.Y + RowGap;
         }
-        if (panel.FindChild("Title") is { } title) title.LocalPosition = new Vector2(title.LocalPosition.X, top - 10);
-        if (panel.FindChild("Button_Close") is { } close) close.LocalPosition = new Vector2(close.LocalPosition.X, top - 30);
+        if (panel.Part("Title") is { } title) title.LocalPosition = new Vector2(title.LocalPosition.X, top - 10);
+        if (panel.Part(CloseButtonName) is { } close) close.LocalPosition = new Vector2(close.LocalPosition.X, top - 30);
         if (version is not null) version.LocalPosition = new Vector2(0, bottom / 2 - top);
     }
 

@@ -14,7 +14,7 @@ public sealed class KESTA_SignInDialog : KESTA_InfoDialog
     public override void Init(object[] args)
     {
         base.Init(args);
-        goDays = Node.FindInChildren("Days");
+        goDays = Node.Part("Days");
         Connect("Button_Close", () => Hide(Effects.None));
     }
 }

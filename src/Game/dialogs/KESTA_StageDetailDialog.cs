@@ -12,6 +12,18 @@ namespace Vantor.Kesta.View;
 /// </summary>
 public sealed class KESTA_StageDetailDialog : KESTA_CashOutDialog
 {
+    /// <summary>The node names of the stage detail's prefab that this dialog requires.</summary>
+    public static class Parts
+    {
+        public const string Slider = "Slider";
+        public const string SliderDesc = "SliderDesc";
+        public const string MainDesc = "MainDesc";
+        public const string Tip = "Tip";
+        public const string Time = "Time";
+        public const string Redeem = "Button_Redeem";
+        public const string Close = CloseButtonName;
+    }
+
     public const string ResourcePath = "Plindo/Prefabs/Dialog/StageDetailDialog";
     public const float CashThreshold = 100f;
     public const float TipSeconds = 2f;
@@ -32,15 +44,15 @@ public sealed class KESTA_StageDetailDialog : KESTA_CashOutDialog
     public override void Init(object[] args)
     {
         base.Init(args);
-        slider = Part<Slider>("Slider");
-        sliderDescLabel = Part<Text>("SliderDesc");
-        mainDescLabel = Part<Text>("MainDesc");
-        tipGo = Part("Tip");
-        tipLabel = tipGo?.FindInChildren("Label")?.GetComponent<Text>();
-        timeLabel = Part<Text>("Time");
+        slider = Part<Slider>(Parts.Slider);
+        sliderDescLabel = Part<Text>(Parts.SliderDesc);
+        mainDescLabel = Part<Text>(Parts.MainDesc);
+        tipGo = Part(Parts.Tip);
+        tipLabel = tipGo?.Part<Text>("Label");
+        timeLabel = Part<Text>(Parts.Time);
         tipGo?.SetActive(false);
-        Connect("Button_Redeem", OnRedeem_Clicked);
-        Connect("Button_Close", OnClose);
+        Connect(Parts.Redeem, OnRedeem_Clicked);
+        Connect(Parts.Close, OnClose);
 
         var money = KESTA_UserData.Instance.Money;
         if (slider is not null)

@@ -11,6 +11,13 @@ namespace Vantor.Kesta.View;
 /// </summary>
 public sealed class KESTA_StageTimeoutDialog : KESTA_InfoDialog
 {
+    /// <summary>The node names of the stage-timeout notice's prefab that this dialog requires.</summary>
+    public static class Parts
+    {
+        public const string TryAgain = "Button_TryAgain";
+        public const string Ok = "Button_OK";
+    }
+
     public const string PrefabPath = "Plindo/Prefabs/Dialog/StageTimeoutDialog";
 
     public SkeletonAnimation? armatureComponent { get; private set; }
@@ -34,8 +41,8 @@ public sealed class KESTA_StageTimeoutDialog : KESTA_InfoDialog
         base.Init(args);
         nextStage = args.Length > 0 && args[0] is int stage ? stage : 0;
         tryAgainHandler = args.Length > 1 ? args[1] as Action : null;
-        tryAgainButton = Connect("Button_TryAgain", Confirm);
-        okButton = Connect("Button_OK", Confirm);
+        tryAgainButton = Connect(Parts.TryAgain, Confirm);
+        okButton = Connect(Parts.Ok, Confirm);
         tryAgainButton?.Node.SetActive(false);
         okButton?.Node.SetActive(false);
         armatureComponent = Node.GetComponentInChildren<SkeletonAnimation>();

@@ -46,11 +46,11 @@ public sealed class KESTA_Guilds : MonoSingleton<KESTA_Guilds>
 
     protected override void OnAwake()
     {
-        goStep1 = Node.FindInChildren("Step1");
-        goStep2 = Node.FindInChildren("Step2");
-        goStep3 = Node.FindInChildren("Step3");
-        goStep4 = Node.FindInChildren("Step4");
-        tapHold = Node.FindInChildren("TapHold");
+        goStep1 = Node.Part("Step1");
+        goStep2 = Node.Part("Step2");
+        goStep3 = Node.Part("Step3");
+        goStep4 = Node.Part("Step4");
+        tapHold = Node.Part("TapHold");
         Wire(goStep1, OnStep1_Clicked);
         Wire(goStep2, OnStep2_Clicked);
         Wire(goStep3, OnStep3_Clicked);
@@ -141,8 +141,8 @@ public sealed class KESTA_Guilds : MonoSingleton<KESTA_Guilds>
     {
         Node?[] pages = [goStep1, goStep2, goStep3, goStep4];
         var page = pages.FirstOrDefault(p => p is { ActiveInHierarchy: true });
-        return page?.FindInChildren("Button")?.GetComponent<Button>()?.Click() ?? false;
+        return page?.Part<Button>("Button")?.Click() ?? false;
     }
 
-    private static void Wire(Node? page, Action click) => page?.FindInChildren("Button")?.GetComponent<Button>()?.OnClick.AddListener(click);
+    private static void Wire(Node? page, Action click) => page?.Part<Button>("Button")?.OnClick.AddListener(click);
 }

@@ -29,7 +29,6 @@ public sealed class KESTA_SkillDialog : Dialog
     public const string PlayButtonName = "Button_Play";
     public const string PlayLabelName = "Label";
     public const string VideoIconName = "VideoIcon";
-    public const string CloseButtonName = "Button_Close";
     public const string CancelButtonName = "Button_Cancel";
 
     public const float FlySeconds = 0.3f;
@@ -79,14 +78,14 @@ public sealed class KESTA_SkillDialog : Dialog
 
         layerTrans = GoHelper.FindObjectInAllChildren(Node, LayerName);
         startPt = GoHelper.FindObjectInAllChildren(Node, StartPtName);
-        icon = GoHelper.FindInAllChildren<Image>(Node, IconName);
+        icon = Node.Part<Image>(IconName);
         playButton = Connect(PlayButtonName, OnPlayClicked);
         if (icon is not null && KESTA_Skill.GetIconPath(skillType) is { } path)
         {
             icon.Sprite = World?.Resources.LoadSprite(path);
             icon.SetNativeSize();
         }
-        if (GoHelper.FindInAllChildren<Text>(Node, DescriptionName) is { } description) description.Content = KESTA_Skill.GetDescription(skillType);
+        if (Node.Part<Text>(DescriptionName) is { } description) description.Content = KESTA_Skill.GetDescription(skillType);
         ShowPrice();
 
         Connect(CloseButtonName, OnCloseClicked);
@@ -101,7 +100,7 @@ public sealed class KESTA_SkillDialog : Dialog
     {
         if (playButton is null) return;
         var ad = NeedsAd();
-        if (GoHelper.FindInAllChildren<Text>(playButton.Node, PlayLabelName) is { } label) label.Content = ad ? "GET IT" : "FREE";
+        if (playButton.Node.Part<Text>(PlayLabelName) is { } label) label.Content = ad ? "GET IT" : "FREE";
         GoHelper.FindObjectInAllChildren(playButton.Node, VideoIconName)?.SetActive(ad);
     }
 

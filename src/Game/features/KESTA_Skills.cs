@@ -40,9 +40,9 @@ public sealed class KESTA_Skills : MonoSingleton<KESTA_Skills>
 
     protected override void OnAwake()
     {
-        skillButton = GoHelper.FindInAllChildren<Button>(Node, ButtonName);
+        skillButton = Node.Part<Button>(ButtonName);
         nextRoundEffect = GoHelper.FindObjectInAllChildren(Node, NextRoundEffectName);
-        powerLabel = GoHelper.FindInAllChildren<Text>(Node, PowerLabelName);
+        powerLabel = Node.Part<Text>(PowerLabelName);
         skillButton?.OnClick.AddListener(OnSkillButtonClicked);
         skillPower = 0;
         SetPressable(false);

@@ -52,13 +52,13 @@ public sealed class KESTA_Wheel : Behaviour
 
     protected override void Awake()
     {
-        playButton = Node.FindInChildren("PlayButton")?.GetComponent<Button>();
-        wheelTake = Node.FindInChildren("WheelTake")?.GetComponent<KESTA_WheelTake>();
-        maskImage = Node.FindInChildren("Mask")?.GetComponent<Image>();
-        wheelGo = Node.FindInChildren("WheelGo");
-        goHand = Node.FindInChildren("GoHand");
-        pressHint = Node.FindInChildren("PressHint");
-        wheelSpin = Node.FindInChildren("WheelSpin")?.GetComponent<KESTA_WheelSpin>();
+        playButton = Node.Part<Button>("PlayButton");
+        wheelTake = Node.Part<KESTA_WheelTake>("WheelTake");
+        maskImage = Node.Part<Image>("Mask");
+        wheelGo = Node.Part("WheelGo");
+        goHand = Node.Part("GoHand");
+        pressHint = Node.Part("PressHint");
+        wheelSpin = Node.Part<KESTA_WheelSpin>("WheelSpin");
         playButton?.OnClick.AddListener(OnButton_Play_Clicked);
         wheelTake?.Hide();
     }

@@ -38,7 +38,7 @@ public sealed class KESTA_WheelSpin : Behaviour
             day.SetActive(false);
             days.Add(day);
         }
-        armatureComponent = Node.FindInChildren("Celebration")?.GetComponent<SkeletonAnimation>();
+        armatureComponent = Node.Part<SkeletonAnimation>("Celebration");
         if (armatureComponent is not null)
         {
             armatureComponent.Node.SetActive(false);

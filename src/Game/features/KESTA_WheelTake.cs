@@ -40,12 +40,12 @@ public sealed class KESTA_WheelTake : Behaviour
 
     protected override void Awake()
     {
-        descLabel = Node.FindInChildren("Desc")?.GetComponent<Text>();
-        numLabel = Node.FindInChildren("Num")?.GetComponent<Text>();
-        takeButton = Node.FindInChildren("TakeButton")?.GetComponent<Button>();
+        descLabel = Node.Part<Text>("Desc");
+        numLabel = Node.Part<Text>("Num");
+        takeButton = Node.Part<Button>("TakeButton");
         takeButtonCanvas = takeButton?.Node.GetComponent<CanvasGroup>();
-        wheelLight = Node.FindInChildren("Light");
-        takeArmature = Node.FindInChildren("Armature")?.GetComponent<SkeletonAnimation>();
+        wheelLight = Node.Part("Light");
+        takeArmature = Node.Part<SkeletonAnimation>("Armature");
         takeButton?.OnClick.AddListener(OnTakeClicked);
         if (takeArmature is not null) takeArmature.Complete += KESTA_OnAnimationEventHandler;
         wheelLight?.SetActive(false);

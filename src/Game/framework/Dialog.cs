@@ -110,12 +110,14 @@ public class Dialog : Behaviour
         }
     }
 
-    /// <summary>The button of that name anywhere in the dialog, wired to <paramref name="click"/>; null, with an error line, when the layout has none.</summary>
+    /// <summary>The close button's node name in every dialog that has one.</summary>
+    public const string CloseButtonName = "Button_Close";
+
+    /// <summary>The required button of that name in the dialog, wired to <paramref name="click"/>; null, with an error line naming it, when the layout has none.</summary>
     protected Button? Connect(string name, Action click)
     {
-        var button = GoHelper.FindInAllChildren<Button>(Node, name);
-        if (button is null) DebugLog.Error($"{GetType().Name}: the layout has no {name}");
-        else button.OnClick.AddListener(click);
+        var button = Node.Part<Button>(name);
+        button?.OnClick.AddListener(click);
         return button;
     }
 

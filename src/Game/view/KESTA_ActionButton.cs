@@ -35,12 +35,12 @@ public sealed class KESTA_ActionButton : KESTA_MovableObject
     {
         btn = Node.GetComponent<Button>();
         ownImage = Node.GetComponent<Image>();
-        label = Node.FindChild("Label");
+        label = Node.Part("Label");
         labelText = label?.GetComponent<Text>();
-        goGold7 = Node.FindChild("Gold7");
-        gold7NumLabel = goGold7?.FindChild("Num")?.GetComponent<Text>();
+        goGold7 = Node.Part("Gold7");
+        gold7NumLabel = goGold7?.Part<Text>("Num");
         numBoard = goGold7?.GetComponentInChildren<KESTA_Gold7NumBoard>();
-        goStart = Node.FindChild("Start");
+        goStart = Node.Part("Start");
         startBtn = goStart?.GetComponent<Button>();
     }
 

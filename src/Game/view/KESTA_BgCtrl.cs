@@ -17,8 +17,8 @@ public sealed class KESTA_BgCtrl : Behaviour
 
     protected override void Awake()
     {
-        cgNormal = Node.FindChild("Normal")?.GetComponent<CanvasGroup>();
-        cgGold7 = Node.FindChild("Gold7")?.GetComponent<CanvasGroup>();
+        cgNormal = Node.Part<CanvasGroup>("Normal");
+        cgGold7 = Node.Part<CanvasGroup>("Gold7");
         cgGold7?.Node.SetActive(false);
     }
 

@@ -89,14 +89,14 @@ public sealed class KESTA_Card : Behaviour
 
     protected override void Awake()
     {
-        foregroundImage = Node.FindChild("Foreground")?.GetComponent<Image>();
-        background = Node.FindChild("Background");
-        holdGo = Node.FindChild("Hold");
-        fruitImage = Node.FindChild("Fruit")?.GetComponent<Image>();
-        fruitNewGo = Node.FindChild("Fruit_New");
-        goGuildTap = Node.FindChild("GuildTap");
-        slotGo = Node.FindChild("Slots");
-        lightBg = Node.FindChild("LightBg");
+        foregroundImage = Node.Part<Image>("Foreground");
+        background = Node.Part("Background");
+        holdGo = Node.Part("Hold");
+        fruitImage = Node.Part<Image>("Fruit");
+        fruitNewGo = Node.Part("Fruit_New");
+        goGuildTap = Node.Part("GuildTap");
+        slotGo = Node.Part("Slots");
+        lightBg = Node.Part("LightBg");
         animator = Node.GetComponent<Animator>();
         armatureComponent = holdGo?.GetComponent<SkeletonAnimation>();
         if (armatureComponent is not null) dragonAnimation = new KESTA_DragonAnimation(armatureComponent);

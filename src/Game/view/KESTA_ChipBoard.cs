@@ -12,7 +12,7 @@ public sealed class KESTA_ChipBoard : KESTA_TextBoard
     protected override void Awake()
     {
         base.Awake();
-        chipLabel ??= Node.FindChild(LabelName)?.GetComponent<Text>();
+        chipLabel ??= Node.Part<Text>(LabelName);
     }
 
     public void KESTA_SetValueImmediately(long value) => KESTA_UpdateValue(value);

@@ -17,8 +17,8 @@ public sealed class KESTA_DropFollower : Behaviour
 
     protected override void Awake()
     {
-        armatureComponent1 = Node.FindChild("Armature1")?.GetComponent<SkeletonAnimation>();
-        armatureComponent2 = Node.FindChild("Armature2")?.GetComponent<SkeletonAnimation>();
+        armatureComponent1 = Node.Part<SkeletonAnimation>("Armature1");
+        armatureComponent2 = Node.Part<SkeletonAnimation>("Armature2");
     }
 
     public void SetActive(bool active) => Node.SetActive(active);

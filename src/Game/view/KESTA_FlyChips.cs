@@ -57,7 +57,7 @@ public sealed class KESTA_FlyChips : Behaviour
 
     public void KESTA_SetValue(long chips)
     {
-        if (Node.FindChild("Value")?.GetComponent<Text>() is { } label) label.Content = KESTA_StringHelper.KESTA_FormatChip(chips);
+        if (Node.Part<Text>("Value") is { } label) label.Content = KESTA_StringHelper.KESTA_FormatChip(chips);
     }
 
     /// <summary>Destroys the whole object (not only this component).</summary>

@@ -72,7 +72,7 @@ public sealed class KESTA_FlyMoney : Behaviour
 
     private void SetLabel(string text)
     {
-        if (Node.FindChild("Value")?.GetComponent<Text>() is { } label) label.Content = text;
+        if (Node.Part<Text>("Value") is { } label) label.Content = text;
     }
 
     /// <summary>Destroys the whole object (not only this component).</summary>

@@ -12,7 +12,7 @@ public sealed class KESTA_FruitBoard : KESTA_TextBoard
     protected override void Awake()
     {
         base.Awake();
-        fruitLabel ??= Node.FindChild(LabelName)?.GetComponent<Text>();
+        fruitLabel ??= Node.Part<Text>(LabelName);
     }
 
     public void KESTA_SetValueImmediately(int value) => KESTA_UpdateValue(value);

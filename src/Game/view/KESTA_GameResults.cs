@@ -12,7 +12,7 @@ public sealed class KESTA_GameResults : Behaviour
 
     public Node? fireworksGo { get; private set; }
 
-    protected override void Awake() => fireworksGo = Node.FindChild("Fireworks");
+    protected override void Awake() => fireworksGo = Node.Part("Fireworks");
 
     protected override void Start()
     {

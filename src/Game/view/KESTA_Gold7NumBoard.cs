@@ -12,7 +12,7 @@ public sealed class KESTA_Gold7NumBoard : KESTA_TextBoard
     protected override void Awake()
     {
         base.Awake();
-        numLabel ??= Node.FindChild(LabelName)?.GetComponent<Text>();
+        numLabel ??= Node.Part<Text>(LabelName);
     }
 
     public void KESTA_SetValueImmediately(long value) => KESTA_UpdateValue(value);

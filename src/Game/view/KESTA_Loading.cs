@@ -21,8 +21,8 @@ public sealed class KESTA_Loading : MonoSingleton<KESTA_Loading>
     protected override void OnAwake()
     {
         slider = Node.GetComponentInChildren<Slider>();
-        bgAndroidGo = Node.FindChild("BgAndroid");
-        bgiOSGo = Node.FindChild("BgiOS");
+        bgAndroidGo = Node.Part("BgAndroid");
+        bgiOSGo = Node.Part("BgiOS");
         bgAndroidGo?.SetActive(true);
         bgiOSGo?.SetActive(false);
     }

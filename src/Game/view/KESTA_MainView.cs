@@ -277,7 +277,7 @@ public sealed class KESTA_MainView : MonoSingleton<KESTA_MainView>
 
     private void FindParts()
     {
-        var cards = Node.FindInChildren("PlayCards");
+        var cards = Node.Part("PlayCards");
         KESTA_PlayCards = cards?.GetComponent<KESTA_PlayCards>();
         KESTA_PlayCardsMask = cards?.GetComponent<KESTA_PlayCardsMask>();
         KESTA_MoneyBoard = GoHelper.Find<KESTA_MoneyBoard>("MoneyBoard");

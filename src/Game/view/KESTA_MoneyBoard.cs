@@ -12,7 +12,7 @@ public sealed class KESTA_MoneyBoard : KESTA_TextBoard
     protected override void Awake()
     {
         base.Awake();
-        moneyLabel ??= Node.FindChild(LabelName)?.GetComponent<Text>();
+        moneyLabel ??= Node.Part<Text>(LabelName);
     }
 
     public void KESTA_SetValueImmediately(float value) => KESTA_UpdateValue(value);

@@ -21,7 +21,7 @@ public abstract class KESTA_PayoutEffect : Behaviour
 
     protected override void Awake()
     {
-        numLabel = Node.FindInChildren("Num")?.GetComponent<Text>();
+        numLabel = Node.Part<Text>("Num");
         canvasGroup = Node.GetComponent<CanvasGroup>();
     }
 

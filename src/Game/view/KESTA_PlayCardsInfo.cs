@@ -8,7 +8,7 @@ public sealed class KESTA_PlayCardsInfo : Behaviour
 {
     public Text? nameLabel { get; private set; }
 
-    protected override void Awake() => nameLabel = Node.FindInChildren("Label")?.GetComponent<Text>();
+    protected override void Awake() => nameLabel = Node.Part<Text>("Label");
 
     public void Show(RuleType ruleType)
     {

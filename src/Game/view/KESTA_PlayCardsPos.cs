@@ -7,7 +7,7 @@ public sealed class KESTA_PlayCardsPos : Behaviour
 {
     public Node? cardStarts { get; private set; }
 
-    protected override void Awake() => cardStarts = Node.FindChild("Card");
+    protected override void Awake() => cardStarts = Node.Part("Card");
 
     /// <summary>The same point for every index.</summary>
     public Node KESTA_GetCardStart(int index) => cardStarts ?? Node;

@@ -10,7 +10,7 @@ public sealed class KESTA_PlayCardsTips : Behaviour
 
     public Vector2 goSelTipOriginPos { get; private set; }
 
-    protected override void Awake() => goSelTip = Node.FindChild("SelTip");
+    protected override void Awake() => goSelTip = Node.Part("SelTip");
 
     protected override void Start()
     {

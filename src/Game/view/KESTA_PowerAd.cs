@@ -8,7 +8,7 @@ public sealed class KESTA_PowerAd : Behaviour
 {
     public KESTA_PlayButton? playButton { get; private set; }
 
-    protected override void Awake() => playButton = Node.FindInChildren("Button_Play")?.GetComponent<KESTA_PlayButton>();
+    protected override void Awake() => playButton = Node.Part<KESTA_PlayButton>("Button_Play");
 
     public void SetPlayHandler(Action? call) => playButton?.SetHandler(call);
 

@@ -20,9 +20,9 @@ public sealed class KESTA_PowerView : Behaviour
 
     protected override void Awake()
     {
-        powerLabel = Node.FindInChildren("Label")?.GetComponent<Text>();
-        timeLabel = Node.FindInChildren("Time")?.GetComponent<Text>();
-        gaugeFill = Node.FindInChildren("Fill");
+        powerLabel = Node.Part<Text>("Label");
+        timeLabel = Node.Part<Text>("Time");
+        gaugeFill = Node.Part("Fill");
         gaugeWidth = gaugeFill?.Width ?? 0f;
     }
 

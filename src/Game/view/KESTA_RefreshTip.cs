@@ -18,9 +18,9 @@ public sealed class KESTA_RefreshTip : Behaviour
 
     protected override void Awake()
     {
-        hourLabel = Node.FindInChildren("Hour")?.GetComponent<Text>();
-        minutesLabel = Node.FindInChildren("Minutes")?.GetComponent<Text>();
-        secondsLabel = Node.FindInChildren("Seconds")?.GetComponent<Text>();
+        hourLabel = Node.Part<Text>("Hour");
+        minutesLabel = Node.Part<Text>("Minutes");
+        secondsLabel = Node.Part<Text>("Seconds");
         ShowLabels(false);
     }
 

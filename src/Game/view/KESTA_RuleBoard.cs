@@ -15,7 +15,7 @@ public sealed class KESTA_RuleBoard : Behaviour, IPointerClickHandler
         foreach (var item in Node.GetComponentsInChildren<KESTA_RuleBoardItem>())
         {
             items[(RuleType)item.ruleType] = item;
-            item.Node.FindChild(KESTA_RuleBoardItem.StarName)?.SetActive(false);
+            item.Node.Part(KESTA_RuleBoardItem.StarName)?.SetActive(false);
         }
     }
 

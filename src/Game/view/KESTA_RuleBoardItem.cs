@@ -44,13 +44,13 @@ public sealed class KESTA_RuleBoardItem : Behaviour
 
     protected override void Awake()
     {
-        chipGo = Node.FindChild(ChipsName);
-        moneyGo = Node.FindChild(MoneyName);
-        chipLabel = chipGo?.FindChild(LabelName)?.GetComponent<Text>();
-        moneyLabel = moneyGo?.FindChild(LabelName)?.GetComponent<Text>();
-        starGo = Node.FindChild(StarName);
-        blinkEff = Node.FindChild(BlinkName)?.GetComponent<SkeletonAnimation>();
-        baobiEff = Node.FindChild(BaobiName)?.GetComponent<SkeletonAnimation>();
+        chipGo = Node.Part(ChipsName);
+        moneyGo = Node.Part(MoneyName);
+        chipLabel = chipGo?.Part<Text>(LabelName);
+        moneyLabel = moneyGo?.Part<Text>(LabelName);
+        starGo = Node.Part(StarName);
+        blinkEff = Node.Part<SkeletonAnimation>(BlinkName);
+        baobiEff = Node.Part<SkeletonAnimation>(BaobiName);
         if (blinkEff is not null) binkAnim = new KESTA_DragonAnimation(blinkEff);
         if (baobiEff is not null) baobiAnim = new KESTA_DragonAnimation(baobiEff);
         blinkEff?.Node.SetActive(false);

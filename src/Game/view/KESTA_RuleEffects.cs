@@ -20,9 +20,9 @@ public sealed class KESTA_RuleEffects : Behaviour
 
     protected override void Awake()
     {
-        if (Node.FindChild("Hands") is { } holder) hands.AddRange(holder.GetComponentsInChildren<SkeletonAnimation>());
+        if (Node.Part("Hands") is { } holder) hands.AddRange(holder.GetComponentsInChildren<SkeletonAnimation>());
         foreach (var hand in hands) hand.Complete += _ => hand.Node.SetActive(false);
-        clickButton = Node.FindChild("Button_Click")?.GetComponent<Button>();
+        clickButton = Node.Part<Button>("Button_Click");
         dropFollower = Node.GetComponentInChildren<KESTA_DropFollower>();
         clickButton?.Node.SetActive(false);
         dropFollower?.SetActive(false);

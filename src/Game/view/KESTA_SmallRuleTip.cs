@@ -17,7 +17,7 @@ public sealed class KESTA_SmallRuleTip : Behaviour, IPointerClickHandler
     protected override void Awake()
     {
         image = Node.GetComponent<Image>();
-        tipGo = Node.FindChild("Tip");
+        tipGo = Node.Part("Tip");
         escape = World?.Input.RegisterShortcut(Key.Escape, CloseByEscape);
         Toggle();
     }

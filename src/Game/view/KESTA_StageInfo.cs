@@ -16,8 +16,8 @@ public sealed class KESTA_StageInfo : Behaviour, IPointerClickHandler
 
     protected override void Awake()
     {
-        moneyLabel = Node.FindInChildren("Money")?.GetComponent<Text>();
-        expiredLabel = Node.FindInChildren("Expired")?.GetComponent<Text>();
+        moneyLabel = Node.Part<Text>("Money");
+        expiredLabel = Node.Part<Text>("Expired");
     }
 
     protected override void Start() => StartClock();

@@ -7,7 +7,8 @@ namespace Vantor.Kesta.View;
 /// A counting board: a value set at once, or counted up frame by frame towards a target with a
 /// handler at the end. The shown value is only what was last set or counted to. Values are held as
 /// double so that chip balances above 16,777,216 still count and show exactly.
-/// Child nodes: "Light" (shown while a reward arrives) and "FlyPt" (where rewards land).
+/// Child nodes: "FlyPt" (where rewards land) and, on boards that light up, "Light" (shown while a
+/// reward arrives; the Gold 7 count board has none).
 /// </summary>
 public abstract class KESTA_TextBoard : Behaviour
 {
@@ -27,8 +28,8 @@ public abstract class KESTA_TextBoard : Behaviour
 
     protected override void Awake()
     {
-        goFlyPt ??= Node.FindChild(FlyPtName);
-        goLight ??= Node.FindChild(LightName);
+        goFlyPt ??= Node.Part(FlyPtName);
+        goLight ??= Node.FindInChildren(LightName);
     }
 
     public void SetActive(bool active) => Node.SetActive(active);

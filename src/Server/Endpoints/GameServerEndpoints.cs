@@ -124,7 +124,19 @@ internal sealed class GameServerEndpoints(ServerContext server)
             return;
         }
         var now = server.Now;
-        var found = await StoreAsync(context, w => w.StoreSync(tokenHash, eventName, account!, coins!, counts!, now)).ConfigureAwait(false);
+        // The account is looked up beside the writer, which then only writes.
+        var (looked, owner) = await StoreAsync(context, () => Task.FromResult(server.Store.FindByToken(tokenHash))).ConfigureAwait(false);
+        if (!looked)
+        {
+            return;
+        }
+        var found = owner is not { } a
+            ? (true, (AccountLogin?)null)
+            : await StoreAsync(context, () => server.Store.WriteAsync(w =>
+            {
+                w.StoreSync(a.AccountId, eventName, account!, coins!, counts!, now);
+                return (AccountLogin?)a;
+            })).ConfigureAwait(false);
         await AccountReplyAsync(context, found, a => a.IsCheat ? data => data.WriteNumber("is_cheat", 1) : null).ConfigureAwait(false);
     }
 
@@ -219,13 +231,16 @@ internal sealed class GameServerEndpoints(ServerContext server)
         return AuthTokens.Hash(token);
     }
 
-    /// <summary>Runs a store operation; when the store fails, answers <see cref="ResultCodes.ServerError"/> and
-    /// gives Stored false.</summary>
-    private async Task<(bool Stored, T Value)> StoreAsync<T>(HttpContext context, Func<StoreCommands, T> work)
+    /// <summary>Runs a piece of work on a writer; when the store fails, answers <see cref="ResultCodes.ServerError"/>
+    /// and gives Stored false.</summary>
+    private Task<(bool Stored, T Value)> StoreAsync<T>(HttpContext context, Func<StoreCommands, T> work) =>
+        StoreAsync(context, () => server.Store.WriteAsync(work));
+
+    private async Task<(bool Stored, T Value)> StoreAsync<T>(HttpContext context, Func<Task<T>> operation)
     {
         try
         {
-            return (true, await server.Store.WriteAsync(work).ConfigureAwait(false));
+            return (true, await operation().ConfigureAwait(false));
         }
         catch (Exception error) when (error is not OperationCanceledException)
         {

@@ -5,18 +5,18 @@ namespace Plindo.Server.Hosting;
 /// <summary>
 /// How many connections the server may hold open: each takes a file descriptor, and a process that runs out
 /// of them fails wherever it next needs one (the runtime aborts with "Out of memory." when it cannot open an
-/// assembly it loads late). The default leaves what is open already (the runtime keeps its assemblies open:
-/// some 190 files) and a margin for what opens later (assemblies, database connections, log files): an eighth
-/// of the process's limit of open files, at least 256.
+/// assembly it loads late). The default leaves what is open already and a margin for what opens later (the
+/// runtime keeps the assemblies it loads open, some 250 files once the server and its console run, besides
+/// database connections and log files): a quarter of the process's limit of open files, at least 512.
 /// </summary>
 internal static class ConnectionLimit
 {
-    private const int Margin = 256;
+    private const int Margin = 512;
 
     public static int For(ServerSettings settings) =>
         settings.MaxConnections > 0 ? settings.MaxConnections : FromOpenFileLimit(OpenFileLimit(), OpenFiles());
 
-    public static int FromOpenFileLimit(long limit, int open) => (int)Math.Clamp(limit - open - Math.Max(Margin, limit / 8), 16, 1_000_000);
+    public static int FromOpenFileLimit(long limit, int open) => (int)Math.Clamp(limit - open - Math.Max(Margin, limit / 4), 16, 1_000_000);
 
     private static int OpenFiles()
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 
@@ -36,8 +37,10 @@ internal sealed class LogCheckpointer : IDisposable
     private readonly long _maxLogFrames;
     private readonly Thread _thread;
     private readonly ManualResetEventSlim _stop = new();
+    private readonly Lock _checkpointing = new();
     private int _writerCheckpointDue;
     private long _logFrames;
+    private long _lastCheckpoint = Stopwatch.GetTimestamp();
 
     public LogCheckpointer(string connectionString, ILogger log, long maxLogFrames)
     {
@@ -48,21 +51,37 @@ internal sealed class LogCheckpointer : IDisposable
         _thread.Start();
     }
 
-    /// <summary>True once the log has passed the bound, until the writer has checkpointed.</summary>
-    public bool WriterCheckpointDue => Volatile.Read(ref _writerCheckpointDue) != 0;
+    /// <summary>True once the log has passed the bound, until the writer has checkpointed; also when no checkpoint
+    /// has run for four intervals (the thread here gets no processor on a busy machine).</summary>
+    public bool WriterCheckpointDue => Volatile.Read(ref _writerCheckpointDue) != 0 || Overdue;
+
+    private bool Overdue => Stopwatch.GetElapsedTime(Volatile.Read(ref _lastCheckpoint)) > 4 * Interval;
 
     /// <summary>Run by the writer between two transactions when <see cref="WriterCheckpointDue"/>: copies the
     /// rest of the log so the next transaction starts it over. Still due, so tried again after the next
     /// batch, while a checkpoint here runs at the same moment or a reader needs pages of the log that are
     /// not copied yet (then there is nothing to copy and the try costs next to nothing). When the log has
-    /// grown to four times its bound all the same (a busy machine that starves the thread here), the writer
-    /// waits for the checkpoint here and copies the whole log ("RESTART"), so the log stays bounded.</summary>
+    /// grown to four times its bound all the same, or the checkpoints here are overdue (a busy machine that
+    /// starves this thread), the writer waits for the checkpoint here to finish (the two share a lock) and copies
+    /// the whole log ("RESTART"), so the log stays bounded.</summary>
     public void CheckpointOnWriter(SqliteConnection writer)
     {
         try
         {
-            var mode = Volatile.Read(ref _logFrames) > 4 * _maxLogFrames ? "RESTART" : "PASSIVE";
-            var (busy, logFrames, copiedFrames) = Engines.SqliteEngine.Checkpoint(writer, mode);
+            bool busy;
+            long logFrames, copiedFrames;
+            if (Volatile.Read(ref _logFrames) > 4 * _maxLogFrames || Overdue)
+            {
+                lock (_checkpointing)
+                {
+                    (busy, logFrames, copiedFrames) = Engines.SqliteEngine.Checkpoint(writer, "RESTART");
+                }
+                Volatile.Write(ref _lastCheckpoint, Stopwatch.GetTimestamp());
+            }
+            else
+            {
+                (busy, logFrames, copiedFrames) = Engines.SqliteEngine.Checkpoint(writer, "PASSIVE");
+            }
             Volatile.Write(ref _logFrames, logFrames);
             if (!busy && copiedFrames == logFrames)
             {
@@ -104,8 +123,13 @@ internal sealed class LogCheckpointer : IDisposable
     {
         try
         {
-            var (_, logFrames, _) = Engines.SqliteEngine.Checkpoint(connection, "PASSIVE");
+            long logFrames;
+            lock (_checkpointing)
+            {
+                (_, logFrames, _) = Engines.SqliteEngine.Checkpoint(connection, "PASSIVE");
+            }
             Volatile.Write(ref _logFrames, logFrames);
+            Volatile.Write(ref _lastCheckpoint, Stopwatch.GetTimestamp());
             if (logFrames > _maxLogFrames)
             {
                 Volatile.Write(ref _writerCheckpointDue, 1);

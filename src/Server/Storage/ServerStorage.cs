@@ -50,6 +50,7 @@ internal sealed class ServerStorage : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await Writer.DisposeAsync().ConfigureAwait(false);
+        Store.CloseReaders();
         await Engine.DisposeAsync().ConfigureAwait(false);
     }
 }

@@ -16,11 +16,13 @@ public sealed class ServerStore
 
     private readonly IStorageEngine _engine;
     private readonly StoreWriter _writer;
+    private readonly TokenReader _tokens;
 
     internal ServerStore(IStorageEngine engine, StoreWriter writer)
     {
         _engine = engine;
         _writer = writer;
+        _tokens = new TokenReader(engine);
     }
 
     /// <summary>"SQLite" or "PostgreSQL".</summary>
@@ -81,6 +83,12 @@ public sealed class ServerStore
     /// <summary>Flags an account as cheating (or clears the flag); the player learns it at the next login or
     /// synchronisation. False when no account has that user id.</summary>
     public Task<bool> SetCheatAsync(string userId, bool flagged) => _writer.RunAsync(c => c.SetCheat(userId, flagged));
+
+    /// <summary>The account of a token, read beside the writers; null for an unknown token.</summary>
+    internal AccountLogin? FindByToken(string tokenHash) => _tokens.Find(tokenHash);
+
+    /// <summary>Closes the connections kept for token lookups.</summary>
+    internal void CloseReaders() => _tokens.Dispose();
 
     /// <summary>Runs <paramref name="work"/> on a writer, in a transaction of its batch.</summary>
     internal Task<T> WriteAsync<T>(Func<StoreCommands, T> work) => _writer.RunAsync(work);

@@ -13,6 +13,8 @@ namespace Plindo.Server.Storage;
 /// </summary>
 internal sealed class StoreCommands : IDisposable
 {
+    public const string AccountByTokenSql = $"SELECT {AccountColumns} FROM accounts WHERE token_hash = @token_hash";
+
     private const string AccountColumns = "id, user_id, attributed, is_cheat";
     private const string LoginParameters = "@token_hash, @bundle_id, @device_info, @af_id, @idfa, @facebook_id, @attributed, @now";
 
@@ -22,8 +24,7 @@ internal sealed class StoreCommands : IDisposable
     private readonly StoreStatement _userIdExists;
     private readonly StoreStatement _guestLogin;
     private readonly StoreStatement _autoLogin;
-    private readonly StoreStatement _insertSync;
-    private readonly StoreStatement _upsertState;
+    private readonly StoreStatement _storeSync;
     private readonly StoreStatement _insertFeedback;
     private readonly StoreStatement _insertCashReport;
     private readonly StoreStatement _insertCashApplication;
@@ -34,13 +35,15 @@ internal sealed class StoreCommands : IDisposable
     private readonly StoreStatement _consumeCode;
     private readonly StoreStatement _wrongCode;
     private readonly StoreStatement _pruneCodes;
+    private readonly StoreStatement _accountsAfter;
+    private readonly StoreStatement _newestKept;
     private readonly StoreStatement _pruneHistory;
     private DbTransaction? _transaction;
 
     public StoreCommands(DbConnection connection)
     {
         _connection = connection;
-        _accountByToken = Add($"SELECT {AccountColumns} FROM accounts WHERE token_hash = @token_hash", "@token_hash");
+        _accountByToken = Add(AccountByTokenSql, "@token_hash");
         _userIdExists = Add("SELECT 1 FROM accounts WHERE user_id = @user_id", "@user_id");
         _guestLogin = Add($"""
             INSERT INTO accounts AS a (user_id, udid, token_hash, bundle_id, device_info, af_id, idfa, facebook_id, attributed, created_at, last_login_at)
@@ -57,11 +60,10 @@ internal sealed class StoreCommands : IDisposable
             WHERE token_hash = @token_hash
             RETURNING {AccountColumns}
             """, "@token_hash", "@bundle_id", "@device_info", "@af_id", "@idfa", "@facebook_id", "@attributed", "@now");
-        _insertSync = Add("""
+        // Both statements in one command: one round trip to PostgreSQL.
+        _storeSync = Add("""
             INSERT INTO sync_history (account_id, event_name, account_json, coins_json, counts_json, received_at)
-            VALUES (@account_id, @event_name, @account_json, @coins_json, @counts_json, @now)
-            """, "@account_id", "@event_name", "@account_json", "@coins_json", "@counts_json", "@now");
-        _upsertState = Add("""
+            VALUES (@account_id, @event_name, @account_json, @coins_json, @counts_json, @now);
             INSERT INTO player_state (account_id, event_name, account_json, coins_json, counts_json, received_at)
             VALUES (@account_id, @event_name, @account_json, @coins_json, @counts_json, @now)
             ON CONFLICT (account_id) DO UPDATE SET event_name = excluded.event_name, account_json = excluded.account_json,
@@ -111,15 +113,16 @@ internal sealed class StoreCommands : IDisposable
             WHERE phone = @phone AND code IS NOT NULL AND issued_at > @expired_before
             """, "@phone", "@max_tries", "@expired_before");
         _pruneCodes = Add("DELETE FROM verification_codes WHERE issued_at <= @before", "@before");
-        // Rows older than the cut-off, except each account's newest ones: the 'keep'-th newest id of an account is
-        // found through its index, so a chunk costs about 'keep' index steps per row it removes.
+        // The history is pruned account by account, through its index on (account_id, id): the oldest id an account
+        // keeps, then its rows below that id and before the cut-off, so the work is what goes plus the rows kept.
+        _accountsAfter = Add("SELECT id FROM accounts WHERE id > @after ORDER BY id LIMIT @count", "@after", "@count");
+        _newestKept = Add("SELECT id FROM sync_history WHERE account_id = @account_id ORDER BY id DESC LIMIT 1 OFFSET @offset",
+            "@account_id", "@offset");
         _pruneHistory = Add("""
             DELETE FROM sync_history WHERE id IN (
-                SELECT h.id FROM sync_history h
-                WHERE h.received_at < @cutoff
-                  AND h.id < (SELECT n.id FROM sync_history n WHERE n.account_id = h.account_id ORDER BY n.id DESC LIMIT 1 OFFSET @offset)
-                ORDER BY h.received_at LIMIT @chunk)
-            """, "@cutoff", "@offset", "@chunk");
+                SELECT id FROM sync_history WHERE account_id = @account_id AND id < @kept_from AND received_at < @cutoff
+                ORDER BY id LIMIT @chunk)
+            """, "@account_id", "@kept_from", "@cutoff", "@chunk");
     }
 
     /// <summary>Joins every statement to the batch transaction (null after it).</summary>
@@ -145,20 +148,11 @@ internal sealed class StoreCommands : IDisposable
 
     public AccountLogin? FindByToken(string tokenHash) => ReadAccount(_accountByToken.Set("@token_hash", tokenHash));
 
-    /// <summary>Keeps one synchronised state of the token's account: a history row and the account's latest
-    /// state. Null for an unknown token.</summary>
-    public AccountLogin? StoreSync(string tokenHash, string eventName, string account, string coins, string counts, long now)
+    /// <summary>Keeps one synchronised state of the account: a history row and the account's latest state.</summary>
+    public void StoreSync(long accountId, string eventName, string account, string coins, string counts, long now)
     {
-        if (FindByToken(tokenHash) is not { } found)
-        {
-            return null;
-        }
-        foreach (var statement in (ReadOnlySpan<StoreStatement>)[_insertSync, _upsertState])
-        {
-            statement.Set("@account_id", found.AccountId).Set("@event_name", eventName).Set("@account_json", account)
-                .Set("@coins_json", coins).Set("@counts_json", counts).Set("@now", now).Execute();
-        }
-        return found;
+        _storeSync.Set("@account_id", accountId).Set("@event_name", eventName).Set("@account_json", account)
+            .Set("@coins_json", coins).Set("@counts_json", counts).Set("@now", now).Execute();
     }
 
     public AccountLogin? StoreFeedback(string tokenHash, string comment, int star, long now)
@@ -230,10 +224,39 @@ internal sealed class StoreCommands : IDisposable
     /// <summary>Removes the codes issued at or before <paramref name="before"/>; how many.</summary>
     public int PruneCodes(long before) => _pruneCodes.Set("@before", before).Execute();
 
-    /// <summary>Removes up to <paramref name="chunk"/> synchronisations received before <paramref name="cutoff"/>
-    /// that are not among their account's newest <paramref name="keepPerAccount"/>; how many.</summary>
-    public int PruneHistory(long cutoff, int keepPerAccount, int chunk) =>
-        _pruneHistory.Set("@cutoff", cutoff).Set("@offset", keepPerAccount - 1).Set("@chunk", chunk).Execute();
+    /// <summary>
+    /// Removes the synchronisations received before <paramref name="cutoff"/> that are not among their account's
+    /// newest <paramref name="keepPerAccount"/>, for up to <paramref name="accounts"/> accounts after the one with
+    /// id <paramref name="afterAccount"/> and at most <paramref name="chunk"/> rows. Returns how many rows went and
+    /// the account id to go on after, null once the last account is done.
+    /// </summary>
+    public (int Removed, long? NextAfter) PruneHistory(long afterAccount, int accounts, long cutoff, int keepPerAccount, int chunk)
+    {
+        var ids = new List<long>(accounts);
+        using (var reader = _accountsAfter.Set("@after", afterAccount).Set("@count", accounts).Read())
+        {
+            while (reader.Read())
+            {
+                ids.Add(reader.GetInt64(0));
+            }
+        }
+        var removed = 0;
+        foreach (var id in ids)
+        {
+            if (_newestKept.Set("@account_id", id).Set("@offset", keepPerAccount - 1).Scalar() is { } keptFrom)
+            {
+                var left = chunk - removed;
+                var gone = _pruneHistory.Set("@account_id", id).Set("@kept_from", keptFrom).Set("@cutoff", cutoff).Set("@chunk", left).Execute();
+                removed += gone;
+                if (gone == left)
+                {
+                    // The chunk is full: this account may have more; it comes first next time.
+                    return (removed, id - 1);
+                }
+            }
+        }
+        return (removed, ids.Count == accounts ? ids[^1] : null);
+    }
 
     /// <summary>Runs one statement of the caller's inside the batch transaction; the rows it changed.</summary>
     public int Execute(string sql, params ReadOnlySpan<(string Name, object Value)> parameters)
@@ -294,7 +317,7 @@ internal sealed class StoreCommands : IDisposable
         }
     }
 
-    private static AccountLogin? ReadAccount(StoreStatement statement)
+    internal static AccountLogin? ReadAccount(StoreStatement statement)
     {
         using var reader = statement.Read();
         if (!reader.Read())

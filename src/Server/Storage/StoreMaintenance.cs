@@ -7,13 +7,17 @@ namespace Plindo.Server.Storage;
 /// <summary>
 /// Keeps the storage from growing without end, once a minute: removes expired verification codes, and
 /// synchronisations older than <see cref="ServerSettings.HistoryRetentionDays"/> except each player's newest
-/// <see cref="ServerSettings.HistoryKeepPerPlayer"/>. The history goes in small chunks, each a piece of work
-/// queued behind the requests like any other, so removing a backlog never holds up a write for long.
+/// <see cref="ServerSettings.HistoryKeepPerPlayer"/>. The history is swept account by account, at most
+/// <see cref="AccountsPerRound"/> a round, in pieces of <see cref="AccountsPerPiece"/> accounts or
+/// <see cref="HistoryChunk"/> rows, each queued behind the requests like any other piece of work, so removing a
+/// backlog never holds up a write for long. Where a round stops, the next one goes on.
 /// </summary>
 internal sealed class StoreMaintenance : IAsyncDisposable
 {
     public static readonly TimeSpan Interval = TimeSpan.FromMinutes(1);
     public const int HistoryChunk = 200;
+    public const int AccountsPerPiece = 100;
+    public const int AccountsPerRound = 10_000;
 
     private readonly ServerStore _store;
     private readonly VerificationCodes _codes;
@@ -22,7 +26,9 @@ internal sealed class StoreMaintenance : IAsyncDisposable
     private readonly ILogger _log;
     private readonly ITimer _timer;
     private readonly CancellationTokenSource _stop = new();
+    private readonly SemaphoreSlim _oneRound = new(1, 1);
     private Task _running = Task.CompletedTask;
+    private long _sweptUpTo;
 
     public StoreMaintenance(ServerStore store, VerificationCodes codes, ServerSettings settings, TimeProvider time, ILogger log)
     {
@@ -34,23 +40,42 @@ internal sealed class StoreMaintenance : IAsyncDisposable
         _timer = time.CreateTimer(_ => Tick(), null, Interval, Interval);
     }
 
-    /// <summary>One round: the expired codes, then the history past its retention. How many rows went.</summary>
+    /// <summary>One round: the expired codes, then the history past its retention (up to the end of the accounts or
+    /// <see cref="AccountsPerRound"/> of them). How many rows went.</summary>
     public async Task<(int Codes, int History)> RunOnceAsync(CancellationToken cancellationToken = default)
+    {
+        await _oneRound.WaitAsync(cancellationToken).ConfigureAwait(false);
+        try
+        {
+            return await RoundAsync(cancellationToken).ConfigureAwait(false);
+        }
+        finally
+        {
+            _oneRound.Release();
+        }
+    }
+
+    private async Task<(int Codes, int History)> RoundAsync(CancellationToken cancellationToken)
     {
         var codes = await _codes.RemoveExpiredAsync().ConfigureAwait(false);
         var history = 0;
         if (_settings.HistoryRetentionDays > 0)
         {
             var cutoff = _time.GetUtcNow().AddDays(-_settings.HistoryRetentionDays).ToUnixTimeSeconds();
-            int removed;
-            do
+            var keep = _settings.HistoryKeepPerPlayer;
+            for (var pieces = 0; pieces < AccountsPerRound / AccountsPerPiece; pieces++)
             {
                 cancellationToken.ThrowIfCancellationRequested();
-                removed = await _store.WriteAsync(c => c.PruneHistory(cutoff, _settings.HistoryKeepPerPlayer, HistoryChunk)).ConfigureAwait(false);
+                var after = _sweptUpTo;
+                var (removed, next) = await _store.WriteAsync(c => c.PruneHistory(after, AccountsPerPiece, cutoff, keep, HistoryChunk))
+                    .ConfigureAwait(false);
                 history += removed;
+                _sweptUpTo = next ?? 0;
+                if (next is null)
+                {
+                    break;
+                }
             }
-            // Until a chunk finds nothing: another server pruning at the same time can leave a chunk short.
-            while (removed > 0);
         }
         if (codes + history > 0)
         {
@@ -71,6 +96,7 @@ internal sealed class StoreMaintenance : IAsyncDisposable
         {
         }
         _stop.Dispose();
+        _oneRound.Dispose();
     }
 
     private void Tick()

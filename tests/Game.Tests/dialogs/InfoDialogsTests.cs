@@ -68,8 +68,8 @@ public sealed class InfoDialogsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Button_Buy", 1, 0)]
-    [InlineData("Button_Free", 0, 1)]
+    [InlineData(KESTA_ChipsBuyDialog.Parts.Buy, 1, 0)]
+    [InlineData(KESTA_ChipsBuyDialog.Parts.Free, 0, 1)]
     [InlineData("Button_Close", 0, 0)]
     public void The_chips_or_video_choice_closes_and_runs_only_the_chosen_handler(string button, int buys, int frees)
     {
@@ -157,8 +157,8 @@ public sealed class InfoDialogsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, 3, "Button_TryAgain", "-$80")]
-    [InlineData(9, 10, "Button_OK", "-$10")]
+    [InlineData(2, 3, KESTA_StageTimeoutDialog.Parts.TryAgain, "-$80")]
+    [InlineData(9, 10, KESTA_StageTimeoutDialog.Parts.Ok, "-$10")]
     public void The_stage_timeout_notice_shows_the_stage_money_going_then_one_button_that_runs_the_continuation(int stage, int next, string button, string amount)
     {
         TestHarness.User.GameStage = stage;
@@ -174,7 +174,7 @@ public sealed class InfoDialogsTests : IDisposable
 
         table.StepSeconds(Vantor.Kesta.Assets.InfoDialogPrefabs.StageTimeoutSeconds + 0.1);
         Assert.True(table.Find(button).ActiveSelf);
-        Assert.Equal(1, dialog.Node.FindInChildren("Button_TryAgain")!.ActiveSelf ^ dialog.Node.FindInChildren("Button_OK")!.ActiveSelf ? 1 : 0);
+        Assert.Equal(1, dialog.Node.FindInChildren(KESTA_StageTimeoutDialog.Parts.TryAgain)!.ActiveSelf ^ dialog.Node.FindInChildren(KESTA_StageTimeoutDialog.Parts.Ok)!.ActiveSelf ? 1 : 0);
 
         table.Host.Click(button);
         table.Step();

@@ -24,10 +24,10 @@ public sealed class KESTA_RedeemDialogTests
     }
 
     [Theory]
-    [InlineData(99.99f, 0L, "Button_Paypal", "You need $0.01 more cash to redeem.")]
-    [InlineData(0f, 499_999L, "Button_Amazon1", "You need 1 more chips to redeem.")]
-    [InlineData(0f, 1_000_000L, "Button_Amazon2", "You need 150,000 more chips to redeem.")]
-    [InlineData(0f, 0L, "Button_Amazon3", "You need 2,000,000 more chips to redeem.")]
+    [InlineData(99.99f, 0L, KESTA_RedeemDialog.Parts.Paypal, "You need $0.01 more cash to redeem.")]
+    [InlineData(0f, 499_999L, KESTA_RedeemDialog.Parts.Amazon1, "You need 1 more chips to redeem.")]
+    [InlineData(0f, 1_000_000L, KESTA_RedeemDialog.Parts.Amazon2, "You need 150,000 more chips to redeem.")]
+    [InlineData(0f, 0L, KESTA_RedeemDialog.Parts.Amazon3, "You need 2,000,000 more chips to redeem.")]
     public async Task Below_the_price_an_option_is_refused_with_a_tip_that_fades_after_two_seconds(float money, long chips, string option, string tip)
     {
         await using var world = TestHarness.CashOut(money, chips, login: false);
@@ -51,8 +51,8 @@ public sealed class KESTA_RedeemDialogTests
     }
 
     [Theory]
-    [InlineData("Button_Amazon1", 500_000L, 2)]
-    [InlineData("Button_Amazon3", 2_000_000L, 4)]
+    [InlineData(KESTA_RedeemDialog.Parts.Amazon1, 500_000L, 2)]
+    [InlineData(KESTA_RedeemDialog.Parts.Amazon3, 2_000_000L, 4)]
     public async Task At_exactly_the_price_the_option_is_chosen_and_the_e_mail_dialog_opens_on_top(string option, long chips, int id)
     {
         await using var world = TestHarness.CashOut(chips: chips, login: false);
@@ -74,7 +74,7 @@ public sealed class KESTA_RedeemDialogTests
         world.Host.Click("Button_Redeem");
         world.Settle();
         var redeem = world.OpenRequired<KESTA_RedeemDialog>();
-        world.Click(redeem, "Button_Amazon1");
+        world.Click(redeem, KESTA_RedeemDialog.Parts.Amazon1);
         var tipTimer = redeem.delayTimer;
 
         world.Click(redeem, "Button_Close");
@@ -95,7 +95,7 @@ public sealed class KESTA_RedeemDialogTests
         world.Host.Click("Button_Redeem");
         world.Settle();
         var redeem = world.OpenRequired<KESTA_RedeemDialog>();
-        world.Click(redeem, "Button_Amazon1");
+        world.Click(redeem, KESTA_RedeemDialog.Parts.Amazon1);
         var email = world.OpenRequired<KESTA_RedeemEmailDialog>();
 
         world.Host.PressKey(Key.Escape);

@@ -49,7 +49,7 @@ public sealed class KESTA_RedeemEmailDialogTests
     {
         await using var world = TestHarness.CashOut(chips: 600_000, login: false);
         var email = OpenEmail(world);
-        world.Type(email, "Input_Email", typed);
+        world.Type(email, KESTA_RedeemEmailDialog.Parts.Email, typed);
 
         world.Click(email, "Button_Redeem");
 
@@ -64,9 +64,9 @@ public sealed class KESTA_RedeemEmailDialogTests
     {
         await using var world = TestHarness.CashOut(chips: 600_000, login: false);
         var email = OpenEmail(world);
-        Assert.Equal(("$2", "500,000"), (TestHarness.TextOf(email, "MoneyOut"), TestHarness.TextOf(email, "ChipsIn")));
+        Assert.Equal(("$2", "500,000"), (TestHarness.TextOf(email, KESTA_RedeemDialog.Parts.MoneyOut), TestHarness.TextOf(email, "ChipsIn")));
         Assert.False(email.moneyGo!.ActiveSelf);
-        world.Type(email, "Input_Email", " me@example.com");
+        world.Type(email, KESTA_RedeemEmailDialog.Parts.Email, " me@example.com");
 
         world.Host.PressKey(Plindo.Engine.Key.Enter);
 
@@ -93,7 +93,7 @@ public sealed class KESTA_RedeemEmailDialogTests
     {
         world.Host.Click("Button_Redeem");
         world.Settle();
-        world.Click(world.OpenRequired<KESTA_RedeemDialog>(), "Button_Amazon1");
+        world.Click(world.OpenRequired<KESTA_RedeemDialog>(), KESTA_RedeemDialog.Parts.Amazon1);
         return world.OpenRequired<KESTA_RedeemEmailDialog>();
     }
 }

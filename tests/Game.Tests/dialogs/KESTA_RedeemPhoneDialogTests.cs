@@ -19,14 +19,14 @@ public sealed class KESTA_RedeemPhoneDialogTests
     public async Task A_gift_card_cash_out_runs_from_the_table_to_the_success_dialog_with_the_code_the_server_printed()
     {
         await using var world = TestHarness.CashOut(chips: 600_000);
-        var phone = world.ToPhoneDialog(Email, "Button_Amazon1");
+        var phone = world.ToPhoneDialog(Email, KESTA_RedeemDialog.Parts.Amazon1);
         var redeem = world.OpenRequired<KESTA_RedeemDialog>();
 
-        Assert.Equal("+44", TestHarness.TextOf(phone, "Label_Country"));
-        Assert.Equal(("$2", "500,000"), (TestHarness.TextOf(phone, "MoneyOut"), TestHarness.TextOf(phone, "ChipsIn")));
+        Assert.Equal("+44", TestHarness.TextOf(phone, KESTA_RedeemPhoneDialog.Parts.Country));
+        Assert.Equal(("$2", "500,000"), (TestHarness.TextOf(phone, KESTA_RedeemDialog.Parts.MoneyOut), TestHarness.TextOf(phone, "ChipsIn")));
         Assert.False(phone.moneyGo!.ActiveSelf);
-        world.Type(phone, "Input_Phone", Phone);
-        world.Click(phone, "Button_Send");
+        world.Type(phone, KESTA_RedeemPhoneDialog.Parts.Phone, Phone);
+        world.Click(phone, KESTA_RedeemPhoneDialog.Parts.Send);
         Assert.False(phone.sendBtn!.Node.ActiveSelf);
         Assert.True(phone.retryBtn!.Node.ActiveSelf);
         world.WaitUntil(() => phone.sendCodeRespCode != KESTA_RedeemPhoneDialog.NoCode, "the verification reply");
@@ -34,7 +34,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
         Assert.Equal("", phone.infoLabel!.PlainText);
         Assert.NotNull(phone.countdownCd);
 
-        world.Type(phone, "Input_Code", world.PrintedCode(Phone));
+        world.Type(phone, KESTA_RedeemPhoneDialog.Parts.Code, world.PrintedCode(Phone));
         world.Click(phone, "Button_Redeem");
         Assert.True(phone.IsDestroyed);
         world.WaitUntil(() => world.Open<KESTA_CashoutSuccessDialog>() is not null, "the success dialog");
@@ -66,12 +66,12 @@ public sealed class KESTA_RedeemPhoneDialogTests
             new() { OutType = 14, InType = 2, InAmount = 900_000, OutAmount = 9 },
         ];
         await using var world = TestHarness.CashOut(chips: 700_000, cashOutOptions: options);
-        var phone = world.ToPhoneDialog(Email, "Button_Amazon2");
+        var phone = world.ToPhoneDialog(Email, KESTA_RedeemDialog.Parts.Amazon2);
 
-        Assert.Equal(("$6", "600,000"), (TestHarness.TextOf(phone, "MoneyOut"), TestHarness.TextOf(phone, "ChipsIn")));
-        world.Type(phone, "Input_Phone", Phone);
-        world.Click(phone, "Button_Send");
-        world.Type(phone, "Input_Code", world.PrintedCode(Phone));
+        Assert.Equal(("$6", "600,000"), (TestHarness.TextOf(phone, KESTA_RedeemDialog.Parts.MoneyOut), TestHarness.TextOf(phone, "ChipsIn")));
+        world.Type(phone, KESTA_RedeemPhoneDialog.Parts.Phone, Phone);
+        world.Click(phone, KESTA_RedeemPhoneDialog.Parts.Send);
+        world.Type(phone, KESTA_RedeemPhoneDialog.Parts.Code, world.PrintedCode(Phone));
         world.Click(phone, "Button_Redeem");
         world.WaitUntil(() => world.Open<KESTA_CashoutSuccessDialog>() is not null, "the success dialog");
 
@@ -87,12 +87,12 @@ public sealed class KESTA_RedeemPhoneDialogTests
     public async Task A_wrong_code_is_refused_with_operation_failed_and_takes_nothing()
     {
         await using var world = TestHarness.CashOut(chips: 600_000);
-        var phone = world.ToPhoneDialog(Email, "Button_Amazon1");
-        world.Type(phone, "Input_Phone", Phone);
-        world.Click(phone, "Button_Send");
+        var phone = world.ToPhoneDialog(Email, KESTA_RedeemDialog.Parts.Amazon1);
+        world.Type(phone, KESTA_RedeemPhoneDialog.Parts.Phone, Phone);
+        world.Click(phone, KESTA_RedeemPhoneDialog.Parts.Send);
         var right = int.Parse(world.PrintedCode(Phone), System.Globalization.CultureInfo.InvariantCulture);
 
-        world.Type(phone, "Input_Code", ((right + 1) % 1_000_000).ToString("D6", System.Globalization.CultureInfo.InvariantCulture));
+        world.Type(phone, KESTA_RedeemPhoneDialog.Parts.Code, ((right + 1) % 1_000_000).ToString("D6", System.Globalization.CultureInfo.InvariantCulture));
         world.Click(phone, "Button_Redeem");
         world.WaitUntil(() => world.Messages.Count > 0, "the refusal");
 
@@ -107,9 +107,9 @@ public sealed class KESTA_RedeemPhoneDialogTests
     public async Task A_refused_code_request_says_so_and_gives_the_send_button_back_at_once()
     {
         await using var world = TestHarness.CashOut(chips: 600_000);
-        var phone = world.ToPhoneDialog(Email, "Button_Amazon1");
-        world.Type(phone, "Input_Phone", "12");
-        world.Click(phone, "Button_Send");
+        var phone = world.ToPhoneDialog(Email, KESTA_RedeemDialog.Parts.Amazon1);
+        world.Type(phone, KESTA_RedeemPhoneDialog.Parts.Phone, "12");
+        world.Click(phone, KESTA_RedeemPhoneDialog.Parts.Send);
         world.WaitUntil(() => phone.sendCodeRespCode != KESTA_RedeemPhoneDialog.NoCode, "the verification reply");
 
         Assert.Equal(KESTA_RedeemPhoneDialog.CodeFailed, phone.sendCodeRespCode);
@@ -123,9 +123,9 @@ public sealed class KESTA_RedeemPhoneDialogTests
     public async Task After_a_sent_code_the_send_button_returns_only_when_the_count_down_has_run_31_seconds()
     {
         await using var world = TestHarness.CashOut(chips: 600_000, login: false);
-        var phone = world.ToPhoneDialog(Email, "Button_Amazon1");
-        world.Type(phone, "Input_Phone", Phone);
-        world.Click(phone, "Button_Send");
+        var phone = world.ToPhoneDialog(Email, KESTA_RedeemDialog.Parts.Amazon1);
+        world.Type(phone, KESTA_RedeemPhoneDialog.Parts.Phone, Phone);
+        world.Click(phone, KESTA_RedeemPhoneDialog.Parts.Send);
         world.WaitUntil(() => phone.sendCodeRespCode == KESTA_RedeemPhoneDialog.CodeSent, "the verification reply");
 
         world.Host.StepSeconds(30.5);
@@ -140,8 +140,8 @@ public sealed class KESTA_RedeemPhoneDialogTests
     public async Task An_empty_code_is_asked_for_and_the_dialog_stays()
     {
         await using var world = TestHarness.CashOut(chips: 600_000, login: false);
-        var phone = world.ToPhoneDialog(Email, "Button_Amazon1");
-        world.Type(phone, "Input_Phone", Phone);
+        var phone = world.ToPhoneDialog(Email, KESTA_RedeemDialog.Parts.Amazon1);
+        world.Type(phone, KESTA_RedeemPhoneDialog.Parts.Phone, Phone);
 
         world.Click(phone, "Button_Redeem");
 
@@ -154,11 +154,11 @@ public sealed class KESTA_RedeemPhoneDialogTests
     public async Task A_cash_out_that_gets_no_reply_is_not_shown_as_a_success_and_takes_nothing()
     {
         await using var world = TestHarness.CashOut(money: 99.99f, chips: 2_000_000, login: false);
-        var phone = world.ToPhoneDialog(Email, "Button_Amazon3");
+        var phone = world.ToPhoneDialog(Email, KESTA_RedeemDialog.Parts.Amazon3);
         SdkBackend.Instance.SetApiAddr("http://127.0.0.1:9/ops/");
         world.ExpectError("KESTA_RedeemPhoneDialog: no reply to the cash-out application");
-        world.Type(phone, "Input_Phone", Phone);
-        world.Type(phone, "Input_Code", "123456");
+        world.Type(phone, KESTA_RedeemPhoneDialog.Parts.Phone, Phone);
+        world.Type(phone, KESTA_RedeemPhoneDialog.Parts.Code, "123456");
 
         world.Click(phone, "Button_Redeem");
         world.WaitUntil(() => world.Messages.Count > 0, "the transport failure");
@@ -172,7 +172,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
     public async Task The_phone_dialog_tells_where_the_code_is_printed_only_when_it_knows()
     {
         await using var world = TestHarness.CashOut(chips: 600_000, login: false);
-        var without = world.ToPhoneDialog(Email, "Button_Amazon1");
+        var without = world.ToPhoneDialog(Email, KESTA_RedeemDialog.Parts.Amazon1);
         Assert.False(without.hintLabel!.Node.ActiveSelf);
         world.Host.PressKey(Key.Escape);
         Assert.True(without.IsDestroyed);
@@ -181,7 +181,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
         try
         {
             var redeem = world.OpenRequired<KESTA_RedeemDialog>();
-            world.Click(redeem, "Button_Amazon1");
+            world.Click(redeem, KESTA_RedeemDialog.Parts.Amazon1);
             var email = world.OpenRequired<KESTA_RedeemEmailDialog>();
             Assert.Equal(Email, email.emailInput!.Content);
             world.Click(email, "Button_Redeem");

@@ -139,8 +139,8 @@ public sealed class KESTA_WheelTests
         } });
         world.ExpectError("SwitchToMoneyConf: ");
         world.StartUp();
-        world.StepUntil(() => world.Host.Find("Button_TryAgain") is { ActiveInHierarchy: true }, "the try-again button of the stage-timeout notice");
-        world.Host.Click("Button_TryAgain");
+        world.StepUntil(() => world.Host.Find(KESTA_StageTimeoutDialog.Parts.TryAgain) is { ActiveInHierarchy: true }, "the try-again button of the stage-timeout notice");
+        world.Host.Click(KESTA_StageTimeoutDialog.Parts.TryAgain);
         WheelPlayer.Spin(world);
         TestHarness.User.KESTA_SwitchGameStage(10);
         world.StepUntil(() => !WheelPlayer.Wheel(world).Node.ActiveSelf, "the wheel to close without a gift", maxSeconds: 15);

@@ -13,8 +13,10 @@ namespace Plindo.Game.Tests.view;
 /// shade. Faults: a text or button of the top layer that overlaps another one it does not belong
 /// to (one inside the other, such as a button's label, belongs); one beneath the top layer that
 /// shows through behind it (the shade is not dark enough, and no opaque picture of the top layer
-/// drawn before the word, such as the panel or ribbon it sits on, covers the place); a visible top-layer element that leaves the design area;
-/// and, on the table itself, an element that crosses the inner line of the table's painted frame.
+/// drawn before the word, such as the panel or ribbon it sits on, covers the place); a text or
+/// button of another layer drawn after the top layer, over it; a visible top-layer element that
+/// leaves the design area; and, on the table itself, an element that crosses the inner line of the
+/// table's painted frame.
 /// </summary>
 internal static class ScreenLayout
 {
@@ -35,9 +37,9 @@ internal static class ScreenLayout
     /// <summary>Every fault of the screen as one line each; empty when the screen is sound.</summary>
     public static List<string> Faults(World world)
     {
-        var (shade, top, beneath) = Layers(world);
+        var (shade, top, beneath, above) = Layers(world);
         var shows = shade is null || ShadeAlpha(shade) < HidingShade;
-        var faults = new List<string>();
+        var faults = above.Select(element => $"{element} is drawn over the top layer").ToList();
         foreach (var element in top)
         {
             if (!DesignArea.Contains(element.Bounds, Slack)) faults.Add($"outside the design area: {element}");
@@ -65,12 +67,12 @@ internal static class ScreenLayout
         return Path(layer) + (shade is null ? "" : " under the shade " + shade.Name);
     }
 
-    private static (Node? Shade, List<Element> Top, List<Element> Beneath) Layers(World world)
+    private static (Node? Shade, List<Element> Top, List<Element> Beneath, List<Element> Above) Layers(World world)
     {
         var (layer, shade) = TopLayer(world);
         var walk = new Walk(layer, shade) { AfterShade = shade is null };
         walk.Collect(world.Root, inLayer: layer == world.Root);
-        return (shade, walk.Top, walk.Beneath);
+        return (shade, walk.Top, walk.Beneath, walk.Above);
     }
 
     private static Rect? Overlap(Element a, Element b)
@@ -104,14 +106,18 @@ internal static class ScreenLayout
         return null;
     }
 
-    /// <summary>Walks the tree in drawing order; what the layer draws after its shade is the top layer, what comes before the layer lies beneath.</summary>
+    /// <summary>Walks the tree in drawing order; what the layer draws after its shade is the top layer, what comes before the layer lies beneath, what comes after it lies above.</summary>
     private sealed class Walk(Node layer, Node? shade)
     {
         public List<Element> Top { get; } = [];
 
         public List<Element> Beneath { get; } = [];
 
+        public List<Element> Above { get; } = [];
+
         public bool AfterShade { get; set; }
+
+        private bool pastLayer;
 
         private List<Rect> covers = [];
 
@@ -125,10 +131,12 @@ internal static class ScreenLayout
             if (ElementOf(node, covers) is { } element)
             {
                 if (top) Top.Add(element);
+                else if (pastLayer) Above.Add(element);
                 else if (!inLayer) Beneath.Add(element);
             }
             if (node == shade) AfterShade = true;
             foreach (var child in node.Children) Collect(child, inLayer);
+            if (node == layer) pastLayer = true;
         }
 
         private static bool IsOpaquePicture(Node node) =>

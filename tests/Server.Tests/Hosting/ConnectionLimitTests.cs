@@ -9,8 +9,8 @@ public sealed class ConnectionLimitTests
 {
     [Theory]
     [InlineData(256, 190, 16)]
-    [InlineData(1024, 190, 578)]
-    [InlineData(20_000, 190, 17_310)]
+    [InlineData(1024, 190, 322)]
+    [InlineData(20_000, 190, 14_810)]
     public void The_default_leaves_room_for_what_is_open_and_what_opens_later(long limit, int open, int connections) =>
         Assert.Equal(connections, ConnectionLimit.FromOpenFileLimit(limit, open));
 
@@ -29,17 +29,18 @@ public sealed class ConnectionLimitTests
             {
                 var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
                 sockets.Add(socket);
+                using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(5));
                 try
                 {
-                    await socket.ConnectAsync(IPAddress.Loopback, server.BaseUrl.Port);
+                    await socket.ConnectAsync(IPAddress.Loopback, server.BaseUrl.Port, patience.Token);
                 }
-                catch (SocketException)
+                catch (Exception error) when (error is SocketException or OperationCanceledException)
                 {
-                    // Refused: what the limit is for.
+                    // Refused, or left waiting in the listen queue: what the limit is for.
                 }
             }
             await Task.Delay(TimeSpan.FromSeconds(1));
-            Assert.False(server.HasExited, "the server died with 400 idle connections");
+            Assert.False(server.HasExited, $"the server died with 400 idle connections: {(server.HasExited ? server.ExitCode : 0)} {server.Errors} {server.Log}");
         }
         finally
         {

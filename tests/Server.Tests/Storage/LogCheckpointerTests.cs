@@ -19,7 +19,7 @@ public class LogCheckpointerTests
         await using (var storage = ServerStorage.Open(new SqliteEngine(database, NullLogger.Instance, maxLogFrames: 64), NullLogger.Instance))
         {
             var writer = storage.Writer;
-            await writer.RunAsync(w =>
+            var account = await writer.RunAsync(w =>
                 w.GuestLogin(new LoginRequest("dev-1", "com.plindo.game", "Test", "", "", "", false, 1), "token-hash"));
 
             // Back-to-back writes keep the writer busy, so the checkpoints beside it never copy the whole log.
@@ -29,7 +29,8 @@ public class LogCheckpointerTests
                 {
                     await writer.RunAsync(w =>
                     {
-                        return w.StoreSync("token-hash", "sync", state, state, state, i);
+                        w.StoreSync(account.AccountId, "sync", state, state, state, i);
+                        return true;
                     });
                 }
             })));

@@ -49,11 +49,12 @@ public sealed class StoreMaintenanceTests
         }, engine: engine);
         var account = await t.Client.GuestLoginAsync("dev-1");
         var rows = Plindo.Server.Storage.StoreMaintenance.HistoryChunk * 2 + 10;
+        var accountId = t.Server.Store.FindByToken(Plindo.Server.Protocol.AuthTokens.Hash(account.Token))!.Value.AccountId;
         await t.Server.Store.WriteAsync(c =>
         {
             for (var i = 0; i < rows; i++)
             {
-                c.StoreSync(Plindo.Server.Protocol.AuthTokens.Hash(account.Token), "old", "{}", "{}", "{}", t.Time.GetUtcNow().ToUnixTimeSeconds());
+                c.StoreSync(accountId, "old", "{}", "{}", "{}", t.Time.GetUtcNow().ToUnixTimeSeconds());
             }
             return true;
         });

@@ -85,7 +85,7 @@ public class StoreWriterTests
         // Queued together, so they share a batch: the failing one stores half its work before it throws.
         var tasks = Enumerable.Range(0, 20).Select(i => storage.Store.WriteAsync(c =>
         {
-            c.StoreSync("hash-1", $"sync-{i}", "{}", "{}", "{}", i);
+            c.StoreSync(account.AccountId, $"sync-{i}", "{}", "{}", "{}", i);
             return i == 7 ? throw new InvalidOperationException("fails") : i;
         })).ToList();
         await Assert.ThrowsAsync<InvalidOperationException>(() => tasks[7]);

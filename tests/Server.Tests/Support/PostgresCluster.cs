@@ -19,14 +19,14 @@ public sealed class PostgresCluster
     public const string InstallHint = "PostgreSQL server binaries not found: apt-get install postgresql";
 
     private static readonly Lazy<string?> Binaries = new(FindBinaries);
-    private static readonly Lazy<PostgresCluster> Shared = new(() => new PostgresCluster(Binaries.Value!));
+    private static readonly Lazy<PostgresCluster> Shared = new(() => new PostgresCluster(Binaries.Value!, durable: false));
 
     private readonly string _bin;
     private readonly string _folder;
     private readonly bool _asPostgresUser;
     private int _databases;
 
-    private PostgresCluster(string bin)
+    private PostgresCluster(string bin, bool durable)
     {
         _bin = bin;
         _asPostgresUser = Environment.UserName == "root";
@@ -39,13 +39,17 @@ public sealed class PostgresCluster
         Port = FreePort();
         Run(Path.Combine(_bin, "initdb"), ["-D", data, "-U", "postgres", "-A", "trust", "-E", "UTF8", "--no-sync", "--locale=C"]);
         // Durability is not what the tests look at: no fsync keeps a test database cheap.
-        var options = string.Join(' ', "-c fsync=off -c synchronous_commit=off -c full_page_writes=off -c max_connections=300",
+        var options = string.Join(' ', durable ? "-c shared_buffers=512MB -c max_wal_size=4GB" : "-c fsync=off -c synchronous_commit=off -c full_page_writes=off",
+            "-c max_connections=300",
             "-c listen_addresses=127.0.0.1", $"-c port={Port.ToString(CultureInfo.InvariantCulture)}", $"-c unix_socket_directories={_folder}");
         StartWatched(data, options);
     }
 
     /// <summary>Whether the server binaries are installed.</summary>
     public static bool Available => Binaries.Value is not null;
+
+    /// <summary>A cluster of its own that syncs every commit to the disk, as a production one does (for measurements).</summary>
+    public static PostgresCluster StartDurable() => new(Binaries.Value ?? throw new InvalidOperationException(InstallHint), durable: true);
 
     /// <summary>The cluster of this test run, started on first use.</summary>
     public static PostgresCluster Instance => Available ? Shared.Value : throw new InvalidOperationException(InstallHint);

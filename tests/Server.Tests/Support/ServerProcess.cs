@@ -9,12 +9,14 @@ internal sealed partial class ServerProcess : IAsyncDisposable
 {
     private readonly Process _process;
     private readonly string _folder;
+    private readonly Task<string> _errors;
 
-    private ServerProcess(Process process, string folder, Uri baseUrl)
+    private ServerProcess(Process process, string folder, Uri baseUrl, Task<string> errors)
     {
         _process = process;
         _folder = folder;
         BaseUrl = baseUrl;
+        _errors = errors;
     }
 
     public Uri BaseUrl { get; }
@@ -22,6 +24,12 @@ internal sealed partial class ServerProcess : IAsyncDisposable
     public bool HasExited => _process.HasExited;
 
     public int ExitCode => _process.ExitCode;
+
+    /// <summary>The server's log file.</summary>
+    public string Log => File.Exists(Path.Combine(_folder, "server.log")) ? File.ReadAllText(Path.Combine(_folder, "server.log")) : "";
+
+    /// <summary>Its standard error so far, once it has exited.</summary>
+    public string Errors => _process.HasExited && _errors.Wait(TimeSpan.FromSeconds(5)) ? _errors.Result : "";
 
     public static async Task<ServerProcess> StartAsync(string shellPrefix, params string[] settings)
     {
@@ -35,14 +43,14 @@ internal sealed partial class ServerProcess : IAsyncDisposable
             RedirectStandardError = true,
         };
         var process = Process.Start(start)!;
-        _ = process.StandardError.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
         while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
         {
             if (Listening().Match(line) is { Success: true } match)
             {
                 _ = DrainAsync(process.StandardOutput);
-                return new ServerProcess(process, folder, new Uri(match.Groups[1].Value));
+                return new ServerProcess(process, folder, new Uri(match.Groups[1].Value), errors);
             }
         }
         throw new InvalidOperationException($"The server exited before it listened (exit code {process.ExitCode}).");

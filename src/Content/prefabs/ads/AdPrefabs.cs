@@ -17,7 +17,7 @@ internal static class AdPrefabs
     private static Node RewardedVideo(SceneKit kit)
     {
         var root = Overlay(kit, "SimulatedRewardedVideo", "Rewarded video", "Esc closes the video (no reward before the end)");
-        SceneKit.Label(root, "Countdown", "", 0, -280, 560, 80, 52, SceneKit.Cream, shadow: true);
+        SceneKit.Label(root, "Countdown", "", new Box(0, -280, 560, 80), fontSize: 52, SceneKit.Cream, shadow: true);
         root.FindChild("Button_Close")!.SetActive(false);
         root.AddComponent<SimulatedRewardedVideo>();
         return root;
@@ -41,20 +41,20 @@ internal static class AdPrefabs
         var root = new Node(name);
         DialogKit.Dimmer(root, "Shade", new Color(0.02f, 0.01f, 0.05f, 0.94f), kit.Ui("white"));
 
-        kit.Image(root, "Panel", "panel", 0, 20, 660, 940, sliced: true);
-        kit.Image(root, "Ribbon", "title_ribbon", 0, 470, 460, 96, sliced: true);
-        SceneKit.Label(root, "Title", "Sponsored", 0, 476, 380, 70, 46, SceneKit.Cream, shadow: true);
+        kit.Image(root, "Panel", "panel", new Box(0, 20, 660, 940), sliced: true);
+        kit.Image(root, "Ribbon", "title_ribbon", new Box(0, 470, 460, 96), sliced: true);
+        SceneKit.Label(root, "Title", "Sponsored", new Box(0, 476, 380, 70), fontSize: 46, SceneKit.Cream, shadow: true);
 
-        var screen = kit.Image(root, "Screen", "inset", 0, 90, 560, 560, sliced: true);
+        var screen = kit.Image(root, "Screen", "inset", new Box(0, 90, 560, 560), sliced: true);
         screen.RaycastTarget = true;
         screen.Color = new Color(0.35f, 0.3f, 0.45f, 1f);
         screen.Node.AddComponent<Button>();
-        kit.Image(screen.Node, "Video", "icon_video", 0, 60, 220, 220);
-        SceneKit.Label(screen.Node, "Advertiser", "Plindo Showcase", 0, -110, 480, 64, 44, SceneKit.Gold, shadow: true);
-        SceneKit.Label(screen.Node, "Caption", caption, 0, -170, 480, 44, 30, SceneKit.Cream);
+        kit.Image(screen.Node, "Video", "icon_video", new Box(0, 60, 220, 220));
+        SceneKit.Label(screen.Node, "Advertiser", "Plindo Showcase", new Box(0, -110, 480, 64), fontSize: 44, SceneKit.Gold, shadow: true);
+        SceneKit.Label(screen.Node, "Caption", caption, new Box(0, -170, 480, 44), fontSize: 30, SceneKit.Cream);
 
         DialogKit.CloseButton(kit, root, 250, 340);
-        SceneKit.Label(root, "Hint", hint, 0, -380, 560, 40, 24, new Color(1f, 0.96f, 0.86f, 0.7f));
+        SceneKit.Label(root, "Hint", hint, new Box(0, -380, 560, 40), fontSize: 24, new Color(1f, 0.96f, 0.86f, 0.7f));
         return root;
     }
 }

@@ -29,26 +29,26 @@ internal static class CashOutPrefabs
     private static Node Redeem(SceneKit kit)
     {
         var (root, panel) = Frame<KESTA_RedeemDialog>(kit, "RedeemDialog", "CASH OUT", 690, 1000);
-        Row(kit, panel, 300, "icon_cash", "PayPal cash", "icon_money", SceneKit.MoneyGreen, "Button_Paypal", "MoneyOut", "MoneyIn");
-        Row(kit, panel, 115, "icon_giftcard", "Amazon gift card", "icon_chip", SceneKit.Gold, "Button_Amazon1", "MoneyOut1", "ChipsIn1");
-        Row(kit, panel, -70, "icon_giftcard", "Amazon gift card", "icon_chip", SceneKit.Gold, "Button_Amazon2", "MoneyOut2", "ChipsIn2");
-        Row(kit, panel, -255, "icon_giftcard", "Amazon gift card", "icon_chip", SceneKit.Gold, "Button_Amazon3", "MoneyOut3", "ChipsIn3");
-        Tip(kit, panel, -400, 600);
+        Row(kit, panel, 300, "icon_cash", "PayPal cash", "icon_money", SceneKit.MoneyGreen, KESTA_RedeemDialog.Parts.Paypal, KESTA_RedeemDialog.Parts.MoneyOut, KESTA_RedeemDialog.Parts.MoneyIn);
+        Row(kit, panel, 115, "icon_giftcard", "Amazon gift card", "icon_chip", SceneKit.Gold, KESTA_RedeemDialog.Parts.Amazon1, KESTA_RedeemDialog.Parts.MoneyOut1, KESTA_RedeemDialog.Parts.ChipsIn1);
+        Row(kit, panel, -70, "icon_giftcard", "Amazon gift card", "icon_chip", SceneKit.Gold, KESTA_RedeemDialog.Parts.Amazon2, KESTA_RedeemDialog.Parts.MoneyOut2, KESTA_RedeemDialog.Parts.ChipsIn2);
+        Row(kit, panel, -255, "icon_giftcard", "Amazon gift card", "icon_chip", SceneKit.Gold, KESTA_RedeemDialog.Parts.Amazon3, KESTA_RedeemDialog.Parts.MoneyOut3, KESTA_RedeemDialog.Parts.ChipsIn3);
+        Tip(kit, panel, KESTA_RedeemDialog.Parts.Tip, -400, 600);
         return root;
     }
 
     private static void Row(SceneKit kit, Node panel, float y, string icon, string title, string priceIcon, Color priceColor,
         string button, string outLabel, string inLabel)
     {
-        var row = kit.Image(panel, "Row_" + button, "inset", 0, y, 620, 170, sliced: true).Node;
-        kit.Image(row, "Icon", icon, -240, 10, 100, 100);
-        SceneKit.Label(row, outLabel, "", -40, 42, 250, 60, 52, SceneKit.Gold, TextAnchor.MiddleLeft);
-        SceneKit.Label(row, "Title", title, -40, -4, 250, 34, 28, SceneKit.Cream, TextAnchor.MiddleLeft);
-        kit.Image(row, "PriceIcon", priceIcon, -22, -50, 38, 38);
-        SceneKit.Label(row, inLabel, "", 86, -50, 180, 36, 28, priceColor, TextAnchor.MiddleLeft);
+        var row = kit.Image(panel, "Row_" + button, "inset", new Box(0, y, 620, 170), sliced: true).Node;
+        kit.Image(row, "Icon", icon, new Box(-240, 10, 100, 100));
+        SceneKit.Label(row, outLabel, "", new Box(-40, 42, 250, 60), fontSize: 52, SceneKit.Gold, TextAnchor.MiddleLeft);
+        SceneKit.Label(row, "Title", title, new Box(-40, -4, 250, 34), fontSize: 28, SceneKit.Cream, TextAnchor.MiddleLeft);
+        kit.Image(row, "PriceIcon", priceIcon, new Box(-22, -50, 38, 38));
+        SceneKit.Label(row, inLabel, "", new Box(86, -50, 180, 36), fontSize: 28, priceColor, TextAnchor.MiddleLeft);
         // Above the price line, which may run long ("600,000/2,000,000").
-        var redeem = kit.Button(row, button, "button_green", 195, 22, 190, 88);
-        SceneKit.Label(redeem.Node, "Label", "REDEEM", 0, 4, 160, 50, 34, Color.White);
+        var redeem = kit.Button(row, button, "button_green", new Box(195, 22, 190, 88));
+        SceneKit.Label(redeem.Node, "Label", "REDEEM", new Box(0, 4, 160, 50), fontSize: 34, Color.White);
     }
 
     /// <summary>The e-mail step: what the option pays and costs, the address field and the redeem button.</summary>
@@ -56,10 +56,10 @@ internal static class CashOutPrefabs
     {
         var (root, panel) = Frame<KESTA_RedeemEmailDialog>(kit, "RedeemEmailDialog", "E-MAIL", 660, 660);
         InOut(kit, panel, 160);
-        SceneKit.Label(panel, "Prompt", "Enter the e-mail address for your payout", 0, 50, 580, 44, 30, SceneKit.Cream);
-        Input(kit, panel, "Input_Email", 0, -40, 570, "name@example.com");
-        var redeem = kit.Button(panel, "Button_Redeem", "button_green", 0, -190, 320, 100);
-        SceneKit.Label(redeem.Node, "Label", "REDEEM", 0, 4, 260, 60, 42, Color.White);
+        SceneKit.Label(panel, "Prompt", "Enter the e-mail address for your payout", new Box(0, 50, 580, 44), fontSize: 30, SceneKit.Cream);
+        Input(kit, panel, KESTA_RedeemEmailDialog.Parts.Email, 0, -40, 570, "name@example.com");
+        var redeem = kit.Button(panel, KESTA_RedeemEmailDialog.Parts.Redeem, "button_green", new Box(0, -190, 320, 100));
+        SceneKit.Label(redeem.Node, "Label", "REDEEM", new Box(0, 4, 260, 60), fontSize: 42, Color.White);
         return root;
     }
 
@@ -73,21 +73,21 @@ internal static class CashOutPrefabs
         // The size of the cash-out dialog beneath, so its close cross lies exactly over that one.
         var (root, panel) = Frame<KESTA_RedeemPhoneDialog>(kit, "RedeemPhoneDialog", "VERIFY PHONE", 690, 1000);
         InOut(kit, panel, 310);
-        SceneKit.Label(panel, "PhonePrompt", "Your phone number", 0, 205, 580, 40, 30, SceneKit.Cream);
-        var country = kit.Image(panel, "Country", "inset", -222, 130, 126, 84, sliced: true).Node;
-        SceneKit.Label(country, "Label_Country", "+1", 0, 0, 110, 60, 36, Color.White);
-        Input(kit, panel, "Input_Phone", 63, 130, 430, "phone number");
-        SceneKit.Label(panel, "CodePrompt", "Verification code", 0, 45, 580, 40, 30, SceneKit.Cream);
-        Input(kit, panel, "Input_Code", -105, -30, 350, "code");
-        var send = kit.Button(panel, "Button_Send", "button_blue", 185, -30, 210, 84);
-        SceneKit.Label(send.Node, "Label", "SEND CODE", 0, 4, 180, 50, 30, Color.White);
-        var retry = kit.Button(panel, "Button_Retry", "button_grey", 185, -30, 210, 84);
-        SceneKit.Label(retry.Node, "Label", "CODE SENT", 0, 4, 180, 50, 30, Color.White);
-        SceneKit.Label(panel, "Label_Info", "", 0, -105, 580, 40, 28, Warning);
-        var hint = SceneKit.Label(panel, "Label_Hint", "", 0, -180, 590, 96, 24, SceneKit.Cream);
+        SceneKit.Label(panel, "PhonePrompt", "Your phone number", new Box(0, 205, 580, 40), fontSize: 30, SceneKit.Cream);
+        var country = kit.Image(panel, "Country", "inset", new Box(-222, 130, 126, 84), sliced: true).Node;
+        SceneKit.Label(country, KESTA_RedeemPhoneDialog.Parts.Country, "+1", new Box(0, 0, 110, 60), fontSize: 36, Color.White);
+        Input(kit, panel, KESTA_RedeemPhoneDialog.Parts.Phone, 63, 130, 430, "phone number");
+        SceneKit.Label(panel, "CodePrompt", "Verification code", new Box(0, 45, 580, 40), fontSize: 30, SceneKit.Cream);
+        Input(kit, panel, KESTA_RedeemPhoneDialog.Parts.Code, -105, -30, 350, "code");
+        var send = kit.Button(panel, KESTA_RedeemPhoneDialog.Parts.Send, "button_blue", new Box(185, -30, 210, 84));
+        SceneKit.Label(send.Node, "Label", "SEND CODE", new Box(0, 4, 180, 50), fontSize: 30, Color.White);
+        var retry = kit.Button(panel, KESTA_RedeemPhoneDialog.Parts.Retry, "button_grey", new Box(185, -30, 210, 84));
+        SceneKit.Label(retry.Node, "Label", "CODE SENT", new Box(0, 4, 180, 50), fontSize: 30, Color.White);
+        SceneKit.Label(panel, KESTA_RedeemPhoneDialog.Parts.Info, "", new Box(0, -105, 580, 40), fontSize: 28, Warning);
+        var hint = SceneKit.Label(panel, KESTA_RedeemPhoneDialog.Parts.Hint, "", new Box(0, -180, 590, 96), fontSize: 24, SceneKit.Cream);
         hint.Wrap = true;
-        var redeem = kit.Button(panel, "Button_Redeem", "button_green", 0, -320, 320, 100);
-        SceneKit.Label(redeem.Node, "Label", "REDEEM", 0, 4, 260, 60, 42, Color.White);
+        var redeem = kit.Button(panel, KESTA_RedeemPhoneDialog.Parts.Redeem, "button_green", new Box(0, -320, 320, 100));
+        SceneKit.Label(redeem.Node, "Label", "REDEEM", new Box(0, 4, 260, 60), fontSize: 42, Color.White);
         return root;
     }
 
@@ -95,11 +95,11 @@ internal static class CashOutPrefabs
     {
         var root = Root<KESTA_CashoutSuccessDialog>("CashoutSuccessDialog");
         var panel = Panel(kit, root, "SUCCESS", 600, 560);
-        kit.Image(panel, "Icon", "icon_check", 0, 90, 130, 130);
-        var text = SceneKit.Label(panel, "Desc", "Your cash-out request was received. It is paid after review.", 0, -40, 520, 100, 30, SceneKit.Cream);
+        kit.Image(panel, "Icon", "icon_check", new Box(0, 90, 130, 130));
+        var text = SceneKit.Label(panel, "Desc", "Your cash-out request was received. It is paid after review.", new Box(0, -40, 520, 100), fontSize: 30, SceneKit.Cream);
         text.Wrap = true;
-        var ok = kit.Button(panel, "Button_Close", "button_green", 0, -180, 260, 96);
-        SceneKit.Label(ok.Node, "Label", "OK", 0, 4, 200, 60, 44, Color.White);
+        var ok = kit.Button(panel, KESTA_CashoutSuccessDialog.Parts.Close, "button_green", new Box(0, -180, 260, 96));
+        SceneKit.Label(ok.Node, "Label", "OK", new Box(0, 4, 200, 60), fontSize: 44, Color.White);
         return root;
     }
 
@@ -107,12 +107,12 @@ internal static class CashOutPrefabs
     private static Node StageDetail(SceneKit kit)
     {
         var (root, panel) = Frame<KESTA_StageDetailDialog>(kit, "StageDetailDialog", "CASH OUT", 660, 680);
-        kit.Image(panel, "Icon", "icon_cash", 0, 175, 96, 96);
-        var main = SceneKit.Label(panel, "MainDesc", "", 0, 75, 580, 90, 32, SceneKit.Cream);
+        kit.Image(panel, "Icon", "icon_cash", new Box(0, 175, 96, 96));
+        var main = SceneKit.Label(panel, KESTA_StageDetailDialog.Parts.MainDesc, "", new Box(0, 75, 580, 90), fontSize: 32, SceneKit.Cream);
         main.Wrap = true;
-        var bar = SceneKit.Node("Slider", panel, 0, -5, 520, 34);
+        var bar = SceneKit.Node(KESTA_StageDetailDialog.Parts.Slider, panel, new Box(0, -5, 520, 34));
         SceneKit.AddImage(SceneKit.Stretched("Back", bar), kit.Ui("slider_back"), sliced: true);
-        var fill = SceneKit.Node("Fill", bar, 0, 0, 0, 0);
+        var fill = SceneKit.Node("Fill", bar, new Box(0, 0, 0, 0));
         SceneKit.AddImage(fill, kit.Ui("slider_fill"), sliced: true);
         fill.AnchorMin = new Vector2(0, 0);
         fill.AnchorMax = new Vector2(0, 1);
@@ -120,12 +120,12 @@ internal static class CashOutPrefabs
         fill.AnchoredPosition = Vector2.Zero;
         fill.Pivot = new Vector2(0, 0.5f);
         bar.AddComponent<Slider>().FillRect = fill;
-        SceneKit.Label(panel, "SliderDesc", "", 0, -55, 520, 40, 30, SceneKit.MoneyGreen);
-        SceneKit.Label(panel, "Time", "", 0, -105, 520, 36, 26, SceneKit.Cream);
-        var redeem = kit.Button(panel, "Button_Redeem", "button_green", 0, -215, 320, 100);
-        SceneKit.Label(redeem.Node, "Label", "REDEEM", 0, 4, 260, 60, 42, Color.White);
+        SceneKit.Label(panel, KESTA_StageDetailDialog.Parts.SliderDesc, "", new Box(0, -55, 520, 40), fontSize: 30, SceneKit.MoneyGreen);
+        SceneKit.Label(panel, KESTA_StageDetailDialog.Parts.Time, "", new Box(0, -105, 520, 36), fontSize: 26, SceneKit.Cream);
+        var redeem = kit.Button(panel, KESTA_StageDetailDialog.Parts.Redeem, "button_green", new Box(0, -215, 320, 100));
+        SceneKit.Label(redeem.Node, "Label", "REDEEM", new Box(0, 4, 260, 60), fontSize: 42, Color.White);
         // Under the redeem button it answers, clear of the stage's time left.
-        Tip(kit, panel, -302, 560, 60);
+        Tip(kit, panel, KESTA_StageDetailDialog.Parts.Tip, -302, 560, 60);
         return root;
     }
 
@@ -148,7 +148,7 @@ internal static class CashOutPrefabs
 
     private static Node Panel(SceneKit kit, Node root, string title, float width, float height)
     {
-        var image = kit.Image(root, "Panel", "panel", 0, 0, width, height, sliced: true);
+        var image = kit.Image(root, "Panel", "panel", new Box(0, 0, width, height), sliced: true);
         image.RaycastTarget = true;
         var panel = image.Node;
         DialogKit.TitleRibbon(kit, panel, title, height / 2 - 4, 460, 380, 42);
@@ -158,35 +158,35 @@ internal static class CashOutPrefabs
     /// <summary>What the chosen option pays ("MoneyOut") for what it costs: the Money group or the Chips group.</summary>
     private static void InOut(SceneKit kit, Node panel, float y)
     {
-        var row = kit.Image(panel, "InOut", "inset", 0, y, 580, 120, sliced: true).Node;
-        kit.Image(row, "Icon", "icon_giftcard", -230, 0, 84, 84);
-        SceneKit.Label(row, "MoneyOut", "", -90, 0, 180, 70, 56, SceneKit.Gold);
-        SceneKit.Label(row, "For", "for", 25, 0, 60, 40, 28, SceneKit.Cream);
-        var money = SceneKit.Node("MoneyGo", row, 160, 0, 240, 80);
-        kit.Image(money, "Icon", "icon_money", -90, 0, 52, 52);
-        SceneKit.Label(money, "MoneyIn", "", 30, 0, 170, 56, 38, SceneKit.MoneyGreen, TextAnchor.MiddleLeft);
-        var chips = SceneKit.Node("ChipsGo", row, 160, 0, 240, 80);
-        kit.Image(chips, "Icon", "icon_chip", -90, 0, 52, 52);
-        SceneKit.Label(chips, "ChipsIn", "", 30, 0, 170, 56, 38, SceneKit.Gold, TextAnchor.MiddleLeft);
+        var row = kit.Image(panel, "InOut", "inset", new Box(0, y, 580, 120), sliced: true).Node;
+        kit.Image(row, "Icon", "icon_giftcard", new Box(-230, 0, 84, 84));
+        SceneKit.Label(row, "MoneyOut", "", new Box(-90, 0, 180, 70), fontSize: 56, SceneKit.Gold);
+        SceneKit.Label(row, "For", "for", new Box(25, 0, 60, 40), fontSize: 28, SceneKit.Cream);
+        var money = SceneKit.Node("MoneyGo", row, new Box(160, 0, 240, 80));
+        kit.Image(money, "Icon", "icon_money", new Box(-90, 0, 52, 52));
+        SceneKit.Label(money, "MoneyIn", "", new Box(30, 0, 170, 56), fontSize: 38, SceneKit.MoneyGreen, TextAnchor.MiddleLeft);
+        var chips = SceneKit.Node("ChipsGo", row, new Box(160, 0, 240, 80));
+        kit.Image(chips, "Icon", "icon_chip", new Box(-90, 0, 52, 52));
+        SceneKit.Label(chips, "ChipsIn", "", new Box(30, 0, 170, 56), fontSize: 38, SceneKit.Gold, TextAnchor.MiddleLeft);
     }
 
     private static void Input(SceneKit kit, Node panel, string name, float x, float y, float width, string placeholder)
     {
-        var node = kit.Image(panel, name, "input", x, y, width, 84, sliced: true).Node;
+        var node = kit.Image(panel, name, "input", new Box(x, y, width, 84), sliced: true).Node;
         node.GetComponent<Image>()!.RaycastTarget = true;
         var field = node.AddComponent<InputField>();
         field.Color = SceneKit.Brown;
-        var hint = SceneKit.Label(node, "Placeholder", placeholder, 0, 0, width - 40, 60, 32, Placeholder, TextAnchor.MiddleLeft);
-        var text = SceneKit.Label(node, "Text", "", 0, 0, width - 40, 60, 32, SceneKit.Brown, TextAnchor.MiddleLeft);
+        var hint = SceneKit.Label(node, "Placeholder", placeholder, new Box(0, 0, width - 40, 60), fontSize: 32, Placeholder, TextAnchor.MiddleLeft);
+        var text = SceneKit.Label(node, "Text", "", new Box(0, 0, width - 40, 60), fontSize: 32, SceneKit.Brown, TextAnchor.MiddleLeft);
         text.RichTextEnabled = false;
         field.Placeholder = hint;
         field.TextComponent = text;
     }
 
-    private static void Tip(SceneKit kit, Node panel, float y, float width, float height = 76)
+    private static void Tip(SceneKit kit, Node panel, string name, float y, float width, float height = 76)
     {
-        var tip = kit.Image(panel, "Tip", "toast", 0, y, width, height, sliced: true).Node;
+        var tip = kit.Image(panel, name, "toast", new Box(0, y, width, height), sliced: true).Node;
         tip.AddComponent<CanvasGroup>();
-        SceneKit.Label(tip, "Label", "", 0, 0, width - 60, height - 20, 30, Color.White);
+        SceneKit.Label(tip, "Label", "", new Box(0, 0, width - 60, height - 20), fontSize: 30, Color.White);
     }
 }

@@ -35,37 +35,37 @@ internal static class InfoDialogPrefabs
     private static Node MessageDialog(SceneKit kit)
     {
         var (root, panel) = Frame<KESTA_MessageDialog>(kit, "MessageDialog", "NOTICE", 620, 420);
-        Paragraph(root, "Text", "", 0, 20, 520, 200, 38, Color.White);
-        ButtonWithLabel(kit, panel, "Button_OK", "button_green", "OK", 0, -130, 260, 90);
+        Paragraph(root, KESTA_MessageDialog.Parts.Text, "", 0, 20, 520, 200, 38, Color.White);
+        ButtonWithLabel(kit, panel, KESTA_MessageDialog.Parts.Ok, "button_green", "OK", 0, -130, 260, 90);
         return root;
     }
 
     private static Node ChipsBuyDialog(SceneKit kit)
     {
         var (_, panel) = Frame<KESTA_ChipsBuyDialog>(kit, "ChipsBuyDialog", "OUT OF POWER", 640, 620);
-        kit.Image(panel, "Icon", "icon_power", 0, 130, 120, 120);
+        kit.Image(panel, "Icon", "icon_power", new Box(0, 130, 120, 120));
         Paragraph(panel, "Text", "Refill your Power to keep playing.", 0, 10, 540, 90, 34, Color.White);
-        var buy = ButtonWithLabel(kit, panel, "Button_Buy", "button_gold", "", 0, -110, 420, 100);
-        kit.Image(buy.Node, "Icon", "icon_chip", -130, 2, 60, 60);
-        SceneKit.Label(buy.Node, "Label", KESTA_StringHelper.KESTA_FormatChip(KESTA_Const.ChipsBuyPrice), 30, 4, 240, 70, 48, Ink);
-        var free = ButtonWithLabel(kit, panel, "Button_Free", "button_green", "FREE", 0, -230, 420, 100);
-        kit.Image(free.Node, "Icon", "icon_video", -130, 2, 60, 60);
+        var buy = ButtonWithLabel(kit, panel, KESTA_ChipsBuyDialog.Parts.Buy, "button_gold", "", 0, -110, 420, 100);
+        kit.Image(buy.Node, "Icon", "icon_chip", new Box(-130, 2, 60, 60));
+        SceneKit.Label(buy.Node, "Label", KESTA_StringHelper.KESTA_FormatChip(KESTA_Const.ChipsBuyPrice), new Box(30, 4, 240, 70), fontSize: 48, Ink);
+        var free = ButtonWithLabel(kit, panel, KESTA_ChipsBuyDialog.Parts.Free, "button_green", "FREE", 0, -230, 420, 100);
+        kit.Image(free.Node, "Icon", "icon_video", new Box(-130, 2, 60, 60));
         return panel.Parent!;
     }
 
     private static Node RuleDialog(SceneKit kit)
     {
         var (root, panel) = Frame<KESTA_RuleDialog>(kit, "RuleDialog", "PAY TABLE", 700, 1100);
-        var items = SceneKit.Node("Items", panel, 0, 40, 620, 840);
+        var items = SceneKit.Node("Items", panel, new Box(0, 40, 620, 840));
         var rows = RuleHelpRows();
         for (var i = 0; i < rows.Length; i++)
         {
             var (type, description) = rows[i];
-            var row = kit.Image(items, "Item" + (i + 1).ToString(CultureInfo.InvariantCulture), "paytable_row", 0, 385 - i * 70, 620, 62, sliced: true).Node;
-            SceneKit.Label(row, "Name", KESTA_Rule.KESTA_GetRuleName(type), -160, 0, 280, 48, 28, Ink, TextAnchor.MiddleLeft);
-            SceneKit.Label(row, "Desc", description, 150, 0, 320, 48, 22, Ink, TextAnchor.MiddleLeft);
-            SceneKit.Label(row, "Money", "", 270, 0, 60, 40, 22, SceneKit.MoneyGreen).Node.SetActive(false);
-            SceneKit.Label(row, "Chips", "", 270, 0, 60, 40, 22, SceneKit.Gold).Node.SetActive(false);
+            var row = kit.Image(items, "Item" + (i + 1).ToString(CultureInfo.InvariantCulture), "paytable_row", new Box(0, 385 - i * 70, 620, 62), sliced: true).Node;
+            SceneKit.Label(row, "Name", KESTA_Rule.KESTA_GetRuleName(type), new Box(-160, 0, 280, 48), fontSize: 28, Ink, TextAnchor.MiddleLeft);
+            SceneKit.Label(row, "Desc", description, new Box(150, 0, 320, 48), fontSize: 22, Ink, TextAnchor.MiddleLeft);
+            SceneKit.Label(row, "Money", "", new Box(270, 0, 60, 40), fontSize: 22, SceneKit.MoneyGreen).Node.SetActive(false);
+            SceneKit.Label(row, "Chips", "", new Box(270, 0, 60, 40), fontSize: 22, SceneKit.Gold).Node.SetActive(false);
         }
         Paragraph(panel, "Joker", "Jokers are wild: they stand for any card.", 0, -420, 600, 44, 26, SceneKit.Cream);
         Paragraph(panel, "RefTip", "The money rewards change with every new day and every new stage.", 0, -475, 600, 60, 24, SceneKit.MoneyGreen);
@@ -91,9 +91,9 @@ internal static class InfoDialogPrefabs
     private static Node RuleBoardRefreshDialog(SceneKit kit)
     {
         var (root, panel) = Frame<KESTA_RuleBoardRefreshDialog>(kit, "RuleBoardRefreshDialog", "NEW PAY TABLE", 640, 520);
-        var armature = SceneKit.Node("Armature", panel, 0, 40, 520, 240);
-        kit.Image(armature, "Icon", "icon_money", 0, 50, 130, 130);
-        SceneKit.Label(armature, "Text", "The pay table now pays MONEY!", 0, -70, 520, 60, 38, SceneKit.MoneyGreen, shadow: true);
+        var armature = SceneKit.Node("Armature", panel, new Box(0, 40, 520, 240));
+        kit.Image(armature, "Icon", "icon_money", new Box(0, 50, 130, 130));
+        SceneKit.Label(armature, "Text", "The pay table now pays MONEY!", new Box(0, -70, 520, 60), fontSize: 38, SceneKit.MoneyGreen, shadow: true);
         armature.AddComponent<SkeletonAnimation>().AddAnimation(KESTA_RuleBoardRefreshDialog.AnimationName, RefreshSeconds, Pulse(RefreshSeconds));
         Paragraph(panel, "Hint", "Win a hand to collect it.", 0, -150, 540, 50, 30, SceneKit.Cream);
         return root;
@@ -103,20 +103,20 @@ internal static class InfoDialogPrefabs
     {
         var (root, panel) = Frame<KESTA_FruitDialog>(kit, "FruitDialog", "MY FRUITS", 710, 1020);
         var atlas = resources.LoadAtlas(AssetPaths.FruitAtlas);
-        var grid = SceneKit.Node("Fruits", panel, 0, 20, 630, 760);
+        var grid = SceneKit.Node("Fruits", panel, new Box(0, 20, 630, 760));
         const int columns = 6;
         for (var id = 1; id <= KESTA_Const.TotalFruitTypes; id++)
         {
             var column = (id - 1) % columns;
             var line = (id - 1) / columns;
-            var slot = kit.Image(grid, KESTA_FruitDialog.SlotName(id), "inset", -262.5f + column * 105, 315 - line * 126, 96, 112, sliced: true).Node;
-            var image = SceneKit.AddImage(SceneKit.Node("Image", slot, 0, 8, 76, 76), atlas?.GetSprite(AssetPaths.FruitName(id)));
+            var slot = kit.Image(grid, KESTA_FruitDialog.SlotName(id), "inset", new Box(-262.5f + column * 105, 315 - line * 126, 96, 112), sliced: true).Node;
+            var image = SceneKit.AddImage(SceneKit.Node("Image", slot, new Box(0, 8, 76, 76)), atlas?.GetSprite(AssetPaths.FruitName(id)));
             image.PreserveAspect = true;
-            var image2 = kit.Image(slot, "Image2", "fruit_new", 24, 38, 48, 24);
+            var image2 = kit.Image(slot, "Image2", "fruit_new", new Box(24, 38, 48, 24));
             image2.Node.SetActive(false);
-            SceneKit.Label(slot, "Text", "", 0, -38, 90, 30, 26, Color.White).Node.SetActive(false);
+            SceneKit.Label(slot, "Text", "", new Box(0, -38, 90, 30), fontSize: 26, Color.White).Node.SetActive(false);
         }
-        SceneKit.Label(panel, "NumLabel", "", 0, -410, 560, 56, 40, SceneKit.Gold, shadow: false);
+        SceneKit.Label(panel, "NumLabel", "", new Box(0, -410, 560, 56), fontSize: 40, SceneKit.Gold, shadow: false);
         return root;
     }
 
@@ -124,31 +124,31 @@ internal static class InfoDialogPrefabs
     {
         var (root, panel) = Frame<KESTA_StageTimeoutDialog>(kit, "StageTimeoutDialog", "TIME IS UP", 640, 620, closeButton: false);
         Paragraph(panel, "Text", "This stage has ended and its money goes back.", 0, 160, 540, 100, 34, Color.White);
-        var armature = SceneKit.Node("Armature", panel, 0, 10, 400, 160);
-        kit.Image(armature, "Icon", "icon_money", -120, 0, 110, 110);
-        SceneKit.Label(armature, "Amount", "", 60, 0, 260, 100, 80, SceneKit.MoneyGreen);
+        var armature = SceneKit.Node("Armature", panel, new Box(0, 10, 400, 160));
+        kit.Image(armature, "Icon", "icon_money", new Box(-120, 0, 110, 110));
+        SceneKit.Label(armature, "Amount", "", new Box(60, 0, 260, 100), fontSize: 80, SceneKit.MoneyGreen);
         var animation = armature.AddComponent<SkeletonAnimation>();
         foreach (var (stage, config) in KESTA_Configs.StageConfigs)
         {
             if (KESTA_StageTimeoutDialog.GetAnimName(stage) is not { } name) continue;
             animation.AddAnimation(name, StageTimeoutSeconds, TakeBack("-$" + KESTA_StringHelper.KESTA_FormatMoney(config.GiveMoney), StageTimeoutSeconds));
         }
-        ButtonWithLabel(kit, panel, "Button_TryAgain", "button_green", "TRY AGAIN", 0, -190, 360, 100);
-        ButtonWithLabel(kit, panel, "Button_OK", "button_gold", "OK", 0, -190, 360, 100);
+        ButtonWithLabel(kit, panel, KESTA_StageTimeoutDialog.Parts.TryAgain, "button_green", "TRY AGAIN", 0, -190, 360, 100);
+        ButtonWithLabel(kit, panel, KESTA_StageTimeoutDialog.Parts.Ok, "button_gold", "OK", 0, -190, 360, 100);
         return root;
     }
 
     private static Node SignInDialog(SceneKit kit)
     {
         var (root, panel) = Frame<KESTA_SignInDialog>(kit, "SignInDialog", "DAILY SIGN-IN", 680, 640);
-        var days = SceneKit.Node("Days", panel, 0, -10, 620, 420);
+        var days = SceneKit.Node("Days", panel, new Box(0, -10, 620, 420));
         for (var day = 1; day <= 7; day++)
         {
             var x = day <= 4 ? -225 + (day - 1) * 150 : -150 + (day - 5) * 150;
             var y = day <= 4 ? 110 : -110;
-            var item = kit.Image(days, "Day" + day.ToString(CultureInfo.InvariantCulture), "inset", x, y, 136, 190, sliced: true).Node;
-            SceneKit.Label(item, "Label", "Day " + day.ToString(CultureInfo.InvariantCulture), 0, 62, 120, 40, 28, SceneKit.Gold);
-            kit.Image(item, "Icon", "icon_chip", 0, -10, 76, 76);
+            var item = kit.Image(days, "Day" + day.ToString(CultureInfo.InvariantCulture), "inset", new Box(x, y, 136, 190), sliced: true).Node;
+            SceneKit.Label(item, "Label", "Day " + day.ToString(CultureInfo.InvariantCulture), new Box(0, 62, 120, 40), fontSize: 28, SceneKit.Gold);
+            kit.Image(item, "Icon", "icon_chip", new Box(0, -10, 76, 76));
         }
         return root;
     }
@@ -160,12 +160,12 @@ internal static class InfoDialogPrefabs
         ButtonWithLabel(kit, panel, "Button_AddChips", "button_gold", "+10,000", 150, 230, 260, 90);
         ButtonWithLabel(kit, panel, "Button_AddFruit", "button_purple", "+FRUIT", -150, 120, 260, 90);
         ButtonWithLabel(kit, panel, "Button_Statistics", "button_blue", "STATS", 150, 120, 260, 90);
-        SceneKit.Label(panel, "CardsLabel", "Next deal (five card values, \",\" between):", 0, 25, 560, 40, 26, SceneKit.Cream);
-        var input = kit.Image(panel, "CardsInput", "input", 0, -45, 560, 80, sliced: true);
+        SceneKit.Label(panel, "CardsLabel", "Next deal (five card values, \",\" between):", new Box(0, 25, 560, 40), fontSize: 26, SceneKit.Cream);
+        var input = kit.Image(panel, "CardsInput", "input", new Box(0, -45, 560, 80), sliced: true);
         input.RaycastTarget = true;
         var field = input.Node.AddComponent<InputField>();
-        field.TextComponent = SceneKit.Label(input.Node, "Text", "", 0, 0, 520, 60, 32, Ink, TextAnchor.MiddleLeft);
-        field.Placeholder = SceneKit.Label(input.Node, "Placeholder", "101,201,301,401,500", 0, 0, 520, 60, 32, Ink.WithAlpha(0.4f), TextAnchor.MiddleLeft);
+        field.TextComponent = SceneKit.Label(input.Node, "Text", "", new Box(0, 0, 520, 60), fontSize: 32, Ink, TextAnchor.MiddleLeft);
+        field.Placeholder = SceneKit.Label(input.Node, "Placeholder", "101,201,301,401,500", new Box(0, 0, 520, 60), fontSize: 32, Ink.WithAlpha(0.4f), TextAnchor.MiddleLeft);
         ButtonWithLabel(kit, panel, "Button_SetCards", "button_green", "SET", -150, -165, 260, 90);
         ButtonWithLabel(kit, panel, "Button_ClearCards", "button_red", "CLEAR", 150, -165, 260, 90);
         ButtonWithLabel(kit, panel, "Button_Slot", "button_gold", "SPIN SLOT", 0, -280, 360, 90);
@@ -178,7 +178,7 @@ internal static class InfoDialogPrefabs
     {
         var root = new Node(name);
         SceneKit.AddImage(root, null, raycast: true).Color = DialogKit.Veil;
-        var panel = kit.Image(root, "Panel", "panel", 0, 0, width, height, sliced: true).Node;
+        var panel = kit.Image(root, "Panel", "panel", new Box(0, 0, width, height), sliced: true).Node;
         SceneKit.HitArea(panel);
         DialogKit.TitleRibbon(kit, panel, title, height / 2 - 10, Math.Min(width - 60, 520), Math.Min(width - 160, 420), 42);
         if (closeButton) DialogKit.CloseButton(kit, panel, width / 2 - 34, height / 2 - 34);
@@ -188,14 +188,14 @@ internal static class InfoDialogPrefabs
 
     private static Button ButtonWithLabel(SceneKit kit, Node parent, string name, string sprite, string label, float x, float y, float width, float height)
     {
-        var button = kit.Button(parent, name, sprite, x, y, width, height);
-        if (label.Length > 0) SceneKit.Label(button.Node, "Label", label, 0, 4, width - 60, height - 30, 46, Color.White, shadow: true);
+        var button = kit.Button(parent, name, sprite, new Box(x, y, width, height));
+        if (label.Length > 0) SceneKit.Label(button.Node, "Label", label, new Box(0, 4, width - 60, height - 30), fontSize: 46, Color.White, shadow: true);
         return button;
     }
 
     private static Text Paragraph(Node parent, string name, string content, float x, float y, float width, float height, float size, Color color)
     {
-        var text = SceneKit.Label(parent, name, content, x, y, width, height, size, color);
+        var text = SceneKit.Label(parent, name, content, new Box(x, y, width, height), fontSize: size, color);
         text.Wrap = true;
         return text;
     }

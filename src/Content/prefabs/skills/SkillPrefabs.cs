@@ -27,13 +27,13 @@ internal static class SkillPrefabs
     /// <summary>The skill button (scene singleton <see cref="KESTA_Skills"/>) on the table.</summary>
     public static void SkillsPanel(SceneKit kit, Node root)
     {
-        var skills = SceneKit.Node(SkillsNodeName, root, ButtonPosition.X, ButtonPosition.Y, ButtonSize, ButtonSize);
-        var effect = kit.Image(skills, KESTA_Skills.NextRoundEffectName, "card_light", 0, 0, ButtonSize + 56, ButtonSize + 56).Node;
-        var tag = kit.Image(effect, "Tag", "title_ribbon", 0, ButtonSize / 2 + 20, 170, 40, sliced: true).Node;
-        SceneKit.Label(tag, "Text", "NEXT HAND", 0, 3, 140, 30, 22, SceneKit.Brown);
-        var button = kit.Button(skills, KESTA_Skills.ButtonName, "skill_button", 0, 0, ButtonSize, ButtonSize);
-        var pill = kit.Image(button.Node, "Meter", "toast", 0, -ButtonSize / 2 + 4, 96, 32, sliced: true).Node;
-        SceneKit.Label(pill, KESTA_Skills.PowerLabelName, "0/5", 0, 1, 88, 28, 22, Color.White);
+        var skills = SceneKit.Node(SkillsNodeName, root, new Box(ButtonPosition.X, ButtonPosition.Y, ButtonSize, ButtonSize));
+        var effect = kit.Image(skills, KESTA_Skills.NextRoundEffectName, "card_light", new Box(0, 0, ButtonSize + 56, ButtonSize + 56)).Node;
+        var tag = kit.Image(effect, "Tag", "title_ribbon", new Box(0, ButtonSize / 2 + 20, 170, 40), sliced: true).Node;
+        SceneKit.Label(tag, "Text", "NEXT HAND", new Box(0, 3, 140, 30), fontSize: 22, SceneKit.Brown);
+        var button = kit.Button(skills, KESTA_Skills.ButtonName, "skill_button", new Box(0, 0, ButtonSize, ButtonSize));
+        var pill = kit.Image(button.Node, "Meter", "toast", new Box(0, -ButtonSize / 2 + 4, 96, 32), sliced: true).Node;
+        SceneKit.Label(pill, KESTA_Skills.PowerLabelName, "0/5", new Box(0, 1, 88, 28), fontSize: 22, Color.White);
         skills.AddComponent<KESTA_Skills>();
     }
 
@@ -41,12 +41,12 @@ internal static class SkillPrefabs
     public static void SkillGuild(SceneKit kit, Node root)
     {
         const float width = 340f, height = 84f;
-        var guild = SceneKit.Node(SkillGuildNodeName, root, ButtonPosition.X + ButtonSize / 2 + width / 2 + 6, ButtonPosition.Y, width, height);
+        var guild = SceneKit.Node(SkillGuildNodeName, root, new Box(ButtonPosition.X + ButtonSize / 2 + width / 2 + 6, ButtonPosition.Y, width, height));
         SceneKit.HitArea(guild);
         // The hand points up; a quarter turn counter-clockwise makes it point left, at the button.
-        kit.Image(guild, "Hand", "hand", -width / 2 + 40, 0, 70, 82).Node.Rotation = 90f;
-        var note = kit.Image(guild, "Note", "toast", 40, 0, width - 80, height - 16, sliced: true).Node;
-        SceneKit.Label(note, "Text", "A skill is ready!", 0, 2, width - 110, 48, 30, SceneKit.Gold);
+        kit.Image(guild, "Hand", "hand", new Box(-width / 2 + 40, 0, 70, 82)).Node.Rotation = 90f;
+        var note = kit.Image(guild, "Note", "toast", new Box(40, 0, width - 80, height - 16), sliced: true).Node;
+        SceneKit.Label(note, "Text", "A skill is ready!", new Box(0, 2, width - 110, 48), fontSize: 30, SceneKit.Gold);
         guild.AddComponent<Button>();
         guild.AddComponent<KESTA_SkillGuild>();
         guild.SetActive(false);
@@ -60,19 +60,19 @@ internal static class SkillPrefabs
     {
         var dialog = new Node("SkillDialog") { SizeDelta = new Vector2(TheCore.View.Dialog.DesignWidth, 1334) };
         DialogKit.Dimmer(dialog, "Mask", DialogKit.Veil, kit.Ui("white"));
-        SceneKit.Node(KESTA_SkillDialog.StartPtName, dialog, ButtonPosition.X, ButtonPosition.Y, 10, 10);
+        SceneKit.Node(KESTA_SkillDialog.StartPtName, dialog, new Box(ButtonPosition.X, ButtonPosition.Y, 10, 10));
 
-        var layer = kit.Image(dialog, KESTA_SkillDialog.LayerName, "panel", 0, 40, 600, 640, sliced: true).Node;
-        var ribbon = kit.Image(layer, "Title", "title_ribbon", 0, 300, 460, 96, sliced: true).Node;
-        SceneKit.Label(ribbon, "Text", "SKILL", 0, 6, 360, 60, 44, Color.White, shadow: true);
-        kit.Image(layer, "Glow", "card_light", 0, 110, 260, 260);
-        kit.Image(layer, KESTA_SkillDialog.IconName, null, 0, 110, 160, 160);
-        SceneKit.Label(layer, KESTA_SkillDialog.DescriptionName, "", 0, -60, 540, 96, 32, SceneKit.Cream);
-        var play = kit.Button(layer, KESTA_SkillDialog.PlayButtonName, "button_green", 0, -170, 340, 100);
-        kit.Image(play.Node, KESTA_SkillDialog.VideoIconName, "icon_video", -112, 2, 60, 60);
-        SceneKit.Label(play.Node, KESTA_SkillDialog.PlayLabelName, "GET IT", 28, 4, 220, 64, 44, Color.White);
-        var cancel = kit.Button(layer, KESTA_SkillDialog.CancelButtonName, "inset", 0, -264, 240, 56);
-        SceneKit.Label(cancel.Node, "Label", "NO THANKS", 0, 2, 200, 40, 28, SceneKit.Cream);
+        var layer = kit.Image(dialog, KESTA_SkillDialog.LayerName, "panel", new Box(0, 40, 600, 640), sliced: true).Node;
+        var ribbon = kit.Image(layer, "Title", "title_ribbon", new Box(0, 300, 460, 96), sliced: true).Node;
+        SceneKit.Label(ribbon, "Text", "SKILL", new Box(0, 6, 360, 60), fontSize: 44, Color.White, shadow: true);
+        kit.Image(layer, "Glow", "card_light", new Box(0, 110, 260, 260));
+        kit.Image(layer, KESTA_SkillDialog.IconName, null, new Box(0, 110, 160, 160));
+        SceneKit.Label(layer, KESTA_SkillDialog.DescriptionName, "", new Box(0, -60, 540, 96), fontSize: 32, SceneKit.Cream);
+        var play = kit.Button(layer, KESTA_SkillDialog.PlayButtonName, "button_green", new Box(0, -170, 340, 100));
+        kit.Image(play.Node, KESTA_SkillDialog.VideoIconName, "icon_video", new Box(-112, 2, 60, 60));
+        SceneKit.Label(play.Node, KESTA_SkillDialog.PlayLabelName, "GET IT", new Box(28, 4, 220, 64), fontSize: 44, Color.White);
+        var cancel = kit.Button(layer, KESTA_SkillDialog.CancelButtonName, "inset", new Box(0, -264, 240, 56));
+        SceneKit.Label(cancel.Node, "Label", "NO THANKS", new Box(0, 2, 200, 40), fontSize: 28, SceneKit.Cream);
         DialogKit.CloseButton(kit, layer, 262, 282);
         dialog.AddComponent<KESTA_SkillDialog>();
         return dialog;

@@ -29,28 +29,28 @@ internal static class SlotMachinePrefab
     /// <summary>The machine, hidden until a spin starts, centred on the card row.</summary>
     public static Node Build(SceneKit kit, Node root, float y)
     {
-        var machine = SceneKit.Node("SlotMachine", root, 0, y, CabinetWidth, CabinetHeight);
+        var machine = SceneKit.Node("SlotMachine", root, new Box(0, y, CabinetWidth, CabinetHeight));
         machine.Scale = new Vector2(CabinetScale);
         machine.AddComponent<CanvasGroup>();
-        var shade = SceneKit.HitArea(SceneKit.Node("Shade", machine, 0, 0, 3000, 3000));
+        var shade = SceneKit.HitArea(SceneKit.Node("Shade", machine, new Box(0, 0, 3000, 3000)));
         shade.Color = new Color(0, 0, 0, 0.6f);
 
         float windowY = CabinetHeight / 2 - UiPainter.SlotWindowY;
         float size = UiPainter.SlotWindowSize;
         float reelsLeft = UiPainter.SlotWindowCentres[0], reelsRight = UiPainter.SlotWindowCentres[^1];
-        var reelsNode = SceneKit.Node("Reels", machine, (reelsLeft + reelsRight) / 2 - CabinetWidth / 2, windowY, reelsRight - reelsLeft + size, size);
+        var reelsNode = SceneKit.Node("Reels", machine, new Box((reelsLeft + reelsRight) / 2 - CabinetWidth / 2, windowY, reelsRight - reelsLeft + size, size));
         var strips = new List<Node>();
         for (var r = 0; r < UiPainter.SlotWindowCentres.Length; r++)
         {
             float x = UiPainter.SlotWindowCentres[r] - (reelsLeft + reelsRight) / 2;
-            var window = kit.Image(reelsNode, "Reel" + r, "slot_reel", x, 0, size, size).Node;
+            var window = kit.Image(reelsNode, "Reel" + r, "slot_reel", new Box(x, 0, size, size)).Node;
             window.AddComponent<RectMask>();
             // The strip's origin is the window's top edge: the icon just below it is the one shown.
             var strip = new Node("Strip", window) { SizeDelta = new Vector2(size, size), Pivot = new Vector2(0.5f, 1) };
             strip.LocalPosition = new Vector2(0, size / 2);
             strips.Add(strip);
         }
-        var frame = kit.Image(machine, "Frame", "slot_frame", 0, 0, CabinetWidth, CabinetHeight).Node;
+        var frame = kit.Image(machine, "Frame", "slot_frame", new Box(0, 0, CabinetWidth, CabinetHeight)).Node;
 
         var reels = reelsNode.AddComponent<EnergySlotMachine>();
         reels.defaultSlot = IconPrefabPath;

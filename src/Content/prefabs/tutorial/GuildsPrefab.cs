@@ -30,17 +30,17 @@ internal static class GuildsPrefab
     {
         var page = SceneKit.Stretched("Step" + step.ToString(CultureInfo.InvariantCulture), guilds);
         DialogKit.Dimmer(page, "Dim", DialogKit.NightVeil);
-        kit.Image(page, "Panel", "panel", 0, PanelY, 640, 820, sliced: true);
-        kit.Image(page, "Ribbon", "title_ribbon", 0, PanelY + 390, 540, 104, sliced: true);
-        SceneKit.Label(page, "Title", title, 0, PanelY + 396, 440, 66, 48, SceneKit.Cream, shadow: true);
-        picture(kit, SceneKit.Node("Picture", page, 0, PanelY + 160, 560, 300));
-        var label = SceneKit.Label(page, "Text", text, 0, PanelY - 110, 580, 200, 30, SceneKit.Cream);
+        kit.Image(page, "Panel", "panel", new Box(0, PanelY, 640, 820), sliced: true);
+        kit.Image(page, "Ribbon", "title_ribbon", new Box(0, PanelY + 390, 540, 104), sliced: true);
+        SceneKit.Label(page, "Title", title, new Box(0, PanelY + 396, 440, 66), fontSize: 48, SceneKit.Cream, shadow: true);
+        picture(kit, SceneKit.Node("Picture", page, new Box(0, PanelY + 160, 560, 300)));
+        var label = SceneKit.Label(page, "Text", text, new Box(0, PanelY - 110, 580, 200), fontSize: 30, SceneKit.Cream);
         label.Wrap = true;
         label.LineSpacing = 1.2f;
-        var pressed = kit.Button(page, "Button", "button_green", 0, PanelY - 300, 340, 104);
-        SceneKit.Label(pressed.Node, "Label", button, 0, 4, 280, 70, 48, Color.White);
+        var pressed = kit.Button(page, "Button", "button_green", new Box(0, PanelY - 300, 340, 104));
+        SceneKit.Label(pressed.Node, "Label", button, new Box(0, 4, 280, 70), fontSize: 48, Color.White);
         for (var dot = 1; dot <= 4; dot++)
-            kit.Image(page, "GuideDot" + dot.ToString(CultureInfo.InvariantCulture), dot == step ? "star_on" : "star_off", (dot - 2.5f) * 46, PanelY - 376, 34, 34);
+            kit.Image(page, "GuideDot" + dot.ToString(CultureInfo.InvariantCulture), dot == step ? "star_on" : "star_off", new Box((dot - 2.5f) * 46, PanelY - 376, 34, 34));
         if (step != 1) page.SetActive(false);
     }
 
@@ -49,7 +49,7 @@ internal static class GuildsPrefab
         int[] faces = [101, 113, 500, 112, 111];
         for (var i = 0; i < faces.Length; i++)
         {
-            var card = SceneKit.AddImage(SceneKit.Node("GuideCard" + i.ToString(CultureInfo.InvariantCulture), picture, (i - 2) * 104, 0, 100, 136), kit.Sprite(AssetPaths.CardFace(faces[i])));
+            var card = SceneKit.AddImage(SceneKit.Node("GuideCard" + i.ToString(CultureInfo.InvariantCulture), picture, new Box((i - 2) * 104, 0, 100, 136)), kit.Sprite(AssetPaths.CardFace(faces[i])));
             card.Node.Rotation = (2 - i) * 5f;
         }
     }
@@ -60,30 +60,30 @@ internal static class GuildsPrefab
         for (var i = 0; i < faces.Length; i++)
         {
             var x = (i - 1) * 130;
-            SceneKit.AddImage(SceneKit.Node("GuideCard" + i.ToString(CultureInfo.InvariantCulture), picture, x, 20, 110, 150), kit.Sprite(AssetPaths.CardFace(faces[i])));
-            if (i < 2) kit.Image(picture, "GuideHold" + i.ToString(CultureInfo.InvariantCulture), "hold", x, -88, 104, 38);
+            SceneKit.AddImage(SceneKit.Node("GuideCard" + i.ToString(CultureInfo.InvariantCulture), picture, new Box(x, 20, 110, 150)), kit.Sprite(AssetPaths.CardFace(faces[i])));
+            if (i < 2) kit.Image(picture, "GuideHold" + i.ToString(CultureInfo.InvariantCulture), "hold", new Box(x, -88, 104, 38));
         }
-        kit.Image(picture, "GuideHand", "hand", -100, -30, 90, 104);
+        kit.Image(picture, "GuideHand", "hand", new Box(-100, -30, 90, 104));
     }
 
     private static void Power(SceneKit kit, Node picture)
     {
-        kit.Image(picture, "GuidePower", "icon_power", -90, 0, 170, 170);
-        kit.Image(picture, "GuideVideo", "icon_video", 110, 0, 130, 130);
+        kit.Image(picture, "GuidePower", "icon_power", new Box(-90, 0, 170, 170));
+        kit.Image(picture, "GuideVideo", "icon_video", new Box(110, 0, 130, 130));
     }
 
     private static void Wheel(SceneKit kit, Node picture)
     {
-        kit.Image(picture, "GuideWheel", "wheel", -70, 0, 280, 280);
-        kit.Image(picture, "GuideMoney", "icon_money", 150, -30, 150, 150);
+        kit.Image(picture, "GuideWheel", "wheel", new Box(-70, 0, 280, 280));
+        kit.Image(picture, "GuideMoney", "icon_money", new Box(150, -30, 150, 150));
     }
 
     private static void TapHold(SceneKit kit, Node guilds)
     {
-        var hint = SceneKit.Node("TapHold", guilds, 0, CardsY, 750, 400);
-        kit.Image(hint, "Bubble", "bubble", 0, 190, 560, 120, sliced: true);
-        SceneKit.Label(hint, "Text", "Tap the cards you want to HOLD", 0, 198, 500, 60, 34, SceneKit.Brown);
-        kit.Image(hint, "TapHoldHand", "hand", 40, -60, 110, 128);
+        var hint = SceneKit.Node("TapHold", guilds, new Box(0, CardsY, 750, 400));
+        kit.Image(hint, "Bubble", "bubble", new Box(0, 190, 560, 120), sliced: true);
+        SceneKit.Label(hint, "Text", "Tap the cards you want to HOLD", new Box(0, 198, 500, 60), fontSize: 34, SceneKit.Brown);
+        kit.Image(hint, "TapHoldHand", "hand", new Box(40, -60, 110, 128));
         hint.SetActive(false);
     }
 }

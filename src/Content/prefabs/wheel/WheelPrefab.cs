@@ -31,17 +31,17 @@ internal static class WheelPrefab
         var wheel = SceneKit.Stretched("Wheel", parent);
         DialogKit.Dimmer(wheel, "Mask", DialogKit.WheelVeil);
 
-        var go = SceneKit.Node("WheelGo", wheel, 0, 0, 750, 1334);
-        kit.Image(go, "Ribbon", "title_ribbon", 0, WheelY + 440, 560, 110, sliced: true);
-        SceneKit.Label(go, "Title", "STAGE WHEEL", 0, WheelY + 446, 460, 70, 52, SceneKit.Cream, shadow: true);
-        SceneKit.Label(go, "Hint", "Spin to start your money stage!", 0, WheelY + 360, 640, 50, 34, SceneKit.Gold, shadow: true);
+        var go = SceneKit.Node("WheelGo", wheel, new Box(0, 0, 750, 1334));
+        kit.Image(go, "Ribbon", "title_ribbon", new Box(0, WheelY + 440, 560, 110), sliced: true);
+        SceneKit.Label(go, "Title", "STAGE WHEEL", new Box(0, WheelY + 446, 460, 70), fontSize: 52, SceneKit.Cream, shadow: true);
+        SceneKit.Label(go, "Hint", "Spin to start your money stage!", new Box(0, WheelY + 360, 640, 50), fontSize: 34, SceneKit.Gold, shadow: true);
         Spin(kit, go);
-        var play = kit.Image(go, "PlayButton", "wheel_hub", 0, WheelY, 170, 170).Node;
+        var play = kit.Image(go, "PlayButton", "wheel_hub", new Box(0, WheelY, 170, 170)).Node;
         play.GetComponent<Image>()!.RaycastTarget = true;
         play.AddComponent<Button>();
-        kit.Image(go, "GoHand", "hand", 70, WheelY - 80, 90, 104);
-        var press = SceneKit.Node("PressHint", go, 0, WheelY - WheelSize / 2 - 50, 400, 50);
-        SceneKit.Label(press, "Press", "Tap SPIN!", 0, 0, 400, 50, 36, Color.White, shadow: true);
+        kit.Image(go, "GoHand", "hand", new Box(70, WheelY - 80, 90, 104));
+        var press = SceneKit.Node("PressHint", go, new Box(0, WheelY - WheelSize / 2 - 50, 400, 50));
+        SceneKit.Label(press, "Press", "Tap SPIN!", new Box(0, 0, 400, 50), fontSize: 36, Color.White, shadow: true);
 
         Take(kit, wheel);
         wheel.AddComponent<KESTA_Wheel>();
@@ -51,18 +51,18 @@ internal static class WheelPrefab
 
     private static void Spin(SceneKit kit, Node go)
     {
-        var spin = SceneKit.Node("WheelSpin", go, 0, WheelY, WheelSize, WheelSize);
-        var plate = kit.Image(spin, "Plate", "wheel", 0, 0, WheelSize, WheelSize).Node;
+        var spin = SceneKit.Node("WheelSpin", go, new Box(0, WheelY, WheelSize, WheelSize));
+        var plate = kit.Image(spin, "Plate", "wheel", new Box(0, 0, WheelSize, WheelSize)).Node;
         for (var stage = 1; stage <= KESTA_WheelSpin.StageCount; stage++)
         {
             // Segment k (stage k + 1) sits k x 40 degrees clockwise from the top; rotation is counter-clockwise.
-            var day = kit.Image(plate, KESTA_WheelSpin.ClipName(stage), "wheel_highlight", 0, 0, WheelSize, WheelSize).Node;
+            var day = kit.Image(plate, KESTA_WheelSpin.ClipName(stage), "wheel_highlight", new Box(0, 0, WheelSize, WheelSize)).Node;
             day.Rotation = -SegmentDegrees(stage);
         }
-        kit.Image(spin, "Pointer", "wheel_pointer", 0, WheelSize / 2 - 30, 84, 112);
+        kit.Image(spin, "Pointer", "wheel_pointer", new Box(0, WheelSize / 2 - 30, 84, 112));
 
-        var celebration = SceneKit.Node("Celebration", spin, 0, 0, WheelSize, WheelSize);
-        for (var i = 0; i < 10; i++) kit.Image(celebration, "CelebrationStar" + i.ToString(CultureInfo.InvariantCulture), i % 2 == 0 ? "star_on" : "star", 0, 0, 70, 70);
+        var celebration = SceneKit.Node("Celebration", spin, new Box(0, 0, WheelSize, WheelSize));
+        for (var i = 0; i < 10; i++) kit.Image(celebration, "CelebrationStar" + i.ToString(CultureInfo.InvariantCulture), i % 2 == 0 ? "star_on" : "star", new Box(0, 0, 70, 70));
         celebration.AddComponent<SkeletonAnimation>().AddAnimation(KESTA_WheelSpin.CelebrationAnimation, CelebrationSeconds, SceneAnimations.Burst(CelebrationSeconds));
 
         var animator = spin.AddComponent<Animator>();
@@ -87,18 +87,18 @@ internal static class WheelPrefab
 
     private static void Take(SceneKit kit, Node wheel)
     {
-        var take = SceneKit.Node("WheelTake", wheel, 0, 0, 600, 560);
-        var light = kit.Image(take, "Light", "board_light", 0, WheelY, 680, 640, sliced: true).Node;
+        var take = SceneKit.Node("WheelTake", wheel, new Box(0, 0, 600, 560));
+        var light = kit.Image(take, "Light", "board_light", new Box(0, WheelY, 680, 640), sliced: true).Node;
         light.GetComponent<Image>()!.Color = Color.FromBytes(0xFF, 0xE8, 0x8A);
-        kit.Image(take, "Back", "panel", 0, WheelY, 560, 520, sliced: true);
-        kit.Image(take, "Ribbon", "title_ribbon", 0, WheelY + 250, 500, 100, sliced: true);
-        SceneKit.Label(take, "Desc", "", 0, WheelY + 256, 400, 64, 44, SceneKit.Cream);
+        kit.Image(take, "Back", "panel", new Box(0, WheelY, 560, 520), sliced: true);
+        kit.Image(take, "Ribbon", "title_ribbon", new Box(0, WheelY + 250, 500, 100), sliced: true);
+        SceneKit.Label(take, "Desc", "", new Box(0, WheelY + 256, 400, 64), fontSize: 44, SceneKit.Cream);
 
-        var armature = SceneKit.Node("Armature", take, 0, WheelY + 40, 400, 300);
-        var rays = SceneKit.Node("Rays", armature, 0, 40, 300, 300);
-        for (var i = 0; i < 6; i++) kit.Image(rays, "GiftRay" + i.ToString(CultureInfo.InvariantCulture), "star_on", 0, 0, 44, 44);
-        kit.Image(armature, "Icon", "icon_money", 0, 40, 150, 150);
-        SceneKit.Label(armature, "Num", "", 0, -80, 380, 96, 84, SceneKit.MoneyGreen, shadow: false);
+        var armature = SceneKit.Node("Armature", take, new Box(0, WheelY + 40, 400, 300));
+        var rays = SceneKit.Node("Rays", armature, new Box(0, 40, 300, 300));
+        for (var i = 0; i < 6; i++) kit.Image(rays, "GiftRay" + i.ToString(CultureInfo.InvariantCulture), "star_on", new Box(0, 0, 44, 44));
+        kit.Image(armature, "Icon", "icon_money", new Box(0, 40, 150, 150));
+        SceneKit.Label(armature, "Num", "", new Box(0, -80, 380, 96), fontSize: 84, SceneKit.MoneyGreen, shadow: false);
         var skeleton = armature.AddComponent<SkeletonAnimation>();
         skeleton.AddAnimation(KESTA_WheelTake.IdleAnimation, IdleSeconds, Twinkle);
         foreach (var (stage, config) in KESTA_Configs.StageConfigs)
@@ -107,8 +107,8 @@ internal static class WheelPrefab
             skeleton.AddAnimation(name, RevealSeconds, CountUp(config.GiveMoney));
         }
 
-        var button = kit.Button(take, "TakeButton", "button_green", 0, WheelY - 190, 320, 104);
-        SceneKit.Label(button.Node, "Label", "TAKE", 0, 4, 260, 70, 56, Color.White);
+        var button = kit.Button(take, "TakeButton", "button_green", new Box(0, WheelY - 190, 320, 104));
+        SceneKit.Label(button.Node, "Label", "TAKE", new Box(0, 4, 260, 70), fontSize: 56, Color.White);
         button.Node.AddComponent<CanvasGroup>();
         take.AddComponent<KESTA_WheelTake>();
     }

@@ -310,8 +310,8 @@ public sealed class KESTA_ProcedureRoundTests
         // button brings the wheel for stage 3, which gives its 70.
         Assert.Equal(2, TestHarness.User.GameStage);
         Assert.Equal(15f, TestHarness.User.Money, 3);
-        world.StepUntil(() => world.Host.Find("Button_TryAgain") is { ActiveInHierarchy: true }, "the try-again button of the stage-timeout notice");
-        world.Host.Click("Button_TryAgain");
+        world.StepUntil(() => world.Host.Find(KESTA_StageTimeoutDialog.Parts.TryAgain) is { ActiveInHierarchy: true }, "the try-again button of the stage-timeout notice");
+        world.Host.Click(KESTA_StageTimeoutDialog.Parts.TryAgain);
         world.Host.Step();
         Assert.Null(world.Host.Find("StageTimeoutDialog"));
         WheelPlayer.SpinAndTake(world);
@@ -330,9 +330,9 @@ public sealed class KESTA_ProcedureRoundTests
 
         // Stage 5's 50 dollars are taken back; by the 15 left the next stage would be 3.
         Assert.Equal(15f, TestHarness.User.Money, 3);
-        world.StepUntil(() => world.Host.Find("Button_OK") is { ActiveInHierarchy: true }, "the OK button of the stage-timeout notice");
-        Assert.False(world.Host.Find("Button_TryAgain")!.ActiveInHierarchy);
-        world.Host.Click("Button_OK");
+        world.StepUntil(() => world.Host.Find(KESTA_StageTimeoutDialog.Parts.Ok) is { ActiveInHierarchy: true }, "the OK button of the stage-timeout notice");
+        Assert.False(world.Host.Find(KESTA_StageTimeoutDialog.Parts.TryAgain)!.ActiveInHierarchy);
+        world.Host.Click(KESTA_StageTimeoutDialog.Parts.Ok);
         world.Host.Step();
         Assert.Null(world.Host.Find("StageTimeoutDialog"));
         Assert.Equal(5, TestHarness.User.GameStage);

@@ -1,6 +1,4 @@
-using Vantor.Kesta;
-
-namespace Plindo.Game.Tests.Game.Round;
+namespace Plindo.Tests;
 
 public sealed class HeadlessClockTests
 {

@@ -2,8 +2,9 @@ using Plindo.Engine;
 using QxSdk.MediationWrapper;
 using TheCore.View;
 using Vantor.Kesta.View;
+using Vantor.Kesta;
 
-namespace Vantor.Kesta;
+namespace Plindo;
 
 /// <summary>
 /// A simulated person at the table: each frame it does at most one thing a player would do. It

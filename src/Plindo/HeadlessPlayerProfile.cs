@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Vantor.Kesta;
 
-namespace Vantor.Kesta;
+namespace Plindo;
 
 /// <summary>
 /// The habits of a simulated player: how it refills Power and how often it takes a skill offer,

@@ -1,8 +1,9 @@
 using System.Globalization;
 using Plindo.Engine;
+using Vantor.Kesta;
 using static Vantor.Kesta.KESTA_Rule;
 
-namespace Vantor.Kesta;
+namespace Plindo;
 
 /// <summary>
 /// Plays the game without a window: the game starts as it would in the window, and a

@@ -1,4 +1,4 @@
-namespace Vantor.Kesta;
+namespace Plindo;
 
 /// <summary>
 /// The wall clock of a headless run: it starts at a given instant and moves only when told, so a

@@ -1,4 +1,5 @@
-namespace Vantor.Kesta;
+using Vantor.Kesta;
+namespace Plindo;
 
 /// <summary>What a simulated player did besides the rounds: the guide, the wheel, notices, skills and refills.</summary>
 public sealed class HeadlessTally

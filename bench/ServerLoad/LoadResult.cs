@@ -1,0 +1,20 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Plindo.ServerLoad;
+
+/// <summary>Throughput and the sorted latencies (in stopwatch ticks) of the measured requests, and the failures.</summary>
+internal sealed record LoadResult(double RequestsPerSecond, long[] SortedLatencies, long Errors)
+{
+    public string Describe() => SortedLatencies.Length == 0
+        ? "no request measured"
+        : string.Create(CultureInfo.InvariantCulture,
+            $"{RequestsPerSecond:0} req/s, p50 {Milliseconds(0.50):0.00} ms, p90 {Milliseconds(0.90):0.00} ms, p99 {Milliseconds(0.99):0.00} ms, "
+            + $"max {Milliseconds(1):0.00} ms, errors {Errors}");
+
+    private double Milliseconds(double percentile)
+    {
+        var index = Math.Clamp((int)Math.Ceiling(percentile * SortedLatencies.Length) - 1, 0, SortedLatencies.Length - 1);
+        return SortedLatencies[index] * 1000.0 / Stopwatch.Frequency;
+    }
+}
