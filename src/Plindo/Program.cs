@@ -63,7 +63,7 @@ public static class Program
         var options = Simulation.SimulationOptions.From(commandLine.OptionValues);
         try
         {
-            if (options.Profile is { } profile) Vantor.Kesta.HeadlessPlayerProfile.Load(profile);
+            if (options.Profile is { } profile) HeadlessPlayerProfile.Load(profile);
         }
         catch (FormatException exception)
         {

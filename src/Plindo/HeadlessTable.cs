@@ -1,7 +1,8 @@
 using Plindo.Engine;
+using Vantor.Kesta;
 using static Vantor.Kesta.KESTA_Rule;
 
-namespace Vantor.Kesta;
+namespace Plindo;
 
 /// <summary>
 /// The game started headless on a simulated clock, with a <see cref="HeadlessPlayer"/> at it: frames

@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
 using Plindo.Engine;
+using Vantor.Kesta;
 using static Vantor.Kesta.KESTA_Rule;
 
-namespace Vantor.Kesta;
+namespace Plindo;
 
 /// <summary>
 /// A simulated player's days: each day has the profile's sessions, spread evenly from 08:00 to

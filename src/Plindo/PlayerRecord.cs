@@ -1,4 +1,5 @@
-namespace Vantor.Kesta;
+using Vantor.Kesta;
+namespace Plindo;
 
 /// <summary>One simulated player's days, as a simulation's worker writes it.</summary>
 public sealed record PlayerRecord(
