@@ -274,10 +274,15 @@ internal sealed class StoreCommands : IDisposable
         return reader.Read() ? read(reader) : default;
     }
 
-    private DbCommand Command(string sql, ReadOnlySpan<(string Name, object Value)> parameters)
+    private DbCommand Command(string sql, ReadOnlySpan<(string Name, object Value)> parameters) =>
+        Command(_connection, _transaction, sql, parameters);
+
+    /// <summary>A command of <paramref name="sql"/> on <paramref name="connection"/> with its named parameters.</summary>
+    internal static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql,
+        ReadOnlySpan<(string Name, object Value)> parameters)
     {
-        var command = _connection.CreateCommand();
-        command.Transaction = _transaction;
+        var command = connection.CreateCommand();
+        command.Transaction = transaction;
         command.CommandText = sql;
         foreach (var (name, value) in parameters)
         {
