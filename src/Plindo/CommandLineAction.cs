@@ -12,6 +12,9 @@ public enum CommandLineAction
     /// <summary>Print the version and exit.</summary>
     Version,
 
+    /// <summary>Run an economy simulation (the "simulate" subcommand) with the option values given.</summary>
+    Simulate,
+
     /// <summary>The command line cannot be run: print the errors and the usage, exit with <see cref="PlindoCommandLine.UsageExitCode"/>.</summary>
     Refuse,
 }

@@ -11,8 +11,7 @@ namespace Plindo;
 /// stage wheel, the notices, skill offers, Power refills and the rounds with the game's own hold
 /// suggestion. The wall clock is simulated and jumps to the next recovered point while the player
 /// waits, so a run of hundreds of rounds takes seconds. The run's budget is simulated time (an hour a
-/// round), not frames, and frames spent waiting for the game server's replies do not count against
-/// it. Prints a summary of the rounds, the wins per hand type, the player's actions and the balances.
+/// round), not frames; waiting for the game server's replies takes none. Prints a summary of the rounds, the wins per hand type, the player's actions and the balances.
 /// </summary>
 public static class HeadlessRounds
 {
@@ -54,39 +53,15 @@ public static class HeadlessRounds
         ArgumentOutOfRangeException.ThrowIfNegative(rounds);
         var wins = new Dictionary<RuleType, int>();
         var settled = 0;
-        KESTA_Procedure? hooked = null;
-        using var host = new HeadlessHost(resources, clock) { FrameSeconds = FrameSeconds, DrawsFrames = false };
-        host.Run(maxFrames: 0);
-        var budget = PlayPerRoundLimit * Math.Max(1, rounds);
-        var frame = TimeSpan.FromSeconds(FrameSeconds);
-        var waitedOnServer = TimeSpan.Zero;
-        var started = clock.GetUtcNow();
-        while (settled < rounds && clock.GetUtcNow() - started - waitedOnServer < budget && !stop.IsCancellationRequested)
+        using var table = new HeadlessTable(resources, clock, player);
+        table.RoundSettled += type =>
         {
-            host.Step();
-            clock.Advance(frame);
-            if (TheCore.Application.Instance?.CurrentProcedure is not KESTA_Procedure procedure) continue;
-            if (!ReferenceEquals(procedure, hooked))
-            {
-                procedure.RoundSettled += type =>
-                {
-                    settled++;
-                    if (type != RuleType.None) wins[type] = wins.GetValueOrDefault(type) + 1;
-                };
-                hooked = procedure;
-            }
-            // Started without a playable table (no game scene): no round will ever come.
-            if (procedure.Inited && procedure.KESTA_MainView is null) break;
-            // Until the game starts it waits for the game server's replies, which take real time: a
-            // frame then leaves the network a millisecond, so the start-up does not run out of frames.
-            // Those frames are not play, so they do not count against the budget.
-            if (!procedure.Inited && QxSdk.Utils.MainThread.TasksQueue_.Count == 0)
-            {
-                Thread.Sleep(1);
-                waitedOnServer += frame;
-            }
-            if (settled < rounds) player.Step(procedure, clock);
-        }
+            settled++;
+            if (type != RuleType.None) wins[type] = wins.GetValueOrDefault(type) + 1;
+        };
+        var budget = PlayPerRoundLimit * Math.Max(1, rounds);
+        var started = clock.GetUtcNow();
+        table.PlayWhile(() => settled < rounds && clock.GetUtcNow() - started < budget, stop);
 
         var user = KESTA_UserData.Instance;
         return new Summary(settled, wins, player.Tally, user.Chips, user.Money, user.Power, user.GameStage, settled >= rounds);

@@ -17,6 +17,9 @@ public static class PlindoCommandLine
     /// <summary>The exit code of a command line that cannot be run.</summary>
     public const int UsageExitCode = 2;
 
+    /// <summary>The subcommand that runs an economy simulation.</summary>
+    public const string SimulateCommandName = "simulate";
+
     private static readonly string[] LogLevels = Enum.GetNames<LogEventLevel>();
 
     /// <summary>Every option and the configuration key its value goes to; one line adds an option.</summary>
@@ -28,7 +31,9 @@ public static class PlindoCommandLine
         SettingOption.Text("--screenshot", nameof(PlindoSettings.Screenshot), "FILE", "Write a PNG of the last frame to FILE", MustEndWith(".png")),
         SettingOption.Flag("--headless", nameof(PlindoSettings.Headless), "Run without a window"),
         SettingOption.Number("--rounds", nameof(PlindoSettings.Rounds), "N", "With --headless: play N rounds with the game's hold suggestion and print a summary", 1),
-        SettingOption.Text("--profile", nameof(PlindoSettings.Profile), "FILE", "With --rounds: the simulated player's habits (a JSON file; see the README)"),
+        SettingOption.Number("--days", nameof(PlindoSettings.Days), "N", "With --headless: play N simulated days in the sessions of the player profile", 1),
+        SettingOption.Text("--record", nameof(PlindoSettings.Record), "FILE", "With --days: write what the player did to FILE (JSON), as a simulation's worker does"),
+        SettingOption.Text("--profile", nameof(PlindoSettings.Profile), "FILE", "With --rounds or --days: the simulated player's habits (a JSON file; see the README)"),
         SettingOption.Flag("--fullscreen", nameof(PlindoSettings.Fullscreen), "Start fullscreen"),
         SettingOption.Text("--font", nameof(PlindoSettings.Font), "PATH", "Use this TrueType font"),
         SettingOption.Text("--log-level", nameof(PlindoSettings.LogLevel), "LEVEL", "The lowest level logged: " + string.Join(", ", LogLevels), OneOf(LogLevels)),
@@ -38,6 +43,19 @@ public static class PlindoCommandLine
         SettingOption.Text("--export-sounds", nameof(PlindoSettings.ExportSounds), "DIR", "Write every sound as a 16-bit WAV file named by its clip into DIR, then exit"),
         SettingOption.Flag("--debug", nameof(PlindoSettings.Debug), "Let the developer dialog open"),
         SettingOption.Flag("--offline", nameof(PlindoSettings.Offline), "No game server: play without login, synchronisation, mediated ads or cash-out"),
+    ];
+
+    /// <summary>The options of "simulate", each with the key its value goes to in the request.</summary>
+    private static readonly SettingOption[] SimulateOptions =
+    [
+        SettingOption.Number("--players", nameof(Simulation.SimulationOptions.Players), "N", "Simulated players (default 100)", 1),
+        SettingOption.Number("--days", nameof(Simulation.SimulationOptions.Days), "N", "Simulated days each player plays (default 1)", 1),
+        SettingOption.Number("--seed", nameof(Simulation.SimulationOptions.Seed), "N", "The seed of the whole simulation: every player's seed and kind of install come from it (default 1)", int.MinValue),
+        SettingOption.Text("--out", nameof(Simulation.SimulationOptions.Out), "DIR", "Where the report is written (default: plindo-simulation)"),
+        SettingOption.Text("--server", nameof(Simulation.SimulationOptions.Server), "URL", "Play against the companion server at URL (its key in PLINDO_GameServer__AuthKey) instead of an embedded one", HttpUrl),
+        SettingOption.Number("--workers", nameof(Simulation.SimulationOptions.Workers), "N", "Worker processes at once (default: one a core)", 1),
+        SettingOption.Text("--profile", nameof(Simulation.SimulationOptions.Profile), "FILE", "The simulated players' habits (a JSON file; see the README)"),
+        SettingOption.Number("--attributed-percent", nameof(Simulation.SimulationOptions.AttributedPercent), "N", "The share of players on attributed installs, in percent (default 50)", 0),
     ];
 
     /// <summary>The release version (the one --version prints), from the repository's VERSION file.</summary>
@@ -52,8 +70,19 @@ public static class PlindoCommandLine
         var result = root.Parse(optionArgs);
         if (result.Errors.Count > 0 || keyErrors.Count > 0)
             return new CommandLineRequest(CommandLineAction.Refuse, [.. keyErrors, .. result.Errors.Select(e => e.Message)], [], new Dictionary<string, string?>(), HelpText(root));
-        if (result.GetResult(root.Options.OfType<HelpOption>().Single()) is not null)
-            return new CommandLineRequest(CommandLineAction.Help, [], [], new Dictionary<string, string?>(), HelpText(root));
+        var helpAsked = result.GetResult(root.Options.OfType<HelpOption>().Single()) is not null
+            || result.CommandResult.Command.Options.OfType<HelpOption>().Any(h => result.GetResult(h) is not null);
+        if (result.CommandResult.Command.Name == SimulateCommandName && !helpAsked)
+        {
+            var simulation = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+            foreach (var setting in SimulateOptions)
+            {
+                if (setting.ValueIn(result) is { } value) simulation[setting.Key] = value;
+            }
+            return new CommandLineRequest(CommandLineAction.Simulate, [], settingsArgs, simulation, "");
+        }
+        if (helpAsked)
+            return new CommandLineRequest(CommandLineAction.Help, [], [], new Dictionary<string, string?>(), HelpText(root, result.CommandResult.Command.Name == SimulateCommandName ? [SimulateCommandName, "--help"] : ["--help"]));
         if (result.GetResult(root.Options.OfType<VersionOption>().Single()) is not null)
             return new CommandLineRequest(CommandLineAction.Version, [], [], new Dictionary<string, string?>(), "");
 
@@ -70,20 +99,32 @@ public static class PlindoCommandLine
         var root = new RootCommand("Plindo: five-card draw video poker with two wild Jokers.\n"
             + "Settings keys of appsettings.json can also be given as --Section:Key=value.");
         foreach (var setting in Options) root.Options.Add(setting.Option);
+        var simulate = new Command(SimulateCommandName, "Run simulated players for simulated days against one companion server and write a report");
+        foreach (var setting in SimulateOptions) simulate.Options.Add(setting.Option);
+        root.Subcommands.Add(simulate);
+        // The game itself runs without a subcommand; parsing only reads the command line.
+        root.SetAction(_ => 0);
         root.Validators.Add(command =>
         {
             if (command.GetResult("--rounds") is OptionResult { Implicit: false } && !command.GetValue<bool>("--headless"))
                 command.AddError("--rounds needs --headless (rounds are played without a window)");
-            if (command.GetResult("--profile") is OptionResult { Implicit: false } && command.GetResult("--rounds") is not OptionResult { Implicit: false })
-                command.AddError("--profile needs --rounds (it sets the habits of the simulated player)");
+            var rounds = command.GetResult("--rounds") is OptionResult { Implicit: false };
+            var days = command.GetResult("--days") is OptionResult { Implicit: false };
+            if (days && !command.GetValue<bool>("--headless"))
+                command.AddError("--days needs --headless (days are played without a window)");
+            if (rounds && days) command.AddError("--rounds and --days cannot go together");
+            if (command.GetResult("--profile") is OptionResult { Implicit: false } && !rounds && !days)
+                command.AddError("--profile needs --rounds or --days (it sets the habits of the simulated player)");
+            if (command.GetResult("--record") is OptionResult { Implicit: false } && !days)
+                command.AddError("--record needs --days");
         });
         return root;
     }
 
-    private static string HelpText(RootCommand root)
+    private static string HelpText(RootCommand root, string[]? helpArgs = null)
     {
         using var text = new StringWriter(CultureInfo.InvariantCulture);
-        root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = text, Error = text });
+        root.Parse(helpArgs ?? ["--help"]).Invoke(new InvocationConfiguration { Output = text, Error = text });
         return text.ToString();
     }
 

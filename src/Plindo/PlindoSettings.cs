@@ -27,6 +27,12 @@ public sealed record PlindoSettings
     /// <summary>Rounds for a headless run of the game.</summary>
     public int? Rounds { get; init; }
 
+    /// <summary>Simulated days for a headless run of the game.</summary>
+    public int? Days { get; init; }
+
+    /// <summary>Where a headless run of days writes its record (JSON).</summary>
+    public string? Record { get; init; }
+
     /// <summary>The JSON file of the simulated player's habits; default: the built-in profile.</summary>
     public string? Profile { get; init; }
 

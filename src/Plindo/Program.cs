@@ -17,6 +17,8 @@ public static class Program
             case CommandLineAction.Version:
                 Console.Out.WriteLine(PlindoCommandLine.Version);
                 return 0;
+            case CommandLineAction.Simulate:
+                return Simulate(commandLine);
             case CommandLineAction.Refuse:
                 foreach (var error in commandLine.Errors) Console.Error.WriteLine($"Plindo: {error}");
                 Console.Error.WriteLine();
@@ -53,5 +55,33 @@ public static class Program
             return PlindoCommandLine.UsageExitCode;
         }
         return new Startup(settings, configuration, profile).Run();
+    }
+
+    // An economy simulation; Ctrl-C stops it with the report of the players done.
+    private static int Simulate(CommandLineRequest commandLine)
+    {
+        var options = Simulation.SimulationOptions.From(commandLine.OptionValues);
+        try
+        {
+            if (options.Profile is { } profile) HeadlessPlayerProfile.Load(profile);
+        }
+        catch (FormatException exception)
+        {
+            Console.Error.WriteLine($"Plindo: {exception.Message}");
+            return PlindoCommandLine.UsageExitCode;
+        }
+        using var stop = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, signal =>
+        {
+            signal.Cancel = true;
+            stop.Cancel();
+        });
+        var profilePath = options.Profile is null ? null : Path.GetFullPath(options.Profile);
+        return new Simulation.Simulator(options, profilePath, Console.Out).RunAsync(stop.Token).GetAwaiter().GetResult();
     }
 }

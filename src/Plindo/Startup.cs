@@ -177,6 +177,8 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
 
     private int RunHost(ResourceRegistry resources, TimeProvider clock, Logger logger, Action? afterFirstFrame)
     {
+        if (settings.Headless && settings.Days is { } days)
+            return HeadlessDays.Play(resources, days, Console.Out, settings.Seed, profile, settings.Record, stopping.Token);
         if (settings.Headless && settings.Rounds is { } rounds)
             return HeadlessRounds.Play(resources, rounds, Console.Out, settings.Seed, TimeProvider.System, profile, stopping.Token);
         using var host = CreateHost(resources, clock, logger, afterFirstFrame);

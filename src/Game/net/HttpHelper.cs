@@ -32,6 +32,9 @@ public static class HttpHelper
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    private static int inFlight;
+    private static long sent;
+
     private static TimeSpan responseTimeout = DefaultResponseTimeout;
     private static TimeSpan streamTimeout = DefaultStreamTimeout;
 
@@ -100,10 +103,32 @@ public static class HttpHelper
         return text.ToString();
     }
 
-    private static void Queue(HttpMethod method, AsyncReq request) =>
+    /// <summary>Asynchronous requests sent whose reply (or failure) has not been handed on yet.</summary>
+    public static int RequestsInFlight => Volatile.Read(ref inFlight);
+
+    /// <summary>Asynchronous requests sent since the process started.</summary>
+    public static long RequestsSent => Interlocked.Read(ref sent);
+
+    private static void Queue(HttpMethod method, AsyncReq request)
+    {
+        Interlocked.Increment(ref inFlight);
+        Interlocked.Increment(ref sent);
         ThreadPool.UnsafeQueueUserWorkItem(static state => _ = RunAsync(state.method, state.request), (method, request), preferLocal: false);
+    }
 
     private static async Task RunAsync(HttpMethod method, AsyncReq request)
+    {
+        try
+        {
+            await SendAndHandOnAsync(method, request).ConfigureAwait(false);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref inFlight);
+        }
+    }
+
+    private static async Task SendAndHandOnAsync(HttpMethod method, AsyncReq request)
     {
         string result;
         try

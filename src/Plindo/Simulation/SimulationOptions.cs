@@ -1,0 +1,44 @@
+using System.Globalization;
+
+namespace Plindo.Simulation;
+
+/// <summary>What a "simulate" command line asks for, with its defaults.</summary>
+public sealed record SimulationOptions
+{
+    public int Players { get; init; } = 100;
+
+    public int Days { get; init; } = 1;
+
+    public int Seed { get; init; } = 1;
+
+    public string Out { get; init; } = "plindo-simulation";
+
+    /// <summary>The companion server to play against; null: one embedded in the simulation.</summary>
+    public string? Server { get; init; }
+
+    public int Workers { get; init; } = Environment.ProcessorCount;
+
+    public string? Profile { get; init; }
+
+    public int AttributedPercent { get; init; } = 50;
+
+    /// <summary>The options from the values of a parsed command line (keys as the property names).</summary>
+    public static SimulationOptions From(IReadOnlyDictionary<string, string?> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        var options = new SimulationOptions();
+        int Number(string key, int fallback) => values.TryGetValue(key, out var text) && text is not null ? int.Parse(text, CultureInfo.InvariantCulture) : fallback;
+        string? Text(string key) => values.TryGetValue(key, out var text) ? text : null;
+        return options with
+        {
+            Players = Number(nameof(Players), options.Players),
+            Days = Number(nameof(Days), options.Days),
+            Seed = Number(nameof(Seed), options.Seed),
+            Out = Text(nameof(Out)) ?? options.Out,
+            Server = Text(nameof(Server)),
+            Workers = Number(nameof(Workers), options.Workers),
+            Profile = Text(nameof(Profile)),
+            AttributedPercent = Math.Min(100, Number(nameof(AttributedPercent), options.AttributedPercent)),
+        };
+    }
+}
