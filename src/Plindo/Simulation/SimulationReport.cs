@@ -115,9 +115,10 @@ public sealed record SimulationReport
         };
     }
 
-    /// <summary>Writes report.json and the CSV files into <paramref name="folder"/>, each whole or not at all.</summary>
+    /// <summary>Writes report.html, report.json and the CSV files into <paramref name="folder"/>, each whole or not at all.</summary>
     public void Write(string folder)
     {
+        WriteFile(folder, "report.html", ReportPage.Build(this));
         WriteFile(folder, "report.json", JsonSerializer.Serialize(this, new JsonSerializerOptions { WriteIndented = true }));
         WriteFile(folder, "days.csv", Csv(PerDay));
         WriteFile(folder, "stages.csv", Csv(Stages));
