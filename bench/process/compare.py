@@ -26,6 +26,7 @@ MINIMAL = os.path.join(ROOT, "bench/MinimalWindow/bin/Release/net10.0/MinimalWin
 TICKS = os.sysconf("SC_CLK_TCK")
 FIRST_FRAME = re.compile(r"first frame drawn (\d+) ms after the process started")
 INTERACTIVE = re.compile(r"first interactive frame (\d+) ms after the process started")
+TABLE_DRAW = re.compile(r"first frame of scene Plindo drawn in ([0-9.]+) ms")
 
 
 def cpu_seconds(pid):
@@ -62,11 +63,13 @@ def window_run(command, idle_from, idle_to):
     text = out.read()
     first = FIRST_FRAME.search(text)
     ready = INTERACTIVE.search(text)
+    table = TABLE_DRAW.search(text)
     if first is None:
         sys.exit(f"no first-frame line from {command[0]}:\n{text[-2000:]}")
     return {
         "first frame (ms)": float(first.group(1)),
         "first interactive frame (ms)": float(ready.group(1)) if ready else None,
+        "first draw of the table (ms)": float(table.group(1)) if table else None,
         "RSS after start-up (MiB)": memory,
         "idle CPU at 60 fps (% of a core)": 100 * (cpu_after - cpu_before) / (wall_after - wall_before),
         "elapsed": time.monotonic() - started,
@@ -121,7 +124,7 @@ def main():
     for run in range(args.runs):
         fresh = tempfile.mkdtemp(prefix="plindo-bench-")
         add(game, {k: v for k, v in window_run(game_command(fresh, "--frames", "300"), 4.0, 4.5).items()
-                   if k in ("first frame (ms)", "first interactive frame (ms)")})
+                   if k in ("first frame (ms)", "first interactive frame (ms)", "first draw of the table (ms)")})
         shutil.rmtree(fresh, ignore_errors=True)
         prepared = prepared_data_dir()
         idle = window_run(game_command(prepared), args.idle_from, args.idle_to)

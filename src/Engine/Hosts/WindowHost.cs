@@ -50,6 +50,8 @@ public sealed class WindowHost : IHost
         var clock = Stopwatch.StartNew();
         var previous = clock.Elapsed;
         long drawnVersion = -1;
+        string? newScene = null;
+        World.SceneLoaded += name => newScene = name;
         var frameTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, options.FramesPerSecond));
         for (var frame = 0; maxFrames is null || frame < maxFrames; frame++)
         {
@@ -63,8 +65,14 @@ public sealed class WindowHost : IHost
             var view = WindowView.Current();
             if (World.Version != drawnVersion || Raylib.IsWindowResized() || view != lastView)
             {
+                var drawStarted = clock.Elapsed;
                 DrawFrame(letterbox, screenshot: null);
                 if (drawnVersion < 0) EngineLog.Info($"first frame drawn {ProcessClock.Milliseconds():F0} ms after the process started");
+                if (newScene is { } scene)
+                {
+                    EngineLog.Info($"first frame of scene {scene} drawn in {(clock.Elapsed - drawStarted).TotalMilliseconds:F1} ms");
+                    newScene = null;
+                }
                 drawnVersion = World.Version;
                 lastView = view;
             }

@@ -73,7 +73,7 @@ public sealed class FormBody
     /// <summary>
     /// Reads a body whose values were written unescaped: a "&amp;" starts a new parameter only when one of
     /// <paramref name="keys"/> and "=" follow it, otherwise it belongs to the value, so a comment holding "&amp;",
-    /// "+" or "%41" arrives as written. Joined again as "key=value" pairs, the reading gives back the body's text.
+    /// "+" or "%41" arrives exactly as the client sent it. Joined again as "key=value" pairs, the reading gives back the body's text.
     /// </summary>
     public static FormBody ParseVerbatim(string body, IReadOnlySet<string> keys)
     {
