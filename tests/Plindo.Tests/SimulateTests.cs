@@ -28,6 +28,8 @@ public sealed class SimulateTests : IDisposable
         var silent = root.GetProperty("DaysWithoutRounds").EnumerateArray().ToList();
         Assert.All(silent, d => Assert.False(string.IsNullOrEmpty(d.GetProperty("Reason").GetString())));
         Assert.All(players, p => Assert.True(p.GetProperty("Rounds").GetInt32() > 0 || silent.Count > 0));
+        var page = File.ReadAllText(Path.Combine(folder, "report.html"));
+        Assert.Equal(3, page.Split("src=\"data:image/png;base64,").Length - 1);
         foreach (var csv in new[] { "days.csv", "stages.csv", "money-over-play-time.csv", "hands.csv", "players.csv" })
             Assert.True(File.ReadAllLines(Path.Combine(folder, csv)).Length > 1, $"{csv} has no rows");
     }

@@ -53,8 +53,8 @@ public sealed record SimulationReport
     /// <summary>The Money of the players in a stage after a span of play: the 10th, 50th and 90th percentile.</summary>
     public sealed record MoneyBand(int Stage, double PlayHours, int Players, double MoneyP10, double MoneyMedian, double MoneyP90);
 
-    /// <summary>How often a hand type ended a round.</summary>
-    public sealed record HandFigures(string Hand, long Rounds, double Share);
+    /// <summary>How often a hand type ended a round, beside how many of all five-card deals of the 54-card pile make it.</summary>
+    public sealed record HandFigures(string Hand, long Rounds, double Share, long UnsteeredDeals, double UnsteeredShare);
 
     /// <summary>One player at the end of its days.</summary>
     public sealed record PlayerFigures(int Player, bool Organic, int Rounds, double PlayHours, int Stage, double Money, long Chips, int VideosWatched, int PowerBoughtWithChips, double PowerWaitHours, int SkillsTaken, int StageTimeouts);
@@ -87,8 +87,14 @@ public sealed record SimulationReport
                 return new MoneyBand(g.Key.Stage, g.Key.Hours, money.Count, Percentile(money, 0.1), Percentile(money, 0.5), Percentile(money, 0.9));
             }).ToList();
         var rounds = done.Sum(p => (long)p.Record.Days.Sum(d => d.Rounds));
-        var hands = done.SelectMany(p => p.Record.Hands).GroupBy(h => h.Key).OrderBy(g => g.Key, StringComparer.Ordinal)
-            .Select(g => new HandFigures(g.Key, g.Sum(h => (long)h.Value), Round(g.Sum(h => (double)h.Value) / Math.Max(1, rounds), 6))).ToList();
+        var played = done.SelectMany(p => p.Record.Hands).GroupBy(h => h.Key).ToDictionary(g => g.Key, g => g.Sum(h => (long)h.Value));
+        var hands = Enum.GetValues<KESTA_Rule.RuleType>().Select(type =>
+        {
+            var name = type.ToString();
+            var count = played.GetValueOrDefault(name);
+            var deals = UnsteeredOdds.Counts.GetValueOrDefault(type);
+            return new HandFigures(name, count, Round(count / (double)Math.Max(1, rounds), 6), deals, Round(deals / (double)UnsteeredOdds.Deals, 6));
+        }).ToList();
         var players = done.Select(p => new PlayerFigures(p.Player, p.Record.Organic, p.Record.Days.Sum(d => d.Rounds), Round(p.Record.PlaySeconds / 3600),
             p.Record.EndStage, Round(p.Record.EndMoney), p.Record.EndChips, p.Record.Tally.VideosWatched, p.Record.Tally.PowerBoughtWithChips,
             Round(p.Record.Tally.PowerWaitSeconds / 3600), p.Record.Tally.SkillsTaken, p.Record.Tally.StageTimeouts)).ToList();
@@ -109,9 +115,10 @@ public sealed record SimulationReport
         };
     }
 
-    /// <summary>Writes report.json and the CSV files into <paramref name="folder"/>, each whole or not at all.</summary>
+    /// <summary>Writes report.html, report.json and the CSV files into <paramref name="folder"/>, each whole or not at all.</summary>
     public void Write(string folder)
     {
+        WriteFile(folder, "report.html", ReportPage.Build(this));
         WriteFile(folder, "report.json", JsonSerializer.Serialize(this, new JsonSerializerOptions { WriteIndented = true }));
         WriteFile(folder, "days.csv", Csv(PerDay));
         WriteFile(folder, "stages.csv", Csv(Stages));
