@@ -44,7 +44,7 @@ public sealed class HeadlessPlayer(HeadlessPlayerProfile profile, int seed)
         {
             case SimulatedRewardedVideo video:
                 // Watched to the end: closed only once the reward is earned.
-                if (video.RewardEarned && Click(video.Node, Dialog.CloseButtonName)) Tally.VideosWatched++;
+                if (video.RewardEarned && Click(video.Node, SimulatedAdOverlay.Parts.Close)) Tally.VideosWatched++;
                 return true;
             case KESTA_MessageDialog { Message: KESTA_SkillDialog.AdNotReadyMessage } message:
                 // No video loaded yet: the player closes the message and tries again a little later.

@@ -25,8 +25,8 @@ internal static class DialogKit
     /// <summary>The "Title" ribbon at the panel's top edge with its white, shadowed "Label".</summary>
     public static void TitleRibbon(SceneKit kit, Node panel, string title, float y, float width, float labelWidth, float fontSize, bool sliced = true)
     {
-        var ribbon = kit.Image(panel, "Title", "title_ribbon", new Box(0, y, width, 96), sliced).Node;
-        SceneKit.Label(ribbon, "Label", title, new Box(0, 6, labelWidth, 60), fontSize: fontSize, Color.White, shadow: true);
+        var ribbon = kit.Image(panel, TheCore.View.Dialog.TitleName, "title_ribbon", new Box(0, y, width, 96), sliced).Node;
+        SceneKit.Label(ribbon, TheCore.View.Dialog.TitleLabelName, title, new Box(0, 6, labelWidth, 60), fontSize: fontSize, Color.White, shadow: true);
     }
 
     /// <summary>The round "Button_Close" cross.</summary>

@@ -16,6 +16,15 @@ namespace Vantor.Kesta.View;
 /// </summary>
 public sealed class KESTA_CustomizeDialog : Dialog
 {
+    /// <summary>The node names of the table shop's prefab that this dialog requires.</summary>
+    public static class Parts
+    {
+        public const string Price = "Price";
+        public const string Buy = "Button_Buy";
+        public const string Cost = "Cost";
+        public const string Close = CloseButtonName;
+    }
+
     public const string PrefabPath = "Plindo/Prefabs/Dialog/CustomizeDialog";
     public const string DefIndexKey = "CustomizeDialog.DefIndex";
     public const string BoughtKey = "CustomizeDialog.BBgs";
@@ -40,6 +49,9 @@ public sealed class KESTA_CustomizeDialog : Dialog
 
     public List<int> boughtBgs { get; private set; } = [];
 
+    /// <summary>The node name of the item at <paramref name="index"/> in the row of tables.</summary>
+    public static string ItemName(int index) => "Item" + index.ToString(CultureInfo.InvariantCulture);
+
     public static KESTA_CustomizeDialog? ShowDialog() => ShowDialog(PrefabPath, Effects.None) as KESTA_CustomizeDialog;
 
     /// <summary>The background in use ("CustomizeDialog.DefIndex"); null for an index without one.</summary>
@@ -62,10 +74,10 @@ public sealed class KESTA_CustomizeDialog : Dialog
     public override void Init(object[] args)
     {
         base.Init(args);
-        prizeLabel = Node.Part<Text>("Price");
-        buyBtn = GoHelper.FindObjectInAllChildren(Node, "Button_Buy");
-        Connect("Button_Buy", OnButton_BuyClicked);
-        Connect("Button_Close", OnButton_CloseClicked);
+        prizeLabel = Node.Part<Text>(Parts.Price);
+        buyBtn = GoHelper.FindObjectInAllChildren(Node, Parts.Buy);
+        Connect(Parts.Buy, OnButton_BuyClicked);
+        Connect(Parts.Close, OnButton_CloseClicked);
         items.AddRange(Node.GetComponentsInChildren<KESTA_CustomizeItem>());
         defSelected = LocalStorage.GetInt(DefIndexKey, defSelected);
         boughtBgs = LoadBoughtBgs();
@@ -113,7 +125,7 @@ public sealed class KESTA_CustomizeDialog : Dialog
         var inUse = LocalStorage.GetInt(DefIndexKey, 0);
         foreach (var item in items)
         {
-            if (GoHelper.FindInAllChildren<Text>(item.Node, "Cost") is not { } cost) continue;
+            if (GoHelper.FindInAllChildren<Text>(item.Node, Parts.Cost) is not { } cost) continue;
             var owned = boughtBgs.Contains(item.index);
             cost.Content = item.index == inUse ? InUseText : owned ? OwnedText : item.price == 0 ? "FREE" : KESTA_StringHelper.KESTA_FormatChipShort(item.price);
         }

@@ -13,6 +13,20 @@ namespace Vantor.Kesta.View;
 /// </summary>
 public sealed class KESTA_DebugDialog : KESTA_InfoDialog
 {
+    /// <summary>The node names of the developer dialog's prefab that this dialog requires.</summary>
+    public static class Parts
+    {
+        public const string CardsInput = "CardsInput";
+        public const string AddMoney = "Button_AddMoney";
+        public const string AddChips = "Button_AddChips";
+        public const string AddFruit = "Button_AddFruit";
+        public const string Statistics = "Button_Statistics";
+        public const string SetCards = "Button_SetCards";
+        public const string ClearCards = "Button_ClearCards";
+        public const string Slot = "Button_Slot";
+        public const string Close = CloseButtonName;
+    }
+
     public const string PrefabPath = "Plindo/Prefabs/Dialog/DebugDialog";
     public const long ChipsPerPress = 10000;
 
@@ -62,15 +76,15 @@ public sealed class KESTA_DebugDialog : KESTA_InfoDialog
     public override void Init(object[] args)
     {
         base.Init(args);
-        cardsInput = Node.Part<InputField>("CardsInput");
-        Connect("Button_Close", () => Hide(Effects.None));
-        Connect("Button_AddMoney", AddMoney);
-        Connect("Button_AddChips", AddChips);
-        Connect("Button_AddFruit", AddFruit);
-        Connect("Button_SetCards", SetCards);
-        Connect("Button_ClearCards", () => KESTA_GameData.Instance.DebugCards.Clear());
-        Connect("Button_Statistics", () => KESTA_MessageDialog.ShowDialog(KESTA_Statics.Instance.GetRoundStatics()));
-        Connect("Button_Slot", SpinSlot);
+        cardsInput = Node.Part<InputField>(Parts.CardsInput);
+        Connect(Parts.Close, () => Hide(Effects.None));
+        Connect(Parts.AddMoney, AddMoney);
+        Connect(Parts.AddChips, AddChips);
+        Connect(Parts.AddFruit, AddFruit);
+        Connect(Parts.SetCards, SetCards);
+        Connect(Parts.ClearCards, () => KESTA_GameData.Instance.DebugCards.Clear());
+        Connect(Parts.Statistics, () => KESTA_MessageDialog.ShowDialog(KESTA_Statics.Instance.GetRoundStatics()));
+        Connect(Parts.Slot, SpinSlot);
     }
 
     /// <summary>One manual spin of the table's slot machine; the dialog closes so the reels can be watched.</summary>

@@ -14,6 +14,15 @@ namespace Vantor.Kesta.View;
 /// </summary>
 public sealed class KESTA_FeedbackDialog : Dialog
 {
+    /// <summary>The node names of the rating dialog's prefab that this dialog requires.</summary>
+    public static class Parts
+    {
+        public const string Comment = "Comment";
+        public const string Input = "Input_Feedback";
+        public const string Submit = "Button_Submit";
+        public const string Close = CloseButtonName;
+    }
+
     public const string PrefabPath = "Plindo/Prefabs/Dialog/FeedbackDialog";
     public const string StarKey = "Feedback_Star";
     public const string ShowLongState = "Feedback_ShowLong";
@@ -43,12 +52,12 @@ public sealed class KESTA_FeedbackDialog : Dialog
     public override void Init(object[] args)
     {
         base.Init(args);
-        feedbackInput = Node.Part<InputField>("Input_Feedback");
+        feedbackInput = Node.Part<InputField>(Parts.Input);
         animator = Node.GetComponent<Animator>();
         _Stars.AddRange(Node.GetComponentsInChildren<KESTA_FeedbackDialog_Star>());
         foreach (var star in _Stars) star.OnClickEvent = OnStarClicked;
-        Connect("Button_Submit", OnButton_SubmitClicked);
-        Connect("Button_Close", OnButton_CloseClicked);
+        Connect(Parts.Submit, OnButton_SubmitClicked);
+        Connect(Parts.Close, OnButton_CloseClicked);
         LightStars();
     }
 

@@ -7,6 +7,17 @@ namespace Vantor.Kesta.View;
 /// <summary>The fruit collection: the 36 fruits, owned ones in colour with their count, the others tinted; slides in from the left and out to the right.</summary>
 public sealed class KESTA_FruitDialog : KESTA_InfoDialog
 {
+    /// <summary>The node names of the fruit collection's prefab that this dialog requires; each slot has its image, count and new mark.</summary>
+    public static class Parts
+    {
+        public const string Fruits = "Fruits";
+        public const string NumLabel = "NumLabel";
+        public const string Image = "Image";
+        public const string Count = "Text";
+        public const string New = "Image2";
+        public const string Close = CloseButtonName;
+    }
+
     public const string PrefabPath = "Plindo/Prefabs/Dialog/FruitDialog";
 
     public Node? goFruits { get; private set; }
@@ -26,13 +37,13 @@ public sealed class KESTA_FruitDialog : KESTA_InfoDialog
     public override void Init(object[] args)
     {
         base.Init(args);
-        Connect("Button_Close", () =>
+        Connect(Parts.Close, () =>
         {
             Audio.PlaySoundEffect("Plindo:btnTap");
             Hide(Effects.RightOut);
         });
-        goFruits = Node.Part("Fruits");
-        numLabel = Node.Part<Text>("NumLabel");
+        goFruits = Node.Part(Parts.Fruits);
+        numLabel = Node.Part<Text>(Parts.NumLabel);
         var owned = KESTA_UserData.Instance.Fruits;
         fruits.Clear();
         for (var id = 1; id <= KESTA_Const.TotalFruitTypes; id++)
@@ -53,10 +64,10 @@ public sealed class KESTA_FruitDialog : KESTA_InfoDialog
 
     private void ShowSlot(Node slot, int count)
     {
-        var text = slot.Part("Text");
+        var text = slot.Part(Parts.Count);
         text?.SetActive(false);
-        slot.Part("Image2")?.SetActive(false);
-        var image = slot.Part<Image>("Image");
+        slot.Part(Parts.New)?.SetActive(false);
+        var image = slot.Part<Image>(Parts.Image);
         if (count > 0)
         {
             if (text?.GetComponent<Text>() is { } label)

@@ -10,7 +10,7 @@ namespace Vantor.Kesta.View;
 public sealed class KESTA_RedeemEmailDialog : KESTA_RedeemOptionDialog
 {
     /// <summary>The node names of the e-mail dialog's prefab that this dialog requires.</summary>
-    public static class Parts
+    public static new class Parts
     {
         public const string Email = "Input_Email";
         public const string Redeem = "Button_Redeem";

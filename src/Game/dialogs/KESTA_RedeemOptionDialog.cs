@@ -9,6 +9,16 @@ namespace Vantor.Kesta.View;
 /// </summary>
 public abstract class KESTA_RedeemOptionDialog : KESTA_CashOutDialog
 {
+    /// <summary>The node names of the e-mail and phone prefabs that both dialogs require: the paid amount and the Money or the Chips price.</summary>
+    public static class Parts
+    {
+        public const string MoneyOut = "MoneyOut";
+        public const string MoneyGo = "MoneyGo";
+        public const string MoneyIn = "MoneyIn";
+        public const string ChipsGo = "ChipsGo";
+        public const string ChipsIn = "ChipsIn";
+    }
+
     public Text? moneyLabelOut { get; private set; }
     public Node? moneyGo { get; private set; }
     public Text? moneyLabelIn { get; private set; }
@@ -18,11 +28,11 @@ public abstract class KESTA_RedeemOptionDialog : KESTA_CashOutDialog
     public override void Init(object[] args)
     {
         base.Init(args);
-        moneyLabelOut = Part<Text>("MoneyOut");
-        moneyGo = Part("MoneyGo");
-        moneyLabelIn = moneyGo?.Part<Text>("MoneyIn");
-        chipsGo = Part("ChipsGo");
-        chipsLabelIn = chipsGo?.Part<Text>("ChipsIn");
+        moneyLabelOut = Part<Text>(Parts.MoneyOut);
+        moneyGo = Part(Parts.MoneyGo);
+        moneyLabelIn = moneyGo?.Part<Text>(Parts.MoneyIn);
+        chipsGo = Part(Parts.ChipsGo);
+        chipsLabelIn = chipsGo?.Part<Text>(Parts.ChipsIn);
         if (KESTA_CashOutFlow.ChosenOption() is { } option) ShowInOut(option);
     }
 

@@ -16,7 +16,7 @@ namespace Vantor.Kesta.View;
 public sealed class KESTA_RedeemPhoneDialog : KESTA_RedeemOptionDialog
 {
     /// <summary>The node names of the phone dialog's prefab that this dialog requires.</summary>
-    public static class Parts
+    public static new class Parts
     {
         public const string Country = "Label_Country";
         public const string Info = "Label_Info";

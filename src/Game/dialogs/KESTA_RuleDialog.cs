@@ -6,6 +6,14 @@ namespace Vantor.Kesta.View;
 /// <summary>The pay-table help: what each hand is; the refresh tip only for a player of the money game.</summary>
 public sealed class KESTA_RuleDialog : KESTA_InfoDialog
 {
+    /// <summary>The node names of the pay-table help's prefab that this dialog requires.</summary>
+    public static class Parts
+    {
+        public const string Items = "Items";
+        public const string RefTip = "RefTip";
+        public const string Close = CloseButtonName;
+    }
+
     public const string PrefabPath = "Plindo/Prefabs/Dialog/RuleDialog";
 
     private Action? closeHandler;
@@ -24,11 +32,11 @@ public sealed class KESTA_RuleDialog : KESTA_InfoDialog
     {
         base.Init(args);
         closeHandler = args.Length > 0 ? args[0] as Action : null;
-        itemsGo = Node.Part("Items");
+        itemsGo = Node.Part(Parts.Items);
         items.Clear();
         if (itemsGo is not null) items.AddRange(itemsGo.Children);
-        refTip = Node.Part("RefTip");
-        Connect("Button_Close", () =>
+        refTip = Node.Part(Parts.RefTip);
+        Connect(Parts.Close, () =>
         {
             Audio.PlaySoundEffect("Plindo:btnTap");
             Hide(Effects.None);

@@ -37,7 +37,7 @@ public sealed class KESTA_SettingDialog : Dialog
         public const string SoundRow = "SoundRow";
         public const string VibrationRow = "VibrationRow";
         public const string Panel = "Panel";
-        public const string Title = "Title";
+        public const string Title = TitleName;
 
         /// <summary>The row of the two legal-page links.</summary>
         public const string Links = "Links";

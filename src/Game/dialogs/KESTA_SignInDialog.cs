@@ -5,6 +5,13 @@ namespace Vantor.Kesta.View;
 /// <summary>The sign-in calendar: its days are laid out only; it just closes.</summary>
 public sealed class KESTA_SignInDialog : KESTA_InfoDialog
 {
+    /// <summary>The node names of the sign-in calendar's prefab that this dialog requires.</summary>
+    public static class Parts
+    {
+        public const string Days = "Days";
+        public const string Close = CloseButtonName;
+    }
+
     public const string PrefabPath = "Plindo/Prefabs/Dialog/SignInDialog";
 
     public Node? goDays { get; private set; }
@@ -14,7 +21,7 @@ public sealed class KESTA_SignInDialog : KESTA_InfoDialog
     public override void Init(object[] args)
     {
         base.Init(args);
-        goDays = Node.Part("Days");
-        Connect("Button_Close", () => Hide(Effects.None));
+        goDays = Node.Part(Parts.Days);
+        Connect(Parts.Close, () => Hide(Effects.None));
     }
 }

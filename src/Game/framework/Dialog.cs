@@ -113,6 +113,12 @@ public class Dialog : Behaviour
     /// <summary>The close button's node name in every dialog that has one.</summary>
     public const string CloseButtonName = "Button_Close";
 
+    /// <summary>The title ribbon's node name in every dialog that has one.</summary>
+    public const string TitleName = "Title";
+
+    /// <summary>The node name of the title ribbon's text, a child of <see cref="TitleName"/>.</summary>
+    public const string TitleLabelName = "Label";
+
     /// <summary>The required button of that name in the dialog, wired to <paramref name="click"/>; null, with an error line naming it, when the layout has none.</summary>
     protected Button? Connect(string name, Action click)
     {

@@ -7,7 +7,7 @@ namespace QxSdk.MediationWrapper;
 /// The desktop's interstitial: a full-screen "Sponsored" overlay on the dialog layer that the player
 /// may close at once (its close button or Esc). Clicking the advertisement itself counts as a click.
 /// </summary>
-public sealed class SimulatedInterstitial : Dialog
+public sealed class SimulatedInterstitial : SimulatedAdOverlay
 {
     public const string PrefabPath = "Plindo/Prefabs/Ads/SimulatedInterstitial";
 
@@ -29,8 +29,8 @@ public sealed class SimulatedInterstitial : Dialog
     {
         base.Init(args);
         listener = (Listener)args[0];
-        Connect("Button_Close", Close);
-        Connect("Screen", () => listener.Clicked());
+        Connect(Parts.Close, Close);
+        Connect(Parts.Screen, () => listener.Clicked());
     }
 
     public override void OnShow() => listener?.Shown();

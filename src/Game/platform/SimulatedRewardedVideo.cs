@@ -11,8 +11,14 @@ namespace QxSdk.MediationWrapper;
 /// reward is earned and the close button appears; the reward is handed over when it closes. Esc closes it at any time; closed before zero,
 /// no reward is earned. Clicking the advertisement itself counts as a click.
 /// </summary>
-public sealed class SimulatedRewardedVideo : Dialog
+public sealed class SimulatedRewardedVideo : SimulatedAdOverlay
 {
+    /// <summary>The node names of the video's prefab that this overlay looks for beyond the shared ones; the count-down is optional.</summary>
+    public static new class Parts
+    {
+        public const string Countdown = "Countdown";
+    }
+
     public const string PrefabPath = "Plindo/Prefabs/Ads/SimulatedRewardedVideo";
 
     /// <summary>What the video tells its network: started and closed (whether the reward was earned) once each, every click.</summary>
@@ -43,10 +49,10 @@ public sealed class SimulatedRewardedVideo : Dialog
         base.Init(args);
         RemainingSeconds = (int)args[0];
         listener = (Listener)args[1];
-        countdown = Node.FindInChildren("Countdown")?.GetComponent<Text>();
-        closeButton = Connect("Button_Close", Close);
+        countdown = Node.FindInChildren(Parts.Countdown)?.GetComponent<Text>();
+        closeButton = Connect(SimulatedAdOverlay.Parts.Close, Close);
         closeButton?.Node.SetActive(false);
-        Connect("Screen", () => listener.Clicked());
+        Connect(SimulatedAdOverlay.Parts.Screen, () => listener.Clicked());
         ShowRemaining();
     }
 

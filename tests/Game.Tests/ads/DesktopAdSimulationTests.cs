@@ -50,9 +50,9 @@ public sealed class DesktopAdSimulationTests
         AdMediationWrapper.ShowInterstitial(5, null);
         world.Drain();
         var overlay = Overlay<SimulatedInterstitial>() ?? throw new InvalidOperationException("no interstitial on the screen");
-        Assert.True(overlay.Node.FindInChildren("Button_Close")!.ActiveInHierarchy);
-        Click(overlay, "Screen");
-        Click(overlay, "Button_Close");
+        Assert.True(overlay.Node.FindInChildren(SimulatedAdOverlay.Parts.Close)!.ActiveInHierarchy);
+        Click(overlay, SimulatedAdOverlay.Parts.Screen);
+        Click(overlay, SimulatedAdOverlay.Parts.Close);
         world.Drain();
         Assert.Null(Overlay<SimulatedInterstitial>());
         Assert.False(AdMediationWrapper.IsInterstitialLoaded(null));

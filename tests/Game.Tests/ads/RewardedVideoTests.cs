@@ -63,7 +63,7 @@ public sealed class RewardedVideoTests : IDisposable
 
     private static SimulatedRewardedVideo? Video(TestHarness world) => world.Host.World.Find<SimulatedRewardedVideo>("SimulatedRewardedVideo");
 
-    private static Button CloseButton(SimulatedRewardedVideo video) => video.Node.FindInChildren("Button_Close")!.GetComponent<Button>()!;
+    private static Button CloseButton(SimulatedRewardedVideo video) => video.Node.FindInChildren(SimulatedAdOverlay.Parts.Close)!.GetComponent<Button>()!;
 
     [Fact]
     public async Task A_watched_video_refills_Power_through_the_round_flow_and_reports_its_revenue()

@@ -58,6 +58,45 @@ public sealed class PrefabPartsTests : IDisposable
         Assert.Contains("KESTA_SettingDialog", declaring);
         Assert.Contains("KESTA_Skills", declaring);
         Assert.Contains("KESTA_SkillDialog", declaring);
+        Assert.Contains("KESTA_CustomizeDialog", declaring);
+        Assert.Contains("KESTA_DebugDialog", declaring);
+        Assert.Contains("KESTA_FeedbackDialog", declaring);
+        Assert.Contains("KESTA_FruitDialog", declaring);
+        Assert.Contains("KESTA_RedeemOptionDialog", declaring);
+        Assert.Contains("KESTA_RuleDialog", declaring);
+        Assert.Contains("KESTA_SignInDialog", declaring);
+        Assert.Contains("SimulatedAdOverlay", declaring);
+        Assert.Contains("SimulatedRewardedVideo", declaring);
+    }
+
+    [Fact]
+    public void A_dialog_and_its_base_both_declaring_parts_are_both_checked()
+    {
+        var phone = PartNames(typeof(Vantor.Kesta.View.KESTA_RedeemPhoneDialog)).ToList();
+        var video = PartNames(typeof(QxSdk.MediationWrapper.SimulatedRewardedVideo)).ToList();
+
+        Assert.Contains(Vantor.Kesta.View.KESTA_RedeemOptionDialog.Parts.MoneyOut, phone);
+        Assert.Contains(Vantor.Kesta.View.KESTA_RedeemPhoneDialog.Parts.Phone, phone);
+        Assert.Contains(QxSdk.MediationWrapper.SimulatedAdOverlay.Parts.Screen, video);
+        Assert.Contains(QxSdk.MediationWrapper.SimulatedRewardedVideo.Parts.Countdown, video);
+    }
+
+    [Theory]
+    [InlineData(Vantor.Kesta.View.KESTA_CustomizeDialog.PrefabPath)]
+    [InlineData(Vantor.Kesta.View.KESTA_DebugDialog.PrefabPath)]
+    [InlineData(Vantor.Kesta.View.KESTA_FeedbackDialog.PrefabPath)]
+    [InlineData(Vantor.Kesta.View.KESTA_FruitDialog.PrefabPath)]
+    [InlineData(Vantor.Kesta.View.KESTA_RedeemEmailDialog.ResourcePath)]
+    [InlineData(Vantor.Kesta.View.KESTA_RedeemPhoneDialog.ResourcePath)]
+    [InlineData(Vantor.Kesta.View.KESTA_RuleDialog.PrefabPath)]
+    [InlineData(Vantor.Kesta.View.KESTA_SignInDialog.PrefabPath)]
+    public void The_dialogs_title_ribbon_has_its_label(string path)
+    {
+        var tree = table.World.Instantiate(path) ?? throw new InvalidOperationException($"no prefab at {path}");
+
+        var ribbon = tree.FindInChildren(TheCore.View.Dialog.TitleName);
+
+        Assert.NotNull(ribbon?.FindChild(TheCore.View.Dialog.TitleLabelName)?.GetComponent<Text>());
     }
 
     private static IEnumerable<string> MissingParts(Node tree)

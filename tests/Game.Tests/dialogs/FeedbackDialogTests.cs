@@ -55,16 +55,16 @@ public sealed class FeedbackDialogTests : IAsyncLifetime
         KESTA_FeedbackDialog.ShowDialog();
         world.Step();
         Assert.Equal([true, true, true, true, true], LitStars());
-        Assert.False(world.Find("Comment").ActiveSelf);
+        Assert.False(world.Find(KESTA_FeedbackDialog.Parts.Comment).ActiveSelf);
 
         Click("Star3");
         world.StepSeconds(0.5);
         Assert.Equal([true, true, true, false, false], LitStars());
-        Assert.True(world.Find("Comment").ActiveSelf);
-        world.Host.Click("Input_Feedback");
+        Assert.True(world.Find(KESTA_FeedbackDialog.Parts.Comment).ActiveSelf);
+        world.Host.Click(KESTA_FeedbackDialog.Parts.Input);
         world.Host.Type("Too few jokers & 100% fun");
         world.Step();
-        Click("Button_Submit");
+        Click(KESTA_FeedbackDialog.Parts.Submit);
 
         Assert.Null(Dialog);
         Assert.Equal(3, LocalStorage.GetInt(KESTA_FeedbackDialog.StarKey));
@@ -84,9 +84,9 @@ public sealed class FeedbackDialogTests : IAsyncLifetime
         world.StepSeconds(0.5);
         Click("Star5");
         world.StepSeconds(0.5);
-        Assert.False(world.Find("Comment").ActiveSelf);
+        Assert.False(world.Find(KESTA_FeedbackDialog.Parts.Comment).ActiveSelf);
 
-        Click("Button_Submit");
+        Click(KESTA_FeedbackDialog.Parts.Submit);
 
         Assert.Equal([new Uri("https://plindo.test/rate")], opened);
         Assert.Equal(5, LocalStorage.GetInt(KESTA_FeedbackDialog.StarKey));

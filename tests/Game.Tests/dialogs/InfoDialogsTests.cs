@@ -19,7 +19,7 @@ public sealed class InfoDialogsTests : IDisposable
 
     private Node Layer => table.Find(Dialog.DialogLayerName);
 
-    private string TopMessage() => Assert.IsType<KESTA_MessageDialog>(Layer.GetChild(Layer.ChildCount - 1).GetComponent<KESTA_MessageDialog>()).Node.FindChild("Text")!.GetComponent<Text>()!.Content;
+    private string TopMessage() => Assert.IsType<KESTA_MessageDialog>(Layer.GetChild(Layer.ChildCount - 1).GetComponent<KESTA_MessageDialog>()).Node.FindChild(KESTA_MessageDialog.Parts.Text)!.GetComponent<Text>()!.Content;
 
     [Fact]
     public void A_message_for_the_player_opens_the_message_box_with_its_text_and_the_close_button_closes_it()
@@ -33,7 +33,7 @@ public sealed class InfoDialogsTests : IDisposable
         Assert.Equal(Layer.Size, box.Size);
         Assert.Equal(0.6f, box.GetComponent<Image>()!.Color.A, 3);
 
-        table.Host.Click("Button_Close");
+        table.Host.Click(KESTA_MessageDialog.Parts.Close);
         table.Step();
         Assert.Equal(0, Layer.ChildCount);
     }
@@ -70,7 +70,7 @@ public sealed class InfoDialogsTests : IDisposable
     [Theory]
     [InlineData(KESTA_ChipsBuyDialog.Parts.Buy, 1, 0)]
     [InlineData(KESTA_ChipsBuyDialog.Parts.Free, 0, 1)]
-    [InlineData("Button_Close", 0, 0)]
+    [InlineData(KESTA_ChipsBuyDialog.Parts.Close, 0, 0)]
     public void The_chips_or_video_choice_closes_and_runs_only_the_chosen_handler(string button, int buys, int frees)
     {
         var bought = 0;
@@ -105,7 +105,7 @@ public sealed class InfoDialogsTests : IDisposable
         var closed = 0;
         KESTA_RuleDialog.ShowDialog(() => closed++);
         table.Step();
-        table.Host.Click("Button_Close");
+        table.Host.Click(KESTA_RuleDialog.Parts.Close);
         table.Host.PressKey(Key.Escape);
         table.Step(2);
         Assert.Equal(1, closed);
@@ -140,13 +140,13 @@ public sealed class InfoDialogsTests : IDisposable
         Assert.Equal(0, dialog.Node.LocalPosition.X, 0.01);
         Assert.Equal(36, dialog.fruits.Count);
         var owned = dialog.fruits[3];
-        Assert.True(owned.FindChild("Text")!.ActiveSelf);
-        Assert.Equal("3", owned.FindChild("Text")!.GetComponent<Text>()!.Content);
-        Assert.False(owned.FindChild("Image")!.GetComponent<Image>()!.Grey);
-        Assert.False(owned.FindChild("Image2")!.ActiveSelf);
+        Assert.True(owned.FindChild(KESTA_FruitDialog.Parts.Count)!.ActiveSelf);
+        Assert.Equal("3", owned.FindChild(KESTA_FruitDialog.Parts.Count)!.GetComponent<Text>()!.Content);
+        Assert.False(owned.FindChild(KESTA_FruitDialog.Parts.Image)!.GetComponent<Image>()!.Grey);
+        Assert.False(owned.FindChild(KESTA_FruitDialog.Parts.New)!.ActiveSelf);
         var unowned = dialog.fruits[7];
-        Assert.False(unowned.FindChild("Text")!.ActiveSelf);
-        Assert.True(unowned.FindChild("Image")!.GetComponent<Image>()!.Grey);
+        Assert.False(unowned.FindChild(KESTA_FruitDialog.Parts.Count)!.ActiveSelf);
+        Assert.True(unowned.FindChild(KESTA_FruitDialog.Parts.Image)!.GetComponent<Image>()!.Grey);
         Assert.Equal("Your fruits: 2/36", dialog.numLabel!.Content);
 
         table.Host.PressKey(Key.Escape);
@@ -188,7 +188,7 @@ public sealed class InfoDialogsTests : IDisposable
         var dialog = KESTA_SignInDialog.ShowDialog()!;
         table.Step();
         Assert.Equal(7, dialog.goDays!.ChildCount);
-        table.Host.Click("Button_Close");
+        table.Host.Click(KESTA_SignInDialog.Parts.Close);
         table.Step();
         Assert.Equal(0, Layer.ChildCount);
     }

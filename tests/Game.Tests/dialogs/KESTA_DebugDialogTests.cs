@@ -49,8 +49,8 @@ public sealed class KESTA_DebugDialogTests : IDisposable
         var money = TestHarness.User.Money;
         var chips = TestHarness.User.Chips;
 
-        table.Host.Click("Button_AddMoney");
-        table.Host.Click("Button_AddChips");
+        table.Host.Click(KESTA_DebugDialog.Parts.AddMoney);
+        table.Host.Click(KESTA_DebugDialog.Parts.AddChips);
         table.Step();
 
         Assert.Equal(money + 1, TestHarness.User.Money, 3);
@@ -73,7 +73,7 @@ public sealed class KESTA_DebugDialogTests : IDisposable
         var dialog = Open();
         dialog.cardsInput!.Content = input;
 
-        table.Host.Click("Button_SetCards");
+        table.Host.Click(KESTA_DebugDialog.Parts.SetCards);
         table.Step();
 
         Assert.Equal(expected, KESTA_GameData.Instance.DebugCards);
@@ -87,8 +87,8 @@ public sealed class KESTA_DebugDialogTests : IDisposable
         KESTA_GameData.Instance.DebugCards.AddRange([101, 102, 103, 104, 105]);
         Open();
 
-        table.Host.Click("Button_ClearCards");
-        table.Host.Click("Button_Statistics");
+        table.Host.Click(KESTA_DebugDialog.Parts.ClearCards);
+        table.Host.Click(KESTA_DebugDialog.Parts.Statistics);
         table.Step();
 
         Assert.Empty(KESTA_GameData.Instance.DebugCards);
@@ -104,7 +104,7 @@ public sealed class KESTA_DebugDialogTests : IDisposable
         foreach (var prize in new[] { KESTA_Procedure.AddMoneyEvent, KESTA_Procedure.AddChipsEvent, KESTA_Procedure.AddFruitEvent }) EventCore.Instance.On(prize, deliver);
         Open();
 
-        table.Host.Click("Button_Slot");
+        table.Host.Click(KESTA_DebugDialog.Parts.Slot);
         table.Step();
         Assert.Null(table.Host.Find("DebugDialog"));
         Assert.True(slot.isPlaying);

@@ -77,7 +77,7 @@ public sealed class KESTA_RedeemDialogTests
         world.Click(redeem, KESTA_RedeemDialog.Parts.Amazon1);
         var tipTimer = redeem.delayTimer;
 
-        world.Click(redeem, "Button_Close");
+        world.Click(redeem, KESTA_RedeemDialog.Parts.Close);
         world.Host.StepFrames(5);
         Assert.True(redeem.Node.LocalPosition.X > 0);
         world.Settle();

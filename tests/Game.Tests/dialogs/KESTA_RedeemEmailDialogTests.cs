@@ -64,7 +64,7 @@ public sealed class KESTA_RedeemEmailDialogTests
     {
         await using var world = TestHarness.CashOut(chips: 600_000, login: false);
         var email = OpenEmail(world);
-        Assert.Equal(("$2", "500,000"), (TestHarness.TextOf(email, KESTA_RedeemDialog.Parts.MoneyOut), TestHarness.TextOf(email, "ChipsIn")));
+        Assert.Equal(("$2", "500,000"), (TestHarness.TextOf(email, KESTA_RedeemOptionDialog.Parts.MoneyOut), TestHarness.TextOf(email, KESTA_RedeemOptionDialog.Parts.ChipsIn)));
         Assert.False(email.moneyGo!.ActiveSelf);
         world.Type(email, KESTA_RedeemEmailDialog.Parts.Email, " me@example.com");
 

@@ -23,7 +23,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
         var redeem = world.OpenRequired<KESTA_RedeemDialog>();
 
         Assert.Equal("+44", TestHarness.TextOf(phone, KESTA_RedeemPhoneDialog.Parts.Country));
-        Assert.Equal(("$2", "500,000"), (TestHarness.TextOf(phone, KESTA_RedeemDialog.Parts.MoneyOut), TestHarness.TextOf(phone, "ChipsIn")));
+        Assert.Equal(("$2", "500,000"), (TestHarness.TextOf(phone, KESTA_RedeemOptionDialog.Parts.MoneyOut), TestHarness.TextOf(phone, KESTA_RedeemOptionDialog.Parts.ChipsIn)));
         Assert.False(phone.moneyGo!.ActiveSelf);
         world.Type(phone, KESTA_RedeemPhoneDialog.Parts.Phone, Phone);
         world.Click(phone, KESTA_RedeemPhoneDialog.Parts.Send);
@@ -51,7 +51,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
         Assert.Equal(("chips", "500000", "2"), (report["type"], report["value"], report["cash_money"]));
         world.WaitUntil(() => world.Server!.Store.GetCashReports().Count == 1, "the stored cash-out report");
 
-        world.Click(world.OpenRequired<KESTA_CashoutSuccessDialog>(), "Button_Close");
+        world.Click(world.OpenRequired<KESTA_CashoutSuccessDialog>(), KESTA_CashoutSuccessDialog.Parts.Close);
         Assert.Null(world.Open<KESTA_CashoutSuccessDialog>());
     }
 
@@ -68,7 +68,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
         await using var world = TestHarness.CashOut(chips: 700_000, cashOutOptions: options);
         var phone = world.ToPhoneDialog(Email, KESTA_RedeemDialog.Parts.Amazon2);
 
-        Assert.Equal(("$6", "600,000"), (TestHarness.TextOf(phone, KESTA_RedeemDialog.Parts.MoneyOut), TestHarness.TextOf(phone, "ChipsIn")));
+        Assert.Equal(("$6", "600,000"), (TestHarness.TextOf(phone, KESTA_RedeemOptionDialog.Parts.MoneyOut), TestHarness.TextOf(phone, KESTA_RedeemOptionDialog.Parts.ChipsIn)));
         world.Type(phone, KESTA_RedeemPhoneDialog.Parts.Phone, Phone);
         world.Click(phone, KESTA_RedeemPhoneDialog.Parts.Send);
         world.Type(phone, KESTA_RedeemPhoneDialog.Parts.Code, world.PrintedCode(Phone));

@@ -30,7 +30,7 @@ public sealed class KESTA_StageDetailDialogTests
         world.Host.StepSeconds(0.2);
         Assert.False(detail.tipGo.ActiveSelf);
 
-        world.Click(detail, "Button_Close");
+        world.Click(detail, KESTA_StageDetailDialog.Parts.Close);
         Assert.True(detail.IsDestroyed);
     }
 

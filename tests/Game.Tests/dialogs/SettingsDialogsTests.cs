@@ -211,7 +211,7 @@ public sealed class SettingsDialogsTests : IDisposable
         world.Host.PressKey(KESTA_DebugDialog.OpenKey);
         world.StepSeconds(0.5);
         Assert.NotNull(Dialog("DebugDialog"));
-        Click("Button_AddChips");
+        Click(KESTA_DebugDialog.Parts.AddChips);
         Assert.Equal(KESTA_DebugDialog.ChipsPerPress, TestHarness.User.Chips);
 
         KESTA_DebugDialog.DeveloperToolsOn = false;
@@ -243,8 +243,8 @@ public sealed class SettingsDialogsTests : IDisposable
 
         Assert.Null(Dialog("SettingOrganicDialog"));
         Assert.NotNull(Dialog("CustomizeDialog"));
-        Assert.False(world.Find("Button_Buy").ActiveSelf);
-        Assert.True(world.Find("Item0").FindChild("Box")!.ActiveSelf);
+        Assert.False(world.Find(KESTA_CustomizeDialog.Parts.Buy).ActiveSelf);
+        Assert.True(world.Find(KESTA_CustomizeDialog.ItemName(0)).FindChild("Box")!.ActiveSelf);
         Assert.Same(KESTA_CustomizeDialog.BgIndexToSprite(0), TestHarness.MainView.mainBg!.Sprite);
     }
 
@@ -255,19 +255,19 @@ public sealed class SettingsDialogsTests : IDisposable
         KESTA_CustomizeDialog.ShowDialog();
         world.Step();
 
-        Click("Item2");
-        Assert.True(world.Find("Button_Buy").ActiveSelf);
-        Assert.Equal("50,000", Text("Price"));
+        Click(KESTA_CustomizeDialog.ItemName(2));
+        Assert.True(world.Find(KESTA_CustomizeDialog.Parts.Buy).ActiveSelf);
+        Assert.Equal("50,000", Text(KESTA_CustomizeDialog.Parts.Price));
         Assert.Same(KESTA_CustomizeDialog.BgIndexToSprite(2), TestHarness.MainView.mainBg!.Sprite);
-        Click("Button_Buy");
+        Click(KESTA_CustomizeDialog.Parts.Buy);
 
         Assert.Equal(0, TestHarness.User.Chips);
-        Assert.False(world.Find("Button_Buy").ActiveSelf);
-        string Cost(int item) => world.Find("Item" + item).FindChild("Cost")!.GetComponent<Text>()!.Content;
+        Assert.False(world.Find(KESTA_CustomizeDialog.Parts.Buy).ActiveSelf);
+        string Cost(int item) => world.Find(KESTA_CustomizeDialog.ItemName(item)).FindChild(KESTA_CustomizeDialog.Parts.Cost)!.GetComponent<Text>()!.Content;
         Assert.Equal([KESTA_CustomizeDialog.OwnedText, "20K", KESTA_CustomizeDialog.InUseText, "100K", "200K"], Enumerable.Range(0, 5).Select(Cost));
-        Click("Item0");
+        Click(KESTA_CustomizeDialog.ItemName(0));
         Assert.Equal([KESTA_CustomizeDialog.InUseText, "20K", KESTA_CustomizeDialog.OwnedText], Enumerable.Range(0, 3).Select(Cost));
-        Click("Item2");
+        Click(KESTA_CustomizeDialog.ItemName(2));
         Assert.Equal(2, LocalStorage.GetInt(KESTA_CustomizeDialog.DefIndexKey));
         Assert.Equal("0;2", LocalStorage.GetString(KESTA_CustomizeDialog.BoughtKey));
         Click(KESTA_CustomizeDialog.CloseButtonName);
@@ -283,8 +283,8 @@ public sealed class SettingsDialogsTests : IDisposable
         KESTA_CustomizeDialog.ShowDialog();
         world.Step();
 
-        Click("Item1");
-        Click("Button_Buy");
+        Click(KESTA_CustomizeDialog.ItemName(1));
+        Click(KESTA_CustomizeDialog.Parts.Buy);
 
         Assert.Equal([KESTA_CustomizeDialog.NotEnoughChipsMessage], messages);
         Assert.Equal(19999, TestHarness.User.Chips);

@@ -17,8 +17,8 @@ internal static class AdPrefabs
     private static Node RewardedVideo(SceneKit kit)
     {
         var root = Overlay(kit, "SimulatedRewardedVideo", "Rewarded video", "Esc closes the video (no reward before the end)");
-        SceneKit.Label(root, "Countdown", "", new Box(0, -280, 560, 80), fontSize: 52, SceneKit.Cream, shadow: true);
-        root.FindChild("Button_Close")!.SetActive(false);
+        SceneKit.Label(root, SimulatedRewardedVideo.Parts.Countdown, "", new Box(0, -280, 560, 80), fontSize: 52, SceneKit.Cream, shadow: true);
+        root.FindChild(SimulatedAdOverlay.Parts.Close)!.SetActive(false);
         root.AddComponent<SimulatedRewardedVideo>();
         return root;
     }
@@ -45,7 +45,7 @@ internal static class AdPrefabs
         kit.Image(root, "Ribbon", "title_ribbon", new Box(0, 470, 460, 96), sliced: true);
         SceneKit.Label(root, "Title", "Sponsored", new Box(0, 476, 380, 70), fontSize: 46, SceneKit.Cream, shadow: true);
 
-        var screen = kit.Image(root, "Screen", "inset", new Box(0, 90, 560, 560), sliced: true);
+        var screen = kit.Image(root, SimulatedAdOverlay.Parts.Screen, "inset", new Box(0, 90, 560, 560), sliced: true);
         screen.RaycastTarget = true;
         screen.Color = new Color(0.35f, 0.3f, 0.45f, 1f);
         screen.Node.AddComponent<Button>();

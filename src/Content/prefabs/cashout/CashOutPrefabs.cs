@@ -160,14 +160,14 @@ internal static class CashOutPrefabs
     {
         var row = kit.Image(panel, "InOut", "inset", new Box(0, y, 580, 120), sliced: true).Node;
         kit.Image(row, "Icon", "icon_giftcard", new Box(-230, 0, 84, 84));
-        SceneKit.Label(row, "MoneyOut", "", new Box(-90, 0, 180, 70), fontSize: 56, SceneKit.Gold);
+        SceneKit.Label(row, KESTA_RedeemOptionDialog.Parts.MoneyOut, "", new Box(-90, 0, 180, 70), fontSize: 56, SceneKit.Gold);
         SceneKit.Label(row, "For", "for", new Box(25, 0, 60, 40), fontSize: 28, SceneKit.Cream);
-        var money = SceneKit.Node("MoneyGo", row, new Box(160, 0, 240, 80));
+        var money = SceneKit.Node(KESTA_RedeemOptionDialog.Parts.MoneyGo, row, new Box(160, 0, 240, 80));
         kit.Image(money, "Icon", "icon_money", new Box(-90, 0, 52, 52));
-        SceneKit.Label(money, "MoneyIn", "", new Box(30, 0, 170, 56), fontSize: 38, SceneKit.MoneyGreen, TextAnchor.MiddleLeft);
-        var chips = SceneKit.Node("ChipsGo", row, new Box(160, 0, 240, 80));
+        SceneKit.Label(money, KESTA_RedeemOptionDialog.Parts.MoneyIn, "", new Box(30, 0, 170, 56), fontSize: 38, SceneKit.MoneyGreen, TextAnchor.MiddleLeft);
+        var chips = SceneKit.Node(KESTA_RedeemOptionDialog.Parts.ChipsGo, row, new Box(160, 0, 240, 80));
         kit.Image(chips, "Icon", "icon_chip", new Box(-90, 0, 52, 52));
-        SceneKit.Label(chips, "ChipsIn", "", new Box(30, 0, 170, 56), fontSize: 38, SceneKit.Gold, TextAnchor.MiddleLeft);
+        SceneKit.Label(chips, KESTA_RedeemOptionDialog.Parts.ChipsIn, "", new Box(30, 0, 170, 56), fontSize: 38, SceneKit.Gold, TextAnchor.MiddleLeft);
     }
 
     private static void Input(SceneKit kit, Node panel, string name, float x, float y, float width, string placeholder)

@@ -56,7 +56,7 @@ internal static class InfoDialogPrefabs
     private static Node RuleDialog(SceneKit kit)
     {
         var (root, panel) = Frame<KESTA_RuleDialog>(kit, "RuleDialog", "PAY TABLE", width: 700, height: 1100);
-        var items = SceneKit.Node("Items", panel, new Box(0, 40, 620, 840));
+        var items = SceneKit.Node(KESTA_RuleDialog.Parts.Items, panel, new Box(0, 40, 620, 840));
         var rows = RuleHelpRows();
         for (var i = 0; i < rows.Length; i++)
         {
@@ -68,7 +68,7 @@ internal static class InfoDialogPrefabs
             SceneKit.Label(row, "Chips", "", new Box(270, 0, 60, 40), fontSize: 22, SceneKit.Gold).Node.SetActive(false);
         }
         Paragraph(panel, "Joker", "Jokers are wild: they stand for any card.", new Box(0, -420, 600, 44), fontSize: 26, SceneKit.Cream);
-        Paragraph(panel, "RefTip", "The money rewards change with every new day and every new stage.", new Box(0, -475, 600, 60), fontSize: 24, SceneKit.MoneyGreen);
+        Paragraph(panel, KESTA_RuleDialog.Parts.RefTip, "The money rewards change with every new day and every new stage.", new Box(0, -475, 600, 60), fontSize: 24, SceneKit.MoneyGreen);
         return root;
     }
 
@@ -103,20 +103,20 @@ internal static class InfoDialogPrefabs
     {
         var (root, panel) = Frame<KESTA_FruitDialog>(kit, "FruitDialog", "MY FRUITS", width: 710, height: 1020);
         var atlas = resources.LoadAtlas(AssetPaths.FruitAtlas);
-        var grid = SceneKit.Node("Fruits", panel, new Box(0, 20, 630, 760));
+        var grid = SceneKit.Node(KESTA_FruitDialog.Parts.Fruits, panel, new Box(0, 20, 630, 760));
         const int columns = 6;
         for (var id = 1; id <= KESTA_Const.TotalFruitTypes; id++)
         {
             var column = (id - 1) % columns;
             var line = (id - 1) / columns;
             var slot = kit.Image(grid, KESTA_FruitDialog.SlotName(id), "inset", new Box(-262.5f + column * 105, 315 - line * 126, 96, 112), sliced: true).Node;
-            var image = SceneKit.AddImage(SceneKit.Node("Image", slot, new Box(0, 8, 76, 76)), atlas?.GetSprite(AssetPaths.FruitName(id)));
+            var image = SceneKit.AddImage(SceneKit.Node(KESTA_FruitDialog.Parts.Image, slot, new Box(0, 8, 76, 76)), atlas?.GetSprite(AssetPaths.FruitName(id)));
             image.PreserveAspect = true;
-            var image2 = kit.Image(slot, "Image2", "fruit_new", new Box(24, 38, 48, 24));
+            var image2 = kit.Image(slot, KESTA_FruitDialog.Parts.New, "fruit_new", new Box(24, 38, 48, 24));
             image2.Node.SetActive(false);
-            SceneKit.Label(slot, "Text", "", new Box(0, -38, 90, 30), fontSize: 26, Color.White).Node.SetActive(false);
+            SceneKit.Label(slot, KESTA_FruitDialog.Parts.Count, "", new Box(0, -38, 90, 30), fontSize: 26, Color.White).Node.SetActive(false);
         }
-        SceneKit.Label(panel, "NumLabel", "", new Box(0, -410, 560, 56), fontSize: 40, SceneKit.Gold, shadow: false);
+        SceneKit.Label(panel, KESTA_FruitDialog.Parts.NumLabel, "", new Box(0, -410, 560, 56), fontSize: 40, SceneKit.Gold, shadow: false);
         return root;
     }
 
@@ -141,7 +141,7 @@ internal static class InfoDialogPrefabs
     private static Node SignInDialog(SceneKit kit)
     {
         var (root, panel) = Frame<KESTA_SignInDialog>(kit, "SignInDialog", "DAILY SIGN-IN", width: 680, height: 640);
-        var days = SceneKit.Node("Days", panel, new Box(0, -10, 620, 420));
+        var days = SceneKit.Node(KESTA_SignInDialog.Parts.Days, panel, new Box(0, -10, 620, 420));
         for (var day = 1; day <= 7; day++)
         {
             var x = day <= 4 ? -225 + (day - 1) * 150 : -150 + (day - 5) * 150;
@@ -156,19 +156,19 @@ internal static class InfoDialogPrefabs
     private static Node DebugDialog(SceneKit kit)
     {
         var (root, panel) = Frame<KESTA_DebugDialog>(kit, "DebugDialog", "DEVELOPER", width: 660, height: 760);
-        ButtonWithLabel(kit, panel, "Button_AddMoney", "button_green", "+$1", new Box(-150, 230, 260, 90));
-        ButtonWithLabel(kit, panel, "Button_AddChips", "button_gold", "+10,000", new Box(150, 230, 260, 90));
-        ButtonWithLabel(kit, panel, "Button_AddFruit", "button_purple", "+FRUIT", new Box(-150, 120, 260, 90));
-        ButtonWithLabel(kit, panel, "Button_Statistics", "button_blue", "STATS", new Box(150, 120, 260, 90));
+        ButtonWithLabel(kit, panel, KESTA_DebugDialog.Parts.AddMoney, "button_green", "+$1", new Box(-150, 230, 260, 90));
+        ButtonWithLabel(kit, panel, KESTA_DebugDialog.Parts.AddChips, "button_gold", "+10,000", new Box(150, 230, 260, 90));
+        ButtonWithLabel(kit, panel, KESTA_DebugDialog.Parts.AddFruit, "button_purple", "+FRUIT", new Box(-150, 120, 260, 90));
+        ButtonWithLabel(kit, panel, KESTA_DebugDialog.Parts.Statistics, "button_blue", "STATS", new Box(150, 120, 260, 90));
         SceneKit.Label(panel, "CardsLabel", "Next deal (five card values, \",\" between):", new Box(0, 25, 560, 40), fontSize: 26, SceneKit.Cream);
-        var input = kit.Image(panel, "CardsInput", "input", new Box(0, -45, 560, 80), sliced: true);
+        var input = kit.Image(panel, KESTA_DebugDialog.Parts.CardsInput, "input", new Box(0, -45, 560, 80), sliced: true);
         input.RaycastTarget = true;
         var field = input.Node.AddComponent<InputField>();
         field.TextComponent = SceneKit.Label(input.Node, "Text", "", new Box(0, 0, 520, 60), fontSize: 32, Ink, TextAnchor.MiddleLeft);
         field.Placeholder = SceneKit.Label(input.Node, "Placeholder", "101,201,301,401,500", new Box(0, 0, 520, 60), fontSize: 32, Ink.WithAlpha(0.4f), TextAnchor.MiddleLeft);
-        ButtonWithLabel(kit, panel, "Button_SetCards", "button_green", "SET", new Box(-150, -165, 260, 90));
-        ButtonWithLabel(kit, panel, "Button_ClearCards", "button_red", "CLEAR", new Box(150, -165, 260, 90));
-        ButtonWithLabel(kit, panel, "Button_Slot", "button_gold", "SPIN SLOT", new Box(0, -280, 360, 90));
+        ButtonWithLabel(kit, panel, KESTA_DebugDialog.Parts.SetCards, "button_green", "SET", new Box(-150, -165, 260, 90));
+        ButtonWithLabel(kit, panel, KESTA_DebugDialog.Parts.ClearCards, "button_red", "CLEAR", new Box(150, -165, 260, 90));
+        ButtonWithLabel(kit, panel, KESTA_DebugDialog.Parts.Slot, "button_gold", "SPIN SLOT", new Box(0, -280, 360, 90));
         return root;
     }
 

@@ -52,21 +52,21 @@ internal static class SettingsPrefabs
         for (var i = 0; i < Prices.Length; i++)
         {
             var x = (i - 2) * 112f;
-            var item = SceneKit.Node("Item" + i, panel, new Box(x, 40, 100, 178));
+            var item = SceneKit.Node(KESTA_CustomizeDialog.ItemName(i), panel, new Box(x, 40, 100, 178));
             SceneKit.AddImage(item, kit.Ui("inset"), sliced: true, raycast: true);
             var picture = SceneKit.AddImage(SceneKit.Node("Image", item, new Box(0, 0, 84, 150)), kit.Sprite(AssetPaths.Background(BackgroundName(i))));
             picture.PreserveAspect = false;
             kit.Image(item, "Box", "select_frame", new Box(0, 0, 112, 190), sliced: true);
             var price = i == 0 ? "FREE" : KESTA_StringHelper.KESTA_FormatChipShort(Prices[i]);
-            SceneKit.Label(item, "Cost", price, new Box(0, -112, 110, 30), fontSize: 24, SceneKit.Gold);
+            SceneKit.Label(item, KESTA_CustomizeDialog.Parts.Cost, price, new Box(0, -112, 110, 30), fontSize: 24, SceneKit.Gold);
             item.AddComponent<Button>();
             var component = item.AddComponent<KESTA_CustomizeItem>();
             component.index = i;
             component.price = Prices[i];
         }
-        var buy = kit.Button(panel, "Button_Buy", "button_gold", new Box(0, -200, 320, 100));
+        var buy = kit.Button(panel, KESTA_CustomizeDialog.Parts.Buy, "button_gold", new Box(0, -200, 320, 100));
         kit.Image(buy.Node, "Icon", "icon_chip", new Box(-96, 4, 54, 54));
-        SceneKit.Label(buy.Node, "Price", "", new Box(30, 4, 190, 60), fontSize: 40, SceneKit.Brown);
+        SceneKit.Label(buy.Node, KESTA_CustomizeDialog.Parts.Price, "", new Box(30, 4, 190, 60), fontSize: 40, SceneKit.Brown);
         root.AddComponent<KESTA_CustomizeDialog>();
         return root;
     }
@@ -87,16 +87,16 @@ internal static class SettingsPrefabs
             star.AddComponent<Button>();
             star.AddComponent<KESTA_FeedbackDialog_Star>().vStar = i + 1;
         }
-        var comment = SceneKit.Node("Comment", panel, new Box(0, -40, 560, 110));
+        var comment = SceneKit.Node(KESTA_FeedbackDialog.Parts.Comment, panel, new Box(0, -40, 560, 110));
         SceneKit.Label(comment, "Ask", "How can we make it better?", new Box(0, 34, 560, 36), fontSize: 28, SceneKit.Cream);
-        var box = kit.Image(comment, "Input_Feedback", "input", new Box(0, -24, 540, 72), sliced: true).Node;
+        var box = kit.Image(comment, KESTA_FeedbackDialog.Parts.Input, "input", new Box(0, -24, 540, 72), sliced: true).Node;
         box.GetComponent<Image>()!.RaycastTarget = true;
         var input = box.AddComponent<InputField>();
         input.CharacterLimit = 200;
         input.TextComponent = SceneKit.Label(box, "Text", "", new Box(0, 0, 500, 56), fontSize: 30, SceneKit.Brown, TextAnchor.MiddleLeft);
         input.Placeholder = SceneKit.Label(box, "Placeholder", "Your comment", new Box(0, 0, 500, 56), fontSize: 30, new Color(0.3f, 0.2f, 0.1f, 0.5f), TextAnchor.MiddleLeft);
         comment.SetActive(false);
-        var submit = kit.Button(panel, "Button_Submit", "button_green", new Box(0, -200, 300, 100));
+        var submit = kit.Button(panel, KESTA_FeedbackDialog.Parts.Submit, "button_green", new Box(0, -200, 300, 100));
         SceneKit.Label(submit.Node, "Label", "SUBMIT", new Box(0, 4, 260, 60), fontSize: 42, Color.White, shadow: true);
         var animator = root.AddComponent<Animator>();
         animator.AddClip(new AnimationClip(KESTA_FeedbackDialog.ShowLongState, FeedbackPopSeconds, (node, t) => ShowComment(node, t, true)));
@@ -108,7 +108,7 @@ internal static class SettingsPrefabs
     // The comment box grows in from nothing, or shrinks away and hides.
     private static void ShowComment(Node root, float t, bool open)
     {
-        if (root.FindInChildren("Comment") is not { } comment) return;
+        if (root.FindInChildren(KESTA_FeedbackDialog.Parts.Comment) is not { } comment) return;
         var p = Math.Clamp(t / FeedbackPopSeconds, 0f, 1f);
         comment.SetActive(open || p < 1f);
         comment.Scale = new Vector2(1f, open ? Math.Max(0.05f, p) : Math.Max(0.05f, 1f - p));

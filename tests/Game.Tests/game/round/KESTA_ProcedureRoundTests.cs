@@ -117,7 +117,7 @@ public sealed class KESTA_ProcedureRoundTests
         if (!asks) return;
 
         // Once rated, the next big win asks no more.
-        dialog!.FindInChildren("Button_Submit")!.GetComponent<Button>()!.Click();
+        dialog!.FindInChildren(KESTA_FeedbackDialog.Parts.Submit)!.GetComponent<Button>()!.Click();
         world.StepUntil(() => world.Host.Find("FeedbackDialog") is null, "the rating dialog to close");
         world.StepUntil(() => world.Stage == Stages.SelectCards, "the next holds");
         world.Press();
@@ -178,7 +178,7 @@ public sealed class KESTA_ProcedureRoundTests
 
         world.Procedure.OnButton_PlayAdClicked();
         world.Host.Step();
-        world.Host.Click("Button_Buy");
+        world.Host.Click(KESTA_ChipsBuyDialog.Parts.Buy);
         world.StepUntil(() => world.Stage == Stages.KESTA_InitCards && world.Cards.Cards.Count == PlayCardNum && world.Cards.Cards.TrueForAll(c => c.Visible), "the deal after the purchase");
 
         Assert.Equal(500, TestHarness.User.Chips);
@@ -187,7 +187,7 @@ public sealed class KESTA_ProcedureRoundTests
 
         world.Procedure.OnButton_PlayAdClicked();
         world.Host.Step();
-        world.Host.Click("Button_Buy");
+        world.Host.Click(KESTA_ChipsBuyDialog.Parts.Buy);
         world.Host.Step();
         Assert.Equal(500, TestHarness.User.Chips);
         Assert.Equal("No enough chips!", world.Host.FindRequired("MessageDialog").GetComponent<KESTA_MessageDialog>()!.Message);
