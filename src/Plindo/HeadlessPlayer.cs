@@ -44,14 +44,14 @@ public sealed class HeadlessPlayer(HeadlessPlayerProfile profile, int seed)
         {
             case SimulatedRewardedVideo video:
                 // Watched to the end: closed only once the reward is earned.
-                if (video.RewardEarned && Click(video.Node, "Button_Close")) Tally.VideosWatched++;
+                if (video.RewardEarned && Click(video.Node, Dialog.CloseButtonName)) Tally.VideosWatched++;
                 return true;
             case KESTA_MessageDialog { Message: KESTA_SkillDialog.AdNotReadyMessage } message:
                 // No video loaded yet: the player closes the message and tries again a little later.
-                if (Click(message.Node, "Button_OK") || Click(message.Node, "Button_Close")) clock.Advance(AdRetryWait);
+                if (Click(message.Node, KESTA_MessageDialog.Parts.Ok) || Click(message.Node, KESTA_MessageDialog.Parts.Close)) clock.Advance(AdRetryWait);
                 return true;
             case KESTA_StageTimeoutDialog notice:
-                if (Click(notice.Node, "Button_TryAgain") || Click(notice.Node, "Button_OK")) Tally.StageTimeouts++;
+                if (Click(notice.Node, KESTA_StageTimeoutDialog.Parts.TryAgain) || Click(notice.Node, KESTA_StageTimeoutDialog.Parts.Ok)) Tally.StageTimeouts++;
                 return true;
             case KESTA_SkillDialog offer:
                 if (!ReferenceEquals(decidedDialog, offer))
@@ -61,15 +61,15 @@ public sealed class HeadlessPlayer(HeadlessPlayerProfile profile, int seed)
                     Tally.SkillsOffered++;
                     if (takesDecided) Tally.SkillsTaken++;
                 }
-                Click(offer.Node, takesDecided ? KESTA_SkillDialog.PlayButtonName : KESTA_SkillDialog.CancelButtonName);
+                Click(offer.Node, takesDecided ? KESTA_SkillDialog.Parts.Play : KESTA_SkillDialog.Parts.Cancel);
                 return true;
             case KESTA_ChipsBuyDialog choice:
                 var buy = profile.BuyPowerWithChips && KESTA_UserData.Instance.KESTA_HasChip(KESTA_Const.ChipsBuyPrice);
-                if (Click(choice.Node, buy ? "Button_Buy" : "Button_Free") && buy) Tally.PowerBoughtWithChips++;
+                if (Click(choice.Node, buy ? KESTA_ChipsBuyDialog.Parts.Buy : KESTA_ChipsBuyDialog.Parts.Free) && buy) Tally.PowerBoughtWithChips++;
                 return true;
             default:
                 // A message or an information dialog: its OK, its close, or Esc.
-                if (!Click(dialog.Node, "Button_OK") && !Click(dialog.Node, "Button_Close")) dialog.PressEscape();
+                if (!Click(dialog.Node, KESTA_MessageDialog.Parts.Ok) && !Click(dialog.Node, Dialog.CloseButtonName)) dialog.PressEscape();
                 return true;
         }
     }
@@ -79,7 +79,7 @@ public sealed class HeadlessPlayer(HeadlessPlayerProfile profile, int seed)
         if (KESTA_Guilds.Instance is not { Node.ActiveInHierarchy: true } guide) return false;
         Node?[] pages = [guide.goStep1, guide.goStep2, guide.goStep3, guide.goStep4];
         var page = pages.FirstOrDefault(p => p is { ActiveInHierarchy: true });
-        if (page?.FindInChildren("Button")?.GetComponent<Button>()?.Click() != true) return false;
+        if (page?.FindInChildren(KESTA_Guilds.Parts.Button)?.GetComponent<Button>()?.Click() != true) return false;
         Tally.GuidePages++;
         return true;
     }

@@ -286,13 +286,13 @@ public sealed class TestHarness : IDisposable, IAsyncDisposable
     /// player goes.</summary>
     public KESTA_RedeemPhoneDialog ToPhoneDialog(string email, string option)
     {
-        Host.Click("Button_Redeem");
+        Host.Click(KESTA_MainView.Parts.Redeem);
         Settle();
         var redeem = OpenRequired<KESTA_RedeemDialog>();
         Click(redeem, option);
         var emailDialog = OpenRequired<KESTA_RedeemEmailDialog>();
         Type(emailDialog, "Input_Email", email);
-        Click(emailDialog, "Button_Redeem");
+        Click(emailDialog, KESTA_RedeemEmailDialog.Parts.Redeem);
         if (!emailDialog.IsDestroyed || User.RedeemEmail != email)
         {
             throw new InvalidOperationException($"the e-mail dialog did not take {email}");

@@ -26,17 +26,17 @@ internal static class ViewPrefabs
     private static Node Card(SceneKit kit)
     {
         var card = new Node("Card") { SizeDelta = KESTA_Card.GetSize() };
-        kit.Image(card, "LightBg", "card_light", new Box(0, 0, 163, 213));
+        kit.Image(card, KESTA_Card.Parts.LightBg, "card_light", new Box(0, 0, 163, 213));
         kit.Image(card, "Shadow", "card_shadow", new Box(4, -6, 151, 203));
-        SceneKit.AddImage(SceneKit.Node("Foreground", card, new Box(0, 0, KESTA_Card.Width, KESTA_Card.Height)), null);
+        SceneKit.AddImage(SceneKit.Node(KESTA_Card.Parts.Foreground, card, new Box(0, 0, KESTA_Card.Width, KESTA_Card.Height)), null);
         // A fruit comes only on a Joker: over the jester's hat, clear of "JOKER", "WILD" and the corner indices.
-        kit.Image(card, "Fruit", null, new Box(0, 24, FruitSprites.Size, FruitSprites.Size));
-        kit.Image(card, "Fruit_New", "fruit_new", new Box(0, 70, 60, 30));
-        SceneKit.Node("Slots", card, new Box(0, 0, KESTA_Card.Width, KESTA_Card.Height));
-        SceneKit.AddImage(SceneKit.Node("Background", card, new Box(0, 0, KESTA_Card.Width, KESTA_Card.Height)), kit.Sprite(AssetPaths.CardBack));
-        var hold = kit.Image(card, "Hold", "hold", new Box(0, -122, 122, 44)).Node;
+        kit.Image(card, KESTA_Card.Parts.Fruit, null, new Box(0, 24, FruitSprites.Size, FruitSprites.Size));
+        kit.Image(card, KESTA_Card.Parts.FruitNew, "fruit_new", new Box(0, 70, 60, 30));
+        SceneKit.Node(KESTA_Card.Parts.Slots, card, new Box(0, 0, KESTA_Card.Width, KESTA_Card.Height));
+        SceneKit.AddImage(SceneKit.Node(KESTA_Card.Parts.Background, card, new Box(0, 0, KESTA_Card.Width, KESTA_Card.Height)), kit.Sprite(AssetPaths.CardBack));
+        var hold = kit.Image(card, KESTA_Card.Parts.Hold, "hold", new Box(0, -122, 122, 44)).Node;
         hold.AddComponent<SkeletonAnimation>().AddAnimation(KESTA_Card.HoldAnimation, 0.25f, SceneAnimations.Pop(0.25f));
-        var tap = kit.Image(card, "GuildTap", "hand", new Box(34, -70, 90, 104)).Node;
+        var tap = kit.Image(card, KESTA_Card.Parts.GuildTap, "hand", new Box(34, -70, 90, 104)).Node;
         tap.AddComponent<SkeletonAnimation>().AddAnimation(KESTA_Card.HoldAnimation, 0.9f, SceneAnimations.Pop(0.9f));
         card.AddComponent<Animator>().AddClip(new AnimationClip(KESTA_Card.FlipState, SceneAnimations.FlipSeconds, SceneAnimations.Flip));
         card.AddComponent<KESTA_Card>();

@@ -13,7 +13,7 @@ public static partial class GameScene
 
     private static void Controls(SceneKit kit, Node root)
     {
-        var deal = kit.Button(root, "Button_Deal", "button_green", new Box(ActionX, ControlsY, 400, 136));
+        var deal = kit.Button(root, KESTA_MainView.Parts.Deal, "button_green", new Box(ActionX, ControlsY, 400, 136));
         SceneKit.Label(deal.Node, "Label", KESTA_ActionButton.DealText, new Box(0, 4, 340, 90), fontSize: 70, Color.White);
 
         var gold = kit.Image(deal.Node, "Gold7", "button_gold", new Box(0, 0, 400, 136), sliced: true).Node;
@@ -29,7 +29,7 @@ public static partial class GameScene
         SceneKit.Label(start.Node, "Label", "START", new Box(0, 4, 340, 90), fontSize: 70, SceneKit.Brown);
         deal.Node.AddComponent<KESTA_ActionButton>();
 
-        var ad = kit.Image(root, "PowerAd", "panel", new Box(ActionX, ControlsY, 400, 150), sliced: true).Node;
+        var ad = kit.Image(root, KESTA_MainView.Parts.PowerAd, "panel", new Box(ActionX, ControlsY, 400, 150), sliced: true).Node;
         SceneKit.Label(ad, "Title", "OUT OF POWER", new Box(0, 42, 340, 44), fontSize: 32, SceneKit.Gold, shadow: true);
         var play = kit.Button(ad, "Button_Play", "button_green", new Box(0, -24, 300, 76));
         kit.Image(play.Node, "Icon", "icon_video", new Box(-108, 2, 52, 52));
@@ -37,7 +37,7 @@ public static partial class GameScene
         play.Node.AddComponent<KESTA_PlayButton>();
         ad.AddComponent<KESTA_PowerAd>();
 
-        var power = kit.Image(root, "PowerView", "inset", new Box(-241, ControlsY, 200, 136), sliced: true).Node;
+        var power = kit.Image(root, KESTA_MainView.Parts.PowerView, "inset", new Box(-241, ControlsY, 200, 136), sliced: true).Node;
         kit.Image(power, "Icon", "icon_power", new Box(-64, 26, 58, 58));
         SceneKit.Label(power, "Label", "80/80", new Box(28, 26, 130, 50), fontSize: 38, Color.White);
         var gauge = kit.Image(power, "Gauge", "slider_back", new Box(0, -18, 180, 22), sliced: true).Node;
@@ -48,10 +48,10 @@ public static partial class GameScene
         power.AddComponent<KESTA_PowerView>();
         SkillPrefabs.SkillsPanel(kit, root);
 
-        FeatureButton(kit, root, "Button_Info", "button_info", -290, -574);
-        FeatureButton(kit, root, "Button_Menu", "button_settings", 290, -574).Node.AddComponent<KESTA_MenuButton>();
+        FeatureButton(kit, root, KESTA_MainView.Parts.Info, "button_info", -290, -574);
+        FeatureButton(kit, root, KESTA_MainView.Parts.Menu, "button_settings", 290, -574).Node.AddComponent<KESTA_MenuButton>();
 
-        kit.Image(root, "HandGo", "hand", new Box(ActionX + 150, ControlsY - 70, 90, 104));
+        kit.Image(root, KESTA_MainView.Parts.HandGo, "hand", new Box(ActionX + 150, ControlsY - 70, 90, 104));
     }
 
     private static Button FeatureButton(SceneKit kit, Node root, string name, string sprite, float x, float y)
@@ -63,10 +63,10 @@ public static partial class GameScene
 
     private static void Decorations(SceneKit kit, Node root)
     {
-        var fever = kit.Image(root, "Fever", "fever", new Box(0, BannerY, 460, 110)).Node;
+        var fever = kit.Image(root, KESTA_MainView.Parts.Fever, "fever", new Box(0, BannerY, 460, 110)).Node;
         fever.SetActive(true);
-        Follower(kit, root, "DropFollower", "star", CardsY + 40);
-        Follower(kit, root, "DropFollower_G7", "fly_chip", CardsY + 40);
+        Follower(kit, root, KESTA_MainView.Parts.DropFollower, "star", CardsY + 40);
+        Follower(kit, root, KESTA_MainView.Parts.DropFollowerG7, "fly_chip", CardsY + 40);
     }
 
     /// <summary>A drop follower: two layers of pieces drifting down over the cards.</summary>
@@ -84,7 +84,7 @@ public static partial class GameScene
 
     private static void Panels(SceneKit kit, Node root)
     {
-        var effects = SceneKit.Stretched("RuleEffects", root);
+        var effects = SceneKit.Stretched(KESTA_MainView.Parts.RuleEffects, root);
         var hands = SceneKit.Node("Hands", effects, new Box(0, BannerY + 8, 600, 200));
         foreach (var hand in new[] { "AKindOf4", "AKindOf5", "Flush", "FullHouse", "RoyalFlush", "Straight", "StraightFlush", "RoyalFlushJoker" })
         {
@@ -98,7 +98,7 @@ public static partial class GameScene
         Follower(kit, effects, "EffectsDropFollower", "star", 120);
         effects.AddComponent<KESTA_RuleEffects>();
 
-        var results = kit.Image(root, "GameResults", "panel", new Box(0, 60, 560, 360), sliced: true).Node;
+        var results = kit.Image(root, KESTA_MainView.Parts.GameResults, "panel", new Box(0, 60, 560, 360), sliced: true).Node;
         SceneKit.Label(results, "Title", "RESULT", new Box(0, 120, 400, 60), fontSize: 44, SceneKit.Gold, shadow: true);
         var fireworks = SceneKit.Node("Fireworks", results, new Box(0, 0, 560, 360));
         for (var i = 0; i < 6; i++) kit.Image(fireworks, "Spark" + i, "star_on", new Box(-200 + i * 80, 150, 50, 50));
@@ -108,7 +108,7 @@ public static partial class GameScene
 
         // The count-down to the daily rollover sits in the pay table's title row, left of the title,
         // inside the table's frame; built before the slot machine and the wheel, which cover it.
-        var refresh = kit.Image(root, "RefreshTip", "toast", new Box(-214, PayTableY + 166 * PayTableScale - 4, 216, 32), sliced: true).Node;
+        var refresh = kit.Image(root, KESTA_MainView.Parts.RefreshTip, "toast", new Box(-214, PayTableY + 166 * PayTableScale - 4, 216, 32), sliced: true).Node;
         SceneKit.Label(refresh, "Caption", "NEW DAY", new Box(-62, 1, 84, 30), fontSize: 17, SceneKit.Cream);
         SceneKit.Label(refresh, "Hour", "00", new Box(10, 0, 34, 32), fontSize: 23, Color.White);
         SceneKit.Label(refresh, "Colon1", ":", new Box(32, 1, 10, 32), fontSize: 23, Color.White);
@@ -120,7 +120,7 @@ public static partial class GameScene
         SlotMachinePrefab.Build(kit, root, CardsY);
         WheelPrefab.Build(kit, root);
 
-        var cheat = kit.Image(root, "Cheat", "toast", new Box(0, 60, 560, 90), sliced: true).Node;
+        var cheat = kit.Image(root, KESTA_MainView.Parts.Cheat, "toast", new Box(0, 60, 560, 90), sliced: true).Node;
         SceneKit.Label(cheat, "Text", "Unusual activity detected", new Box(0, 2, 500, 60), fontSize: 32, Color.White);
         cheat.SetActive(false);
         SkillPrefabs.SkillGuild(kit, root);

@@ -30,18 +30,18 @@ public static partial class GameScene
     {
         var bar = SceneKit.Node("TopBar", root, new Box(0, TopBarY, 750, 90));
         bar.AddComponent<KESTA_TopBar>();
-        Board<KESTA_ChipBoard>(kit, bar, "ChipBoard", "icon_chip", -BoardSpacing, SceneKit.Gold, clickable: true);
-        Board<KESTA_MoneyBoard>(kit, bar, "MoneyBoard", "icon_money", 0, SceneKit.MoneyGreen, clickable: true);
-        Board<KESTA_FruitBoard>(kit, bar, "FruitBoard", "icon_fruit", BoardSpacing, SceneKit.Cream, clickable: false);
+        Board<KESTA_ChipBoard>(kit, bar, KESTA_MainView.Parts.ChipBoard, "icon_chip", -BoardSpacing, SceneKit.Gold, clickable: true);
+        Board<KESTA_MoneyBoard>(kit, bar, KESTA_MainView.Parts.MoneyBoard, "icon_money", 0, SceneKit.MoneyGreen, clickable: true);
+        Board<KESTA_FruitBoard>(kit, bar, KESTA_MainView.Parts.FruitBoard, "icon_fruit", BoardSpacing, SceneKit.Cream, clickable: false);
 
         // The pills hang below the boards, above the pay table's edge.
-        var redeem = kit.Button(bar, "Button_Redeem", "button_green", new Box(0, PillsY - TopBarY, 150, 44));
+        var redeem = kit.Button(bar, KESTA_MainView.Parts.Redeem, "button_green", new Box(0, PillsY - TopBarY, 150, 44));
         SceneKit.Label(redeem.Node, "Label", "CASH OUT", new Box(0, 2, 130, 36), fontSize: 24, Color.White, shadow: true);
-        var fruits = kit.Button(bar, "Button_FruitRedeem", "button_purple", new Box(BoardSpacing, PillsY - TopBarY, 150, 44));
+        var fruits = kit.Button(bar, KESTA_MainView.Parts.FruitRedeem, "button_purple", new Box(BoardSpacing, PillsY - TopBarY, 150, 44));
         SceneKit.Label(fruits.Node, "Label", "FRUITS", new Box(0, 2, 130, 36), fontSize: 24, Color.White, shadow: true);
 
         // Left of the CASH OUT pill with a clear gap, inside the frame.
-        var stage = kit.Image(root, "StageInfo", "toast", new Box(-214, PillsY, 250, 38), sliced: true).Node;
+        var stage = kit.Image(root, KESTA_MainView.Parts.StageInfo, "toast", new Box(-214, PillsY, 250, 38), sliced: true).Node;
         stage.GetComponent<Image>()!.RaycastTarget = true;
         SceneKit.Label(stage, "Money", "", new Box(-86, 0, 76, 34), fontSize: 24, SceneKit.MoneyGreen);
         SceneKit.Label(stage, "Expired", "", new Box(38, 0, 166, 34), fontSize: 21, SceneKit.Cream);
@@ -66,7 +66,7 @@ public static partial class GameScene
 
     private static void PayTable(SceneKit kit, Node root)
     {
-        var table = kit.Image(root, "RuleBoard", "paytable", new Box(0, PayTableY, 728, 388), sliced: true).Node;
+        var table = kit.Image(root, KESTA_MainView.Parts.RuleBoard, "paytable", new Box(0, PayTableY, 728, 388), sliced: true).Node;
         table.Scale = new Vector2(PayTableScale);
         table.GetComponent<Image>()!.RaycastTarget = true;
         SceneKit.Label(table, "Title", "PAY TABLE", new Box(0, 166, 400, 40), fontSize: 30, SceneKit.Gold, shadow: true);
@@ -125,25 +125,25 @@ public static partial class GameScene
             kit.Image(slots, "Slot" + i, "card_shadow", new Box(x, 0, KESTA_Card.Width + 4, KESTA_Card.Height + 4)).Color = new Color(1, 1, 1, 0.6f);
         }
 
-        var banner = kit.Image(root, "PlayCardsInfo", "title_ribbon", new Box(0, BannerY, 520, 96), sliced: true).Node;
+        var banner = kit.Image(root, KESTA_MainView.Parts.PlayCardsInfo, "title_ribbon", new Box(0, BannerY, 520, 96), sliced: true).Node;
         SceneKit.Label(banner, "Label", "", new Box(0, 8, 400, 60), fontSize: 42, SceneKit.Brown);
         banner.AddComponent<KESTA_PlayCardsInfo>();
 
-        var cards = SceneKit.Node("PlayCards", root, new Box(0, CardsY, width, KESTA_Card.Height));
+        var cards = SceneKit.Node(KESTA_MainView.Parts.PlayCards, root, new Box(0, CardsY, width, KESTA_Card.Height));
         cards.Scale = new Vector2(CardRowScale);
         SceneKit.HitArea(cards);
         cards.AddComponent<KESTA_PlayCards>();
         cards.AddComponent<KESTA_PlayCardsMask>();
 
-        var tips = SceneKit.Node("PlayCardsTips", root, new Box(0, CardsY - 196, 10, 10));
+        var tips = SceneKit.Node(KESTA_MainView.Parts.PlayCardsTips, root, new Box(0, CardsY - 196, 10, 10));
         var tip = kit.Image(tips, "SelTip", "bubble", new Box(0, 0, 420, 80), sliced: true).Node;
         SceneKit.Label(tip, "Text", "Tap or swipe cards to HOLD", new Box(0, 4, 390, 56), fontSize: 28, SceneKit.Brown);
         tips.AddComponent<KESTA_PlayCardsTips>();
 
-        var ends = SceneKit.Node("PlayCardsEnds", root, new Box(470, CardsY + 40, 10, 10));
+        var ends = SceneKit.Node(KESTA_MainView.Parts.PlayCardsEnds, root, new Box(470, CardsY + 40, 10, 10));
         SceneKit.Node("Card", ends, new Box(0, 0, KESTA_Card.Width, KESTA_Card.Height));
         ends.AddComponent<KESTA_PlayCardsPos>();
-        SceneKit.Node("LeftMovePt", root, new Box(-560, CardsY, 10, 10));
-        SceneKit.Node("RightMovePt", root, new Box(560, CardsY, 10, 10));
+        SceneKit.Node(KESTA_MainView.Parts.LeftMovePt, root, new Box(-560, CardsY, 10, 10));
+        SceneKit.Node(KESTA_MainView.Parts.RightMovePt, root, new Box(560, CardsY, 10, 10));
     }
 }

@@ -45,10 +45,10 @@ public static partial class GameScene
         Decorations(kit, root);
         Panels(kit, root);
 
-        SceneKit.Stretched("MovingLayer", root).AddComponent<MovingLayer>();
+        SceneKit.Stretched(KESTA_MainView.Parts.MovingLayer, root).AddComponent<MovingLayer>();
         // Payout pop-ups start under the card row, clear of the hand's ribbon, and rise over the cards as they fade.
-        SceneKit.Node("FontEffects", root, new Box(0, CardsY - 140, 10, 10));
-        var full = SceneKit.Stretched("FullButton", root);
+        SceneKit.Node(KESTA_MainView.Parts.FontEffects, root, new Box(0, CardsY - 140, 10, 10));
+        var full = SceneKit.Stretched(KESTA_MainView.Parts.FullButton, root);
         SceneKit.HitArea(full);
         full.AddComponent<Button>();
         full.SetActive(false);
@@ -60,7 +60,7 @@ public static partial class GameScene
 
     private static void Background(SceneKit kit, Node root)
     {
-        var bg = SceneKit.Stretched("BgCtrl", root);
+        var bg = SceneKit.Stretched(KESTA_MainView.Parts.BgCtrl, root);
         var normal = SceneKit.Stretched("Normal", bg);
         SceneKit.AddImage(normal, kit.Sprite(AssetPaths.Background("bj")));
         normal.AddComponent<CanvasGroup>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plindo.Engine;
+using Vantor.Kesta.View;
 
 namespace Vantor.Kesta.Assets;
 
@@ -13,7 +14,7 @@ internal static class SceneAnimations
     {
         var half = FlipSeconds / 2;
         var faceUp = t >= half;
-        card.FindChild("Background")?.SetActive(!faceUp);
+        card.FindChild(KESTA_Card.Parts.Background)?.SetActive(!faceUp);
         var width = faceUp ? (t - half) / half : 1f - t / half;
         card.Scale = new Vector2(Math.Clamp(width, 0.02f, 1f), 1f);
     }

@@ -21,14 +21,33 @@ public sealed class KESTA_SettingDialog : Dialog
     public const string PrefabPath = "Plindo/Prefabs/Dialog/SettingDialog";
     public const string OrganicPrefabPath = "Plindo/Prefabs/Dialog/SettingOrganicDialog";
 
-    /// <summary>The row of the two legal-page links.</summary>
-    public const string LinksRow = "Links";
+    /// <summary>The node names of the settings prefabs (both layouts) that this dialog requires.</summary>
+    public static class Parts
+    {
+        public const string Close = CloseButtonName;
+        public const string Tos = "Button_TOS";
+        public const string Privacy = "Button_PP";
+        public const string Sound = "Button_Sound";
+        public const string Vibration = "Button_Vibration";
+        public const string ContactUs = "Button_ContractUs";
+        public const string Customize = "Button_Customize";
+        public const string Debug = "Button_Debug";
+        public const string SoundState = "Sound_State";
+        public const string VibrationState = "Vibration_State";
+        public const string SoundRow = "SoundRow";
+        public const string VibrationRow = "VibrationRow";
+        public const string Panel = "Panel";
+        public const string Title = "Title";
 
-    /// <summary>The label with the release version, in the panel's bottom margin.</summary>
-    public const string VersionLabel = "Version";
+        /// <summary>The row of the two legal-page links.</summary>
+        public const string Links = "Links";
+
+        /// <summary>The label with the release version, in the panel's bottom margin.</summary>
+        public const string Version = "Version";
+    }
 
     // The rows from the top; each is shown or hidden by Init and the shown ones are stacked.
-    private static readonly string[] Rows = ["SoundRow", "VibrationRow", "Button_Customize", "Button_ContractUs", "Button_Debug", LinksRow];
+    private static readonly string[] Rows = [Parts.SoundRow, Parts.VibrationRow, Parts.Customize, Parts.ContactUs, Parts.Debug, Parts.Links];
     private const float RowsTop = 102f;
     private const float RowGap = 14f;
     private const float RowsBottom = 50f;
@@ -65,22 +84,22 @@ public sealed class KESTA_SettingDialog : Dialog
         base.Init(args);
         Showing.TrySet();
         showing = this;
-        Connect("Button_Close", OnButton_CloseClicked);
-        Connect("Button_TOS", () => Tap(() => OpenPage(Support.TermsUrl, "terms of service")));
-        Connect("Button_PP", () => Tap(() => OpenPage(Support.PrivacyUrl, "privacy policy")));
-        Connect("Button_Sound", () => Tap(OnButton_SoundClicked));
-        Connect("Button_Vibration", () => Tap(OnButton_VibrationClicked));
-        Connect("Button_ContractUs", () => Tap(SendContactMail));
-        Connect("Button_Customize", OnButton_CustomizeClicked);
-        Connect("Button_Debug", () => Tap(OpenDebugDialog));
-        soundLabel = Node.Part<Text>("Sound_State");
-        vibrationLabel = Node.Part<Text>("Vibration_State");
-        Offer("Button_Customize", KESTA_UserData.Instance.IsOrganic);
+        Connect(Parts.Close, OnButton_CloseClicked);
+        Connect(Parts.Tos, () => Tap(() => OpenPage(Support.TermsUrl, "terms of service")));
+        Connect(Parts.Privacy, () => Tap(() => OpenPage(Support.PrivacyUrl, "privacy policy")));
+        Connect(Parts.Sound, () => Tap(OnButton_SoundClicked));
+        Connect(Parts.Vibration, () => Tap(OnButton_VibrationClicked));
+        Connect(Parts.ContactUs, () => Tap(SendContactMail));
+        Connect(Parts.Customize, OnButton_CustomizeClicked);
+        Connect(Parts.Debug, () => Tap(OpenDebugDialog));
+        soundLabel = Node.Part<Text>(Parts.SoundState);
+        vibrationLabel = Node.Part<Text>(Parts.VibrationState);
+        Offer(Parts.Customize, KESTA_UserData.Instance.IsOrganic);
         // What is not configured is not offered: its button would open nothing.
-        Offer("Button_ContractUs", ContactAddress() is not null);
-        Offer("Button_Debug", KESTA_DebugDialog.DeveloperToolsOn);
-        Offer("Button_TOS", PageOf(Support.TermsUrl) is not null);
-        Offer("Button_PP", PageOf(Support.PrivacyUrl) is not null);
+        Offer(Parts.ContactUs, ContactAddress() is not null);
+        Offer(Parts.Debug, KESTA_DebugDialog.DeveloperToolsOn);
+        Offer(Parts.Tos, PageOf(Support.TermsUrl) is not null);
+        Offer(Parts.Privacy, PageOf(Support.PrivacyUrl) is not null);
         LayOutShownRows();
         UpdateStates();
     }
@@ -163,15 +182,15 @@ public sealed class KESTA_SettingDialog : Dialog
     /// </summary>
     public void LayOutShownRows()
     {
-        if (Node.Part("Panel") is not { } panel) return;
-        if (panel.FindChild(LinksRow) is { } links)
+        if (Node.Part(Parts.Panel) is not { } panel) return;
+        if (panel.FindChild(Parts.Links) is { } links)
         {
             var shownLinks = links.Children.Where(link => link.ActiveSelf).ToList();
             for (var i = 0; i < shownLinks.Count; i++) shownLinks[i].LocalPosition = new Vector2((i - (shownLinks.Count - 1) / 2f) * LinkSpacing, 0);
             links.SetActive(shownLinks.Count > 0);
         }
         var shown = Rows.Select(panel.FindChild).Where(row => row is { ActiveSelf: true }).Select(row => row!).ToList();
-        var version = panel.FindChild(VersionLabel);
+        var version = panel.FindChild(Parts.Version);
         var bottom = RowsBottom + (version is null ? 0f : VersionFooter);
         var height = RowsTop + bottom + shown.Sum(row => row.Size.Y) + RowGap * Math.Max(0, shown.Count - 1);
         panel.SizeDelta = new Vector2(panel.SizeDelta.X, height);
@@ -182,7 +201,7 @@ public sealed class KESTA_SettingDialog : Dialog
             row.LocalPosition = new Vector2(row.LocalPosition.X, y - row.Size.Y / 2);
             y -= row.Size.Y + RowGap;
         }
-        if (panel.Part("Title") is { } title) title.LocalPosition = new Vector2(title.LocalPosition.X, top - 10);
+        if (panel.Part(Parts.Title) is { } title) title.LocalPosition = new Vector2(title.LocalPosition.X, top - 10);
         if (panel.Part(CloseButtonName) is { } close) close.LocalPosition = new Vector2(close.LocalPosition.X, top - 30);
         if (version is not null) version.LocalPosition = new Vector2(0, bottom / 2 - top);
     }

@@ -13,6 +13,17 @@ namespace Vantor.Kesta.View;
 /// </summary>
 public sealed class KESTA_Guilds : MonoSingleton<KESTA_Guilds>
 {
+    /// <summary>The node names of the guide's prefab that this view requires (each page has its own Button).</summary>
+    public static class Parts
+    {
+        public const string Step1 = "Step1";
+        public const string Step2 = "Step2";
+        public const string Step3 = "Step3";
+        public const string Step4 = "Step4";
+        public const string TapHold = "TapHold";
+        public const string Button = "Button";
+    }
+
     public const string GuildsKey = "Morvane.Plindo.KESTA_Guilds";
     public const string TapHoldKey = "Morvane.Plindo.KESTA_Guilds.TapHold";
 
@@ -46,11 +57,11 @@ public sealed class KESTA_Guilds : MonoSingleton<KESTA_Guilds>
 
     protected override void OnAwake()
     {
-        goStep1 = Node.Part("Step1");
-        goStep2 = Node.Part("Step2");
-        goStep3 = Node.Part("Step3");
-        goStep4 = Node.Part("Step4");
-        tapHold = Node.Part("TapHold");
+        goStep1 = Node.Part(Parts.Step1);
+        goStep2 = Node.Part(Parts.Step2);
+        goStep3 = Node.Part(Parts.Step3);
+        goStep4 = Node.Part(Parts.Step4);
+        tapHold = Node.Part(Parts.TapHold);
         Wire(goStep1, OnStep1_Clicked);
         Wire(goStep2, OnStep2_Clicked);
         Wire(goStep3, OnStep3_Clicked);
@@ -141,8 +152,8 @@ public sealed class KESTA_Guilds : MonoSingleton<KESTA_Guilds>
     {
         Node?[] pages = [goStep1, goStep2, goStep3, goStep4];
         var page = pages.FirstOrDefault(p => p is { ActiveInHierarchy: true });
-        return page?.Part<Button>("Button")?.Click() ?? false;
+        return page?.Part<Button>(Parts.Button)?.Click() ?? false;
     }
 
-    private static void Wire(Node? page, Action click) => page?.Part<Button>("Button")?.OnClick.AddListener(click);
+    private static void Wire(Node? page, Action click) => page?.Part<Button>(Parts.Button)?.OnClick.AddListener(click);
 }

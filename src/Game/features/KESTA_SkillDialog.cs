@@ -22,14 +22,20 @@ public sealed class KESTA_SkillDialog : Dialog
     public const string AdNotReadyMessage = "Ad not ready!";
     public const string AdFailedMessage = KESTA_AdHelper.AdFailedMessage;
 
-    public const string LayerName = "Layer";
-    public const string StartPtName = "StartPt";
-    public const string IconName = "Icon";
-    public const string DescriptionName = "Description";
-    public const string PlayButtonName = "Button_Play";
-    public const string PlayLabelName = "Label";
-    public const string VideoIconName = "VideoIcon";
-    public const string CancelButtonName = "Button_Cancel";
+    /// <summary>The node names of the skill offer's prefab that this dialog requires.</summary>
+    public static class Parts
+    {
+        public const string Layer = "Layer";
+        public const string StartPt = "StartPt";
+        public const string Icon = "Icon";
+        public const string Description = "Description";
+        public const string Play = "Button_Play";
+        public const string PlayLabel = "Label";
+        public const string VideoIcon = "VideoIcon";
+        public const string Cancel = "Button_Cancel";
+        public const string Close = CloseButtonName;
+    }
+
 
     public const float FlySeconds = 0.3f;
     public const float ShrinkSeconds = 0.2f;
@@ -76,20 +82,20 @@ public sealed class KESTA_SkillDialog : Dialog
         Current = this;
         skillType = args is [SkillType type, ..] ? type : SkillType.None;
 
-        layerTrans = GoHelper.FindObjectInAllChildren(Node, LayerName);
-        startPt = GoHelper.FindObjectInAllChildren(Node, StartPtName);
-        icon = Node.Part<Image>(IconName);
-        playButton = Connect(PlayButtonName, OnPlayClicked);
+        layerTrans = GoHelper.FindObjectInAllChildren(Node, Parts.Layer);
+        startPt = GoHelper.FindObjectInAllChildren(Node, Parts.StartPt);
+        icon = Node.Part<Image>(Parts.Icon);
+        playButton = Connect(Parts.Play, OnPlayClicked);
         if (icon is not null && KESTA_Skill.GetIconPath(skillType) is { } path)
         {
             icon.Sprite = World?.Resources.LoadSprite(path);
             icon.SetNativeSize();
         }
-        if (Node.Part<Text>(DescriptionName) is { } description) description.Content = KESTA_Skill.GetDescription(skillType);
+        if (Node.Part<Text>(Parts.Description) is { } description) description.Content = KESTA_Skill.GetDescription(skillType);
         ShowPrice();
 
-        Connect(CloseButtonName, OnCloseClicked);
-        Connect(CancelButtonName, OnCancelClicked);
+        Connect(Parts.Close, OnCloseClicked);
+        Connect(Parts.Cancel, OnCancelClicked);
         adHandler = KESTA_OnSkillAdFinished;
         EventCore.Instance.On(SkillAdFinishedEvent, adHandler);
         FlyIn();
@@ -100,8 +106,8 @@ public sealed class KESTA_SkillDialog : Dialog
     {
         if (playButton is null) return;
         var ad = NeedsAd();
-        if (playButton.Node.Part<Text>(PlayLabelName) is { } label) label.Content = ad ? "GET IT" : "FREE";
-        GoHelper.FindObjectInAllChildren(playButton.Node, VideoIconName)?.SetActive(ad);
+        if (playButton.Node.Part<Text>(Parts.PlayLabel) is { } label) label.Content = ad ? "GET IT" : "FREE";
+        GoHelper.FindObjectInAllChildren(playButton.Node, Parts.VideoIcon)?.SetActive(ad);
     }
 
     private void FlyIn()

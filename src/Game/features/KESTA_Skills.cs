@@ -19,9 +19,14 @@ public sealed class KESTA_Skills : MonoSingleton<KESTA_Skills>
 {
     public const int MaxSkillPower = 5;
     public const string NoSkillText = "No Skill";
-    public const string ButtonName = "Button_Skill";
-    public const string NextRoundEffectName = "NextRoundEffect";
-    public const string PowerLabelName = "PowerLabel";
+    /// <summary>The node names of the skill button's prefab that this view requires.</summary>
+    public static class Parts
+    {
+        public const string Button = "Button_Skill";
+        public const string NextRoundEffect = "NextRoundEffect";
+        public const string PowerLabel = "PowerLabel";
+    }
+
 
     private static readonly SkillType[] AllSkills = Enum.GetValues<SkillType>();
 
@@ -40,9 +45,9 @@ public sealed class KESTA_Skills : MonoSingleton<KESTA_Skills>
 
     protected override void OnAwake()
     {
-        skillButton = Node.Part<Button>(ButtonName);
-        nextRoundEffect = GoHelper.FindObjectInAllChildren(Node, NextRoundEffectName);
-        powerLabel = Node.Part<Text>(PowerLabelName);
+        skillButton = Node.Part<Button>(Parts.Button);
+        nextRoundEffect = GoHelper.FindObjectInAllChildren(Node, Parts.NextRoundEffect);
+        powerLabel = Node.Part<Text>(Parts.PowerLabel);
         skillButton?.OnClick.AddListener(OnSkillButtonClicked);
         skillPower = 0;
         SetPressable(false);

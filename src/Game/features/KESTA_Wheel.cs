@@ -12,6 +12,18 @@ namespace Vantor.Kesta.View;
 /// </summary>
 public sealed class KESTA_Wheel : Behaviour
 {
+    /// <summary>The node names of the wheel's prefab that this view requires.</summary>
+    public static class Parts
+    {
+        public const string PlayButton = "PlayButton";
+        public const string WheelTake = "WheelTake";
+        public const string Mask = "Mask";
+        public const string WheelGo = "WheelGo";
+        public const string GoHand = "GoHand";
+        public const string PressHint = "PressHint";
+        public const string WheelSpin = "WheelSpin";
+    }
+
     public const string MusicKey = "Plindo:bgmSpin";
     public const string SpinSound = "Plindo:wheel_spin";
     public const string ShowWinSound = "Plindo:wheel_showwin";
@@ -52,13 +64,13 @@ public sealed class KESTA_Wheel : Behaviour
 
     protected override void Awake()
     {
-        playButton = Node.Part<Button>("PlayButton");
-        wheelTake = Node.Part<KESTA_WheelTake>("WheelTake");
-        maskImage = Node.Part<Image>("Mask");
-        wheelGo = Node.Part("WheelGo");
-        goHand = Node.Part("GoHand");
-        pressHint = Node.Part("PressHint");
-        wheelSpin = Node.Part<KESTA_WheelSpin>("WheelSpin");
+        playButton = Node.Part<Button>(Parts.PlayButton);
+        wheelTake = Node.Part<KESTA_WheelTake>(Parts.WheelTake);
+        maskImage = Node.Part<Image>(Parts.Mask);
+        wheelGo = Node.Part(Parts.WheelGo);
+        goHand = Node.Part(Parts.GoHand);
+        pressHint = Node.Part(Parts.PressHint);
+        wheelSpin = Node.Part<KESTA_WheelSpin>(Parts.WheelSpin);
         playButton?.OnClick.AddListener(OnButton_Play_Clicked);
         wheelTake?.Hide();
     }

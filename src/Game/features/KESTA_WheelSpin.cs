@@ -12,6 +12,12 @@ namespace Vantor.Kesta.View;
 /// </summary>
 public sealed class KESTA_WheelSpin : Behaviour
 {
+    /// <summary>The node names of the wheel's plate that this view requires.</summary>
+    public static class Parts
+    {
+        public const string Celebration = "Celebration";
+    }
+
     public const string ClipPrefix = "Day";
     public const string CelebrationAnimation = "newAnimation";
     public const int StageCount = 9;
@@ -38,7 +44,7 @@ public sealed class KESTA_WheelSpin : Behaviour
             day.SetActive(false);
             days.Add(day);
         }
-        armatureComponent = Node.Part<SkeletonAnimation>("Celebration");
+        armatureComponent = Node.Part<SkeletonAnimation>(Parts.Celebration);
         if (armatureComponent is not null)
         {
             armatureComponent.Node.SetActive(false);

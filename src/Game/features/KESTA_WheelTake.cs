@@ -14,6 +14,16 @@ namespace Vantor.Kesta.View;
 /// </summary>
 public sealed class KESTA_WheelTake : Behaviour
 {
+    /// <summary>The node names of the wheel's gift panel that this view requires.</summary>
+    public static class Parts
+    {
+        public const string Desc = "Desc";
+        public const string Num = "Num";
+        public const string TakeButton = "TakeButton";
+        public const string Light = "Light";
+        public const string Armature = "Armature";
+    }
+
     public const string IdleAnimation = "newAnimationguan";
     public const string PickOpenSound = "Plindo:wheel_pickopen";
     public const float PopSeconds = 0.8f;
@@ -40,12 +50,12 @@ public sealed class KESTA_WheelTake : Behaviour
 
     protected override void Awake()
     {
-        descLabel = Node.Part<Text>("Desc");
-        numLabel = Node.Part<Text>("Num");
-        takeButton = Node.Part<Button>("TakeButton");
+        descLabel = Node.Part<Text>(Parts.Desc);
+        numLabel = Node.Part<Text>(Parts.Num);
+        takeButton = Node.Part<Button>(Parts.TakeButton);
         takeButtonCanvas = takeButton?.Node.GetComponent<CanvasGroup>();
-        wheelLight = Node.Part("Light");
-        takeArmature = Node.Part<SkeletonAnimation>("Armature");
+        wheelLight = Node.Part(Parts.Light);
+        takeArmature = Node.Part<SkeletonAnimation>(Parts.Armature);
         takeButton?.OnClick.AddListener(OnTakeClicked);
         if (takeArmature is not null) takeArmature.Complete += KESTA_OnAnimationEventHandler;
         wheelLight?.SetActive(false);

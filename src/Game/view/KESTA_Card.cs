@@ -17,6 +17,19 @@ namespace Vantor.Kesta.View;
 /// </summary>
 public sealed class KESTA_Card : Behaviour
 {
+    /// <summary>The node names of the card's prefab that this view requires.</summary>
+    public static class Parts
+    {
+        public const string Foreground = "Foreground";
+        public const string Background = "Background";
+        public const string Hold = "Hold";
+        public const string Fruit = "Fruit";
+        public const string FruitNew = "Fruit_New";
+        public const string GuildTap = "GuildTap";
+        public const string Slots = "Slots";
+        public const string LightBg = "LightBg";
+    }
+
     public const string PrefabPath = "Plindo/Prefabs/Card/Card";
     public const string FlipState = "Flip";
     public const string HoldAnimation = "newAnimation";
@@ -89,14 +102,14 @@ public sealed class KESTA_Card : Behaviour
 
     protected override void Awake()
     {
-        foregroundImage = Node.Part<Image>("Foreground");
-        background = Node.Part("Background");
-        holdGo = Node.Part("Hold");
-        fruitImage = Node.Part<Image>("Fruit");
-        fruitNewGo = Node.Part("Fruit_New");
-        goGuildTap = Node.Part("GuildTap");
-        slotGo = Node.Part("Slots");
-        lightBg = Node.Part("LightBg");
+        foregroundImage = Node.Part<Image>(Parts.Foreground);
+        background = Node.Part(Parts.Background);
+        holdGo = Node.Part(Parts.Hold);
+        fruitImage = Node.Part<Image>(Parts.Fruit);
+        fruitNewGo = Node.Part(Parts.FruitNew);
+        goGuildTap = Node.Part(Parts.GuildTap);
+        slotGo = Node.Part(Parts.Slots);
+        lightBg = Node.Part(Parts.LightBg);
         animator = Node.GetComponent<Animator>();
         armatureComponent = holdGo?.GetComponent<SkeletonAnimation>();
         if (armatureComponent is not null) dragonAnimation = new KESTA_DragonAnimation(armatureComponent);

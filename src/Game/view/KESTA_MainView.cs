@@ -14,6 +14,44 @@ namespace Vantor.Kesta.View;
 /// </summary>
 public sealed class KESTA_MainView : MonoSingleton<KESTA_MainView>
 {
+    /// <summary>The node names of the game scene that this view requires.</summary>
+    public static class Parts
+    {
+        public const string PlayCards = "PlayCards";
+        public const string MoneyBoard = "MoneyBoard";
+        public const string Deal = "Button_Deal";
+        public const string ChipBoard = "ChipBoard";
+        public const string MovingLayer = "MovingLayer";
+        public const string PlayCardsEnds = "PlayCardsEnds";
+        public const string FruitBoard = "FruitBoard";
+        public const string GameResults = "GameResults";
+        public const string PlayCardsTips = "PlayCardsTips";
+        public const string LeftMovePt = "LeftMovePt";
+        public const string RightMovePt = "RightMovePt";
+        public const string DropFollower = "DropFollower";
+        public const string BgCtrl = "BgCtrl";
+        public const string DropFollowerG7 = "DropFollower_G7";
+        public const string RuleBoard = "RuleBoard";
+        public const string RuleEffects = "RuleEffects";
+        public const string SlotMachine = "SlotMachine";
+        public const string Wheel = "Wheel";
+        public const string PlayCardsInfo = "PlayCardsInfo";
+        public const string PowerAd = "PowerAd";
+        public const string PowerView = "PowerView";
+        public const string StageInfo = "StageInfo";
+        public const string RefreshTip = "RefreshTip";
+        public const string Fever = "Fever";
+        public const string FullButton = "FullButton";
+        public const string FontEffects = "FontEffects";
+        public const string Cheat = "Cheat";
+        public const string SkillGuild = "SkillGuild";
+        public const string HandGo = "HandGo";
+        public const string Info = "Button_Info";
+        public const string Redeem = "Button_Redeem";
+        public const string FruitRedeem = "Button_FruitRedeem";
+        public const string Menu = "Button_Menu";
+    }
+
     public const string SceneName = "Plindo";
     public const string SkillGuildKey = "Morvane.Plindo.KESTA_SkillGuild";
 
@@ -277,39 +315,39 @@ public sealed class KESTA_MainView : MonoSingleton<KESTA_MainView>
 
     private void FindParts()
     {
-        var cards = Node.Part("PlayCards");
+        var cards = Node.Part(Parts.PlayCards);
         KESTA_PlayCards = cards?.GetComponent<KESTA_PlayCards>();
         KESTA_PlayCardsMask = cards?.GetComponent<KESTA_PlayCardsMask>();
-        KESTA_MoneyBoard = GoHelper.Find<KESTA_MoneyBoard>("MoneyBoard");
-        KESTA_ActionButton = GoHelper.Find<KESTA_ActionButton>("Button_Deal");
-        KESTA_ChipBoard = GoHelper.Find<KESTA_ChipBoard>("ChipBoard");
-        MovingLayer = GoHelper.Find<MovingLayer>("MovingLayer");
-        PlayCardsEnds = GoHelper.Find<KESTA_PlayCardsPos>("PlayCardsEnds");
-        KESTA_FruitBoard = GoHelper.Find<KESTA_FruitBoard>("FruitBoard");
-        KESTA_GameResults = GoHelper.Find<KESTA_GameResults>("GameResults");
-        KESTA_PlayCardsTips = GoHelper.Find<KESTA_PlayCardsTips>("PlayCardsTips");
-        LeftMovePt = Find("LeftMovePt");
-        RightMovePt = Find("RightMovePt");
-        KESTA_DropFollower = GoHelper.Find<KESTA_DropFollower>("DropFollower");
-        KESTA_BgCtrl = GoHelper.Find<KESTA_BgCtrl>("BgCtrl");
-        DropFollowerG7 = GoHelper.Find<KESTA_DropFollower>("DropFollower_G7");
-        KESTA_RuleBoard = GoHelper.Find<KESTA_RuleBoard>("RuleBoard");
-        KESTA_RuleEffects = GoHelper.Find<KESTA_RuleEffects>("RuleEffects");
-        KESTA_SlotMachine = GoHelper.Find<KESTA_SlotMachine>("SlotMachine");
-        KESTA_Wheel = Find("Wheel");
-        KESTA_PlayCardsInfo = GoHelper.Find<KESTA_PlayCardsInfo>("PlayCardsInfo");
+        KESTA_MoneyBoard = GoHelper.Find<KESTA_MoneyBoard>(Parts.MoneyBoard);
+        KESTA_ActionButton = GoHelper.Find<KESTA_ActionButton>(Parts.Deal);
+        KESTA_ChipBoard = GoHelper.Find<KESTA_ChipBoard>(Parts.ChipBoard);
+        MovingLayer = GoHelper.Find<MovingLayer>(Parts.MovingLayer);
+        PlayCardsEnds = GoHelper.Find<KESTA_PlayCardsPos>(Parts.PlayCardsEnds);
+        KESTA_FruitBoard = GoHelper.Find<KESTA_FruitBoard>(Parts.FruitBoard);
+        KESTA_GameResults = GoHelper.Find<KESTA_GameResults>(Parts.GameResults);
+        KESTA_PlayCardsTips = GoHelper.Find<KESTA_PlayCardsTips>(Parts.PlayCardsTips);
+        LeftMovePt = Find(Parts.LeftMovePt);
+        RightMovePt = Find(Parts.RightMovePt);
+        KESTA_DropFollower = GoHelper.Find<KESTA_DropFollower>(Parts.DropFollower);
+        KESTA_BgCtrl = GoHelper.Find<KESTA_BgCtrl>(Parts.BgCtrl);
+        DropFollowerG7 = GoHelper.Find<KESTA_DropFollower>(Parts.DropFollowerG7);
+        KESTA_RuleBoard = GoHelper.Find<KESTA_RuleBoard>(Parts.RuleBoard);
+        KESTA_RuleEffects = GoHelper.Find<KESTA_RuleEffects>(Parts.RuleEffects);
+        KESTA_SlotMachine = GoHelper.Find<KESTA_SlotMachine>(Parts.SlotMachine);
+        KESTA_Wheel = Find(Parts.Wheel);
+        KESTA_PlayCardsInfo = GoHelper.Find<KESTA_PlayCardsInfo>(Parts.PlayCardsInfo);
 
-        KESTA_PowerAd = GoHelper.Find<KESTA_PowerAd>("PowerAd");
-        KESTA_PowerView = GoHelper.Find<KESTA_PowerView>("PowerView");
-        KESTA_StageInfo = GoHelper.Find<KESTA_StageInfo>("StageInfo");
-        KESTA_RefreshTip = GoHelper.Find<KESTA_RefreshTip>("RefreshTip");
-        fvrImage = Find("Fever");
-        fullButton = GoHelper.Find<Button>("FullButton");
-        fontEffects = Find("FontEffects");
-        cheatGo = Find("Cheat");
-        skillGuild = Find("SkillGuild");
+        KESTA_PowerAd = GoHelper.Find<KESTA_PowerAd>(Parts.PowerAd);
+        KESTA_PowerView = GoHelper.Find<KESTA_PowerView>(Parts.PowerView);
+        KESTA_StageInfo = GoHelper.Find<KESTA_StageInfo>(Parts.StageInfo);
+        KESTA_RefreshTip = GoHelper.Find<KESTA_RefreshTip>(Parts.RefreshTip);
+        fvrImage = Find(Parts.Fever);
+        fullButton = GoHelper.Find<Button>(Parts.FullButton);
+        fontEffects = Find(Parts.FontEffects);
+        cheatGo = Find(Parts.Cheat);
+        skillGuild = Find(Parts.SkillGuild);
         payTableGo = KESTA_RuleBoard?.Node;
-        handGo = Find("HandGo");
+        handGo = Find(Parts.HandGo);
         mainBg = KESTA_BgCtrl?.cgNormal?.GetComponent<Image>();
     }
 
@@ -336,12 +374,12 @@ public sealed class KESTA_MainView : MonoSingleton<KESTA_MainView>
     // The buttons of features that live elsewhere: hidden until the feature registers its handler.
     private void BindFeatureButtons()
     {
-        Bind(KESTA_ViewFeature.Tutorial, "Button_Info", OnButton_InfoClicked);
-        Bind(KESTA_ViewFeature.CashOut, "Button_Redeem", KESTA_ShowRedeem);
-        Bind(KESTA_ViewFeature.FruitCollection, "Button_FruitRedeem", ShowFruitRedeem);
-        Bind(KESTA_ViewFeature.Settings, "Button_Menu", null);
-        if (GoHelper.Find<Button>("MoneyBoard") is { } money) money.OnClick.AddListener(() => KESTA_TopBar.Instance?.OnMoneyClicked());
-        if (GoHelper.Find<Button>("ChipBoard") is { } chips) chips.OnClick.AddListener(() => KESTA_TopBar.Instance?.OnChipClicked());
+        Bind(KESTA_ViewFeature.Tutorial, Parts.Info, OnButton_InfoClicked);
+        Bind(KESTA_ViewFeature.CashOut, Parts.Redeem, KESTA_ShowRedeem);
+        Bind(KESTA_ViewFeature.FruitCollection, Parts.FruitRedeem, ShowFruitRedeem);
+        Bind(KESTA_ViewFeature.Settings, Parts.Menu, null);
+        if (GoHelper.Find<Button>(Parts.MoneyBoard) is { } money) money.OnClick.AddListener(() => KESTA_TopBar.Instance?.OnMoneyClicked());
+        if (GoHelper.Find<Button>(Parts.ChipBoard) is { } chips) chips.OnClick.AddListener(() => KESTA_TopBar.Instance?.OnChipClicked());
         KESTA_ViewFeatures.Changed += OnFeatureChanged;
         RefreshFeatureButtons();
     }

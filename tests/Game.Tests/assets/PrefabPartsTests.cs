@@ -49,6 +49,15 @@ public sealed class PrefabPartsTests : IDisposable
 
         Assert.Contains("KESTA_RedeemPhoneDialog", declaring);
         Assert.Contains("KESTA_ChipsBuyDialog", declaring);
+        Assert.Contains("KESTA_MainView", declaring);
+        Assert.Contains("KESTA_Card", declaring);
+        Assert.Contains("KESTA_Wheel", declaring);
+        Assert.Contains("KESTA_WheelTake", declaring);
+        Assert.Contains("KESTA_WheelSpin", declaring);
+        Assert.Contains("KESTA_Guilds", declaring);
+        Assert.Contains("KESTA_SettingDialog", declaring);
+        Assert.Contains("KESTA_Skills", declaring);
+        Assert.Contains("KESTA_SkillDialog", declaring);
     }
 
     private static IEnumerable<string> MissingParts(Node tree)

@@ -23,7 +23,7 @@ public sealed class ConsoleLayoutTests(BrowserFixture browser) : IClassFixture<B
         world.Click(phone, "Button_Send");
         world.WaitUntil(() => phone.sendCodeRespCode == KESTA_RedeemPhoneDialog.CodeSent, "the verification reply");
         world.Type(phone, "Input_Code", world.PrintedCode("7700900999"));
-        world.Click(phone, "Button_Redeem");
+        world.Click(phone, KESTA_RedeemPhoneDialog.Parts.Redeem);
         world.WaitUntil(() => world.Server!.Store.GetCashReports().Count == 1, "the stored cash-out report");
         TestHarness.GameServer.KESTA_SendFeedback("Love the Gold 7 rounds, but the wheel is slow", 3);
         world.WaitUntil(() => world.Server!.Store.GetFeedback().Count == 1, "the rating");

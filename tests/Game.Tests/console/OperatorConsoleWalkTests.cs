@@ -136,7 +136,7 @@ public sealed class OperatorConsoleWalkTests(BrowserFixture browser) : IClassFix
         world.Click(phone, "Button_Send");
         world.WaitUntil(() => phone.sendCodeRespCode == KESTA_RedeemPhoneDialog.CodeSent, "the verification reply");
         world.Type(phone, "Input_Code", world.PrintedCode(Phone));
-        world.Click(phone, "Button_Redeem");
+        world.Click(phone, KESTA_RedeemPhoneDialog.Parts.Redeem);
         world.WaitUntil(() => world.Open<KESTA_CashoutSuccessDialog>() is not null, "the success dialog");
         world.WaitUntil(() => world.Server!.Store.GetCashReports().Count == 1, "the stored cash-out report");
         var userId = Assert.Single(world.Server!.Store.GetAccounts()).UserId;

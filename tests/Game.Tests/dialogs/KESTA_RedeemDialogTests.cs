@@ -12,7 +12,7 @@ public sealed class KESTA_RedeemDialogTests
     public async Task The_options_show_their_payouts_and_the_player_s_progress()
     {
         await using var world = TestHarness.CashOut(money: 42.5f, chips: 1_234_567, login: false);
-        world.Host.Click("Button_Redeem");
+        world.Host.Click(KESTA_MainView.Parts.Redeem);
         world.Settle();
         var redeem = world.OpenRequired<KESTA_RedeemDialog>();
 
@@ -31,7 +31,7 @@ public sealed class KESTA_RedeemDialogTests
     public async Task Below_the_price_an_option_is_refused_with_a_tip_that_fades_after_two_seconds(float money, long chips, string option, string tip)
     {
         await using var world = TestHarness.CashOut(money, chips, login: false);
-        world.Host.Click("Button_Redeem");
+        world.Host.Click(KESTA_MainView.Parts.Redeem);
         world.Settle();
         var redeem = world.OpenRequired<KESTA_RedeemDialog>();
 
@@ -56,7 +56,7 @@ public sealed class KESTA_RedeemDialogTests
     public async Task At_exactly_the_price_the_option_is_chosen_and_the_e_mail_dialog_opens_on_top(string option, long chips, int id)
     {
         await using var world = TestHarness.CashOut(chips: chips, login: false);
-        world.Host.Click("Button_Redeem");
+        world.Host.Click(KESTA_MainView.Parts.Redeem);
         world.Settle();
         var redeem = world.OpenRequired<KESTA_RedeemDialog>();
 
@@ -71,7 +71,7 @@ public sealed class KESTA_RedeemDialogTests
     public async Task Closing_slides_the_dialog_out_to_the_right_and_cancels_its_tip()
     {
         await using var world = TestHarness.CashOut(login: false);
-        world.Host.Click("Button_Redeem");
+        world.Host.Click(KESTA_MainView.Parts.Redeem);
         world.Settle();
         var redeem = world.OpenRequired<KESTA_RedeemDialog>();
         world.Click(redeem, KESTA_RedeemDialog.Parts.Amazon1);
@@ -92,7 +92,7 @@ public sealed class KESTA_RedeemDialogTests
     public async Task Esc_closes_only_the_topmost_dialog()
     {
         await using var world = TestHarness.CashOut(chips: 600_000, login: false);
-        world.Host.Click("Button_Redeem");
+        world.Host.Click(KESTA_MainView.Parts.Redeem);
         world.Settle();
         var redeem = world.OpenRequired<KESTA_RedeemDialog>();
         world.Click(redeem, KESTA_RedeemDialog.Parts.Amazon1);

@@ -51,7 +51,7 @@ public sealed class KESTA_RedeemEmailDialogTests
         var email = OpenEmail(world);
         world.Type(email, KESTA_RedeemEmailDialog.Parts.Email, typed);
 
-        world.Click(email, "Button_Redeem");
+        world.Click(email, KESTA_RedeemEmailDialog.Parts.Redeem);
 
         Assert.Equal([KESTA_RedeemEmailDialog.InvalidEmailMessage], world.Messages);
         Assert.False(email.IsDestroyed);
@@ -91,7 +91,7 @@ public sealed class KESTA_RedeemEmailDialogTests
 
     private static KESTA_RedeemEmailDialog OpenEmail(TestHarness world)
     {
-        world.Host.Click("Button_Redeem");
+        world.Host.Click(KESTA_MainView.Parts.Redeem);
         world.Settle();
         world.Click(world.OpenRequired<KESTA_RedeemDialog>(), KESTA_RedeemDialog.Parts.Amazon1);
         return world.OpenRequired<KESTA_RedeemEmailDialog>();

@@ -35,7 +35,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
         Assert.NotNull(phone.countdownCd);
 
         world.Type(phone, KESTA_RedeemPhoneDialog.Parts.Code, world.PrintedCode(Phone));
-        world.Click(phone, "Button_Redeem");
+        world.Click(phone, KESTA_RedeemPhoneDialog.Parts.Redeem);
         Assert.True(phone.IsDestroyed);
         world.WaitUntil(() => world.Open<KESTA_CashoutSuccessDialog>() is not null, "the success dialog");
 
@@ -72,7 +72,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
         world.Type(phone, KESTA_RedeemPhoneDialog.Parts.Phone, Phone);
         world.Click(phone, KESTA_RedeemPhoneDialog.Parts.Send);
         world.Type(phone, KESTA_RedeemPhoneDialog.Parts.Code, world.PrintedCode(Phone));
-        world.Click(phone, "Button_Redeem");
+        world.Click(phone, KESTA_RedeemPhoneDialog.Parts.Redeem);
         world.WaitUntil(() => world.Open<KESTA_CashoutSuccessDialog>() is not null, "the success dialog");
 
         Assert.Equal(100_000, TestHarness.User.Chips);
@@ -93,7 +93,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
         var right = int.Parse(world.PrintedCode(Phone), System.Globalization.CultureInfo.InvariantCulture);
 
         world.Type(phone, KESTA_RedeemPhoneDialog.Parts.Code, ((right + 1) % 1_000_000).ToString("D6", System.Globalization.CultureInfo.InvariantCulture));
-        world.Click(phone, "Button_Redeem");
+        world.Click(phone, KESTA_RedeemPhoneDialog.Parts.Redeem);
         world.WaitUntil(() => world.Messages.Count > 0, "the refusal");
 
         Assert.Equal([KESTA_RedeemPhoneDialog.OperationFailedMessage], world.Messages);
@@ -143,7 +143,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
         var phone = world.ToPhoneDialog(Email, KESTA_RedeemDialog.Parts.Amazon1);
         world.Type(phone, KESTA_RedeemPhoneDialog.Parts.Phone, Phone);
 
-        world.Click(phone, "Button_Redeem");
+        world.Click(phone, KESTA_RedeemPhoneDialog.Parts.Redeem);
 
         Assert.Equal([KESTA_RedeemPhoneDialog.EmptyCodeMessage], world.Messages);
         Assert.False(phone.IsDestroyed);
@@ -160,7 +160,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
         world.Type(phone, KESTA_RedeemPhoneDialog.Parts.Phone, Phone);
         world.Type(phone, KESTA_RedeemPhoneDialog.Parts.Code, "123456");
 
-        world.Click(phone, "Button_Redeem");
+        world.Click(phone, KESTA_RedeemPhoneDialog.Parts.Redeem);
         world.WaitUntil(() => world.Messages.Count > 0, "the transport failure");
 
         Assert.Equal([KESTA_RedeemPhoneDialog.NoReplyMessage], world.Messages);
@@ -184,7 +184,7 @@ public sealed class KESTA_RedeemPhoneDialogTests
             world.Click(redeem, KESTA_RedeemDialog.Parts.Amazon1);
             var email = world.OpenRequired<KESTA_RedeemEmailDialog>();
             Assert.Equal(Email, email.emailInput!.Content);
-            world.Click(email, "Button_Redeem");
+            world.Click(email, KESTA_RedeemEmailDialog.Parts.Redeem);
             var with = world.OpenRequired<KESTA_RedeemPhoneDialog>();
             Assert.True(with.hintLabel!.Node.ActiveSelf);
             Assert.Equal("the code is printed in the console", with.hintLabel.PlainText);

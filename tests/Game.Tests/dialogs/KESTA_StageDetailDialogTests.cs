@@ -22,7 +22,7 @@ public sealed class KESTA_StageDetailDialogTests
         Assert.Equal("You have <color=#a1ff00>$99.99</color> in total, close to cash out", detail.mainDescLabel!.Content);
         Assert.Equal("Stage 3 ends in 01:02:05", detail.timeLabel!.PlainText);
 
-        world.Click(detail, "Button_Redeem");
+        world.Click(detail, KESTA_StageDetailDialog.Parts.Redeem);
         Assert.True(detail.tipGo!.ActiveSelf);
         Assert.Equal("You need $0.01 more", detail.tipLabel!.PlainText);
         world.Host.StepSeconds(1.9);
@@ -36,8 +36,8 @@ public sealed class KESTA_StageDetailDialogTests
 
     private static void ClickStageWidget(TestHarness world)
     {
-        world.Host.FindRequired("StageInfo").SetActive(true);
+        world.Host.FindRequired(KESTA_MainView.Parts.StageInfo).SetActive(true);
         world.Host.Step(0);
-        world.Host.Click("StageInfo");
+        world.Host.Click(KESTA_MainView.Parts.StageInfo);
     }
 }

@@ -39,7 +39,7 @@ public sealed class SettingsDialogsTests : IDisposable
 
     private void OpenSettings()
     {
-        world.Host.Click("Button_Menu");
+        world.Host.Click(KESTA_MainView.Parts.Menu);
         world.StepSeconds(0.5);
     }
 
@@ -72,22 +72,22 @@ public sealed class SettingsDialogsTests : IDisposable
         KESTA_Settings.KESTA_SetSoundVolumn(0.4f);
         KESTA_Settings.KESTA_SetMusicVolumn(0.7f);
         OpenSettings();
-        Assert.Equal("ON", Text("Sound_State"));
+        Assert.Equal("ON", Text(KESTA_SettingDialog.Parts.SoundState));
         Assert.Equal((0.4f, 0.7f), (world.World.Audio.EffectVolume, world.World.Audio.MusicVolume));
 
-        Click("Button_Sound");
+        Click(KESTA_SettingDialog.Parts.Sound);
 
-        Assert.Equal("OFF", Text("Sound_State"));
-        Assert.True(world.Find<Image>("Button_Sound").Grey);
+        Assert.Equal("OFF", Text(KESTA_SettingDialog.Parts.SoundState));
+        Assert.True(world.Find<Image>(KESTA_SettingDialog.Parts.Sound).Grey);
         Assert.Equal((0f, 0f), (world.World.Audio.EffectVolume, world.World.Audio.MusicVolume));
         KESTA_Settings.Save();
         KESTA_Settings.KESTA_SetMusicEnabled(true);
         KESTA_Settings.Load();
         Assert.False(KESTA_Settings.GetMusicEnabled());
 
-        Click("Button_Sound");
+        Click(KESTA_SettingDialog.Parts.Sound);
 
-        Assert.Equal("ON", Text("Sound_State"));
+        Assert.Equal("ON", Text(KESTA_SettingDialog.Parts.SoundState));
         Assert.Equal((0.4f, 0.7f), (world.World.Audio.EffectVolume, world.World.Audio.MusicVolume));
     }
 
@@ -100,10 +100,10 @@ public sealed class SettingsDialogsTests : IDisposable
         Assert.Equal(0f, world.World.Audio.EffectVolume);
 
         OpenSettings();
-        Assert.Equal("OFF", Text("Sound_State"));
+        Assert.Equal("OFF", Text(KESTA_SettingDialog.Parts.SoundState));
         world.Host.PressKey(Key.M);
         world.Step();
-        Assert.Equal("ON", Text("Sound_State"));
+        Assert.Equal("ON", Text(KESTA_SettingDialog.Parts.SoundState));
         Assert.Equal(1f, world.World.Audio.EffectVolume);
     }
 
@@ -111,11 +111,11 @@ public sealed class SettingsDialogsTests : IDisposable
     public void The_vibration_switch_flips_the_haptic_setting()
     {
         OpenSettings();
-        Assert.Equal("ON", Text("Vibration_State"));
+        Assert.Equal("ON", Text(KESTA_SettingDialog.Parts.VibrationState));
 
-        Click("Button_Vibration");
+        Click(KESTA_SettingDialog.Parts.Vibration);
 
-        Assert.Equal("OFF", Text("Vibration_State"));
+        Assert.Equal("OFF", Text(KESTA_SettingDialog.Parts.VibrationState));
         Assert.False(KESTA_Settings.GetHapticFeedback(true));
     }
 
@@ -125,11 +125,11 @@ public sealed class SettingsDialogsTests : IDisposable
         KESTA_SettingDialog.Support = new SupportSettings { TermsUrl = "https://plindo.test/terms", PrivacyUrl = "" };
         OpenSettings();
 
-        Click("Button_TOS");
+        Click(KESTA_SettingDialog.Parts.Tos);
 
         Assert.Equal([new Uri("https://plindo.test/terms")], opened);
-        Assert.True(world.Find("Button_TOS").ActiveInHierarchy);
-        Assert.False(world.Find("Button_PP").ActiveInHierarchy);
+        Assert.True(world.Find(KESTA_SettingDialog.Parts.Tos).ActiveInHierarchy);
+        Assert.False(world.Find(KESTA_SettingDialog.Parts.Privacy).ActiveInHierarchy);
         var body = KESTA_SettingDialog.ContactMailBody();
         Assert.StartsWith("Contact us\n\n----------------------------------\nID: \nVersion: 2\nModel:", body);
         Assert.EndsWith("----------------------------------\nPlease tell us how can we help you:", body);
@@ -137,10 +137,10 @@ public sealed class SettingsDialogsTests : IDisposable
 
     public static TheoryData<bool, string, bool, string, string[]> Offers => new()
     {
-        { true, "", false, "", ["Button_Sound", "Button_Vibration", "Button_Customize"] },
-        { false, "", false, "", ["Button_Sound", "Button_Vibration"] },
-        { false, "help@plindo.test", true, "https://plindo.test/terms", ["Button_Sound", "Button_Vibration", "Button_ContractUs", "Button_Debug", "Button_TOS"] },
-        { true, "not an address", true, "", ["Button_Sound", "Button_Vibration", "Button_Customize", "Button_Debug"] },
+        { true, "", false, "", [KESTA_SettingDialog.Parts.Sound, KESTA_SettingDialog.Parts.Vibration, KESTA_SettingDialog.Parts.Customize] },
+        { false, "", false, "", [KESTA_SettingDialog.Parts.Sound, KESTA_SettingDialog.Parts.Vibration] },
+        { false, "help@plindo.test", true, "https://plindo.test/terms", [KESTA_SettingDialog.Parts.Sound, KESTA_SettingDialog.Parts.Vibration, KESTA_SettingDialog.Parts.ContactUs, KESTA_SettingDialog.Parts.Debug, KESTA_SettingDialog.Parts.Tos] },
+        { true, "not an address", true, "", [KESTA_SettingDialog.Parts.Sound, KESTA_SettingDialog.Parts.Vibration, KESTA_SettingDialog.Parts.Customize, KESTA_SettingDialog.Parts.Debug] },
     };
 
     [Theory]
@@ -152,9 +152,9 @@ public sealed class SettingsDialogsTests : IDisposable
         KESTA_SettingDialog.Support = new SupportSettings { Email = email, TermsUrl = terms };
         OpenSettings();
 
-        string[] all = ["Button_Sound", "Button_Vibration", "Button_Customize", "Button_ContractUs", "Button_Debug", "Button_TOS", "Button_PP"];
+        string[] all = [KESTA_SettingDialog.Parts.Sound, KESTA_SettingDialog.Parts.Vibration, KESTA_SettingDialog.Parts.Customize, KESTA_SettingDialog.Parts.ContactUs, KESTA_SettingDialog.Parts.Debug, KESTA_SettingDialog.Parts.Tos, KESTA_SettingDialog.Parts.Privacy];
         Assert.Equal(offered, all.Where(name => world.Find(name).ActiveInHierarchy));
-        var panelNode = world.Find(organic ? "SettingOrganicDialog" : "SettingDialog").FindChild("Panel")!;
+        var panelNode = world.Find(organic ? "SettingOrganicDialog" : "SettingDialog").FindChild(KESTA_SettingDialog.Parts.Panel)!;
         var panel = panelNode.WorldBounds;
         var rows = offered.Select(name => world.Find(name).WorldBounds).ToList();
         Assert.All(rows, row => Assert.True(panel.Contains(row), $"{row} outside {panel}"));
@@ -162,7 +162,7 @@ public sealed class SettingsDialogsTests : IDisposable
         var gaps = rows.Zip(rows.Skip(1), (upper, lower) => upper.Y - lower.Max.Y).ToList();
         Assert.All(gaps, gap => Assert.InRange(gap, 0f, 60f));
         // Under the last row only the release version, then the panel's edge.
-        var versionLabel = panelNode.FindChild(KESTA_SettingDialog.VersionLabel)!;
+        var versionLabel = panelNode.FindChild(KESTA_SettingDialog.Parts.Version)!;
         Assert.Equal("Plindo " + Vantor.Kesta.GameVersion.Text, versionLabel.GetComponent<Text>()!.Content);
         var version = versionLabel.WorldBounds;
         Assert.True(panel.Contains(version), $"{version} outside {panel}");
@@ -184,10 +184,10 @@ public sealed class SettingsDialogsTests : IDisposable
         OpenSettings();
 
         mailProgram = true;
-        Click("Button_ContractUs");
+        Click(KESTA_SettingDialog.Parts.ContactUs);
         Assert.Empty(messages);
         mailProgram = false;
-        Click("Button_ContractUs");
+        Click(KESTA_SettingDialog.Parts.ContactUs);
 
         Assert.Equal(2, mails.Count);
         Assert.All(mails, mail => Assert.StartsWith("mailto:help@plindo.test?subject=Contact%20us", mail.AbsoluteUri));
@@ -200,7 +200,7 @@ public sealed class SettingsDialogsTests : IDisposable
     {
         KESTA_DebugDialog.DeveloperToolsOn = true;
         OpenSettings();
-        Click("Button_Debug");
+        Click(KESTA_SettingDialog.Parts.Debug);
         world.StepSeconds(0.5);
         Assert.Null(Dialog("SettingOrganicDialog"));
         Assert.NotNull(Dialog("DebugDialog"));
@@ -225,21 +225,21 @@ public sealed class SettingsDialogsTests : IDisposable
     public void The_table_shop_is_only_in_the_organic_layout()
     {
         OpenSettings();
-        Assert.True(world.Find("Button_Customize").ActiveInHierarchy);
+        Assert.True(world.Find(KESTA_SettingDialog.Parts.Customize).ActiveInHierarchy);
         world.Host.PressKey(Key.Escape);
         world.StepSeconds(0.5);
 
         TestHarness.User.IsOrganic = false;
         OpenSettings();
         Assert.NotNull(Dialog("SettingDialog"));
-        Assert.False(world.Find("Button_Customize").ActiveInHierarchy);
+        Assert.False(world.Find(KESTA_SettingDialog.Parts.Customize).ActiveInHierarchy);
     }
 
     [Fact]
     public void A_fresh_install_owns_the_first_table_and_choosing_it_hides_the_buy_button()
     {
         OpenSettings();
-        Click("Button_Customize");
+        Click(KESTA_SettingDialog.Parts.Customize);
 
         Assert.Null(Dialog("SettingOrganicDialog"));
         Assert.NotNull(Dialog("CustomizeDialog"));
@@ -270,7 +270,7 @@ public sealed class SettingsDialogsTests : IDisposable
         Click("Item2");
         Assert.Equal(2, LocalStorage.GetInt(KESTA_CustomizeDialog.DefIndexKey));
         Assert.Equal("0;2", LocalStorage.GetString(KESTA_CustomizeDialog.BoughtKey));
-        Click("Button_Close");
+        Click(KESTA_CustomizeDialog.CloseButtonName);
         Assert.Null(Dialog("CustomizeDialog"));
         Assert.Same(KESTA_CustomizeDialog.BgIndexToSprite(2), TestHarness.MainView.mainBg!.Sprite);
         Assert.Same(KESTA_CustomizeDialog.BgIndexToSprite(2), KESTA_ViewFeatures.MainBgSource!());

@@ -2,6 +2,7 @@ using Plindo.Engine;
 using Plindo.Game.Tests.framework;
 using Plindo.Game.Tests.Game.Round;
 using Vantor.Kesta;
+using Vantor.Kesta.View;
 using Plindo.Testing;
 
 namespace Plindo.Game.Tests.dialogs;
@@ -32,8 +33,8 @@ public sealed class SoundSettingAcrossRestartsTests : IDisposable
 
         Assert.False(KESTA_Settings.GetMusicEnabled());
         Assert.Equal((0f, 0f), (world.Host.World.Audio.EffectVolume, world.Host.World.Audio.MusicVolume));
-        world.Host.Click("Button_Menu");
+        world.Host.Click(KESTA_MainView.Parts.Menu);
         world.StepSeconds(0.5);
-        Assert.Equal("OFF", world.Host.FindRequired("Sound_State").GetComponent<Text>()!.Content);
+        Assert.Equal("OFF", world.Host.FindRequired(KESTA_SettingDialog.Parts.SoundState).GetComponent<Text>()!.Content);
     }
 }

@@ -29,7 +29,7 @@ public sealed class KESTA_GuildsTests
     private static void NextPage(TestHarness world)
     {
         var page = Assert.Single(new[] { Guilds.goStep1, Guilds.goStep2, Guilds.goStep3, Guilds.goStep4 }, p => p!.ActiveInHierarchy)!;
-        world.Host.Click(page.FindChild("Button")!.WorldCenter);
+        world.Host.Click(page.FindChild(KESTA_Guilds.Parts.Button)!.WorldCenter);
         world.StepSeconds(0.25);
     }
 
@@ -43,20 +43,20 @@ public sealed class KESTA_GuildsTests
 
         Assert.True(KESTA_Guilds.IsShowGuilds());
         Assert.Equal(1, LocalStorage.GetInt(KESTA_Guilds.GuildsKey));
-        Assert.Equal(["Step1"], ShownPages());
+        Assert.Equal([KESTA_Guilds.Parts.Step1], ShownPages());
         world.StepSeconds(2);
         Assert.Equal(0, TestHarness.User.GameStage);
         Assert.Equal(Stages.None, world.Stage);
         Assert.False(WheelPlayer.Wheel(world).Node.ActiveSelf);
 
         NextPage(world);
-        Assert.Equal(["Step2"], ShownPages());
+        Assert.Equal([KESTA_Guilds.Parts.Step2], ShownPages());
         // Esc on the desktop presses the page's button.
         world.Host.PressKey(Key.Escape);
         world.StepSeconds(0.25);
-        Assert.Equal(["Step3"], ShownPages());
+        Assert.Equal([KESTA_Guilds.Parts.Step3], ShownPages());
         NextPage(world);
-        Assert.Equal(["Step4"], ShownPages());
+        Assert.Equal([KESTA_Guilds.Parts.Step4], ShownPages());
         Assert.Equal(0, ended);
         NextPage(world);
 
@@ -81,9 +81,9 @@ public sealed class KESTA_GuildsTests
         Assert.False(Guilds.Node.ActiveSelf);
         Assert.Empty(ShownPages());
 
-        world.Host.Click("Button_Info");
+        world.Host.Click(KESTA_MainView.Parts.Info);
         world.StepSeconds(0.25);
-        Assert.Equal(["Step1"], ShownPages());
+        Assert.Equal([KESTA_Guilds.Parts.Step1], ShownPages());
         for (var page = 0; page < 4; page++) NextPage(world);
         Assert.Empty(ShownPages());
         Assert.Equal(0, ended);
@@ -97,7 +97,7 @@ public sealed class KESTA_GuildsTests
         EventCore.Instance.On(GuildEndEvent, (_, _) => ended++);
         world.StartUp();
 
-        Assert.Equal(["Step3"], ShownPages());
+        Assert.Equal([KESTA_Guilds.Parts.Step3], ShownPages());
         world.StepUntil(() => world.Stage == Stages.KESTA_InitCards, "the first row");
         NextPage(world);
         Assert.Empty(ShownPages());
@@ -121,7 +121,7 @@ public sealed class KESTA_GuildsTests
 
         world.StepUntil(() => world.Stage == Stages.SelectCards, "the holds");
         // The hint lets the pointer through to the cards, and a press there puts it away.
-        Assert.Equal("PlayCards", world.Host.World.Input.Raycast(world.Cards.Cards[0].Node.WorldCenter)?.Name);
+        Assert.Equal(KESTA_MainView.Parts.PlayCards, world.Host.World.Input.Raycast(world.Cards.Cards[0].Node.WorldCenter)?.Name);
         world.Host.Click(world.Cards.Cards[0].Node.WorldCenter);
         world.StepSeconds(0.25);
         Assert.False(Guilds.tapHold.ActiveInHierarchy);

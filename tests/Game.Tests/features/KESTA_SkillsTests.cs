@@ -160,7 +160,7 @@ public sealed class KESTA_SkillsTests
         var skill = dialog.skillType;
         Assert.InRange((int)skill, (int)SkillType.AKindOf5, (int)SkillType.AKindOf4);
 
-        ClickButton(dialog.Node, KESTA_SkillDialog.PlayButtonName);
+        ClickButton(dialog.Node, KESTA_SkillDialog.Parts.Play);
         world.StepSeconds(0.5);
         Assert.False(KESTA_SkillDialog.isShowing);
         Assert.Equal(1, LocalStorage.GetInt(KESTA_SkillDialog.FreeSkillKey));
@@ -195,7 +195,7 @@ public sealed class KESTA_SkillsTests
         world.StepSeconds(0.5);
         var dialog = KESTA_SkillDialog.Current ?? throw new InvalidOperationException("the skill button opened no dialog");
         Assert.InRange((int)dialog.skillType, (int)SkillType.AKindOf5, (int)SkillType.AKindOf4);
-        ClickButton(dialog.Node, KESTA_SkillDialog.PlayButtonName);
+        ClickButton(dialog.Node, KESTA_SkillDialog.Parts.Play);
         world.StepSeconds(0.5);
         Assert.False(Skills.skillButton.Enabled);
 
@@ -246,7 +246,7 @@ public sealed class KESTA_SkillsTests
         var dialog = KESTA_SkillDialog.Current!;
         var skill = dialog.skillType;
 
-        ClickButton(dialog.Node, KESTA_SkillDialog.PlayButtonName);
+        ClickButton(dialog.Node, KESTA_SkillDialog.Parts.Play);
         Assert.Equal(1, tuvo.Plays);
         Assert.False(dialog.playButton!.Enabled);
 
@@ -277,7 +277,7 @@ public sealed class KESTA_SkillsTests
         var skill = dialog.skillType;
         var ads = KESTA_Statics.Instance.AdNum;
 
-        ClickButton(dialog.Node, KESTA_SkillDialog.PlayButtonName);
+        ClickButton(dialog.Node, KESTA_SkillDialog.Parts.Play);
         tuvo.Callback!.OnRewardedVideoCompleted();
         world.StepSeconds(0.5);
 
@@ -295,7 +295,7 @@ public sealed class KESTA_SkillsTests
         Skills.AddPower(KESTA_Skills.MaxSkillPower);
         KESTA_SkillDialog.ShowDialog(SkillType.Slot);
         world.StepSeconds(0.5);
-        ClickButton(KESTA_SkillDialog.Current!.Node, KESTA_SkillDialog.PlayButtonName);
+        ClickButton(KESTA_SkillDialog.Current!.Node, KESTA_SkillDialog.Parts.Play);
         world.StepSeconds(HarnessOptions.DefaultFrameSeconds);
 
         var slot = world.View.KESTA_SlotMachine!;
@@ -346,7 +346,7 @@ public sealed class KESTA_SkillsTests
         Skills.AddPower(KESTA_Skills.MaxSkillPower);
         KESTA_SkillDialog.ShowDialog(SkillType.FullHouse);
         world.StepSeconds(0.5);
-        ClickButton(KESTA_SkillDialog.Current!.Node, KESTA_SkillDialog.PlayButtonName);
+        ClickButton(KESTA_SkillDialog.Current!.Node, KESTA_SkillDialog.Parts.Play);
 
         Assert.True(KESTA_SkillDialog.isShowing);
         Assert.Equal(SkillType.None, KESTA_GameData.Instance.SkillType);

@@ -52,7 +52,7 @@ public sealed class KESTA_WheelTests
         Assert.Equal(0, TestHarness.User.GameStage);
 
         var before = float.Parse(money, System.Globalization.CultureInfo.InvariantCulture);
-        world.Host.Click("TakeButton");
+        world.Host.Click(KESTA_WheelTake.Parts.TakeButton);
         world.StepUntil(() => !wheel.Node.ActiveSelf, "the wheel to close");
         Assert.Equal(stage, TestHarness.User.GameStage);
         Assert.Equal(before + gift, TestHarness.User.Money, 2);
@@ -77,7 +77,7 @@ public sealed class KESTA_WheelTests
         var wheel = WheelPlayer.Wheel(world);
         Assert.False(wheel.playButton!.Interactable);
         Assert.False(wheel.goHand!.ActiveSelf);
-        world.Host.Click("PlayButton");
+        world.Host.Click(KESTA_Wheel.Parts.PlayButton);
         while (seconds < 10.5)
         {
             world.StepSeconds(HarnessOptions.DefaultFrameSeconds);
@@ -91,8 +91,8 @@ public sealed class KESTA_WheelTests
         Assert.InRange(played[1].At, 9.75, 10.25);
 
         WheelPlayer.WaitForTake(world);
-        world.Host.Click("TakeButton");
-        world.Host.Click("TakeButton");
+        world.Host.Click(KESTA_WheelTake.Parts.TakeButton);
+        world.Host.Click(KESTA_WheelTake.Parts.TakeButton);
         world.StepUntil(() => !wheel.Node.ActiveSelf, "the wheel to close");
         world.StepSeconds(1);
         Assert.Equal(90f, TestHarness.User.Money, 2);

@@ -17,7 +17,7 @@ internal static class WheelPlayer
     public static void Spin(TestHarness world)
     {
         WaitForWheel(world);
-        world.Host.Click("PlayButton");
+        world.Host.Click(KESTA_Wheel.Parts.PlayButton);
     }
 
     public static void WaitForTake(TestHarness world) =>
@@ -28,7 +28,7 @@ internal static class WheelPlayer
     {
         Spin(world);
         WaitForTake(world);
-        world.Host.Click("TakeButton");
+        world.Host.Click(KESTA_WheelTake.Parts.TakeButton);
         world.StepUntil(() => !Wheel(world).Node.ActiveSelf, "the wheel to close");
     }
 }

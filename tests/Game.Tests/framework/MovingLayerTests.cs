@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plindo.Engine;
 using TheCore.View;
+using Vantor.Kesta.View;
 using Plindo.Testing;
 
 namespace Plindo.Game.Tests.framework;
@@ -16,7 +17,7 @@ public sealed class MovingLayerTests : IDisposable
     public void A_flying_object_moves_from_the_start_object_to_the_end_object_in_real_time_then_calls()
     {
         var scene = world.World.SceneRoot!;
-        var layerNode = new Node("MovingLayer", scene) { LocalPosition = new Vector2(40, -30), Scale = new Vector2(2) };
+        var layerNode = new Node(KESTA_MainView.Parts.MovingLayer, scene) { LocalPosition = new Vector2(40, -30), Scale = new Vector2(2) };
         var layer = layerNode.AddComponent<MovingLayer>();
         var start = new Node("Start", scene) { LocalPosition = new Vector2(-200, 100) };
         var end = new Node("End", scene) { LocalPosition = new Vector2(150, -400) };

@@ -24,7 +24,7 @@ public sealed class ActionButtonAndWidgetsTests : IDisposable
         Action.SetStartHandler(() => started++);
         Assert.True(Action.goStart!.ActiveSelf);
         Assert.False(Action.btn!.Enabled);
-        Assert.False(table.Find("Button_Deal").FindChild("Label")!.ActiveSelf);
+        Assert.False(table.Find(KESTA_MainView.Parts.Deal).FindChild("Label")!.ActiveSelf);
 
         table.Host.PressKey(Key.Space);
         Assert.Equal(1, started);
@@ -41,20 +41,20 @@ public sealed class ActionButtonAndWidgetsTests : IDisposable
     {
         Action.SetNormal();
         table.DealForHolds(101, 201, 305, 409, 412);
-        Assert.Equal(KESTA_ActionButton.DrawText, Label("Button_Deal", "Label"));
+        Assert.Equal(KESTA_ActionButton.DrawText, Label(KESTA_MainView.Parts.Deal, "Label"));
 
-        table.Host.Click("Button_Deal");
+        table.Host.Click(KESTA_MainView.Parts.Deal);
         table.Host.PressKey(Key.Enter);
         Assert.Equal(0, table.DealPresses);
 
         Action.KESTA_SetEnabled(true);
-        table.Host.Click("Button_Deal");
+        table.Host.Click(KESTA_MainView.Parts.Deal);
         table.Host.PressKey(Key.Space);
         Assert.Equal(2, table.DealPresses);
 
         TestHarness.Row.KESTA_SetCardsSelectable(false);
         table.Step();
-        Assert.Equal(KESTA_ActionButton.DealText, Label("Button_Deal", "Label"));
+        Assert.Equal(KESTA_ActionButton.DealText, Label(KESTA_MainView.Parts.Deal, "Label"));
     }
 
     [Fact]
@@ -106,10 +106,10 @@ public sealed class ActionButtonAndWidgetsTests : IDisposable
     {
         TestHarness.User.Power = 40;
         TestHarness.MainView.UpdatePower();
-        var fill = table.Find("PowerView").FindInChildren("Fill")!;
-        var full = table.Find("PowerView").FindInChildren("Gauge")!.Width;
+        var fill = table.Find(KESTA_MainView.Parts.PowerView).FindInChildren("Fill")!;
+        var full = table.Find(KESTA_MainView.Parts.PowerView).FindInChildren("Gauge")!.Width;
 
-        Assert.Equal("40/80", Label("PowerView", "Label"));
+        Assert.Equal("40/80", Label(KESTA_MainView.Parts.PowerView, "Label"));
         Assert.Equal(full / 2, fill.Width, 1f);
     }
 

@@ -27,9 +27,9 @@ public sealed class BoardsAndPayTableTests : IDisposable
 
         TestHarness.MainView.UpdateResources();
 
-        Assert.Equal("$12.5", LabelOf("MoneyBoard"));
-        Assert.Equal("1,234,567", LabelOf("ChipBoard"));
-        Assert.Equal("2/36", LabelOf("FruitBoard"));
+        Assert.Equal("$12.5", LabelOf(KESTA_MainView.Parts.MoneyBoard));
+        Assert.Equal("1,234,567", LabelOf(KESTA_MainView.Parts.ChipBoard));
+        Assert.Equal("2/36", LabelOf(KESTA_MainView.Parts.FruitBoard));
     }
 
     [Fact]
@@ -41,11 +41,11 @@ public sealed class BoardsAndPayTableTests : IDisposable
         var shown = new List<string>();
 
         board.KESTA_SetValue(135, () => done++);
-        shown.Add(LabelOf("ChipBoard"));
+        shown.Add(LabelOf(KESTA_MainView.Parts.ChipBoard));
         for (var i = 0; i < 4; i++)
         {
             table.Step();
-            shown.Add(LabelOf("ChipBoard"));
+            shown.Add(LabelOf(KESTA_MainView.Parts.ChipBoard));
         }
 
         Assert.Equal(["110", "120", "130", "135", "135"], shown);
@@ -64,13 +64,13 @@ public sealed class BoardsAndPayTableTests : IDisposable
         Assert.Equal(["same"], calls);
 
         board.KESTA_SetValue(0, () => calls.Add("zero"));
-        Assert.Equal("$0", LabelOf("MoneyBoard"));
+        Assert.Equal("$0", LabelOf(KESTA_MainView.Parts.MoneyBoard));
         Assert.Equal(["same"], calls);
 
         board.KESTA_SetValueImmediately(3f);
         board.KESTA_SetValue(1f, () => calls.Add("lower"));
         Assert.Equal(["same", "lower"], calls);
-        Assert.Equal("$3", LabelOf("MoneyBoard"));
+        Assert.Equal("$3", LabelOf(KESTA_MainView.Parts.MoneyBoard));
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public sealed class BoardsAndPayTableTests : IDisposable
         board.KESTA_SetValue(5, () => done++);
 
         Assert.Equal(1, done);
-        Assert.Equal("5/36", LabelOf("FruitBoard"));
+        Assert.Equal("5/36", LabelOf(KESTA_MainView.Parts.FruitBoard));
     }
 
     [Fact]

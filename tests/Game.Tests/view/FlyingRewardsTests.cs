@@ -19,7 +19,7 @@ public sealed class FlyingRewardsTests : IDisposable
     public void A_flying_chip_reaches_the_chip_board_calls_back_once_and_is_gone()
     {
         var target = TestHarness.MainView.KESTA_ChipBoard!.GetFlyPt();
-        var start = table.Find("Button_Deal");
+        var start = table.Find(KESTA_MainView.Parts.Deal);
         var landed = 0;
         Vector2? lastSeen = null;
 
@@ -42,7 +42,7 @@ public sealed class FlyingRewardsTests : IDisposable
     public void Three_money_notes_call_back_three_times_and_leave_nothing_on_the_moving_layer()
     {
         var landed = 0;
-        KESTA_FlyMoney.CreateN(3, Layer, 0.5f, table.Find("Button_Deal"), TestHarness.MainView.KESTA_MoneyBoard!.GetFlyPt(), () => landed++);
+        KESTA_FlyMoney.CreateN(3, Layer, 0.5f, table.Find(KESTA_MainView.Parts.Deal), TestHarness.MainView.KESTA_MoneyBoard!.GetFlyPt(), () => landed++);
         Assert.Equal(3, Layer.ChildCount);
         Assert.Equal("$0.5", Layer.GetChild(0).FindChild("Value")!.GetComponent<Text>()!.Content);
 

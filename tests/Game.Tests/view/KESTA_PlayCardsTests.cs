@@ -159,14 +159,14 @@ public sealed class KESTA_PlayCardsTests : IDisposable
         Assert.True(joker.FruitID > 0);
         Assert.Equal([joker.FruitID], Row.Fruits!);
         Assert.False(joker.fruitImage!.Node.ActiveSelf);
-        Assert.True(joker.Node.FindChild("Background")!.ActiveSelf);
+        Assert.True(joker.Node.FindChild(KESTA_Card.Parts.Background)!.ActiveSelf);
 
         var flipped = 0;
         Row.Flip(() => flipped++);
         table.StepSeconds(0.5);
 
         Assert.Equal(1, flipped);
-        Assert.False(joker.Node.FindChild("Background")!.ActiveSelf);
+        Assert.False(joker.Node.FindChild(KESTA_Card.Parts.Background)!.ActiveSelf);
         Assert.True(joker.fruitImage.Node.ActiveSelf);
         Assert.True(joker.fruitNewGo!.ActiveSelf);
         Assert.Equal(Vector2.One, joker.Node.Scale);

@@ -31,15 +31,15 @@ internal static class SettingsPrefabs
     private static Node Settings(SceneKit kit, string name)
     {
         var (root, panel) = Frame(kit, name, "SETTINGS", 680);
-        SwitchRow(kit, panel, "Sound", "Button_Sound", "Sound_State");
-        SwitchRow(kit, panel, "Vibration", "Button_Vibration", "Vibration_State");
-        WideButton(kit, panel, "Button_Customize", "button_purple", "TABLES");
-        WideButton(kit, panel, "Button_ContractUs", "button_blue", "CONTACT US");
-        WideButton(kit, panel, "Button_Debug", "button_grey", "DEVELOPER");
-        var links = SceneKit.Node(KESTA_SettingDialog.LinksRow, panel, new Box(0, 0, 560, 60));
-        LinkButton(kit, links, "Button_TOS", "Terms of Service");
-        LinkButton(kit, links, "Button_PP", "Privacy Policy");
-        SceneKit.Label(panel, KESTA_SettingDialog.VersionLabel, "Plindo " + GameVersion.Text, new Box(0, 0, 400, 30), fontSize: 24, SceneKit.Cream);
+        SwitchRow(kit, panel, "Sound", KESTA_SettingDialog.Parts.Sound, KESTA_SettingDialog.Parts.SoundState);
+        SwitchRow(kit, panel, "Vibration", KESTA_SettingDialog.Parts.Vibration, KESTA_SettingDialog.Parts.VibrationState);
+        WideButton(kit, panel, KESTA_SettingDialog.Parts.Customize, "button_purple", "TABLES");
+        WideButton(kit, panel, KESTA_SettingDialog.Parts.ContactUs, "button_blue", "CONTACT US");
+        WideButton(kit, panel, KESTA_SettingDialog.Parts.Debug, "button_grey", "DEVELOPER");
+        var links = SceneKit.Node(KESTA_SettingDialog.Parts.Links, panel, new Box(0, 0, 560, 60));
+        LinkButton(kit, links, KESTA_SettingDialog.Parts.Tos, "Terms of Service");
+        LinkButton(kit, links, KESTA_SettingDialog.Parts.Privacy, "Privacy Policy");
+        SceneKit.Label(panel, KESTA_SettingDialog.Parts.Version, "Plindo " + GameVersion.Text, new Box(0, 0, 400, 30), fontSize: 24, SceneKit.Cream);
         root.AddComponent<KESTA_SettingDialog>();
         return root;
     }
@@ -119,7 +119,7 @@ internal static class SettingsPrefabs
     {
         var root = new Node(name) { SizeDelta = new Vector2(Dialog.DesignWidth, 1334) };
         DialogKit.Dimmer(root, "Mask", DialogKit.Veil, kit.Ui("white"));
-        var panel = kit.Image(root, "Panel", "panel", new Box(0, 0, 660, height), sliced: true).Node;
+        var panel = kit.Image(root, KESTA_SettingDialog.Parts.Panel, "panel", new Box(0, 0, 660, height), sliced: true).Node;
         DialogKit.TitleRibbon(kit, panel, title, height / 2 - 10, 460, 380, 44, sliced: false);
         DialogKit.CloseButton(kit, panel, 290, height / 2 - 30);
         return (root, panel);

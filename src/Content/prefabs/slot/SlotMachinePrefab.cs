@@ -29,7 +29,7 @@ internal static class SlotMachinePrefab
     /// <summary>The machine, hidden until a spin starts, centred on the card row.</summary>
     public static Node Build(SceneKit kit, Node root, float y)
     {
-        var machine = SceneKit.Node("SlotMachine", root, new Box(0, y, CabinetWidth, CabinetHeight));
+        var machine = SceneKit.Node(KESTA_MainView.Parts.SlotMachine, root, new Box(0, y, CabinetWidth, CabinetHeight));
         machine.Scale = new Vector2(CabinetScale);
         machine.AddComponent<CanvasGroup>();
         var shade = SceneKit.HitArea(SceneKit.Node("Shade", machine, new Box(0, 0, 3000, 3000)));

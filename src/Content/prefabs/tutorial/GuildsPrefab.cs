@@ -26,9 +26,11 @@ internal static class GuildsPrefab
         return guilds;
     }
 
+    private static readonly string[] PageNames = [KESTA_Guilds.Parts.Step1, KESTA_Guilds.Parts.Step2, KESTA_Guilds.Parts.Step3, KESTA_Guilds.Parts.Step4];
+
     private static void Page(SceneKit kit, Node guilds, int step, string title, string text, string button, Action<SceneKit, Node> picture)
     {
-        var page = SceneKit.Stretched("Step" + step.ToString(CultureInfo.InvariantCulture), guilds);
+        var page = SceneKit.Stretched(PageNames[step - 1], guilds);
         DialogKit.Dimmer(page, "Dim", DialogKit.NightVeil);
         kit.Image(page, "Panel", "panel", new Box(0, PanelY, 640, 820), sliced: true);
         kit.Image(page, "Ribbon", "title_ribbon", new Box(0, PanelY + 390, 540, 104), sliced: true);
@@ -37,7 +39,7 @@ internal static class GuildsPrefab
         var label = SceneKit.Label(page, "Text", text, new Box(0, PanelY - 110, 580, 200), fontSize: 30, SceneKit.Cream);
         label.Wrap = true;
         label.LineSpacing = 1.2f;
-        var pressed = kit.Button(page, "Button", "button_green", new Box(0, PanelY - 300, 340, 104));
+        var pressed = kit.Button(page, KESTA_Guilds.Parts.Button, "button_green", new Box(0, PanelY - 300, 340, 104));
         SceneKit.Label(pressed.Node, "Label", button, new Box(0, 4, 280, 70), fontSize: 48, Color.White);
         for (var dot = 1; dot <= 4; dot++)
             kit.Image(page, "GuideDot" + dot.ToString(CultureInfo.InvariantCulture), dot == step ? "star_on" : "star_off", new Box((dot - 2.5f) * 46, PanelY - 376, 34, 34));
@@ -80,7 +82,7 @@ internal static class GuildsPrefab
 
     private static void TapHold(SceneKit kit, Node guilds)
     {
-        var hint = SceneKit.Node("TapHold", guilds, new Box(0, CardsY, 750, 400));
+        var hint = SceneKit.Node(KESTA_Guilds.Parts.TapHold, guilds, new Box(0, CardsY, 750, 400));
         kit.Image(hint, "Bubble", "bubble", new Box(0, 190, 560, 120), sliced: true);
         SceneKit.Label(hint, "Text", "Tap the cards you want to HOLD", new Box(0, 198, 500, 60), fontSize: 34, SceneKit.Brown);
         kit.Image(hint, "TapHoldHand", "hand", new Box(40, -60, 110, 128));

@@ -28,19 +28,19 @@ internal static class WheelPrefab
 
     public static Node Build(SceneKit kit, Node parent)
     {
-        var wheel = SceneKit.Stretched("Wheel", parent);
-        DialogKit.Dimmer(wheel, "Mask", DialogKit.WheelVeil);
+        var wheel = SceneKit.Stretched(KESTA_MainView.Parts.Wheel, parent);
+        DialogKit.Dimmer(wheel, KESTA_Wheel.Parts.Mask, DialogKit.WheelVeil);
 
-        var go = SceneKit.Node("WheelGo", wheel, new Box(0, 0, 750, 1334));
+        var go = SceneKit.Node(KESTA_Wheel.Parts.WheelGo, wheel, new Box(0, 0, 750, 1334));
         kit.Image(go, "Ribbon", "title_ribbon", new Box(0, WheelY + 440, 560, 110), sliced: true);
         SceneKit.Label(go, "Title", "STAGE WHEEL", new Box(0, WheelY + 446, 460, 70), fontSize: 52, SceneKit.Cream, shadow: true);
         SceneKit.Label(go, "Hint", "Spin to start your money stage!", new Box(0, WheelY + 360, 640, 50), fontSize: 34, SceneKit.Gold, shadow: true);
         Spin(kit, go);
-        var play = kit.Image(go, "PlayButton", "wheel_hub", new Box(0, WheelY, 170, 170)).Node;
+        var play = kit.Image(go, KESTA_Wheel.Parts.PlayButton, "wheel_hub", new Box(0, WheelY, 170, 170)).Node;
         play.GetComponent<Image>()!.RaycastTarget = true;
         play.AddComponent<Button>();
-        kit.Image(go, "GoHand", "hand", new Box(70, WheelY - 80, 90, 104));
-        var press = SceneKit.Node("PressHint", go, new Box(0, WheelY - WheelSize / 2 - 50, 400, 50));
+        kit.Image(go, KESTA_Wheel.Parts.GoHand, "hand", new Box(70, WheelY - 80, 90, 104));
+        var press = SceneKit.Node(KESTA_Wheel.Parts.PressHint, go, new Box(0, WheelY - WheelSize / 2 - 50, 400, 50));
         SceneKit.Label(press, "Press", "Tap SPIN!", new Box(0, 0, 400, 50), fontSize: 36, Color.White, shadow: true);
 
         Take(kit, wheel);
@@ -51,7 +51,7 @@ internal static class WheelPrefab
 
     private static void Spin(SceneKit kit, Node go)
     {
-        var spin = SceneKit.Node("WheelSpin", go, new Box(0, WheelY, WheelSize, WheelSize));
+        var spin = SceneKit.Node(KESTA_Wheel.Parts.WheelSpin, go, new Box(0, WheelY, WheelSize, WheelSize));
         var plate = kit.Image(spin, "Plate", "wheel", new Box(0, 0, WheelSize, WheelSize)).Node;
         for (var stage = 1; stage <= KESTA_WheelSpin.StageCount; stage++)
         {
@@ -61,7 +61,7 @@ internal static class WheelPrefab
         }
         kit.Image(spin, "Pointer", "wheel_pointer", new Box(0, WheelSize / 2 - 30, 84, 112));
 
-        var celebration = SceneKit.Node("Celebration", spin, new Box(0, 0, WheelSize, WheelSize));
+        var celebration = SceneKit.Node(KESTA_WheelSpin.Parts.Celebration, spin, new Box(0, 0, WheelSize, WheelSize));
         for (var i = 0; i < 10; i++) kit.Image(celebration, "CelebrationStar" + i.ToString(CultureInfo.InvariantCulture), i % 2 == 0 ? "star_on" : "star", new Box(0, 0, 70, 70));
         celebration.AddComponent<SkeletonAnimation>().AddAnimation(KESTA_WheelSpin.CelebrationAnimation, CelebrationSeconds, SceneAnimations.Burst(CelebrationSeconds));
 
@@ -87,18 +87,18 @@ internal static class WheelPrefab
 
     private static void Take(SceneKit kit, Node wheel)
     {
-        var take = SceneKit.Node("WheelTake", wheel, new Box(0, 0, 600, 560));
-        var light = kit.Image(take, "Light", "board_light", new Box(0, WheelY, 680, 640), sliced: true).Node;
+        var take = SceneKit.Node(KESTA_Wheel.Parts.WheelTake, wheel, new Box(0, 0, 600, 560));
+        var light = kit.Image(take, KESTA_WheelTake.Parts.Light, "board_light", new Box(0, WheelY, 680, 640), sliced: true).Node;
         light.GetComponent<Image>()!.Color = Color.FromBytes(0xFF, 0xE8, 0x8A);
         kit.Image(take, "Back", "panel", new Box(0, WheelY, 560, 520), sliced: true);
         kit.Image(take, "Ribbon", "title_ribbon", new Box(0, WheelY + 250, 500, 100), sliced: true);
-        SceneKit.Label(take, "Desc", "", new Box(0, WheelY + 256, 400, 64), fontSize: 44, SceneKit.Cream);
+        SceneKit.Label(take, KESTA_WheelTake.Parts.Desc, "", new Box(0, WheelY + 256, 400, 64), fontSize: 44, SceneKit.Cream);
 
-        var armature = SceneKit.Node("Armature", take, new Box(0, WheelY + 40, 400, 300));
+        var armature = SceneKit.Node(KESTA_WheelTake.Parts.Armature, take, new Box(0, WheelY + 40, 400, 300));
         var rays = SceneKit.Node("Rays", armature, new Box(0, 40, 300, 300));
         for (var i = 0; i < 6; i++) kit.Image(rays, "GiftRay" + i.ToString(CultureInfo.InvariantCulture), "star_on", new Box(0, 0, 44, 44));
         kit.Image(armature, "Icon", "icon_money", new Box(0, 40, 150, 150));
-        SceneKit.Label(armature, "Num", "", new Box(0, -80, 380, 96), fontSize: 84, SceneKit.MoneyGreen, shadow: false);
+        SceneKit.Label(armature, KESTA_WheelTake.Parts.Num, "", new Box(0, -80, 380, 96), fontSize: 84, SceneKit.MoneyGreen, shadow: false);
         var skeleton = armature.AddComponent<SkeletonAnimation>();
         skeleton.AddAnimation(KESTA_WheelTake.IdleAnimation, IdleSeconds, Twinkle);
         foreach (var (stage, config) in KESTA_Configs.StageConfigs)
@@ -107,7 +107,7 @@ internal static class WheelPrefab
             skeleton.AddAnimation(name, RevealSeconds, CountUp(config.GiveMoney));
         }
 
-        var button = kit.Button(take, "TakeButton", "button_green", new Box(0, WheelY - 190, 320, 104));
+        var button = kit.Button(take, KESTA_WheelTake.Parts.TakeButton, "button_green", new Box(0, WheelY - 190, 320, 104));
         SceneKit.Label(button.Node, "Label", "TAKE", new Box(0, 4, 260, 70), fontSize: 56, Color.White);
         button.Node.AddComponent<CanvasGroup>();
         take.AddComponent<KESTA_WheelTake>();
@@ -130,7 +130,7 @@ internal static class WheelPrefab
     // The reveal: the gift counts up from 0 while the label pops.
     private static Action<Node, float> CountUp(float money) => (armature, t) =>
     {
-        if (armature.FindChild("Num") is not { } num || num.GetComponent<Text>() is not { } label) return;
+        if (armature.FindChild(KESTA_WheelTake.Parts.Num) is not { } num || num.GetComponent<Text>() is not { } label) return;
         var p = Math.Clamp(t / RevealSeconds, 0f, 1f);
         var shown = p >= 1f ? money : MathF.Floor(money * (1f - (1f - p) * (1f - p)) * 100f) / 100f;
         label.Content = "$" + KESTA_StringHelper.KESTA_FormatMoney(shown);

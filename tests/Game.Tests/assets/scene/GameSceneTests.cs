@@ -18,11 +18,16 @@ public sealed class GameSceneTests : IDisposable
     {
         string[] names =
         [
-            "PlayCards", "MoneyBoard", "Button_Deal", "ChipBoard", "MovingLayer", "PlayCardsEnds", "FruitBoard", "GameResults",
-            "PlayCardsTips", "LeftMovePt", "RightMovePt", "DropFollower", "BgCtrl", "DropFollower_G7", "RuleBoard", "RuleEffects",
-            "SlotMachine", "Wheel", "PlayCardsInfo", "PowerAd", "PowerView", "Fever", "FullButton", "FontEffects", "Cheat",
-            "SkillGuild", "HandGo", "StageInfo", "RefreshTip", "TopBar", "Loading", "DialogLayer", "Button_Info", "Button_Menu",
-            "Button_Redeem", "Button_FruitRedeem",
+            KESTA_MainView.Parts.PlayCards, KESTA_MainView.Parts.MoneyBoard, KESTA_MainView.Parts.Deal, KESTA_MainView.Parts.ChipBoard,
+            KESTA_MainView.Parts.MovingLayer, KESTA_MainView.Parts.PlayCardsEnds, KESTA_MainView.Parts.FruitBoard,
+            KESTA_MainView.Parts.GameResults, KESTA_MainView.Parts.PlayCardsTips, KESTA_MainView.Parts.LeftMovePt,
+            KESTA_MainView.Parts.RightMovePt, KESTA_MainView.Parts.DropFollower, KESTA_MainView.Parts.BgCtrl,
+            KESTA_MainView.Parts.DropFollowerG7, KESTA_MainView.Parts.RuleBoard, KESTA_MainView.Parts.RuleEffects,
+            KESTA_MainView.Parts.SlotMachine, KESTA_MainView.Parts.Wheel, KESTA_MainView.Parts.PlayCardsInfo, KESTA_MainView.Parts.PowerAd,
+            KESTA_MainView.Parts.PowerView, KESTA_MainView.Parts.Fever, KESTA_MainView.Parts.FullButton, KESTA_MainView.Parts.FontEffects,
+            KESTA_MainView.Parts.Cheat, KESTA_MainView.Parts.SkillGuild, KESTA_MainView.Parts.HandGo, KESTA_MainView.Parts.StageInfo,
+            KESTA_MainView.Parts.RefreshTip, "TopBar", "Loading", "DialogLayer", KESTA_MainView.Parts.Info, KESTA_MainView.Parts.Menu,
+            KESTA_MainView.Parts.Redeem, KESTA_MainView.Parts.FruitRedeem,
         ];
         Assert.All(names, name => Assert.NotNull(table.Host.Find(name)));
 
@@ -46,9 +51,9 @@ public sealed class GameSceneTests : IDisposable
     {
         TestHarness.Row.KESTA_InitCards([101], null, null);
         var card = TestHarness.Row.Cards[0];
-        foreach (var child in new[] { "Foreground", "Background", "Hold", "Fruit", "GuildTap", "Fruit_New", "Slots", "LightBg" })
+        foreach (var child in new[] { KESTA_Card.Parts.Foreground, KESTA_Card.Parts.Background, KESTA_Card.Parts.Hold, KESTA_Card.Parts.Fruit, KESTA_Card.Parts.GuildTap, KESTA_Card.Parts.FruitNew, KESTA_Card.Parts.Slots, KESTA_Card.Parts.LightBg })
             Assert.NotNull(card.Node.FindChild(child));
-        Assert.True(card.Node.FindChild("Background")!.ActiveSelf);
+        Assert.True(card.Node.FindChild(KESTA_Card.Parts.Background)!.ActiveSelf);
         Assert.False(card.holdGo!.ActiveSelf);
         Assert.False(card.goGuildTap!.ActiveSelf);
         Assert.NotNull(card.dragonAnimation);
@@ -62,17 +67,17 @@ public sealed class GameSceneTests : IDisposable
         Assert.False(view.KESTA_RuleEffects!.Node.ActiveSelf);
         Assert.False(view.KESTA_PlayCardsInfo!.Node.ActiveSelf);
         Assert.False(view.KESTA_PlayCardsMask!.Enabled);
-        Assert.False(table.Find("Button_Menu").ActiveSelf);
+        Assert.False(table.Find(KESTA_MainView.Parts.Menu).ActiveSelf);
 
         var opened = 0;
         KESTA_ViewFeatures.SetHandler(KESTA_ViewFeature.Settings, () => opened++);
-        Assert.True(table.Find("Button_Menu").ActiveSelf);
+        Assert.True(table.Find(KESTA_MainView.Parts.Menu).ActiveSelf);
         table.Step();
-        table.Host.Click("Button_Menu");
+        table.Host.Click(KESTA_MainView.Parts.Menu);
         Assert.Equal(1, opened);
 
         KESTA_ViewFeatures.SetHandler(KESTA_ViewFeature.Settings, null);
-        Assert.False(table.Find("Button_Menu").ActiveSelf);
+        Assert.False(table.Find(KESTA_MainView.Parts.Menu).ActiveSelf);
     }
 
     [Fact]
@@ -82,10 +87,10 @@ public sealed class GameSceneTests : IDisposable
         table = new TestHarness(HarnessOptions.Table with { Organic = true });
         KESTA_ViewFeatures.SetHandler(KESTA_ViewFeature.CashOut, () => { });
 
-        Assert.False(table.Find("MoneyBoard").ActiveSelf);
-        Assert.False(table.Find("FruitBoard").ActiveSelf);
-        Assert.True(table.Find("ChipBoard").ActiveSelf);
-        Assert.False(table.Find("Button_Redeem").ActiveSelf);
+        Assert.False(table.Find(KESTA_MainView.Parts.MoneyBoard).ActiveSelf);
+        Assert.False(table.Find(KESTA_MainView.Parts.FruitBoard).ActiveSelf);
+        Assert.True(table.Find(KESTA_MainView.Parts.ChipBoard).ActiveSelf);
+        Assert.False(table.Find(KESTA_MainView.Parts.Redeem).ActiveSelf);
         TestHarness.MainView.ShowSkillGuild();
         Assert.False(TestHarness.MainView.skillGuild!.ActiveSelf);
     }
