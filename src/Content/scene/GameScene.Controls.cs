@@ -48,8 +48,8 @@ public static partial class GameScene
         power.AddComponent<KESTA_PowerView>();
         SkillPrefabs.SkillsPanel(kit, root);
 
-        FeatureButton(kit, root, KESTA_MainView.Parts.Info, "button_info", -290, -574);
-        FeatureButton(kit, root, KESTA_MainView.Parts.Menu, "button_settings", 290, -574).Node.AddComponent<KESTA_MenuButton>();
+        FeatureButton(kit, root, KESTA_MainView.Parts.Info, "button_info", x: -290, y: -574);
+        FeatureButton(kit, root, KESTA_MainView.Parts.Menu, "button_settings", x: 290, y: -574).Node.AddComponent<KESTA_MenuButton>();
 
         kit.Image(root, KESTA_MainView.Parts.HandGo, "hand", new Box(ActionX + 150, ControlsY - 70, 90, 104));
     }

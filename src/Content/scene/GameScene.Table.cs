@@ -75,7 +75,7 @@ public static partial class GameScene
         {
             var x = column == 0 ? -179f : 179f;
             for (var row = 0; row < PayColumns[column].Length; row++)
-                PayRow(kit, table, PayColumns[column][row], x, 112 - row * RowSpacing, row % 2 == 0);
+                PayRow(kit, table, PayColumns[column][row], x, y: 112 - row * RowSpacing, row % 2 == 0);
         }
 
         var tip = kit.Image(table, "SmallRuleTip", "button_info", new Box(330, 166, 40, 40)).Node;

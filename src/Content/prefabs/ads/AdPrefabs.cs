@@ -53,7 +53,7 @@ internal static class AdPrefabs
         SceneKit.Label(screen.Node, "Advertiser", "Plindo Showcase", new Box(0, -110, 480, 64), fontSize: 44, SceneKit.Gold, shadow: true);
         SceneKit.Label(screen.Node, "Caption", caption, new Box(0, -170, 480, 44), fontSize: 30, SceneKit.Cream);
 
-        DialogKit.CloseButton(kit, root, 250, 340);
+        DialogKit.CloseButton(kit, root, x: 250, y: 340);
         SceneKit.Label(root, "Hint", hint, new Box(0, -380, 560, 40), fontSize: 24, new Color(1f, 0.96f, 0.86f, 0.7f));
         return root;
     }

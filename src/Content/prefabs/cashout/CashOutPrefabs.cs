@@ -28,12 +28,12 @@ internal static class CashOutPrefabs
     /// <summary>The cash option and three gift cards, each a row with its payout, price, progress and a redeem button; the tip below them.</summary>
     private static Node Redeem(SceneKit kit)
     {
-        var (root, panel) = Frame<KESTA_RedeemDialog>(kit, "RedeemDialog", "CASH OUT", 690, 1000);
-        Row(kit, panel, 300, "icon_cash", "PayPal cash", "icon_money", SceneKit.MoneyGreen, KESTA_RedeemDialog.Parts.Paypal, KESTA_RedeemDialog.Parts.MoneyOut, KESTA_RedeemDialog.Parts.MoneyIn);
-        Row(kit, panel, 115, "icon_giftcard", "Amazon gift card", "icon_chip", SceneKit.Gold, KESTA_RedeemDialog.Parts.Amazon1, KESTA_RedeemDialog.Parts.MoneyOut1, KESTA_RedeemDialog.Parts.ChipsIn1);
-        Row(kit, panel, -70, "icon_giftcard", "Amazon gift card", "icon_chip", SceneKit.Gold, KESTA_RedeemDialog.Parts.Amazon2, KESTA_RedeemDialog.Parts.MoneyOut2, KESTA_RedeemDialog.Parts.ChipsIn2);
-        Row(kit, panel, -255, "icon_giftcard", "Amazon gift card", "icon_chip", SceneKit.Gold, KESTA_RedeemDialog.Parts.Amazon3, KESTA_RedeemDialog.Parts.MoneyOut3, KESTA_RedeemDialog.Parts.ChipsIn3);
-        Tip(kit, panel, KESTA_RedeemDialog.Parts.Tip, -400, 600);
+        var (root, panel) = Frame<KESTA_RedeemDialog>(kit, "RedeemDialog", "CASH OUT", width: 690, height: 1000);
+        Row(kit, panel, y: 300, "icon_cash", "PayPal cash", "icon_money", SceneKit.MoneyGreen, KESTA_RedeemDialog.Parts.Paypal, KESTA_RedeemDialog.Parts.MoneyOut, KESTA_RedeemDialog.Parts.MoneyIn);
+        Row(kit, panel, y: 115, "icon_giftcard", "Amazon gift card", "icon_chip", SceneKit.Gold, KESTA_RedeemDialog.Parts.Amazon1, KESTA_RedeemDialog.Parts.MoneyOut1, KESTA_RedeemDialog.Parts.ChipsIn1);
+        Row(kit, panel, y: -70, "icon_giftcard", "Amazon gift card", "icon_chip", SceneKit.Gold, KESTA_RedeemDialog.Parts.Amazon2, KESTA_RedeemDialog.Parts.MoneyOut2, KESTA_RedeemDialog.Parts.ChipsIn2);
+        Row(kit, panel, y: -255, "icon_giftcard", "Amazon gift card", "icon_chip", SceneKit.Gold, KESTA_RedeemDialog.Parts.Amazon3, KESTA_RedeemDialog.Parts.MoneyOut3, KESTA_RedeemDialog.Parts.ChipsIn3);
+        Tip(kit, panel, KESTA_RedeemDialog.Parts.Tip, y: -400, width: 600);
         return root;
     }
 
@@ -54,10 +54,10 @@ internal static class CashOutPrefabs
     /// <summary>The e-mail step: what the option pays and costs, the address field and the redeem button.</summary>
     private static Node Email(SceneKit kit)
     {
-        var (root, panel) = Frame<KESTA_RedeemEmailDialog>(kit, "RedeemEmailDialog", "E-MAIL", 660, 660);
+        var (root, panel) = Frame<KESTA_RedeemEmailDialog>(kit, "RedeemEmailDialog", "E-MAIL", width: 660, height: 660);
         InOut(kit, panel, 160);
         SceneKit.Label(panel, "Prompt", "Enter the e-mail address for your payout", new Box(0, 50, 580, 44), fontSize: 30, SceneKit.Cream);
-        Input(kit, panel, KESTA_RedeemEmailDialog.Parts.Email, 0, -40, 570, "name@example.com");
+        Input(kit, panel, KESTA_RedeemEmailDialog.Parts.Email, x: 0, y: -40, width: 570, "name@example.com");
         var redeem = kit.Button(panel, KESTA_RedeemEmailDialog.Parts.Redeem, "button_green", new Box(0, -190, 320, 100));
         SceneKit.Label(redeem.Node, "Label", "REDEEM", new Box(0, 4, 260, 60), fontSize: 42, Color.White);
         return root;
@@ -71,14 +71,14 @@ internal static class CashOutPrefabs
     private static Node Phone(SceneKit kit)
     {
         // The size of the cash-out dialog beneath, so its close cross lies exactly over that one.
-        var (root, panel) = Frame<KESTA_RedeemPhoneDialog>(kit, "RedeemPhoneDialog", "VERIFY PHONE", 690, 1000);
+        var (root, panel) = Frame<KESTA_RedeemPhoneDialog>(kit, "RedeemPhoneDialog", "VERIFY PHONE", width: 690, height: 1000);
         InOut(kit, panel, 310);
         SceneKit.Label(panel, "PhonePrompt", "Your phone number", new Box(0, 205, 580, 40), fontSize: 30, SceneKit.Cream);
         var country = kit.Image(panel, "Country", "inset", new Box(-222, 130, 126, 84), sliced: true).Node;
         SceneKit.Label(country, KESTA_RedeemPhoneDialog.Parts.Country, "+1", new Box(0, 0, 110, 60), fontSize: 36, Color.White);
-        Input(kit, panel, KESTA_RedeemPhoneDialog.Parts.Phone, 63, 130, 430, "phone number");
+        Input(kit, panel, KESTA_RedeemPhoneDialog.Parts.Phone, x: 63, y: 130, width: 430, "phone number");
         SceneKit.Label(panel, "CodePrompt", "Verification code", new Box(0, 45, 580, 40), fontSize: 30, SceneKit.Cream);
-        Input(kit, panel, KESTA_RedeemPhoneDialog.Parts.Code, -105, -30, 350, "code");
+        Input(kit, panel, KESTA_RedeemPhoneDialog.Parts.Code, x: -105, y: -30, width: 350, "code");
         var send = kit.Button(panel, KESTA_RedeemPhoneDialog.Parts.Send, "button_blue", new Box(185, -30, 210, 84));
         SceneKit.Label(send.Node, "Label", "SEND CODE", new Box(0, 4, 180, 50), fontSize: 30, Color.White);
         var retry = kit.Button(panel, KESTA_RedeemPhoneDialog.Parts.Retry, "button_grey", new Box(185, -30, 210, 84));
@@ -94,7 +94,7 @@ internal static class CashOutPrefabs
     private static Node Success(SceneKit kit)
     {
         var root = Root<KESTA_CashoutSuccessDialog>("CashoutSuccessDialog");
-        var panel = Panel(kit, root, "SUCCESS", 600, 560);
+        var panel = Panel(kit, root, "SUCCESS", width: 600, height: 560);
         kit.Image(panel, "Icon", "icon_check", new Box(0, 90, 130, 130));
         var text = SceneKit.Label(panel, "Desc", "Your cash-out request was received. It is paid after review.", new Box(0, -40, 520, 100), fontSize: 30, SceneKit.Cream);
         text.Wrap = true;
@@ -106,7 +106,7 @@ internal static class CashOutPrefabs
     /// <summary>The stage detail: the Money total, the progress towards the cash threshold, the stage's time left, redeem and its tip.</summary>
     private static Node StageDetail(SceneKit kit)
     {
-        var (root, panel) = Frame<KESTA_StageDetailDialog>(kit, "StageDetailDialog", "CASH OUT", 660, 680);
+        var (root, panel) = Frame<KESTA_StageDetailDialog>(kit, "StageDetailDialog", "CASH OUT", width: 660, height: 680);
         kit.Image(panel, "Icon", "icon_cash", new Box(0, 175, 96, 96));
         var main = SceneKit.Label(panel, KESTA_StageDetailDialog.Parts.MainDesc, "", new Box(0, 75, 580, 90), fontSize: 32, SceneKit.Cream);
         main.Wrap = true;
@@ -125,7 +125,7 @@ internal static class CashOutPrefabs
         var redeem = kit.Button(panel, KESTA_StageDetailDialog.Parts.Redeem, "button_green", new Box(0, -215, 320, 100));
         SceneKit.Label(redeem.Node, "Label", "REDEEM", new Box(0, 4, 260, 60), fontSize: 42, Color.White);
         // Under the redeem button it answers, clear of the stage's time left.
-        Tip(kit, panel, KESTA_StageDetailDialog.Parts.Tip, -302, 560, 60);
+        Tip(kit, panel, KESTA_StageDetailDialog.Parts.Tip, y: -302, width: 560, height: 60);
         return root;
     }
 
@@ -134,7 +134,7 @@ internal static class CashOutPrefabs
     {
         var root = Root<T>(name);
         var panel = Panel(kit, root, title, width, height);
-        DialogKit.CloseButton(kit, panel, width / 2 - 34, height / 2 - 34);
+        DialogKit.CloseButton(kit, panel, x: width / 2 - 34, y: height / 2 - 34);
         return (root, panel);
     }
 
@@ -151,7 +151,7 @@ internal static class CashOutPrefabs
         var image = kit.Image(root, "Panel", "panel", new Box(0, 0, width, height), sliced: true);
         image.RaycastTarget = true;
         var panel = image.Node;
-        DialogKit.TitleRibbon(kit, panel, title, height / 2 - 4, 460, 380, 42);
+        DialogKit.TitleRibbon(kit, panel, title, y: height / 2 - 4, width: 460, labelWidth: 380, fontSize: 42);
         return panel;
     }
 

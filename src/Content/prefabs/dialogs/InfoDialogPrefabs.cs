@@ -34,28 +34,28 @@ internal static class InfoDialogPrefabs
 
     private static Node MessageDialog(SceneKit kit)
     {
-        var (root, panel) = Frame<KESTA_MessageDialog>(kit, "MessageDialog", "NOTICE", 620, 420);
-        Paragraph(root, KESTA_MessageDialog.Parts.Text, "", 0, 20, 520, 200, 38, Color.White);
-        ButtonWithLabel(kit, panel, KESTA_MessageDialog.Parts.Ok, "button_green", "OK", 0, -130, 260, 90);
+        var (root, panel) = Frame<KESTA_MessageDialog>(kit, "MessageDialog", "NOTICE", width: 620, height: 420);
+        Paragraph(root, KESTA_MessageDialog.Parts.Text, "", new Box(0, 20, 520, 200), fontSize: 38, Color.White);
+        ButtonWithLabel(kit, panel, KESTA_MessageDialog.Parts.Ok, "button_green", "OK", new Box(0, -130, 260, 90));
         return root;
     }
 
     private static Node ChipsBuyDialog(SceneKit kit)
     {
-        var (_, panel) = Frame<KESTA_ChipsBuyDialog>(kit, "ChipsBuyDialog", "OUT OF POWER", 640, 620);
+        var (_, panel) = Frame<KESTA_ChipsBuyDialog>(kit, "ChipsBuyDialog", "OUT OF POWER", width: 640, height: 620);
         kit.Image(panel, "Icon", "icon_power", new Box(0, 130, 120, 120));
-        Paragraph(panel, "Text", "Refill your Power to keep playing.", 0, 10, 540, 90, 34, Color.White);
-        var buy = ButtonWithLabel(kit, panel, KESTA_ChipsBuyDialog.Parts.Buy, "button_gold", "", 0, -110, 420, 100);
+        Paragraph(panel, "Text", "Refill your Power to keep playing.", new Box(0, 10, 540, 90), fontSize: 34, Color.White);
+        var buy = ButtonWithLabel(kit, panel, KESTA_ChipsBuyDialog.Parts.Buy, "button_gold", "", new Box(0, -110, 420, 100));
         kit.Image(buy.Node, "Icon", "icon_chip", new Box(-130, 2, 60, 60));
         SceneKit.Label(buy.Node, "Label", KESTA_StringHelper.KESTA_FormatChip(KESTA_Const.ChipsBuyPrice), new Box(30, 4, 240, 70), fontSize: 48, Ink);
-        var free = ButtonWithLabel(kit, panel, KESTA_ChipsBuyDialog.Parts.Free, "button_green", "FREE", 0, -230, 420, 100);
+        var free = ButtonWithLabel(kit, panel, KESTA_ChipsBuyDialog.Parts.Free, "button_green", "FREE", new Box(0, -230, 420, 100));
         kit.Image(free.Node, "Icon", "icon_video", new Box(-130, 2, 60, 60));
         return panel.Parent!;
     }
 
     private static Node RuleDialog(SceneKit kit)
     {
-        var (root, panel) = Frame<KESTA_RuleDialog>(kit, "RuleDialog", "PAY TABLE", 700, 1100);
+        var (root, panel) = Frame<KESTA_RuleDialog>(kit, "RuleDialog", "PAY TABLE", width: 700, height: 1100);
         var items = SceneKit.Node("Items", panel, new Box(0, 40, 620, 840));
         var rows = RuleHelpRows();
         for (var i = 0; i < rows.Length; i++)
@@ -67,8 +67,8 @@ internal static class InfoDialogPrefabs
             SceneKit.Label(row, "Money", "", new Box(270, 0, 60, 40), fontSize: 22, SceneKit.MoneyGreen).Node.SetActive(false);
             SceneKit.Label(row, "Chips", "", new Box(270, 0, 60, 40), fontSize: 22, SceneKit.Gold).Node.SetActive(false);
         }
-        Paragraph(panel, "Joker", "Jokers are wild: they stand for any card.", 0, -420, 600, 44, 26, SceneKit.Cream);
-        Paragraph(panel, "RefTip", "The money rewards change with every new day and every new stage.", 0, -475, 600, 60, 24, SceneKit.MoneyGreen);
+        Paragraph(panel, "Joker", "Jokers are wild: they stand for any card.", new Box(0, -420, 600, 44), fontSize: 26, SceneKit.Cream);
+        Paragraph(panel, "RefTip", "The money rewards change with every new day and every new stage.", new Box(0, -475, 600, 60), fontSize: 24, SceneKit.MoneyGreen);
         return root;
     }
 
@@ -90,18 +90,18 @@ internal static class InfoDialogPrefabs
 
     private static Node RuleBoardRefreshDialog(SceneKit kit)
     {
-        var (root, panel) = Frame<KESTA_RuleBoardRefreshDialog>(kit, "RuleBoardRefreshDialog", "NEW PAY TABLE", 640, 520);
+        var (root, panel) = Frame<KESTA_RuleBoardRefreshDialog>(kit, "RuleBoardRefreshDialog", "NEW PAY TABLE", width: 640, height: 520);
         var armature = SceneKit.Node("Armature", panel, new Box(0, 40, 520, 240));
         kit.Image(armature, "Icon", "icon_money", new Box(0, 50, 130, 130));
         SceneKit.Label(armature, "Text", "The pay table now pays MONEY!", new Box(0, -70, 520, 60), fontSize: 38, SceneKit.MoneyGreen, shadow: true);
         armature.AddComponent<SkeletonAnimation>().AddAnimation(KESTA_RuleBoardRefreshDialog.AnimationName, RefreshSeconds, Pulse(RefreshSeconds));
-        Paragraph(panel, "Hint", "Win a hand to collect it.", 0, -150, 540, 50, 30, SceneKit.Cream);
+        Paragraph(panel, "Hint", "Win a hand to collect it.", new Box(0, -150, 540, 50), fontSize: 30, SceneKit.Cream);
         return root;
     }
 
     private static Node FruitDialog(SceneKit kit, ResourceRegistry resources)
     {
-        var (root, panel) = Frame<KESTA_FruitDialog>(kit, "FruitDialog", "MY FRUITS", 710, 1020);
+        var (root, panel) = Frame<KESTA_FruitDialog>(kit, "FruitDialog", "MY FRUITS", width: 710, height: 1020);
         var atlas = resources.LoadAtlas(AssetPaths.FruitAtlas);
         var grid = SceneKit.Node("Fruits", panel, new Box(0, 20, 630, 760));
         const int columns = 6;
@@ -122,8 +122,8 @@ internal static class InfoDialogPrefabs
 
     private static Node StageTimeoutDialog(SceneKit kit)
     {
-        var (root, panel) = Frame<KESTA_StageTimeoutDialog>(kit, "StageTimeoutDialog", "TIME IS UP", 640, 620, closeButton: false);
-        Paragraph(panel, "Text", "This stage has ended and its money goes back.", 0, 160, 540, 100, 34, Color.White);
+        var (root, panel) = Frame<KESTA_StageTimeoutDialog>(kit, "StageTimeoutDialog", "TIME IS UP", width: 640, height: 620, closeButton: false);
+        Paragraph(panel, "Text", "This stage has ended and its money goes back.", new Box(0, 160, 540, 100), fontSize: 34, Color.White);
         var armature = SceneKit.Node("Armature", panel, new Box(0, 10, 400, 160));
         kit.Image(armature, "Icon", "icon_money", new Box(-120, 0, 110, 110));
         SceneKit.Label(armature, "Amount", "", new Box(60, 0, 260, 100), fontSize: 80, SceneKit.MoneyGreen);
@@ -133,14 +133,14 @@ internal static class InfoDialogPrefabs
             if (KESTA_StageTimeoutDialog.GetAnimName(stage) is not { } name) continue;
             animation.AddAnimation(name, StageTimeoutSeconds, TakeBack("-$" + KESTA_StringHelper.KESTA_FormatMoney(config.GiveMoney), StageTimeoutSeconds));
         }
-        ButtonWithLabel(kit, panel, KESTA_StageTimeoutDialog.Parts.TryAgain, "button_green", "TRY AGAIN", 0, -190, 360, 100);
-        ButtonWithLabel(kit, panel, KESTA_StageTimeoutDialog.Parts.Ok, "button_gold", "OK", 0, -190, 360, 100);
+        ButtonWithLabel(kit, panel, KESTA_StageTimeoutDialog.Parts.TryAgain, "button_green", "TRY AGAIN", new Box(0, -190, 360, 100));
+        ButtonWithLabel(kit, panel, KESTA_StageTimeoutDialog.Parts.Ok, "button_gold", "OK", new Box(0, -190, 360, 100));
         return root;
     }
 
     private static Node SignInDialog(SceneKit kit)
     {
-        var (root, panel) = Frame<KESTA_SignInDialog>(kit, "SignInDialog", "DAILY SIGN-IN", 680, 640);
+        var (root, panel) = Frame<KESTA_SignInDialog>(kit, "SignInDialog", "DAILY SIGN-IN", width: 680, height: 640);
         var days = SceneKit.Node("Days", panel, new Box(0, -10, 620, 420));
         for (var day = 1; day <= 7; day++)
         {
@@ -155,20 +155,20 @@ internal static class InfoDialogPrefabs
 
     private static Node DebugDialog(SceneKit kit)
     {
-        var (root, panel) = Frame<KESTA_DebugDialog>(kit, "DebugDialog", "DEVELOPER", 660, 760);
-        ButtonWithLabel(kit, panel, "Button_AddMoney", "button_green", "+$1", -150, 230, 260, 90);
-        ButtonWithLabel(kit, panel, "Button_AddChips", "button_gold", "+10,000", 150, 230, 260, 90);
-        ButtonWithLabel(kit, panel, "Button_AddFruit", "button_purple", "+FRUIT", -150, 120, 260, 90);
-        ButtonWithLabel(kit, panel, "Button_Statistics", "button_blue", "STATS", 150, 120, 260, 90);
+        var (root, panel) = Frame<KESTA_DebugDialog>(kit, "DebugDialog", "DEVELOPER", width: 660, height: 760);
+        ButtonWithLabel(kit, panel, "Button_AddMoney", "button_green", "+$1", new Box(-150, 230, 260, 90));
+        ButtonWithLabel(kit, panel, "Button_AddChips", "button_gold", "+10,000", new Box(150, 230, 260, 90));
+        ButtonWithLabel(kit, panel, "Button_AddFruit", "button_purple", "+FRUIT", new Box(-150, 120, 260, 90));
+        ButtonWithLabel(kit, panel, "Button_Statistics", "button_blue", "STATS", new Box(150, 120, 260, 90));
         SceneKit.Label(panel, "CardsLabel", "Next deal (five card values, \",\" between):", new Box(0, 25, 560, 40), fontSize: 26, SceneKit.Cream);
         var input = kit.Image(panel, "CardsInput", "input", new Box(0, -45, 560, 80), sliced: true);
         input.RaycastTarget = true;
         var field = input.Node.AddComponent<InputField>();
         field.TextComponent = SceneKit.Label(input.Node, "Text", "", new Box(0, 0, 520, 60), fontSize: 32, Ink, TextAnchor.MiddleLeft);
         field.Placeholder = SceneKit.Label(input.Node, "Placeholder", "101,201,301,401,500", new Box(0, 0, 520, 60), fontSize: 32, Ink.WithAlpha(0.4f), TextAnchor.MiddleLeft);
-        ButtonWithLabel(kit, panel, "Button_SetCards", "button_green", "SET", -150, -165, 260, 90);
-        ButtonWithLabel(kit, panel, "Button_ClearCards", "button_red", "CLEAR", 150, -165, 260, 90);
-        ButtonWithLabel(kit, panel, "Button_Slot", "button_gold", "SPIN SLOT", 0, -280, 360, 90);
+        ButtonWithLabel(kit, panel, "Button_SetCards", "button_green", "SET", new Box(-150, -165, 260, 90));
+        ButtonWithLabel(kit, panel, "Button_ClearCards", "button_red", "CLEAR", new Box(150, -165, 260, 90));
+        ButtonWithLabel(kit, panel, "Button_Slot", "button_gold", "SPIN SLOT", new Box(0, -280, 360, 90));
         return root;
     }
 
@@ -180,22 +180,22 @@ internal static class InfoDialogPrefabs
         SceneKit.AddImage(root, null, raycast: true).Color = DialogKit.Veil;
         var panel = kit.Image(root, "Panel", "panel", new Box(0, 0, width, height), sliced: true).Node;
         SceneKit.HitArea(panel);
-        DialogKit.TitleRibbon(kit, panel, title, height / 2 - 10, Math.Min(width - 60, 520), Math.Min(width - 160, 420), 42);
-        if (closeButton) DialogKit.CloseButton(kit, panel, width / 2 - 34, height / 2 - 34);
+        DialogKit.TitleRibbon(kit, panel, title, y: height / 2 - 10, width: Math.Min(width - 60, 520), labelWidth: Math.Min(width - 160, 420), fontSize: 42);
+        if (closeButton) DialogKit.CloseButton(kit, panel, x: width / 2 - 34, y: height / 2 - 34);
         root.AddComponent<T>();
         return (root, panel);
     }
 
-    private static Button ButtonWithLabel(SceneKit kit, Node parent, string name, string sprite, string label, float x, float y, float width, float height)
+    private static Button ButtonWithLabel(SceneKit kit, Node parent, string name, string sprite, string label, Box box)
     {
-        var button = kit.Button(parent, name, sprite, new Box(x, y, width, height));
-        if (label.Length > 0) SceneKit.Label(button.Node, "Label", label, new Box(0, 4, width - 60, height - 30), fontSize: 46, Color.White, shadow: true);
+        var button = kit.Button(parent, name, sprite, box);
+        if (label.Length > 0) SceneKit.Label(button.Node, "Label", label, new Box(0, 4, box.Width - 60, box.Height - 30), fontSize: 46, Color.White, shadow: true);
         return button;
     }
 
-    private static Text Paragraph(Node parent, string name, string content, float x, float y, float width, float height, float size, Color color)
+    private static Text Paragraph(Node parent, string name, string content, Box box, float fontSize, Color color)
     {
-        var text = SceneKit.Label(parent, name, content, new Box(x, y, width, height), fontSize: size, color);
+        var text = SceneKit.Label(parent, name, content, box, fontSize: fontSize, color);
         text.Wrap = true;
         return text;
     }

@@ -30,7 +30,7 @@ internal static class SettingsPrefabs
     /// </summary>
     private static Node Settings(SceneKit kit, string name)
     {
-        var (root, panel) = Frame(kit, name, "SETTINGS", 680);
+        var (root, panel) = Frame(kit, name, "SETTINGS", height: 680);
         SwitchRow(kit, panel, "Sound", KESTA_SettingDialog.Parts.Sound, KESTA_SettingDialog.Parts.SoundState);
         SwitchRow(kit, panel, "Vibration", KESTA_SettingDialog.Parts.Vibration, KESTA_SettingDialog.Parts.VibrationState);
         WideButton(kit, panel, KESTA_SettingDialog.Parts.Customize, "button_purple", "TABLES");
@@ -47,7 +47,7 @@ internal static class SettingsPrefabs
     /// <summary>Five backgrounds in a row of thumbnails with their frames and prices, the price and the buy button.</summary>
     private static Node Customize(SceneKit kit)
     {
-        var (root, panel) = Frame(kit, "CustomizeDialog", "TABLES", 720);
+        var (root, panel) = Frame(kit, "CustomizeDialog", "TABLES", height: 720);
         SceneKit.Label(panel, "Hint", "Choose the table you play on", new Box(0, 210, 560, 40), fontSize: 30, SceneKit.Cream);
         for (var i = 0; i < Prices.Length; i++)
         {
@@ -77,7 +77,7 @@ internal static class SettingsPrefabs
     /// </summary>
     private static Node Feedback(SceneKit kit)
     {
-        var (root, panel) = Frame(kit, "FeedbackDialog", "RATE US", 700);
+        var (root, panel) = Frame(kit, "FeedbackDialog", "RATE US", height: 700);
         SceneKit.Label(panel, "Question", "Do you enjoy Plindo?", new Box(0, 200, 560, 50), fontSize: 38, SceneKit.Cream);
         for (var i = 0; i < KESTA_FeedbackDialog.MaxStars; i++)
         {
@@ -120,8 +120,8 @@ internal static class SettingsPrefabs
         var root = new Node(name) { SizeDelta = new Vector2(Dialog.DesignWidth, 1334) };
         DialogKit.Dimmer(root, "Mask", DialogKit.Veil, kit.Ui("white"));
         var panel = kit.Image(root, KESTA_SettingDialog.Parts.Panel, "panel", new Box(0, 0, 660, height), sliced: true).Node;
-        DialogKit.TitleRibbon(kit, panel, title, height / 2 - 10, 460, 380, 44, sliced: false);
-        DialogKit.CloseButton(kit, panel, 290, height / 2 - 30);
+        DialogKit.TitleRibbon(kit, panel, title, y: height / 2 - 10, width: 460, labelWidth: 380, fontSize: 44, sliced: false);
+        DialogKit.CloseButton(kit, panel, x: 290, y: height / 2 - 30);
         return (root, panel);
     }
 

@@ -73,7 +73,7 @@ internal static class SkillPrefabs
         SceneKit.Label(play.Node, KESTA_SkillDialog.Parts.PlayLabel, "GET IT", new Box(28, 4, 220, 64), fontSize: 44, Color.White);
         var cancel = kit.Button(layer, KESTA_SkillDialog.Parts.Cancel, "inset", new Box(0, -264, 240, 56));
         SceneKit.Label(cancel.Node, "Label", "NO THANKS", new Box(0, 2, 200, 40), fontSize: 28, SceneKit.Cream);
-        DialogKit.CloseButton(kit, layer, 262, 282);
+        DialogKit.CloseButton(kit, layer, x: 262, y: 282);
         dialog.AddComponent<KESTA_SkillDialog>();
         return dialog;
     }
