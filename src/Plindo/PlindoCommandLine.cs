@@ -55,6 +55,7 @@ public static class PlindoCommandLine
         SettingOption.Text("--server", nameof(Simulation.SimulationOptions.Server), "URL", "Play against the companion server at URL (its key in PLINDO_GameServer__AuthKey) instead of an embedded one", HttpUrl),
         SettingOption.Number("--workers", nameof(Simulation.SimulationOptions.Workers), "N", "Worker processes at once (default: one a core)", 1),
         SettingOption.Text("--profile", nameof(Simulation.SimulationOptions.Profile), "FILE", "The simulated players' habits (a JSON file; see the README)"),
+        SettingOption.Text("--compare", nameof(Simulation.SimulationOptions.Compare), "DIR", "Run nothing: write compare.html into --out, the report in DIR (A) beside the one in --out (B)"),
         SettingOption.Number("--attributed-percent", nameof(Simulation.SimulationOptions.AttributedPercent), "N", "The share of players on attributed installs, in percent (default 50)", 0),
     ];
 

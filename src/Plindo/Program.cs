@@ -63,6 +63,14 @@ public static class Program
         var options = Simulation.SimulationOptions.From(commandLine.OptionValues);
         try
         {
+            if (options.Compare is { } baseline)
+            {
+                var page = Simulation.ReportComparison.Build(Simulation.ReportComparison.Read(baseline), baseline, Simulation.ReportComparison.Read(options.Out), options.Out);
+                var path = Path.Combine(options.Out, "compare.html");
+                File.WriteAllText(path, page);
+                Console.Out.WriteLine($"Plindo simulate: {baseline} (A) and {options.Out} (B) compared in {Path.GetFullPath(path)}");
+                return 0;
+            }
             if (options.Profile is { } profile) HeadlessPlayerProfile.Load(profile);
         }
         catch (FormatException exception)

@@ -49,6 +49,33 @@ public sealed class SimulateTests : IDisposable
         Assert.InRange(report.RootElement.GetProperty("PlayersDone").GetInt32(), 0, 399);
     }
 
+    [Fact]
+    public void Two_result_folders_are_compared_on_one_page_and_a_folder_without_a_report_is_refused()
+    {
+        string Simulate(string name, string chance)
+        {
+            var profile = Path.Combine(folder, name + ".json");
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(profile, $$"""{ "VideoRefillChance": {{chance}} }""");
+            var result = Path.Combine(folder, name);
+            var (code, output, error) = GameProcess.Run(["simulate", "--players", "2", "--seed", "3", "--profile", profile, "--out", result], timeout: Limit);
+            Assert.True(code == 0, $"exit {code}: {error}{output}");
+            return result;
+        }
+        var before = Simulate("videos", "1");
+        var after = Simulate("waiting", "0");
+
+        var (compared, _, compareError) = GameProcess.Run(["simulate", "--out", after, "--compare", before], timeout: Limit);
+        var (refused, _, refusal) = GameProcess.Run(["simulate", "--out", after, "--compare", Path.Combine(folder, "none")], timeout: Limit);
+
+        Assert.True(compared == 0, compareError);
+        var page = File.ReadAllText(Path.Combine(after, "compare.html"));
+        Assert.Contains(before, page, StringComparison.Ordinal);
+        Assert.Contains("data:image/png;base64,", page, StringComparison.Ordinal);
+        Assert.Equal(2, refused);
+        Assert.Contains("is not a simulation report", refusal, StringComparison.Ordinal);
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);

@@ -18,10 +18,7 @@ public static class ReportPage
     public static string Build(SimulationReport report)
     {
         ArgumentNullException.ThrowIfNull(report);
-        var html = new StringBuilder();
-        html.Append("<!DOCTYPE html><html lang=\"en\"><head><meta charset=\"utf-8\"><title>Plindo economy simulation</title><style>")
-            .Append("body{font-family:sans-serif;margin:2em;max-width:960px}table{border-collapse:collapse;margin:1em 0}td,th{border:1px solid #bbb;padding:3px 8px;text-align:right}th{background:#eee}img{max-width:100%}")
-            .Append("</style></head><body><h1>Plindo economy simulation</h1>");
+        var html = Head("Plindo economy simulation");
         var settings = report.Settings;
         html.Append("<p>").Append(Encode(string.Create(CultureInfo.InvariantCulture,
             $"{report.PlayersDone} of {settings.Players} players ({settings.AttributedPercent} % attributed installs), {settings.Days} simulated days each, seed {settings.Seed}; {report.Rounds} rounds; highest Money ${report.HighestMoney:0.00}.")));
@@ -32,13 +29,13 @@ public static class ReportPage
         Section(html, "Money over play time, per stage", MoneyChart(report), "The median Money of the players in each stage after each half hour of play; the band holds the middle 80 %.");
         Section(html, "Hours of play to reach each stage", StageChart(report), null);
         Table(html, ["Stage", "Players", "Hours (10 %)", "Hours (median)", "Hours (90 %)"],
-            report.Stages.Select(s => new object[] { s.Stage, s.Players, s.HoursP10, s.HoursMedian, s.HoursP90 }));
+            report.Stages.Select(s => new object?[] { s.Stage, s.Players, s.HoursP10, s.HoursMedian, s.HoursP90 }));
         Section(html, "Hand types per round, beside a fair deal", HandChart(report), "Share of rounds ending in each hand type, and the share of all 3,162,510 five-card deals of the 54-card pile that make it.");
         Table(html, ["Hand", "Rounds", "Share", "Fair deals", "Fair share"],
-            report.Hands.Select(h => new object[] { h.Hand, h.Rounds, h.Share, h.UnsteeredDeals, h.UnsteeredShare }));
+            report.Hands.Select(h => new object?[] { h.Hand, h.Rounds, h.Share, h.UnsteeredDeals, h.UnsteeredShare }));
         html.Append("<h2>Per player and day</h2>");
         Table(html, ["Day", "Rounds", "Videos", "Revenue ($)", "Chips for Power", "Waiting for Power (min)", "Skills", "Stage time-outs", "Server requests", "Days without rounds"],
-            report.PerDay.Select(d => new object[] { d.Day, d.RoundsPerPlayer, d.VideosPerPlayer, d.RevenuePerPlayer, d.ChipsBoughtPerPlayer, d.PowerWaitMinutesPerPlayer, d.SkillsPerPlayer, d.StageTimeoutsPerPlayer, d.ServerRequestsPerPlayer, d.DaysWithoutRounds }));
+            report.PerDay.Select(d => new object?[] { d.Day, d.RoundsPerPlayer, d.VideosPerPlayer, d.RevenuePerPlayer, d.ChipsBoughtPerPlayer, d.PowerWaitMinutesPerPlayer, d.SkillsPerPlayer, d.StageTimeoutsPerPlayer, d.ServerRequestsPerPlayer, d.DaysWithoutRounds }));
         html.Append("<p>Every figure is also in report.json and the CSV files beside this page.</p></body></html>");
         return html.ToString();
     }
@@ -97,7 +94,14 @@ public static class ReportPage
         html.Append("<img alt=\"").Append(Encode(title)).Append("\" src=\"data:image/png;base64,").Append(Convert.ToBase64String(png)).Append("\">");
     }
 
-    private static void Table(StringBuilder html, string[] header, IEnumerable<object[]> rows)
+    /// <summary>A page's head and title, with the style of the report's pages.</summary>
+    internal static StringBuilder Head(string title) => new StringBuilder()
+        .Append("<!DOCTYPE html><html lang=\"en\"><head><meta charset=\"utf-8\"><title>").Append(Encode(title)).Append("</title><style>")
+        .Append("body{font-family:sans-serif;margin:2em;max-width:960px}table{border-collapse:collapse;margin:1em 0}td,th{border:1px solid #bbb;padding:3px 8px;text-align:right}th{background:#eee}img{max-width:100%}")
+        .Append("</style></head><body><h1>").Append(Encode(title)).Append("</h1>");
+
+    /// <summary>A table of a header and rows, numbers in the invariant culture.</summary>
+    internal static void Table(StringBuilder html, string[] header, IEnumerable<object?[]> rows)
     {
         html.Append("<table><tr>");
         foreach (var name in header) html.Append("<th>").Append(Encode(name)).Append("</th>");
@@ -111,5 +115,5 @@ public static class ReportPage
         html.Append("</table>");
     }
 
-    private static string Encode(string text) => WebUtility.HtmlEncode(text);
+    internal static string Encode(string text) => WebUtility.HtmlEncode(text);
 }

@@ -22,6 +22,9 @@ public sealed record SimulationOptions
 
     public int AttributedPercent { get; init; } = 50;
 
+    /// <summary>A result folder to compare with the one in <see cref="Out"/> instead of simulating.</summary>
+    public string? Compare { get; init; }
+
     /// <summary>The options from the values of a parsed command line (keys as the property names).</summary>
     public static SimulationOptions From(IReadOnlyDictionary<string, string?> values)
     {
@@ -38,6 +41,7 @@ public sealed record SimulationOptions
             Server = Text(nameof(Server)),
             Workers = Number(nameof(Workers), options.Workers),
             Profile = Text(nameof(Profile)),
+            Compare = Text(nameof(Compare)),
             AttributedPercent = Math.Min(100, Number(nameof(AttributedPercent), options.AttributedPercent)),
         };
     }
