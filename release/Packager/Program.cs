@@ -5,7 +5,8 @@ namespace Plindo.Packager;
 /// <summary>
 /// The release build's helper (run by release/build):
 ///   icons DIR                 the game's icon as hicolor PNGs, plindo.ico and plindo.icns
-///   notices OUT ASSETS...     THIRD-PARTY-NOTICES from the project.assets.json of the shipped projects
+///   notices OUT ASSETS...     THIRD-PARTY-NOTICES from the project.assets.json of the shipped projects,
+///                             and beside OUT the notices files the packages carry
 ///   zip DIR OUT               a zip of DIR (the folder itself at the top)
 /// </summary>
 public static class Program
@@ -22,7 +23,7 @@ public static class Program
                     IconSet.Write(folder);
                     return 0;
                 case ["notices", var output, .. var assets] when assets.Length > 0:
-                    File.WriteAllText(output, ThirdPartyNotices.Build(ThirdPartyNotices.ShippedBy(assets)));
+                    ThirdPartyNotices.WriteAll(output, ThirdPartyNotices.ShippedBy(assets));
                     return 0;
                 case ["zip", var folder, var output]:
                     File.Delete(output);

@@ -7,9 +7,10 @@ namespace Plindo.Packager;
 
 /// <summary>
 /// THIRD-PARTY-NOTICES.txt: every shipped package with its licence, copyright and project page from
-/// its .nuspec, then the full text of each licence, then the notices files the packages carry for
-/// the software inside them (each distinct file once). A licence it has no text for is an error,
-/// so nothing ships without its licence.
+/// its .nuspec, then the full text of each licence, then the list of the notices files the packages
+/// carry for the software inside them. Those files ship unchanged beside it (each distinct file
+/// once, named after its first package), since their texts are their authors' and are not ours to
+/// rewrite. A licence it has no text for is an error, so nothing ships without its licence.
 /// </summary>
 internal static partial class ThirdPartyNotices
 {
@@ -17,7 +18,22 @@ internal static partial class ThirdPartyNotices
 
     private const string Rule = "================================================================================";
 
-    public static string Build(IEnumerable<ShippedPackage> shipped)
+    /// <summary>The notices text of <paramref name="shipped"/>.</summary>
+    public static string Build(IEnumerable<ShippedPackage> shipped) => Compose(shipped).Text;
+
+    /// <summary>The notices files the packages of <paramref name="shipped"/> carry, each distinct one once: the name it ships under and its text, unchanged.</summary>
+    public static IReadOnlyList<(string FileName, string Text)> Carried(IEnumerable<ShippedPackage> shipped) => Compose(shipped).Carried;
+
+    /// <summary>Writes the notices to <paramref name="output"/> and the carried notices files beside it.</summary>
+    public static void WriteAll(string output, IEnumerable<ShippedPackage> shipped)
+    {
+        var (text, carried) = Compose(shipped);
+        File.WriteAllText(output, text);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(output))!;
+        foreach (var (fileName, body) in carried) File.WriteAllText(Path.Combine(folder, fileName), body);
+    }
+
+    private static (string Text, IReadOnlyList<(string FileName, string Text)> Carried) Compose(IEnumerable<ShippedPackage> shipped)
     {
         var packages = shipped
             .DistinctBy(package => (package.Id.ToUpperInvariant(), package.Version))
@@ -43,14 +59,17 @@ internal static partial class ThirdPartyNotices
         text.Append('\n').Append(Rule).Append("\nLicence texts\n").Append(Rule).Append('\n');
         foreach (var (name, body) in packages.SelectMany(package => package.LicenceTexts).DistinctBy(licence => licence.Name).OrderBy(licence => licence.Name, StringComparer.Ordinal))
             text.Append("\n--- ").Append(name).Append(" ---\n\n").Append(Normalise(body)).Append('\n');
-        text.Append('\n').Append(Rule).Append("\nNotices carried by the packages\n").Append(Rule).Append('\n');
+        text.Append('\n').Append(Rule).Append("\nNotices carried by the packages, shipped unchanged beside this file\n").Append(Rule).Append('\n');
+        var carried = new List<(string FileName, string Text)>();
         foreach (var group in packages.SelectMany(package => package.Notices.Select(notice => (package.Package, Text: Normalise(notice))))
                      .GroupBy(notice => Hash(notice.Text)))
         {
+            var fileName = $"THIRD-PARTY-NOTICES.{group.First().Package.Id}.txt";
             var owners = string.Join(", ", group.Select(notice => $"{notice.Package.Id} {notice.Package.Version}").Distinct());
-            text.Append("\n--- from ").Append(owners).Append(" ---\n\n").Append(group.First().Text).Append('\n');
+            text.Append('\n').Append(fileName).Append(", from ").Append(owners).Append('\n');
+            carried.Add((fileName, group.First().Text));
         }
-        return text.ToString();
+        return (text.ToString(), carried);
     }
 
     /// <summary>The packages of <paramref name="assetsFiles"/> (project.assets.json of each shipped project) and their runtime packs.</summary>

@@ -51,8 +51,9 @@ public sealed class ThirdPartyNoticesTests : IDisposable
         Assert.Single(Occurrences(text, "\nNative.Only 1.0.0\n"));
         Assert.Single(Occurrences(text, "--- MIT ---"));
         Assert.Single(Occurrences(text, "--- Apache-2.0 ---"));
-        Assert.Single(Occurrences(text, "Skia notices"));
-        Assert.Contains("--- from Managed.Dual 1.0.0, Native.Only 1.0.0 ---", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("Skia notices", text, StringComparison.Ordinal);
+        Assert.Contains("\nTHIRD-PARTY-NOTICES.Managed.Dual.txt, from Managed.Dual 1.0.0, Native.Only 1.0.0\n", text, StringComparison.Ordinal);
+        Assert.Equal([("THIRD-PARTY-NOTICES.Managed.Dual.txt", "Skia notices\n")], ThirdPartyNotices.Carried(ThirdPartyNotices.ShippedBy([assets])));
     }
 
     [Theory]
