@@ -1,7 +1,11 @@
 using Vantor.Kesta;
 namespace Plindo;
 
-/// <summary>One simulated player's days, as a simulation's worker writes it.</summary>
+/// <summary>
+/// One simulated player's days, as a simulation's worker writes it: the seconds of play at which each
+/// cash-out option (by its key 1 to 4) first came within reach, every cash-out attempt, and the
+/// account the game server gave it (to find its cash-outs in the server's storage).
+/// </summary>
 public sealed record PlayerRecord(
     bool Organic,
     IReadOnlyList<DayRecord> Days,
@@ -12,4 +16,7 @@ public sealed record PlayerRecord(
     int EndStage,
     float EndMoney,
     long EndChips,
-    double PlaySeconds);
+    double PlaySeconds,
+    IReadOnlyDictionary<int, double> CashOutOptionReachedSeconds,
+    IReadOnlyList<CashOutRecord> CashOuts,
+    string ServerUserId);

@@ -34,6 +34,7 @@ public static class PlindoCommandLine
         SettingOption.Number("--days", nameof(PlindoSettings.Days), "N", "With --headless: play N simulated days in the sessions of the player profile", 1),
         SettingOption.Text("--record", nameof(PlindoSettings.Record), "FILE", "With --days: write what the player did to FILE (JSON), as a simulation's worker does"),
         SettingOption.Text("--profile", nameof(PlindoSettings.Profile), "FILE", "With --rounds or --days: the simulated player's habits (a JSON file; see the README)"),
+        SettingOption.Flag("--ask-codes", nameof(PlindoSettings.AskCodes), "With --days: ask for the cash-out's verification codes on the standard output and read them from the standard input, as a simulation's worker does"),
         SettingOption.Flag("--fullscreen", nameof(PlindoSettings.Fullscreen), "Start fullscreen"),
         SettingOption.Text("--font", nameof(PlindoSettings.Font), "PATH", "Use this TrueType font"),
         SettingOption.Text("--log-level", nameof(PlindoSettings.LogLevel), "LEVEL", "The lowest level logged: " + string.Join(", ", LogLevels), OneOf(LogLevels)),
@@ -118,6 +119,8 @@ public static class PlindoCommandLine
                 command.AddError("--profile needs --rounds or --days (it sets the habits of the simulated player)");
             if (command.GetResult("--record") is OptionResult { Implicit: false } && !days)
                 command.AddError("--record needs --days");
+            if (command.GetResult("--ask-codes") is OptionResult { Implicit: false } && !days)
+                command.AddError("--ask-codes needs --days");
         });
         return root;
     }

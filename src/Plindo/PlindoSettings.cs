@@ -36,6 +36,9 @@ public sealed record PlindoSettings
     /// <summary>The JSON file of the simulated player's habits; default: the built-in profile.</summary>
     public string? Profile { get; init; }
 
+    /// <summary>A headless run of days asks the simulating process for the verification codes (see <see cref="VerificationCodeChannel"/>).</summary>
+    public bool AskCodes { get; init; }
+
     /// <summary>A TrueType font file to use instead of the system's.</summary>
     public string? Font { get; init; }
 
