@@ -60,7 +60,9 @@ public static class ReportComparison
             ("Waiting for Power (min)", d => d.PowerWaitMinutesPerPlayer), ("Skills taken", d => d.SkillsPerPlayer), ("Server requests", d => d.ServerRequestsPerPlayer));
 
         ReportPage.Heading(html, "hands", "Hand types per round");
-        SideBySide(html, "Hand", before.Hands, after.Hands, h => h.Hand, ("Share", h => h.Share), ("Fair share", h => h.UnsteeredShare));
+        ReportPage.Note(html, "The share of rounds ending in each hand type, beside the share of all five-card deals of the 54-card pile that make it.");
+        ReportPage.Table(html, ["Hand", "Share A", "Share B", "Fair share"], before.Hands.Select(h =>
+            new object?[] { h.Hand, ReportPage.Percent(h.Share), after.Hands.FirstOrDefault(o => o.Hand == h.Hand) is { } other ? ReportPage.Percent(other.Share) : null, ReportPage.Percent(h.UnsteeredShare) }));
 
         var a = before.Economy;
         var b = after.Economy;
@@ -106,7 +108,7 @@ public static class ReportComparison
     }
 
     private static string Describe(SimulationReport report) => string.Create(CultureInfo.InvariantCulture,
-        $"{report.PlayersDone} players, {report.Settings.Days} days, seed {report.Settings.Seed}, {ReportPage.Text(report.Rounds)} rounds, highest Money ${report.HighestMoney:0.00}");
+        $"{report.PlayersDone} players, {report.Settings.Days} day{(report.Settings.Days == 1 ? "" : "s")}, seed {report.Settings.Seed}, {ReportPage.Text(report.Rounds)} rounds, highest Money ${report.HighestMoney:0.00}");
 
     private static byte[] MoneyChart(SimulationReport before, SimulationReport after)
     {

@@ -290,7 +290,7 @@ public static class ReportPage
     };
 
     // A share (0 to 1) written as a percentage.
-    private static string Percent(double share) => Number(Math.Round(share * 100, 4)) + " %";
+    internal static string Percent(double share) => Number(Math.Round(share * 100, 4)) + " %";
 
     internal static string Encode(string text) => WebUtility.HtmlEncode(text);
 }
