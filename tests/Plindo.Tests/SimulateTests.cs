@@ -10,12 +10,18 @@ public sealed class SimulateTests : IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "plindo-simulate-tests", Guid.NewGuid().ToString("N"));
 
     [Fact]
-    public void A_day_of_a_few_players_stays_under_the_cap_plays_every_day_and_writes_its_report()
+    public void A_day_of_a_few_players_stays_under_the_cap_plays_every_day_writes_its_report_and_gives_the_same_report_again()
     {
+        var again = Path.Combine(folder, "again");
         var (code, output, error) = GameProcess.Run(["simulate", "--players", "4", "--days", "1", "--seed", "9", "--out", folder], timeout: Limit);
+        var (codeAgain, outputAgain, errorAgain) = GameProcess.Run(["simulate", "--players", "4", "--days", "1", "--seed", "9", "--workers", "2", "--out", again], timeout: Limit);
 
         Assert.True(code == 0, $"exit {code}: {error}{output}");
+        Assert.True(codeAgain == 0, $"exit {codeAgain}: {errorAgain}{outputAgain}");
         Assert.Contains("4 of 4 players", output, StringComparison.Ordinal);
+        // The same seed and settings, other workers at other speeds: the same figures, byte for byte.
+        foreach (var file in Directory.GetFiles(folder))
+            Assert.True(File.ReadAllBytes(file).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(again, Path.GetFileName(file)))), $"{Path.GetFileName(file)} differs");
         using var report = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "report.json")));
         var root = report.RootElement;
         Assert.Equal(4, root.GetProperty("PlayersDone").GetInt32());
