@@ -17,6 +17,8 @@ public sealed record PlayerRecord(
     float EndMoney,
     long EndChips,
     double PlaySeconds,
+    IReadOnlyList<DayEconomy> Economy,
+    IReadOnlyList<Gold7Run> Gold7Runs,
     IReadOnlyDictionary<int, double> CashOutOptionReachedSeconds,
     IReadOnlyList<CashOutRecord> CashOuts,
     string ServerUserId);

@@ -35,6 +35,8 @@ public static class HttpHelper
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, long> SentByPath = new(StringComparer.Ordinal);
+
     private static readonly object ReplyGate = new();
 
     private static int inFlight;
@@ -164,10 +166,14 @@ public static class HttpHelper
     /// <summary>Asynchronous requests sent since the process started.</summary>
     public static long RequestsSent => Interlocked.Read(ref sent);
 
+    /// <summary>Asynchronous requests sent since the process started, by the path of their address ("/api/login").</summary>
+    public static IReadOnlyDictionary<string, long> RequestsSentByPath() => new Dictionary<string, long>(SentByPath, StringComparer.Ordinal);
+
     private static void Queue(HttpMethod method, AsyncReq request)
     {
         Interlocked.Increment(ref inFlight);
         Interlocked.Increment(ref sent);
+        SentByPath.AddOrUpdate(Uri.TryCreate(request.Url, UriKind.Absolute, out var address) ? address.AbsolutePath : request.Url, 1, static (_, count) => count + 1);
         ThreadPool.UnsafeQueueUserWorkItem(static state => _ = RunAsync(state.method, state.request), (method, request), preferLocal: false);
     }
 
