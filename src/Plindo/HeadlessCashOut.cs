@@ -41,14 +41,16 @@ public sealed class HeadlessCashOut(HeadlessPlayerProfile profile, int seed, Fun
     /// <summary>Whether an attempt is under way (its dialogs open, or a reply awaited).</summary>
     public bool Busy => current is not null;
 
-    /// <summary>Between two rounds: starts a cash-out when one is due; true when it pressed CASH OUT.</summary>
+    /// <summary>Between two rounds: starts a cash-out when one is due; true when it pressed CASH OUT or waits for the answer to its application.</summary>
     public bool Begin(KESTA_MainView view)
     {
         ArgumentNullException.ThrowIfNull(view);
         var user = KESTA_UserData.Instance;
         // Between rounds no dialog is open: an attempt not yet sent lost its dialogs; a sent one awaits its reply.
         if (current is { Applied: false }) Finish("the cash-out dialogs closed before the application");
-        if (current is not null || !profile.CashOutWhenPossible || user.IsOrganic || PlaySeconds < retryAfter) return false;
+        // A person waits at the table for the answer to the application.
+        if (current is not null) return true;
+        if (!profile.CashOutWhenPossible || user.IsOrganic || PlaySeconds < retryAfter) return false;
         if (BestAffordable(user) is not { } choice)
         {
             withinReachSince = null;
@@ -136,7 +138,7 @@ public sealed class HeadlessCashOut(HeadlessPlayerProfile profile, int seed, Fun
         if (current is not { } attempt) return;
         var user = KESTA_UserData.Instance;
         var option = attempt.Option;
-        attempts.Add(new CashOutRecord(Day, PlaySeconds / 3600, attempt.Key, option.ID, option.InType == KESTA_RedeemConfig.InTypeChips ? "Chips" : "Money",
+        attempts.Add(new CashOutRecord(Day, PlaySeconds / 3600, attempt.Key, option.ID, CashOutRecord.PaidInOf(option),
             option.InAmount, option.OutAmount, attempt.ChipsBefore, user.Chips, attempt.MoneyBefore, user.Money, failure));
         current = null;
         withinReachSince = null;

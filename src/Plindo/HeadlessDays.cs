@@ -122,8 +122,12 @@ public static class HeadlessDays
         }
         var user = KESTA_UserData.Instance;
         return new PlayerRecord(user.IsOrganic, dayRecords, samples, stageReached, hands, player.Tally, user.GameStage, user.Money, user.Chips, playSeconds,
-            economy, collector.Gold7Runs, optionReached, player.CashOut?.Attempts ?? [], KESTA_GameServer.Instance?.GetUserId() ?? "");
+            economy, collector.Gold7Runs, CashOutOptions(), optionReached, player.CashOut?.Attempts ?? [], KESTA_GameServer.Instance?.GetUserId() ?? "");
     }
+
+    // The cash-out options of the game, by key 1 to 4.
+    private static List<KESTA_RedeemConfig> CashOutOptions() =>
+        [.. Enumerable.Range(1, KESTA_Configs.RedeemOptionCount).Select(key => KESTA_Configs.RedeemConfigs.GetValueOrDefault(key)).OfType<KESTA_RedeemConfig>()];
 
     /// <summary>The record as one line of JSON, written whole or not at all.</summary>
     public static void WriteRecord(PlayerRecord record, string path)
