@@ -35,7 +35,11 @@ public sealed class TunedSimulationTests(TunedSimulations simulations)
         var perDay = root.GetProperty("PerDay")[0];
 
         // Chips the game saw spent on Power refills, and the refills the players bought at 1,000 Chips.
-        Assert.Equal(perDay.GetProperty("ChipsBoughtPerPlayer").GetDouble(), economy.GetProperty("Chips")[0].GetProperty("SpentOnPowerRefillsPerPlayer").GetDouble(), 3);
+        var players = root.GetProperty("Players").EnumerateArray().ToList();
+        var refillChips = players.Sum(p => p.GetProperty("PowerBoughtWithChips").GetInt32()) * 1000.0 / players.Count;
+        Assert.True(refillChips > 0, "no organic player bought Power");
+        Assert.Equal(refillChips, economy.GetProperty("Chips")[0].GetProperty("SpentOnPowerRefillsPerPlayer").GetDouble(), 3);
+        Assert.Equal(refillChips, perDay.GetProperty("ChipsBoughtPerPlayer").GetDouble(), 3);
         // Every video's revenue as the ad source reported it: the desktop's $0.02 a view.
         var videos = economy.GetProperty("Videos")[0];
         Assert.True(videos.GetProperty("VideosPerPlayer").GetDouble() > 0);

@@ -75,6 +75,23 @@ public sealed class TuningFilesTests : IDisposable
         Assert.Contains($"the stage table {path} cannot be read", refusal.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_simulation_records_where_its_cash_out_options_came_from()
+    {
+        var file = Path.Combine(Packager.Tests.RepositoryRoot.Path, "samples", "tuning", "cash-out.json");
+
+        var embedded = Simulation.SimulationTuning.Read(new Simulation.SimulationOptions { CashOut = file });
+        var given = Simulation.SimulationTuning.Read(new Simulation.SimulationOptions { CashOut = file, Server = "http://127.0.0.1:9" });
+        var shipped = Simulation.SimulationTuning.Read(new Simulation.SimulationOptions());
+
+        Assert.Equal(("the file cash-out.json", 400000d), (embedded.CashOutSource, embedded.CashOut![1].InAmount));
+        // Against a server of its own the simulation cannot hand out options: the server's apply.
+        Assert.Equal((Simulation.SimulationTuning.ServersOwnCashOut, null), (given.CashOutSource, given.CashOut));
+        Assert.Equal("cash-out.json", given.CashOutFile);
+        Assert.Equal(Simulation.SimulationTuning.ShippedCashOut, shipped.CashOutSource);
+        Assert.True(shipped.IsShipped);
+    }
+
     private static object Read(string kind, string path) => kind switch
     {
         "pay-table" => TuningFiles.ReadPayTable(path),

@@ -74,8 +74,8 @@ public sealed record SimulationReport
             var days = done.Select(p => p.Record.Days.FirstOrDefault(d => d.Day == day)).Where(d => d is not null).Select(d => d!).ToList();
             var economy = done.Select(p => p.Record.Economy.FirstOrDefault(e => e.Day == day)).Where(e => e is not null).Select(e => e!).ToList();
             return new DayFigures(day, Round(days.Sum(d => d.Rounds) / (double)count), Round(economy.Sum(e => e.Videos) / (double)count),
-                Round(economy.Sum(e => e.Revenue) / count), Round(days.Sum(d => d.PowerBoughtWithChips) * (double)KESTA_Const.ChipsBuyPrice / count),
-                Round(days.Sum(d => d.PowerWaitSeconds) / 60 / count), Round(days.Sum(d => d.SkillsTaken) / (double)count),
+                Round(economy.Sum(e => e.Revenue) / count), Round(economy.Sum(e => (double)e.ChipsSpent.GetValueOrDefault(nameof(ChipsUse.PowerRefill))) / count),
+                Round(days.Sum(d => d.PowerWaitSeconds) / 60 / count), Round(economy.Sum(e => e.SkillsTaken.Values.Sum()) / (double)count),
                 Round(days.Sum(d => d.StageTimeouts) / (double)count), Round(days.Sum(d => (double)d.ServerRequests) / count), days.Count(d => d.Rounds == 0));
         }).ToList();
         var stages = done.SelectMany(p => p.Record.StageReachedSeconds).GroupBy(s => s.Key).OrderBy(g => g.Key)
