@@ -83,7 +83,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
                 Server = server.Settings,
                 VerificationCodeHint = server.VerificationCodeHint,
             });
-            code = RunHost(resources, runtime.Clock, logger, afterFirstFrame: null);
+            code = RunHost(resources, runtime.Clock, logger, afterFirstFrame: null, icons: null);
         }
         finally
         {
@@ -96,7 +96,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     // The window first: the server and the art start beside it once its first frame is up.
     private int RunWindow(ResourceRegistry resources, Vantor.Kesta.Assets.GameAssets assets, PreferenceStore store, string dataDir, Logger logger)
     {
-        var beside = new WorkBesideTheWindow(() => OpenServer(dataDir), assets.PaintAll, logger);
+        var beside = new WorkBesideTheWindow(() => OpenServer(dataDir), assets.PaintAll, PaintIcons, logger);
         int code;
         try
         {
@@ -105,7 +105,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
                 ServerStarting = beside.ServerStarting,
                 ContentReady = beside.ContentReady,
             });
-            code = RunHost(resources, runtime.Clock, logger, beside.Start);
+            code = RunHost(resources, runtime.Clock, logger, beside.Start, beside.Icons);
         }
         finally
         {
@@ -176,13 +176,13 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         Tuning = tuning,
     };
 
-    private int RunHost(ResourceRegistry resources, TimeProvider clock, Logger logger, Action? afterFirstFrame)
+    private int RunHost(ResourceRegistry resources, TimeProvider clock, Logger logger, Action? afterFirstFrame, Task<IReadOnlyList<PixelImage>>? icons)
     {
         if (settings.Headless && settings.Days is { } days)
             return HeadlessDays.Play(resources, days, Console.Out, settings.Seed, profile, settings.Record, stopping.Token);
         if (settings.Headless && settings.Rounds is { } rounds)
             return HeadlessRounds.Play(resources, rounds, Console.Out, settings.Seed, TimeProvider.System, profile, stopping.Token);
-        using var host = CreateHost(resources, clock, logger, afterFirstFrame);
+        using var host = CreateHost(resources, clock, logger, afterFirstFrame, icons);
         using var quit = stopping.Token.Register(host.World.RequestQuit);
         var frames = settings.Frames ?? (settings.Headless ? HeadlessDefaultFrames : null);
         return host.Run(frames);
@@ -192,7 +192,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     private int RunGallery(ResourceRegistry resources, Logger logger)
     {
         var gallery = Vantor.Kesta.Assets.Gallery.Register(resources, settings.Font);
-        if (settings.Screenshot is not { } sheet) return RunHost(resources, TimeProvider.System, logger, afterFirstFrame: null);
+        if (settings.Screenshot is not { } sheet) return RunHost(resources, TimeProvider.System, logger, afterFirstFrame: null, Task.Run(PaintIcons));
         var paintTime = gallery.WritePng(sheet);
         logger.Information("gallery written to {File}; every asset painted and synthesised in {Milliseconds:F0} ms", sheet, paintTime.TotalMilliseconds);
         return 0;
@@ -244,7 +244,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         return assets;
     }
 
-    private IHost CreateHost(ResourceRegistry resources, TimeProvider clock, Logger logger, Action? afterFirstFrame)
+    private IHost CreateHost(ResourceRegistry resources, TimeProvider clock, Logger logger, Action? afterFirstFrame, Task<IReadOnlyList<PixelImage>>? icons)
     {
         if (settings.Headless)
         {
@@ -256,7 +256,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             FontPath = settings.Font,
             Fullscreen = settings.Fullscreen,
             ScreenshotPath = settings.Screenshot,
-            Icons = [.. Vantor.Kesta.Assets.AppIcon.WindowSizes.Select(Vantor.Kesta.Assets.AppIcon.Paint)],
+            Icons = icons,
             AfterFirstFrame = afterFirstFrame,
             DisplayLost = () =>
             {
@@ -305,6 +305,8 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         else if (file is null) configuration = configuration.WriteTo.Console(LogEventLevel.Warning, standardErrorFromLevel: LogEventLevel.Verbose, formatProvider: System.Globalization.CultureInfo.InvariantCulture);
         return configuration;
     }
+
+    private static IReadOnlyList<PixelImage> PaintIcons() => [.. Vantor.Kesta.Assets.AppIcon.WindowSizes.Select(Vantor.Kesta.Assets.AppIcon.Paint)];
 
     // The last lines may not reach a full disk; that must not end the run with a crash.
     private static void DisposeLogger(Logger logger)
