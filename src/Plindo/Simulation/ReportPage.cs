@@ -38,8 +38,8 @@ public static class ReportPage
         Image(html, "Money over play time", MoneyChart(report));
 
         Heading(html, "stages", "Hours of play to reach each stage");
-        Note(html, "How many players reached each money stage, and after how many hours of play (10th percentile, median, 90th percentile).");
-        Image(html, "Hours of play to reach each stage", StageChart(report));
+        Note(html, "How many players reached each money stage, and after how many hours of play (10th percentile, median, 90th percentile). Every player starts in stage 0; organic installs stay there.");
+        if (report.Stages.Any(s => s.Stage > 0)) Image(html, "Hours of play to reach each stage", StageChart(report));
         Table(html, ["Stage", "Players", "Hours (10 %)", "Hours (median)", "Hours (90 %)"],
             report.Stages.Select(s => new object?[] { s.Stage, s.Players, s.HoursP10, s.HoursMedian, s.HoursP90 }));
 
@@ -58,7 +58,7 @@ public static class ReportPage
 
         Heading(html, "videos", "Videos watched and their revenue");
         Note(html, "Rewarded videos watched to the end a day (for Power and for skills). Only attributed installs are offered videos for Power; organic players pay Chips. Revenue in dollars, as the ad source reported it.");
-        Table(html, ["Day", "Per player", "Attributed players", "Per attributed player", "Median", "90 %", "Most", "Revenue per player ($)", "Revenue ($)"],
+        Table(html, ["Day", "Per player", "Attributed players", "Per attributed player", "Attributed: median", "Attributed: 90 %", "Attributed: most", "Revenue per player ($)", "Revenue ($)"],
             economy.Videos.Select(v => new object?[] { v.Day, v.VideosPerPlayer, v.AttributedPlayers, v.VideosPerAttributedPlayer, v.VideosMedian, v.VideosP90, v.VideosMost, v.RevenuePerPlayer, v.Revenue }));
 
         Heading(html, "chips", "Chips won and spent");
@@ -197,9 +197,13 @@ public static class ReportPage
         cashOut.Options.Select(o => string.Create(CultureInfo.InvariantCulture, $"{o.Option}: ${o.Pays:0.##}")).ToArray(),
         [("median", cashOut.Options.Select(o => o.HoursToReachMedian).ToArray()), ("90 %", cashOut.Options.Select(o => o.HoursToReachP90).ToArray())], "hours of play");
 
-    private static byte[] StageChart(SimulationReport report) => Bars(
-        report.Stages.Select(s => "stage " + s.Stage.ToString(CultureInfo.InvariantCulture)).ToArray(),
-        [("median", report.Stages.Select(s => s.HoursMedian).ToArray()), ("90 %", report.Stages.Select(s => s.HoursP90).ToArray())], "hours of play");
+    // Stage 0, where every player starts, is left out of the chart.
+    private static byte[] StageChart(SimulationReport report)
+    {
+        var stages = report.Stages.Where(s => s.Stage > 0).ToList();
+        return Bars(stages.Select(s => "stage " + s.Stage.ToString(CultureInfo.InvariantCulture)).ToArray(),
+            [("median", stages.Select(s => s.HoursMedian).ToArray()), ("90 %", stages.Select(s => s.HoursP90).ToArray())], "hours of play");
+    }
 
     private static byte[] HandChart(SimulationReport report) => Bars(
         report.Hands.Select(h => h.Hand).ToArray(),
