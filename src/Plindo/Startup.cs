@@ -27,6 +27,9 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     private readonly CancellationTokenSource stopping = new();
     private volatile string? stoppedBy;
 
+    // A headless run's source of verification codes (country code, phone number: the code); none outside one.
+    private Func<string, string, string?> verificationCodes = (_, _) => null;
+
     public int Run()
     {
         if (DataFolder.Prepare(settings.DataDir, out var dataDir) is { } unusable)
@@ -75,6 +78,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     private int RunHeadless(ResourceRegistry resources, PreferenceStore store, string dataDir, Logger logger)
     {
         var server = OpenServer(dataDir).GetAwaiter().GetResult();
+        verificationCodes = VerificationCodes(server);
         int code;
         try
         {
@@ -113,6 +117,14 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             beside.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
         return ExitCode(code, logger);
+    }
+
+    // Where a simulated player reads its verification codes: from the simulating process (a worker), from the embedded server, or nowhere.
+    private Func<string, string, string?> VerificationCodes(GameServerConnection server)
+    {
+        if (settings.AskCodes) return (country, phone) => VerificationCodeChannel.Ask(Console.Out, Console.In, country, phone);
+        if (server.Codes is { } codes) return codes.Find;
+        return (_, _) => null;
     }
 
     private Task<GameServerConnection> OpenServer(string dataDir) => GameServerConnection.OpenAsync(configuration, dataDir, settings.Offline, Notify);
@@ -179,7 +191,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     private int RunHost(ResourceRegistry resources, TimeProvider clock, Logger logger, Action? afterFirstFrame, Task<IReadOnlyList<PixelImage>>? icons)
     {
         if (settings.Headless && settings.Days is { } days)
-            return HeadlessDays.Play(resources, days, Console.Out, settings.Seed, profile, settings.Record, stopping.Token);
+            return HeadlessDays.Play(resources, days, Console.Out, settings.Seed, profile, settings.Record, verificationCodes, stopping.Token);
         if (settings.Headless && settings.Rounds is { } rounds)
             return HeadlessRounds.Play(resources, rounds, Console.Out, settings.Seed, TimeProvider.System, profile, stopping.Token);
         using var host = CreateHost(resources, clock, logger, afterFirstFrame, icons);

@@ -12,7 +12,8 @@ namespace Plindo.Server.Endpoints;
 
 /// <summary>What the endpoints share: settings, clock, signer, storage, codes, request log.</summary>
 internal sealed class ServerContext(
-    ServerSettings settings, TimeProvider time, RequestSigner signer, ServerStore store, RequestLog requests, ILogger log, TextWriter console)
+    ServerSettings settings, TimeProvider time, RequestSigner signer, ServerStore store, RequestLog requests, ILogger log, TextWriter console,
+    Action<string, string>? codeIssued = null)
 {
     public const string OperationsPrefix = "ops/";
     private const string FormContentType = "application/x-www-form-urlencoded";
@@ -31,6 +32,9 @@ internal sealed class ServerContext(
 
     /// <summary>The console of the process (the game's, for the embedded server).</summary>
     public TextWriter Console { get; } = console;
+
+    /// <summary>Told of every verification code issued (phone, code), when the embedding process asked to be.</summary>
+    public Action<string, string>? CodeIssued { get; } = codeIssued;
 
     public long Now => Time.GetUtcNow().ToUnixTimeSeconds();
 
