@@ -29,8 +29,11 @@ internal sealed class LogCheckpointer : IDisposable
     /// <summary>How often the log is copied into the database beside the writer.</summary>
     public static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(25);
 
-    /// <summary>The log's length, in pages (32 MiB of 4 KiB pages), past which the writer makes it start over.</summary>
-    public const long DefaultMaxLogFrames = 8192;
+    /// <summary>The log's length, in pages (128 MiB of 4 KiB pages), past which the writer makes it start over. Each
+    /// start-over costs the writer a checkpoint that waits for the disk twice (the log, then the database), while
+    /// the requests queued meanwhile wait: a synchronisation writes about 1.3 pages, so a longer log makes that pause
+    /// rarer (at 20,000 a second, once in 1.3 s instead of three times a second).</summary>
+    public const long DefaultMaxLogFrames = 32768;
 
     private readonly string _connectionString;
     private readonly ILogger _log;
