@@ -130,7 +130,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     private static void SaveEverything()
     {
         TheCore.Application.Instance?.SwitchProcedure(null);
-        TheCore.LocalStorage.Save();
+        TheCore.LocalStorage.Flush();
     }
 
     private int ExitCode(int hostCode, Logger logger)

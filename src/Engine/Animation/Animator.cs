@@ -66,6 +66,16 @@ public sealed class Animator : Behaviour, IAnimated
         SampleAt(time);
     }
 
+    // A clip without events only samples as its time goes.
+    bool IAnimated.CanPass(float deltaTime, float unscaledDeltaTime) => current!.Events.Count == 0 || current.LengthSeconds <= 0f;
+
+    void IAnimated.PassTime(FrameClock clock) => time += UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime;
+
+    void IAnimated.ShowPassedTime()
+    {
+        if (current is not null) SampleAt(time);
+    }
+
     private void SampleAt(float seconds)
     {
         var clip = current!;
@@ -113,7 +123,15 @@ public sealed class Animator : Behaviour, IAnimated
             if (animationEvent.TimeSeconds <= from || animationEvent.TimeSeconds > to) continue;
             var raised = EventRaised;
             if (raised is not null) Guard.Run(raised, animationEvent, this, "EventRaised");
-            Guard.Invoke(animationEvent.Handler, $"{this} event '{animationEvent.FunctionName}'");
+            // Guarded here: the failure's text is made only when it fails, not at every event.
+            try
+            {
+                animationEvent.Handler?.Invoke();
+            }
+            catch (Exception exception)
+            {
+                EngineLog.Error($"{this} event '{animationEvent.FunctionName}' failed: {exception.Message}", exception);
+            }
             if (current != clip) return;
         }
     }
