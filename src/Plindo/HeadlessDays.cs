@@ -11,7 +11,8 @@ namespace Plindo;
 /// 20:00 of the simulated clock, each of the profile's length; between sessions the game sits and
 /// the clock runs on (timers fire, Power recovers, stages run out). It records what a simulation's
 /// report needs: every day's rounds and actions, the balances every ten minutes of play, when each
-/// stage was reached, and the hand types. A day without a round says why.
+/// stage was reached, the hand types, and each day's economy as the game recorded it (see
+/// <see cref="EconomyCollector"/>). A day without a round says why.
 /// </summary>
 public static class HeadlessDays
 {
@@ -51,9 +52,12 @@ public static class HeadlessDays
         var rounds = 0;
         var sessionMinutes = TimeSpan.FromMinutes(profile.SessionMinutes);
         var nextSample = 0.0;
+        var economy = new List<DayEconomy>();
         using var table = new HeadlessTable(resources, clock, player);
+        using var collector = new EconomyCollector();
         table.RoundSettled += type =>
         {
+            collector.RoundSettled();
             rounds++;
             var name = type.ToString();
             hands[name] = hands.GetValueOrDefault(name) + 1;
@@ -96,9 +100,10 @@ public static class HeadlessDays
                 after.PowerWaitSeconds - before.PowerWaitSeconds, after.SkillsTaken - before.SkillsTaken, after.StageTimeouts - before.StageTimeouts,
                 QxSdk.Utils.HttpHelper.RequestsSent - requestsBefore,
                 KESTA_UserData.Instance.GameStage, KESTA_UserData.Instance.Money, KESTA_UserData.Instance.Chips, reason));
+            economy.Add(collector.EndDay());
         }
         var user = KESTA_UserData.Instance;
-        return new PlayerRecord(user.IsOrganic, dayRecords, samples, stageReached, hands, player.Tally, user.GameStage, user.Money, user.Chips, playSeconds);
+        return new PlayerRecord(user.IsOrganic, dayRecords, samples, stageReached, hands, player.Tally, user.GameStage, user.Money, user.Chips, playSeconds, economy, collector.Gold7Runs);
     }
 
     /// <summary>The record as one line of JSON, written whole or not at all.</summary>

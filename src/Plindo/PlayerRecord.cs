@@ -12,4 +12,6 @@ public sealed record PlayerRecord(
     int EndStage,
     float EndMoney,
     long EndChips,
-    double PlaySeconds);
+    double PlaySeconds,
+    IReadOnlyList<DayEconomy> Economy,
+    IReadOnlyList<Gold7Run> Gold7Runs);

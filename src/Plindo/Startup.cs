@@ -15,7 +15,7 @@ namespace Plindo;
 /// file, a server that could not start) is shown in the window, and in a headless run written to
 /// the error output. A run in which a save failed exits with 1.
 /// </summary>
-public sealed class Startup(PlindoSettings settings, IConfiguration configuration, HeadlessPlayerProfile profile)
+public sealed class Startup(PlindoSettings settings, IConfiguration configuration, HeadlessPlayerProfile profile, Vantor.Kesta.Config.GameTuning tuning)
 {
     private const int HeadlessDefaultFrames = 600;
 
@@ -173,6 +173,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         Ads = configuration.GetSection(QxSdk.Ads.AdSimulationSettings.SectionName).Get<QxSdk.Ads.AdSimulationSettings>() ?? new QxSdk.Ads.AdSimulationSettings(),
         DataFolder = dataDir,
         DeveloperTools = settings.Debug,
+        Tuning = tuning,
     };
 
     private int RunHost(ResourceRegistry resources, TimeProvider clock, Logger logger, Action? afterFirstFrame)

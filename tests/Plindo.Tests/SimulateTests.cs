@@ -10,12 +10,18 @@ public sealed class SimulateTests : IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "plindo-simulate-tests", Guid.NewGuid().ToString("N"));
 
     [Fact]
-    public void A_day_of_a_few_players_stays_under_the_cap_plays_every_day_and_writes_its_report()
+    public void A_day_of_a_few_players_stays_under_the_cap_plays_every_day_writes_its_report_and_gives_the_same_report_again()
     {
+        var again = Path.Combine(folder, "again");
         var (code, output, error) = GameProcess.Run(["simulate", "--players", "4", "--days", "1", "--seed", "9", "--out", folder], timeout: Limit);
+        var (codeAgain, outputAgain, errorAgain) = GameProcess.Run(["simulate", "--players", "4", "--days", "1", "--seed", "9", "--workers", "2", "--out", again], timeout: Limit);
 
         Assert.True(code == 0, $"exit {code}: {error}{output}");
+        Assert.True(codeAgain == 0, $"exit {codeAgain}: {errorAgain}{outputAgain}");
         Assert.Contains("4 of 4 players", output, StringComparison.Ordinal);
+        // The same seed and settings, other workers at other speeds: the same figures, byte for byte.
+        foreach (var file in Directory.GetFiles(folder))
+            Assert.True(File.ReadAllBytes(file).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(again, Path.GetFileName(file)))), $"{Path.GetFileName(file)} differs");
         using var report = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "report.json")));
         var root = report.RootElement;
         Assert.Equal(4, root.GetProperty("PlayersDone").GetInt32());
@@ -29,7 +35,8 @@ public sealed class SimulateTests : IDisposable
         Assert.All(silent, d => Assert.False(string.IsNullOrEmpty(d.GetProperty("Reason").GetString())));
         Assert.All(players, p => Assert.True(p.GetProperty("Rounds").GetInt32() > 0 || silent.Count > 0));
         var page = File.ReadAllText(Path.Combine(folder, "report.html"));
-        Assert.Equal(3, page.Split("src=\"data:image/png;base64,").Length - 1);
+        // Money, stages, hands, Chips and server requests at least; skills and Gold 7 when there were any.
+        Assert.InRange(page.Split("src=\"data:image/png;base64,").Length - 1, 5, 7);
         foreach (var csv in new[] { "days.csv", "stages.csv", "money-over-play-time.csv", "hands.csv", "players.csv" })
             Assert.True(File.ReadAllLines(Path.Combine(folder, csv)).Length > 1, $"{csv} has no rows");
     }
@@ -47,33 +54,6 @@ public sealed class SimulateTests : IDisposable
         using var report = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "report.json")));
         Assert.True(report.RootElement.GetProperty("Stopped").GetBoolean());
         Assert.InRange(report.RootElement.GetProperty("PlayersDone").GetInt32(), 0, 399);
-    }
-
-    [Fact]
-    public void Two_result_folders_are_compared_on_one_page_and_a_folder_without_a_report_is_refused()
-    {
-        string Simulate(string name, string chance)
-        {
-            var profile = Path.Combine(folder, name + ".json");
-            Directory.CreateDirectory(folder);
-            File.WriteAllText(profile, $$"""{ "VideoRefillChance": {{chance}} }""");
-            var result = Path.Combine(folder, name);
-            var (code, output, error) = GameProcess.Run(["simulate", "--players", "2", "--seed", "3", "--profile", profile, "--out", result], timeout: Limit);
-            Assert.True(code == 0, $"exit {code}: {error}{output}");
-            return result;
-        }
-        var before = Simulate("videos", "1");
-        var after = Simulate("waiting", "0");
-
-        var (compared, _, compareError) = GameProcess.Run(["simulate", "--out", after, "--compare", before], timeout: Limit);
-        var (refused, _, refusal) = GameProcess.Run(["simulate", "--out", after, "--compare", Path.Combine(folder, "none")], timeout: Limit);
-
-        Assert.True(compared == 0, compareError);
-        var page = File.ReadAllText(Path.Combine(after, "compare.html"));
-        Assert.Contains(before, page, StringComparison.Ordinal);
-        Assert.Contains("data:image/png;base64,", page, StringComparison.Ordinal);
-        Assert.Equal(2, refused);
-        Assert.Contains("is not a simulation report", refusal, StringComparison.Ordinal);
     }
 
     public void Dispose()

@@ -12,10 +12,10 @@ namespace Plindo.Simulation;
 /// </summary>
 public sealed record SimulationReport
 {
-    /// <summary>Dollars the simulated ad network pays a watched video.</summary>
-    public const double RevenuePerVideo = 0.02;
-
     public required SimulationOptions Settings { get; init; }
+
+    /// <summary>What the players played with in place of the game as it ships (an older report has none: read as nothing tuned).</summary>
+    public SimulationTuning Tuning { get; init; } = new();
 
     public required bool Stopped { get; init; }
 
@@ -41,6 +41,9 @@ public sealed record SimulationReport
 
     public required IReadOnlyList<PlayerFigures> Players { get; init; }
 
+    /// <summary>Videos, Chips, Power waiting, fruits, skills, Gold 7 runs and server requests (an older report has none).</summary>
+    public EconomyFigures Economy { get; init; } = new();
+
     /// <summary>The averages of one simulated day over the players done.</summary>
     public sealed record DayFigures(int Day, double RoundsPerPlayer, double VideosPerPlayer, double RevenuePerPlayer, double ChipsBoughtPerPlayer, double PowerWaitMinutesPerPlayer, double SkillsPerPlayer, double StageTimeoutsPerPlayer, double ServerRequestsPerPlayer, int DaysWithoutRounds);
 
@@ -60,17 +63,19 @@ public sealed record SimulationReport
     public sealed record PlayerFigures(int Player, bool Organic, int Rounds, double PlayHours, int Stage, double Money, long Chips, int VideosWatched, int PowerBoughtWithChips, double PowerWaitHours, int SkillsTaken, int StageTimeouts);
 
     /// <summary>The report of the records (null for a player not done).</summary>
-    public static SimulationReport Build(SimulationOptions settings, IReadOnlyList<PlayerRecord?> records, IReadOnlyList<string?> failures, bool stopped)
+    public static SimulationReport Build(SimulationOptions settings, SimulationTuning tuning, IReadOnlyList<PlayerRecord?> records, IReadOnlyList<string?> failures, bool stopped)
     {
+        ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(records);
         var done = records.Select((r, i) => (Record: r, Player: i)).Where(p => p.Record is not null).Select(p => (Record: p.Record!, p.Player)).ToList();
         var count = Math.Max(1, done.Count);
         var perDay = Enumerable.Range(1, settings.Days).Select(day =>
         {
             var days = done.Select(p => p.Record.Days.FirstOrDefault(d => d.Day == day)).Where(d => d is not null).Select(d => d!).ToList();
-            return new DayFigures(day, Round(days.Sum(d => d.Rounds) / (double)count), Round(days.Sum(d => d.VideosWatched) / (double)count),
-                Round(days.Sum(d => d.VideosWatched) * RevenuePerVideo / count), Round(days.Sum(d => d.PowerBoughtWithChips) * (double)KESTA_Const.ChipsBuyPrice / count),
-                Round(days.Sum(d => d.PowerWaitSeconds) / 60 / count), Round(days.Sum(d => d.SkillsTaken) / (double)count),
+            var economy = done.Select(p => p.Record.Economy.FirstOrDefault(e => e.Day == day)).Where(e => e is not null).Select(e => e!).ToList();
+            return new DayFigures(day, Round(days.Sum(d => d.Rounds) / (double)count), Round(economy.Sum(e => e.Videos) / (double)count),
+                Round(economy.Sum(e => e.Revenue) / count), Round(economy.Sum(e => (double)e.ChipsSpent.GetValueOrDefault(nameof(ChipsUse.PowerRefill))) / count),
+                Round(days.Sum(d => d.PowerWaitSeconds) / 60 / count), Round(economy.Sum(e => e.SkillsTaken.Values.Sum()) / (double)count),
                 Round(days.Sum(d => d.StageTimeouts) / (double)count), Round(days.Sum(d => (double)d.ServerRequests) / count), days.Count(d => d.Rounds == 0));
         }).ToList();
         var stages = done.SelectMany(p => p.Record.StageReachedSeconds).GroupBy(s => s.Key).OrderBy(g => g.Key)
@@ -100,7 +105,8 @@ public sealed record SimulationReport
             Round(p.Record.Tally.PowerWaitSeconds / 3600), p.Record.Tally.SkillsTaken, p.Record.Tally.StageTimeouts)).ToList();
         return new SimulationReport
         {
-            Settings = settings with { Out = "", Server = settings.Server is null ? null : "given", Workers = 0 },
+            Settings = settings with { Out = "", Server = settings.Server is null ? null : "given", Workers = 0, Profile = FileName(settings.Profile), PayTable = FileName(settings.PayTable), Stages = FileName(settings.Stages), CashOut = FileName(settings.CashOut) },
+            Tuning = tuning,
             Stopped = stopped,
             PlayersDone = done.Count,
             PlayersFailed = failures.Count(f => f is not null),
@@ -112,6 +118,7 @@ public sealed record SimulationReport
             MoneyOverPlayTime = bands,
             Hands = hands,
             Players = players,
+            Economy = EconomyFigures.Build(done, settings.Days),
         };
     }
 
@@ -125,6 +132,14 @@ public sealed record SimulationReport
         WriteFile(folder, "money-over-play-time.csv", Csv(MoneyOverPlayTime));
         WriteFile(folder, "hands.csv", Csv(Hands));
         WriteFile(folder, "players.csv", Csv(Players));
+        WriteFile(folder, "videos.csv", Csv(Economy.Videos));
+        WriteFile(folder, "chips.csv", Csv(Economy.Chips));
+        WriteFile(folder, "power-waiting.csv", Csv(Economy.PowerWaiting));
+        WriteFile(folder, "fruits.csv", Csv(Economy.Fruits));
+        WriteFile(folder, "skills.csv", Csv(Economy.Skills));
+        WriteFile(folder, "gold7.csv", Csv([Economy.Gold7]));
+        WriteFile(folder, "gold7-runs.csv", Csv(Economy.Gold7Runs));
+        WriteFile(folder, "requests.csv", Csv(Economy.Requests));
     }
 
     // A header of the record's properties, then a line a row, numbers in the invariant culture.
@@ -145,8 +160,10 @@ public sealed record SimulationReport
         File.Move(path + ".tmp", path, overwrite: true);
     }
 
-    private static double Percentile(IReadOnlyList<double> sorted, double fraction) =>
+    private static string? FileName(string? path) => path is null ? null : Path.GetFileName(path);
+
+    internal static double Percentile(IReadOnlyList<double> sorted, double fraction) =>
         sorted.Count == 0 ? 0 : Round(sorted[Math.Clamp((int)Math.Ceiling(fraction * sorted.Count) - 1, 0, sorted.Count - 1)]);
 
-    private static double Round(double value, int digits = 4) => Math.Round(value, digits, MidpointRounding.AwayFromZero);
+    internal static double Round(double value, int digits = 4) => Math.Round(value, digits, MidpointRounding.AwayFromZero);
 }

@@ -14,7 +14,7 @@ namespace Plindo.Simulation;
 /// same report. A progress line shows the players done, the rounds a second and the time left; a
 /// stop (Ctrl-C) kills the running workers and writes the report of the players done.
 /// </summary>
-public sealed class Simulator(SimulationOptions options, string? profilePath, TextWriter console)
+public sealed class Simulator(SimulationOptions options, string? profilePath, SimulationTuning tuning, TextWriter console)
 {
     /// <summary>The environment variable that carries the server's signing key to a worker.</summary>
     public const string AuthKeyVariable = "PLINDO_GameServer__AuthKey";
@@ -30,7 +30,7 @@ public sealed class Simulator(SimulationOptions options, string? profilePath, Te
         Directory.CreateDirectory(work);
         try
         {
-            await using var embedded = options.Server is null ? await CompanionServer.StartAsync(EmbeddedServer(work)).ConfigureAwait(false) : null;
+            await using var embedded = options.Server is null ? await CompanionServer.StartAsync(EmbeddedServer(work, tuning)).ConfigureAwait(false) : null;
             var url = embedded?.BaseUrl.ToString() ?? options.Server!;
             var key = embedded?.Settings.SigningKey ?? Environment.GetEnvironmentVariable(AuthKeyVariable) ?? "";
             var records = new PlayerRecord?[options.Players];
@@ -52,7 +52,7 @@ public sealed class Simulator(SimulationOptions options, string? profilePath, Te
             ShowProgress(clock.Elapsed);
             console.WriteLine();
             var stopped = stop.IsCancellationRequested;
-            var report = SimulationReport.Build(options, records, failures, stopped);
+            var report = SimulationReport.Build(options, tuning, records, failures, stopped);
             report.Write(options.Out);
             console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"Plindo simulate: {report.PlayersDone} of {options.Players} players{(stopped ? " (stopped)" : "")}, {report.Rounds} rounds in {clock.Elapsed.TotalSeconds:0} s; report in {Path.GetFullPath(options.Out)}"));
@@ -68,10 +68,12 @@ public sealed class Simulator(SimulationOptions options, string? profilePath, Te
     /// <summary>
     /// The simulation's own server. All workers call from one address, so the per-address limits of
     /// the endpoints without an account, meant against one abusive client, would refuse the players.
+    /// It hands out the tuning's cash-out options.
     /// </summary>
-    private static ServerSettings EmbeddedServer(string work)
+    private static ServerSettings EmbeddedServer(string work, SimulationTuning tuning)
     {
         var settings = ServerSettings.ForEmbedded(work);
+        if (tuning.CashOut is { } cashOut) settings.CashOutOptions = [.. cashOut];
         settings.OpenRequestsPerMinute = int.MaxValue;
         settings.CodeRequestsPerMinute = int.MaxValue;
         return settings;
@@ -93,10 +95,11 @@ public sealed class Simulator(SimulationOptions options, string? profilePath, Te
         var start = WorkerStart();
         foreach (var arg in new[] { "--headless", "--days", Text(options.Days), "--seed", Text(seed), "--data-dir", folder, "--record", recordPath, "--server", url })
             start.ArgumentList.Add(arg);
-        if (profilePath is not null)
+        foreach (var (option, file) in new[] { ("--profile", profilePath), ("--pay-table", options.PayTable), ("--stages", options.Stages) })
         {
-            start.ArgumentList.Add("--profile");
-            start.ArgumentList.Add(profilePath);
+            if (file is null) continue;
+            start.ArgumentList.Add(option);
+            start.ArgumentList.Add(Path.GetFullPath(file));
         }
         start.Environment[AuthKeyVariable] = key;
         start.Environment["PLINDO_AdSimulation__AttributedCampaign"] = IsAttributed(seed, options.AttributedPercent) ? "simulation" : "";

@@ -123,20 +123,8 @@ internal sealed class GameServerEndpoints(ServerContext server)
             await FailAsync(context, ResultCodes.BadParameter, "Missing parameter \"eventName\".").ConfigureAwait(false);
             return;
         }
-        var now = server.Now;
-        // The account is looked up beside the writer, which then only writes.
-        var (looked, owner) = await StoreAsync(context, () => Task.FromResult(server.Store.FindByToken(tokenHash))).ConfigureAwait(false);
-        if (!looked)
-        {
-            return;
-        }
-        var found = owner is not { } a
-            ? (true, (AccountLogin?)null)
-            : await StoreAsync(context, () => server.Store.WriteAsync(w =>
-            {
-                w.StoreSync(a.AccountId, eventName, account!, coins!, counts!, now);
-                return (AccountLogin?)a;
-            })).ConfigureAwait(false);
+        var sync = new SyncWrite(tokenHash, eventName, account!, coins!, counts!, server.Now);
+        var found = await StoreAsync(context, () => server.Store.StoreSyncAsync(sync)).ConfigureAwait(false);
         await AccountReplyAsync(context, found, a => a.IsCheat ? data => data.WriteNumber("is_cheat", 1) : null).ConfigureAwait(false);
     }
 
