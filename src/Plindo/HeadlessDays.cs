@@ -24,12 +24,12 @@ public static class HeadlessDays
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
 
     /// <summary>Plays <paramref name="days"/> days on a seeded clock, prints a line and writes the record to <paramref name="recordPath"/> when given; 0 when every day was played.</summary>
-    public static int Play(ResourceRegistry resources, int days, TextWriter output, int? seed, HeadlessPlayerProfile profile, string? recordPath, CancellationToken stop = default)
+    public static int Play(ResourceRegistry resources, int days, TextWriter output, int? seed, HeadlessPlayerProfile profile, string? recordPath, CancellationToken stop = default, bool passQuietFrames = true)
     {
         ArgumentNullException.ThrowIfNull(output);
         var clock = new HeadlessClock(HeadlessRounds.SeededStart, TimeZoneInfo.Utc);
         var player = new HeadlessPlayer(profile, seed ?? System.Random.Shared.Next());
-        var record = Run(resources, days, clock, player, profile, stop);
+        var record = Run(resources, days, clock, player, profile, stop, passQuietFrames);
         if (recordPath is not null) WriteRecord(record, recordPath);
         var rounds = record.Days.Sum(d => d.Rounds);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Plindo headless: {record.Days.Count} of {days} days played, {rounds} rounds, stage {record.EndStage}, Money ${KESTA_StringHelper.KESTA_FormatMoney(record.EndMoney)}"));
@@ -37,7 +37,7 @@ public static class HeadlessDays
     }
 
     /// <summary>Plays the days on <paramref name="clock"/>, which stands at the start of the first day's first session.</summary>
-    public static PlayerRecord Run(ResourceRegistry resources, int days, HeadlessClock clock, HeadlessPlayer player, HeadlessPlayerProfile profile, CancellationToken stop = default)
+    public static PlayerRecord Run(ResourceRegistry resources, int days, HeadlessClock clock, HeadlessPlayer player, HeadlessPlayerProfile profile, CancellationToken stop = default, bool passQuietFrames = true)
     {
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(player);
@@ -53,7 +53,7 @@ public static class HeadlessDays
         var sessionMinutes = TimeSpan.FromMinutes(profile.SessionMinutes);
         var nextSample = 0.0;
         var economy = new List<DayEconomy>();
-        using var table = new HeadlessTable(resources, clock, player);
+        using var table = new HeadlessTable(resources, clock, player) { PassesQuietFrames = passQuietFrames };
         using var collector = new EconomyCollector();
         table.RoundSettled += type =>
         {

@@ -179,9 +179,9 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     private int RunHost(ResourceRegistry resources, TimeProvider clock, Logger logger, Action? afterFirstFrame)
     {
         if (settings.Headless && settings.Days is { } days)
-            return HeadlessDays.Play(resources, days, Console.Out, settings.Seed, profile, settings.Record, stopping.Token);
+            return HeadlessDays.Play(resources, days, Console.Out, settings.Seed, profile, settings.Record, stopping.Token, settings.PassQuietFrames);
         if (settings.Headless && settings.Rounds is { } rounds)
-            return HeadlessRounds.Play(resources, rounds, Console.Out, settings.Seed, TimeProvider.System, profile, stopping.Token);
+            return HeadlessRounds.Play(resources, rounds, Console.Out, settings.Seed, TimeProvider.System, profile, stopping.Token, settings.PassQuietFrames);
         using var host = CreateHost(resources, clock, logger, afterFirstFrame);
         using var quit = stopping.Token.Register(host.World.RequestQuit);
         var frames = settings.Frames ?? (settings.Headless ? HeadlessDefaultFrames : null);

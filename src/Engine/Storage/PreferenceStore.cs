@@ -70,8 +70,8 @@ public sealed class PreferenceStore
     /// </summary>
     public bool ForSimulation { get; set; }
 
-    /// <summary>The least real time between two writes of a simulation's store.</summary>
-    public static readonly TimeSpan SimulationWriteInterval = TimeSpan.FromSeconds(1);
+    /// <summary>The least real time between two writes of a simulation's store (a second).</summary>
+    public TimeSpan SimulationWriteInterval { get; set; } = TimeSpan.FromSeconds(1);
 
     /// <summary>
     /// Opens the store kept in <paramref name="filePath"/>, creating its folder when needed.
