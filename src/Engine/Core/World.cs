@@ -106,7 +106,7 @@ public sealed class World
 
     /// <summary>
     /// Passes one frame of <paramref name="realSeconds"/> without running it, when nothing is due in
-    /// it: no input waits, no behaviour is to start, no update needs the frame
+    /// it: no input waits, no behaviour with a Start of its own is to start, no update needs the frame
     /// (<see cref="Behaviour.NeedsEveryFrame"/>), no routine resumes, no tween begins or ends, no
     /// animation raises an event or ends a repetition. The frame counts as if it had run (the frame
     /// clock, the routines' waits, the tweens, the animations and the sounds take its time), so the
@@ -116,7 +116,11 @@ public sealed class World
     /// </summary>
     public bool TryPassFrame(double realSeconds)
     {
-        if (Input.HasQueued || pendingStarts.Count > 0) return false;
+        if (Input.HasQueued) return false;
+        // A behaviour to start may start in a passed frame when it has no Start of its own and no
+        // update that needs the frame: starting it only marks it started.
+        foreach (var behaviour in pendingStarts)
+            if (behaviour is { HasStarted: false, IsActiveAndEnabled: true, IsDestroyed: false } && (behaviour.HasStartHook || (behaviour.WantsUpdate && behaviour.NeedsEveryFrame))) return false;
         var (unscaled, game) = Clock.DeltasOf(realSeconds);
         foreach (var behaviour in updaters)
             if (behaviour is { IsActiveAndEnabled: true, HasStarted: true, NeedsEveryFrame: true }) return false;
@@ -125,6 +129,7 @@ public sealed class World
             if (animation is { IsRunning: true } && !animation.CanPass(game, unscaled)) return false;
 
         Clock.Advance(realSeconds);
+        RunStarts();
         Routines.StepFrame();
         Tweens.PassFrame();
         foreach (var animation in animated)

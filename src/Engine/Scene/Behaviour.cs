@@ -24,6 +24,7 @@ namespace Plindo.Engine;
 public abstract class Behaviour : Component
 {
     private static readonly ConcurrentDictionary<Type, bool> UpdateOverridden = new();
+    private static readonly ConcurrentDictionary<Type, bool> StartOverridden = new();
     private bool enabled = true;
 
     /// <summary>Whether the behaviour wants to run; it runs when also its node is active in the hierarchy.</summary>
@@ -48,6 +49,10 @@ public abstract class Behaviour : Component
 
     internal bool WantsUpdate => UpdateOverridden.GetOrAdd(GetType(), static type =>
         type.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour));
+
+    /// <summary>Whether this kind of behaviour has a <c>Start</c> of its own (one that has none starts without running anything).</summary>
+    internal bool HasStartHook => StartOverridden.GetOrAdd(GetType(), static type =>
+        type.GetMethod(nameof(Start), BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour));
 
     /// <summary>
     /// Whether the next frame's <c>Update</c> may do something that skipping frames before it would

@@ -8,6 +8,13 @@ public class PassedFramesTests
 {
     private sealed class Host : Behaviour;
 
+    private sealed class Starting : Behaviour
+    {
+        public bool Started { get; private set; }
+
+        protected override void Start() => Started = true;
+    }
+
     private sealed class Updating : Behaviour
     {
         public int Updates { get; private set; }
@@ -123,7 +130,8 @@ public class PassedFramesTests
     public static TheoryData<string, Action<TestHarness, Node>> DueNextFrame => new()
     {
         { "input waits", (scene, _) => scene.World.Input.PointerMove(new Vector2(10, 10)) },
-        { "a behaviour is to start", (_, node) => node.AddComponent<Host>() },
+        { "a behaviour with a Start of its own is to start", (_, node) => node.AddComponent<Starting>() },
+        { "a behaviour that updates every frame is to start", (_, node) => node.AddComponent<Updating>() },
         { "a behaviour updates every frame", (scene, node) => { node.AddComponent<Updating>(); scene.Step(); } },
         { "a routine waits for the next frame", (_, node) => node.AddComponent<Host>().StartRoutine(Yield(null)) },
         { "a routine waits for a condition", (_, node) => node.AddComponent<Host>().StartRoutine(Yield(new WaitUntil(() => false))) },
@@ -164,7 +172,10 @@ public class PassedFramesTests
         node.TweenScale(2f, 10f);
         scene.Step();
         var scale = node.Scale.X;
+        // A behaviour without a Start of its own starts in a passed frame.
+        var plain = scene.Add("B").AddComponent<Host>();
         Assert.True(scene.Host.TryPassFrame());
+        Assert.True(plain.HasStarted);
         Assert.True(scene.Host.TryPassFrame());
         Assert.Equal(3, scene.World.Clock.FrameCount);
         Assert.Equal(scale, node.Scale.X);
