@@ -11,7 +11,8 @@ namespace Plindo;
 /// answers the dialog on top (the stage-timeout notice, a skill offer, the chips-or-video choice,
 /// a message), pages through the guide, spins the stage wheel and takes its gift, presses start and
 /// deal with the game's own hold suggestion, and refills Power by its profile's habits: chips
-/// (organic players), a rewarded video (the others), or waiting for recovery on the simulated clock.
+/// (organic players), a rewarded video (the others), or waiting for recovery on the simulated clock;
+/// with a <see cref="CashOut"/> it also cashes out between two rounds.
 /// Its choices come from its own seeded random source, so the deals of the game are not disturbed.
 /// </summary>
 public sealed class HeadlessPlayer(HeadlessPlayerProfile profile, int seed)
@@ -29,10 +30,14 @@ public sealed class HeadlessPlayer(HeadlessPlayerProfile profile, int seed)
     /// <summary>What the player did so far.</summary>
     public HeadlessTally Tally { get; } = new();
 
+    /// <summary>How the player cashes out; none: it never does (a run of rounds).</summary>
+    public HeadlessCashOut? CashOut { get; init; }
+
     /// <summary>
     /// Does what this frame asks for, if anything; a wait for Power moves <paramref name="clock"/> to
     /// the next recovered point. True when the player did something (a click that landed, a press, a
-    /// wait); false when it only looked, so until the game changes it would do nothing again.
+    /// wait) or weighs something that play time alone changes (a cash-out between two rounds); false
+    /// when it only looked, so until the game changes it would do nothing again.
     /// </summary>
     public bool Step(KESTA_Procedure procedure, HeadlessClock clock)
     {
@@ -46,6 +51,12 @@ public sealed class HeadlessPlayer(HeadlessPlayerProfile profile, int seed)
     private bool AnswerTopDialog(KESTA_MainView view, HeadlessClock clock)
     {
         if (TopDialog(view) is not { } dialog) return false;
+        if (CashOut?.Answer(dialog) == true)
+        {
+            // The cash-out's dialogs wait on replies and count-downs: no frame passes unseen while one is open.
+            acted = true;
+            return true;
+        }
         switch (dialog)
         {
             case SimulatedRewardedVideo video:
@@ -118,7 +129,11 @@ public sealed class HeadlessPlayer(HeadlessPlayerProfile profile, int seed)
         switch (procedure.CurStage)
         {
             case KESTA_Procedure.Stages.KESTA_InitCards:
-                acted = button?.Press() == true;
+                // Between two rounds the player may cash out first; whether it does, and its wait for
+                // the answer, count play time, so no frame passes unseen here.
+                if (CashOut is not null) acted = true;
+                if (CashOut?.Begin(view) == true) return;
+                if (button?.Press() == true) acted = true;
                 return;
             case KESTA_Procedure.Stages.SelectCards when KESTA_GameData.Instance.IsGold7:
                 return;
