@@ -23,7 +23,8 @@ internal sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> servers)
 
     public long Acknowledged => Interlocked.Read(ref _acknowledged);
 
-    public async Task<LoadResult> RunAsync()
+    /// <summary>Drives the load; <paramref name="measuring"/> runs as the measurement starts, after the warm-up.</summary>
+    public async Task<LoadResult> RunAsync(Action measuring)
     {
         var connections = new RawHttpConnection[options.Connections];
         var tokens = new string[options.Connections];
@@ -35,8 +36,10 @@ internal sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> servers)
         var start = Stopwatch.GetTimestamp();
         var measureFrom = start + options.WarmUpSeconds * Stopwatch.Frequency;
         var end = measureFrom + options.Seconds * Stopwatch.Frequency;
+        var warmUp = Task.Delay(TimeSpan.FromSeconds(options.WarmUpSeconds)).ContinueWith(_ => measuring(), TaskScheduler.Default);
         var latencies = await Task.WhenAll(connections.Select((connection, c) =>
             Task.Run(() => DriveAsync(connection, tokens[c], start, measureFrom, end)))).ConfigureAwait(false);
+        await warmUp.ConfigureAwait(false);
         foreach (var connection in connections)
         {
             connection.Dispose();

@@ -31,11 +31,14 @@ public static class LoadProgram
         using var servers = await ServersUnderLoad.StartAsync(options).ConfigureAwait(false);
         var run = new LoadRun(options, servers.Urls);
         var before = LoadAverage();
-        var result = await run.RunAsync().ConfigureAwait(false);
+        var cpu = new CpuMeter(servers);
+        var result = await run.RunAsync(cpu.Start).ConfigureAwait(false);
+        var used = cpu.Describe(result.SortedLatencies.Length);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{options.Target} x{options.Instances}{(options.Target == "postgres" ? $" ({options.Writers} writers each)" : "")}, "
             + $"{(options.Rate > 0 ? $"paced at {options.Rate} req/s" : "unpaced")}, {options.Connections} connections, {options.Seconds} s: "
             + $"{result.Describe()}; load average {before} before, {LoadAverage()} after"));
+        Console.WriteLine(used);
         if (servers.StopAndCount(options.Target) is var (stored, distinct))
         {
             var verdict = stored == run.Acknowledged && distinct == stored ? "none lost, none duplicated" : "MISMATCH";
