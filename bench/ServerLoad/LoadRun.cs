@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -13,42 +12,55 @@ namespace Plindo.ServerLoad;
 /// next request as soon as the reply is in. Each request carries a number of its own, so the stored rows tell
 /// lost and duplicated writes apart. Only requests due after the warm-up are measured.
 /// </summary>
-internal sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> servers)
+internal sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> servers, IReadOnlyList<int> serverProcessIds, int? postmasterId)
 {
-    private const string SyncPath = "api/user/sync_data";
-
     private long _next;
     private long _acknowledged;
     private long _errors;
 
     public long Acknowledged => Interlocked.Read(ref _acknowledged);
 
-    /// <summary>Drives the load; <paramref name="measuring"/> runs as the measurement starts, after the warm-up.</summary>
-    public async Task<LoadResult> RunAsync(Action measuring)
+    public async Task<LoadResult> RunAsync()
     {
         var connections = new RawHttpConnection[options.Connections];
-        var tokens = new string[options.Connections];
+        var requests = new SyncRequest[options.Connections];
         for (var c = 0; c < connections.Length; c++)
         {
             connections[c] = await RawHttpConnection.OpenAsync(servers[c % servers.Count]).ConfigureAwait(false);
-            tokens[c] = options.Target == "trivial" ? "trivial" : await GuestLoginAsync(connections[c], $"load-device-{c}").ConfigureAwait(false);
+            var token = options.Target == "trivial" ? "trivial" : await GuestLoginAsync(connections[c], $"load-device-{c}").ConfigureAwait(false);
+            requests[c] = new SyncRequest(connections[c].Host, token, ServersUnderLoad.SigningKey);
         }
         var start = Stopwatch.GetTimestamp();
         var measureFrom = start + options.WarmUpSeconds * Stopwatch.Frequency;
         var end = measureFrom + options.Seconds * Stopwatch.Frequency;
-        var warmUp = Task.Delay(TimeSpan.FromSeconds(options.WarmUpSeconds)).ContinueWith(_ => measuring(), TaskScheduler.Default);
+        var cpu = MeasureCpuAsync(measureFrom, end);
         var latencies = await Task.WhenAll(connections.Select((connection, c) =>
-            Task.Run(() => DriveAsync(connection, tokens[c], start, measureFrom, end)))).ConfigureAwait(false);
-        await warmUp.ConfigureAwait(false);
+            Task.Run(() => DriveAsync(connection, requests[c], start, measureFrom, end)))).ConfigureAwait(false);
+        var (serverCpu, databaseCpu, generatorCpu) = await cpu.ConfigureAwait(false);
         foreach (var connection in connections)
         {
             connection.Dispose();
         }
         var measured = latencies.SelectMany(l => l).Order().ToArray();
-        return new LoadResult(measured.Length / (double)options.Seconds, measured, Interlocked.Read(ref _errors));
+        return new LoadResult(measured.Length / (double)options.Seconds, measured, Interlocked.Read(ref _errors), serverCpu, databaseCpu, generatorCpu);
     }
 
-    private async Task<List<long>> DriveAsync(RawHttpConnection connection, string token, long start, long measureFrom, long end)
+    /// <summary>The CPU seconds of the servers, of the PostgreSQL cluster (NaN without one) and of this process
+    /// between the two instants.</summary>
+    private async Task<(double Server, double Database, double Generator)> MeasureCpuAsync(long from, long to)
+    {
+        await Task.Delay(Until(from)).ConfigureAwait(false);
+        var before = ReadCpu();
+        await Task.Delay(Until(to)).ConfigureAwait(false);
+        var after = ReadCpu();
+        return (after.Server - before.Server, after.Database - before.Database, after.Generator - before.Generator);
+    }
+
+    private (double Server, double Database, double Generator) ReadCpu() =>
+        (ProcessCpu.Seconds(serverProcessIds), postmasterId is { } postmaster ? ProcessCpu.WithChildren(postmaster) : double.NaN,
+            ProcessCpu.Seconds([Environment.ProcessId]));
+
+    private async Task<List<long>> DriveAsync(RawHttpConnection connection, SyncRequest request, long start, long measureFrom, long end)
     {
         var latencies = new List<long>(options.Rate > 0 ? options.Rate * options.Seconds / options.Connections + 16 : 100_000);
         while (true)
@@ -59,15 +71,14 @@ internal sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> servers)
             {
                 return latencies;
             }
-            var wait = due - Stopwatch.GetTimestamp();
-            if (wait > 0)
+            if (Until(due) is { Ticks: > 0 } wait)
             {
-                await Task.Delay(TimeSpan.FromTicks(wait * TimeSpan.TicksPerSecond / Stopwatch.Frequency)).ConfigureAwait(false);
+                await Task.Delay(wait).ConfigureAwait(false);
             }
             var ok = false;
             try
             {
-                var (status, body) = await connection.PostAsync(SyncPath, SyncBody(token, n), token).ConfigureAwait(false);
+                var (status, body) = await connection.SendAsync(request.For(n)).ConfigureAwait(false);
                 ok = status == 200 && body.AsSpan().StartsWith("{\"code\":0,"u8);
             }
             catch (IOException)
@@ -86,18 +97,7 @@ internal sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> servers)
         }
     }
 
-    private static string SyncBody(string token, long n)
-    {
-        var number = n.ToString(CultureInfo.InvariantCulture);
-        (string Key, string Value)[] parameters =
-        [
-            ("account", """{"bundle_id":"com.plindo.game","device_info":"Load","udid":"load","version":"2","facebook_id":""}"""),
-            ("coins", $$"""{"money":"12.5","chips":"{{number}}","fruits":"3","turntable_money":"0","client_time":"1740830400"}"""),
-            ("counts", """{"round":"{\"akindof3\":\"1\",\"onepair\":\"12\"}","ad_num":"2","rounds_num":"40","gold7_num":"1"}"""),
-            ("eventName", "sync"),
-        ];
-        return Signed(parameters, token);
-    }
+    private static TimeSpan Until(long timestamp) => TimeSpan.FromTicks(Math.Max(0, timestamp - Stopwatch.GetTimestamp()) * TimeSpan.TicksPerSecond / Stopwatch.Frequency);
 
     private static async Task<string> GuestLoginAsync(RawHttpConnection connection, string udid)
     {
@@ -106,17 +106,13 @@ internal sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> servers)
             ("af_id", ""), ("bundle_id", "com.plindo.game"), ("device_info", "Load"), ("facebook_id", ""), ("idfa", ""),
             ("is_first", "1"), ("is_nature", "1"), ("udid", udid), ("version", "2"),
         ];
-        var (status, body) = await connection.PostAsync("api/user/guest_v2", Signed(parameters, null), null).ConfigureAwait(false);
-        using var reply = JsonDocument.Parse(body);
-        return status == 200 && reply.RootElement.GetProperty("code").GetInt32() == 0
-            ? reply.RootElement.GetProperty("data").GetProperty("authorization").GetString()!
-            : throw new InvalidOperationException($"The guest login failed: {Encoding.UTF8.GetString(body)}");
-    }
-
-    private static string Signed((string Key, string Value)[] parameters, string? token)
-    {
-        var text = (token ?? "") + string.Join("&", parameters.Select(p => p.Key + "=" + p.Value)) + ServersUnderLoad.SigningKey;
+        var text = string.Join("&", parameters.Select(p => p.Key + "=" + p.Value)) + ServersUnderLoad.SigningKey;
         var signature = Convert.ToHexStringLower(SHA1.HashData(Encoding.UTF8.GetBytes(text)));
-        return string.Join("&", parameters.Append((Key: "signature", Value: signature)).Select(p => p.Key + "=" + Uri.EscapeDataString(p.Value)));
+        var body = string.Join("&", parameters.Append((Key: "signature", Value: signature)).Select(p => p.Key + "=" + Uri.EscapeDataString(p.Value)));
+        var (status, reply) = await connection.PostAsync("api/user/guest_v2", body, null).ConfigureAwait(false);
+        using var json = JsonDocument.Parse(reply);
+        return status == 200 && json.RootElement.GetProperty("code").GetInt32() == 0
+            ? json.RootElement.GetProperty("data").GetProperty("authorization").GetString()!
+            : throw new InvalidOperationException($"The guest login failed: {Encoding.UTF8.GetString(reply)}");
     }
 }

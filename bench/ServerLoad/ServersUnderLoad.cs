@@ -23,8 +23,8 @@ internal sealed class ServersUnderLoad : IDisposable
 
     public List<Uri> Urls { get; } = [];
 
-    /// <summary>The processes of the servers.</summary>
-    public IEnumerable<int> ProcessIds => _processes.Select(p => p.Id);
+    /// <summary>The servers' process ids, for their CPU time.</summary>
+    public IReadOnlyList<int> ProcessIds => _processes.Select(process => process.Id).ToList();
 
     /// <summary>The PostgreSQL cluster's main process, whose children are its backends; null without one.</summary>
     public int? PostmasterId => _cluster?.PostmasterId;

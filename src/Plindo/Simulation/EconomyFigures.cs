@@ -23,7 +23,10 @@ public sealed record EconomyFigures
 
     public IReadOnlyList<RequestFigures> Requests { get; init; } = [];
 
-    /// <summary>Videos watched a day (all players and the attributed ones, who are the ones offered videos for Power) and the revenue their ad source reported.</summary>
+    /// <summary>
+    /// Videos watched a day: per player, and per attributed player (only they are offered videos) with
+    /// the median, 90th percentile and most of the attributed players; and the revenue their ad source reported.
+    /// </summary>
     public sealed record VideoFigures(int Day, double VideosPerPlayer, int AttributedPlayers, double VideosPerAttributedPlayer, double VideosMedian, double VideosP90, int VideosMost, double RevenuePerPlayer, double Revenue);
 
     /// <summary>Chips a player won with hands, got elsewhere (the slot machine) and spent a day, by what they were spent on.</summary>
@@ -62,9 +65,9 @@ public sealed record EconomyFigures
         {
             var economy = Of(day);
             var attributed = done.Select((p, i) => (p.Record.Organic, economy[i].Videos)).Where(p => !p.Organic).Select(p => (double)p.Videos).ToList();
-            var sorted = economy.Select(e => (double)e.Videos).Order().ToList();
+            var sorted = attributed.Order().ToList();
             return new VideoFigures(day, PerPlayer(economy.Sum(e => e.Videos)), attributed.Count, Round(attributed.Sum() / Math.Max(1, attributed.Count)),
-                Percentile(sorted, 0.5), Percentile(sorted, 0.9), economy.Count == 0 ? 0 : economy.Max(e => e.Videos), PerPlayer(economy.Sum(e => e.Revenue)), Round(economy.Sum(e => e.Revenue)));
+                Percentile(sorted, 0.5), Percentile(sorted, 0.9), (int)sorted.LastOrDefault(), PerPlayer(economy.Sum(e => e.Revenue)), Round(economy.Sum(e => e.Revenue)));
         }).ToList();
 
         var chips = dayNumbers.Select(day =>

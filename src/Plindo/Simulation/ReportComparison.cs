@@ -46,7 +46,7 @@ public static class ReportComparison
         ReportPage.Image(html, "Median Money over play time", MoneyChart(before, after));
 
         ReportPage.Heading(html, "stages", "Hours of play to reach each stage (median)");
-        var stages = before.Stages.Select(s => s.Stage).Union(after.Stages.Select(s => s.Stage)).Order().ToList();
+        var stages = before.Stages.Select(s => s.Stage).Union(after.Stages.Select(s => s.Stage)).Where(s => s > 0).Order().ToList();
         double Hours(SimulationReport report, int stage) => report.Stages.FirstOrDefault(s => s.Stage == stage)?.HoursMedian ?? 0;
         if (stages.Count > 0)
         {

@@ -27,7 +27,7 @@ public static class ReportPage
         if (report.Stopped) html.Append(" <strong>The simulation was stopped: these are the figures of the players done.</strong>");
         if (report.PlayersFailed > 0) html.Append(Encode(string.Create(CultureInfo.InvariantCulture, $" {report.PlayersFailed} players failed and are left out.")));
         html.Append("</p>");
-        Contents(html, [("settings", "Settings"), ("money", "Money"), ("stages", "Stages"), ("hands", "Hands"), ("days", "Per day"), ("videos", "Videos"), ("chips", "Chips"),
+        Contents(html, [("settings", "Settings"), ("money", "Money"), ("stages", "Stages"), ("cashout", "Cash-out"), ("hands", "Hands"), ("days", "Per day"), ("videos", "Videos"), ("chips", "Chips"),
             ("power", "Power"), ("fruits", "Fruits"), ("skills", "Skills"), ("gold7", "Gold 7"), ("requests", "Server requests")]);
 
         Heading(html, "settings", "Settings and tuning");
@@ -38,10 +38,12 @@ public static class ReportPage
         Image(html, "Money over play time", MoneyChart(report));
 
         Heading(html, "stages", "Hours of play to reach each stage");
-        Note(html, "How many players reached each money stage, and after how many hours of play (10th percentile, median, 90th percentile).");
-        Image(html, "Hours of play to reach each stage", StageChart(report));
+        Note(html, "How many players reached each money stage, and after how many hours of play (10th percentile, median, 90th percentile). Every player starts in stage 0; organic installs stay there.");
+        if (report.Stages.Any(s => s.Stage > 0)) Image(html, "Hours of play to reach each stage", StageChart(report));
         Table(html, ["Stage", "Players", "Hours (10 %)", "Hours (median)", "Hours (90 %)"],
             report.Stages.Select(s => new object?[] { s.Stage, s.Players, s.HoursP10, s.HoursMedian, s.HoursP90 }));
+
+        CashOut(html, report.CashOut);
 
         Heading(html, "hands", "Hand types per round, beside a fair deal");
         Note(html, "The share of rounds ending in each hand type, and the share of all 3,162,510 five-card deals of the 54-card pile that make it: the difference is the steering of the deal.");
@@ -56,7 +58,7 @@ public static class ReportPage
 
         Heading(html, "videos", "Videos watched and their revenue");
         Note(html, "Rewarded videos watched to the end a day (for Power and for skills). Only attributed installs are offered videos for Power; organic players pay Chips. Revenue in dollars, as the ad source reported it.");
-        Table(html, ["Day", "Per player", "Attributed players", "Per attributed player", "Median", "90 %", "Most", "Revenue per player ($)", "Revenue ($)"],
+        Table(html, ["Day", "Per player", "Attributed players", "Per attributed player", "Attributed: median", "Attributed: 90 %", "Attributed: most", "Revenue per player ($)", "Revenue ($)"],
             economy.Videos.Select(v => new object?[] { v.Day, v.VideosPerPlayer, v.AttributedPlayers, v.VideosPerAttributedPlayer, v.VideosMedian, v.VideosP90, v.VideosMost, v.RevenuePerPlayer, v.Revenue }));
 
         Heading(html, "chips", "Chips won and spent");
@@ -169,9 +171,39 @@ public static class ReportPage
         return plot.GetImageBytes(Width, Height, ImageFormat.Png);
     }
 
-    private static byte[] StageChart(SimulationReport report) => Bars(
-        report.Stages.Select(s => "stage " + s.Stage.ToString(CultureInfo.InvariantCulture)).ToArray(),
-        [("median", report.Stages.Select(s => s.HoursMedian).ToArray()), ("90 %", report.Stages.Select(s => s.HoursP90).ToArray())], "hours of play");
+    // Who cashed out and when, the hours to each option, the cash-outs of each day, the refused attempts and the check against the server's storage.
+    private static void CashOut(StringBuilder html, CashOutFigures cashOut)
+    {
+        Heading(html, "cashout", "Cash-out");
+        Note(html, string.Create(CultureInfo.InvariantCulture,
+            $"{cashOut.PlayersCashedOut} of the {cashOut.PlayersWhoCanCashOut} players on attributed installs (the organic game has no cash-out) cashed out ({cashOut.ShareCashedOut * 100:0.#} %): {cashOut.CashOuts} cash-outs paying ${cashOut.DollarsPaidOut:0.00} in all. "
+            + $"Hours of play before a player's first cash-out: {cashOut.FirstCashOutHoursP10} (10 %), {cashOut.FirstCashOutHoursMedian} (median), {cashOut.FirstCashOutHoursP90} (90 %)."));
+        if (cashOut.Options.Any(o => o.PlayersReached > 0)) Image(html, "Hours of play to reach each cash-out option", OptionChart(cashOut));
+        Table(html, ["Option", "Paid with", "Price", "Pays out ($)", "Players who reached it", "Hours (10 %)", "Hours (median)", "Hours (90 %)", "Cash-outs"],
+            cashOut.Options.Select(o => o.PlayersReached == 0
+                ? new object?[] { o.Option, o.PaidIn, o.Price, o.Pays, 0, "-", "-", "-", o.CashOuts }
+                : new object?[] { o.Option, o.PaidIn, o.Price, o.Pays, o.PlayersReached, o.HoursToReachP10, o.HoursToReachMedian, o.HoursToReachP90, o.CashOuts }));
+        Table(html, ["Day", "Cash-outs", "First cash-outs", "Paid out ($)", "Chips taken", "Money taken ($)"],
+            cashOut.PerDay.Select(d => new object?[] { d.Day, d.CashOuts, d.PlayersFirstCashOut, d.DollarsPaidOut, d.ChipsTaken, d.MoneyTaken }));
+        if (cashOut.Refused.Count > 0) Table(html, ["Attempt not accepted", "Attempts"], cashOut.Refused.Select(r => new object?[] { r.Reason, r.Attempts }));
+        var check = cashOut.PlayersNotAsStored is not { } differing
+            ? "The cash-outs were not checked against the server's storage: the server was given with --server."
+            : string.Create(CultureInfo.InvariantCulture, $"Read back from the embedded server's storage: {cashOut.StoredApplications} applications and {cashOut.StoredReports} reports of what was taken; ")
+                + (differing.Count == 0 ? "they agree with every player's cash-outs." : $"{differing.Count} players' cash-outs differ from them (players {string.Join(", ", differing.Take(20))}).");
+        Note(html, check);
+    }
+
+    private static byte[] OptionChart(CashOutFigures cashOut) => Bars(
+        cashOut.Options.Select(o => string.Create(CultureInfo.InvariantCulture, $"{o.Option}: ${o.Pays:0.##}")).ToArray(),
+        [("median", cashOut.Options.Select(o => o.HoursToReachMedian).ToArray()), ("90 %", cashOut.Options.Select(o => o.HoursToReachP90).ToArray())], "hours of play");
+
+    // Stage 0, where every player starts, is left out of the chart.
+    private static byte[] StageChart(SimulationReport report)
+    {
+        var stages = report.Stages.Where(s => s.Stage > 0).ToList();
+        return Bars(stages.Select(s => "stage " + s.Stage.ToString(CultureInfo.InvariantCulture)).ToArray(),
+            [("median", stages.Select(s => s.HoursMedian).ToArray()), ("90 %", stages.Select(s => s.HoursP90).ToArray())], "hours of play");
+    }
 
     private static byte[] HandChart(SimulationReport report) => Bars(
         report.Hands.Select(h => h.Hand).ToArray(),

@@ -44,6 +44,9 @@ public sealed record SimulationReport
     /// <summary>Videos, Chips, Power waiting, fruits, skills, Gold 7 runs and server requests (an older report has none).</summary>
     public EconomyFigures Economy { get; init; } = new();
 
+    /// <summary>Who cashed out, when, with which option, and the check against the server's storage (an older report has none).</summary>
+    public CashOutFigures CashOut { get; init; } = new();
+
     /// <summary>The averages of one simulated day over the players done.</summary>
     public sealed record DayFigures(int Day, double RoundsPerPlayer, double VideosPerPlayer, double RevenuePerPlayer, double ChipsBoughtPerPlayer, double PowerWaitMinutesPerPlayer, double SkillsPerPlayer, double StageTimeoutsPerPlayer, double ServerRequestsPerPlayer, int DaysWithoutRounds);
 
@@ -62,8 +65,9 @@ public sealed record SimulationReport
     /// <summary>One player at the end of its days.</summary>
     public sealed record PlayerFigures(int Player, bool Organic, int Rounds, double PlayHours, int Stage, double Money, long Chips, int VideosWatched, int PowerBoughtWithChips, double PowerWaitHours, int SkillsTaken, int StageTimeouts);
 
-    /// <summary>The report of the records (null for a player not done).</summary>
-    public static SimulationReport Build(SimulationOptions settings, SimulationTuning tuning, IReadOnlyList<PlayerRecord?> records, IReadOnlyList<string?> failures, bool stopped)
+    /// <summary>The report of the records (null for a player not done); <paramref name="stored"/>: each player's cash-outs as the embedded server stored them, null against a given server.</summary>
+    public static SimulationReport Build(SimulationOptions settings, SimulationTuning tuning, IReadOnlyList<PlayerRecord?> records, IReadOnlyList<string?> failures, bool stopped,
+        IReadOnlyList<StoredCashOuts?>? stored = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(records);
@@ -119,6 +123,7 @@ public sealed record SimulationReport
             Hands = hands,
             Players = players,
             Economy = EconomyFigures.Build(done, settings.Days),
+            CashOut = CashOutFigures.Build(done, settings.Days, stored),
         };
     }
 
@@ -140,6 +145,9 @@ public sealed record SimulationReport
         WriteFile(folder, "gold7.csv", Csv([Economy.Gold7]));
         WriteFile(folder, "gold7-runs.csv", Csv(Economy.Gold7Runs));
         WriteFile(folder, "requests.csv", Csv(Economy.Requests));
+        WriteFile(folder, "cash-out-options.csv", Csv(CashOut.Options));
+        WriteFile(folder, "cash-out-days.csv", Csv(CashOut.PerDay));
+        WriteFile(folder, "cash-outs.csv", Csv(CashOut.Attempts));
     }
 
     // A header of the record's properties, then a line a row, numbers in the invariant culture.
