@@ -23,6 +23,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public int TextureCount => textures.Count;
 
+    /// <summary>Whether the sprite's texture was uploaded (so painting it ahead would be wasted).</summary>
+    public bool HasTexture(Sprite sprite) => textures.Holds(sprite);
+
     public void BeginFrame(Letterbox letterbox)
     {
         screen = letterbox.DesignToWindowMatrix;
