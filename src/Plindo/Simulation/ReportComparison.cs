@@ -56,11 +56,11 @@ public static class ReportComparison
         SideBySide(html, "Stage", before.Stages, after.Stages, s => s.Stage, ("Players", s => s.Players), ("Hours (median)", s => s.HoursMedian), ("Hours (90 %)", s => s.HoursP90));
 
         ReportPage.Heading(html, "cashout", "Cash-out");
-        ReportPage.Note(html, "The players on attributed installs who cashed out, the hours of play to their first cash-out (median), and each option: who reached it, after how many hours of play (median), and the cash-outs taken with it.");
-        SideBySide(html, "", [before.CashOut], [after.CashOut], _ => "all", ("Share who cashed out", c => ReportPage.Percent(c.ShareCashedOut)), ("Cash-outs", c => c.CashOuts),
-            ("Paid out ($)", c => c.DollarsPaidOut), ("First cash-out (hours, median)", c => c.FirstCashOutHoursMedian));
-        SideBySide(html, "Option", before.CashOut.Options, after.CashOut.Options, o => o.Option, ("Price", o => o.Price), ("Pays out ($)", o => o.Pays),
-            ("Players who reached it", o => o.PlayersReached), ("Hours (median)", o => o.PlayersReached == 0 ? "-" : o.HoursToReachMedian), ("Cash-outs", o => o.CashOuts));
+        ReportPage.Note(html, "The attributed players who cashed out and after how many hours of play, and for each cash-out option (by its place in the list) the players who reached it and the cash-outs taken with it.");
+        SideBySide(html, "", [before.CashOut], [after.CashOut], _ => "all", ("Share cashed out", c => ReportPage.Percent(c.ShareCashedOut)), ("Cash-outs", c => c.CashOuts),
+            ("Paid out ($)", c => c.DollarsPaidOut), ("Hours to the first (median)", c => c.FirstCashOutHoursMedian));
+        SideBySide(html, "Option", before.CashOut.Options, after.CashOut.Options, o => o.Option, ("Price", o => $"{ReportPage.Text(o.Price)} {o.PaidIn}"), ("Players who reached it", o => o.PlayersReached),
+            ("Hours to reach it (median)", o => o.PlayersReached == 0 ? "-" : o.HoursToReachMedian), ("Cash-outs", o => o.CashOuts));
 
         ReportPage.Heading(html, "days", "Per player and day");
         SideBySide(html, "Day", before.PerDay, after.PerDay, d => d.Day, ("Rounds", d => d.RoundsPerPlayer), ("Videos", d => d.VideosPerPlayer), ("Revenue ($)", d => d.RevenuePerPlayer),
