@@ -37,7 +37,7 @@ public abstract class Behaviour : Component
             if (IsDestroyed || !IsAwake || !Node.ActiveInHierarchy) return;
             if (value) RunEnable();
             else RunDisable();
-            World?.Invalidate();
+            InvalidateDrawing();
         }
     }
 
@@ -48,6 +48,9 @@ public abstract class Behaviour : Component
 
     internal bool WantsUpdate => UpdateOverridden.GetOrAdd(GetType(), static type =>
         type.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour));
+
+    /// <summary>Tells the world what of the picture changes with this behaviour (its enabled flag, its properties); by itself, nothing drawn.</summary>
+    internal virtual void InvalidateDrawing() => World?.NoteChange();
 
     protected virtual void OnEnable() { }
 
