@@ -7,6 +7,9 @@ namespace Plindo.Engine;
 /// The last drawn picture of the window, kept in a texture of the window's size: a frame draws
 /// into it only where something changed, then shows the whole of it. The window's own buffers hold
 /// nothing from one frame to the next once they are swapped, so they cannot keep it themselves.
+/// The texture is drawn with its first row at the top, as the window's buffer lies in memory, so the
+/// software rasteriser meets every pixel as it would there and the picture comes out the same to
+/// the bit; scissors are given in the same rows (<see cref="Scissor"/>).
 /// </summary>
 internal sealed class KeptFrame : IDisposable
 {
@@ -30,20 +33,38 @@ internal sealed class KeptFrame : IDisposable
     public void BeginDrawing(Rect pixels, Raylib_cs.Color background)
     {
         Raylib.BeginTextureMode(target);
-        Raylib.BeginScissorMode((int)pixels.X, (int)pixels.Y, (int)pixels.Width, (int)pixels.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Width, 0, Height, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Scissor((int)pixels.X, (int)pixels.Y, (int)pixels.Width, (int)pixels.Height);
         Raylib.ClearBackground(background);
-        Raylib.EndScissorMode();
+        EndScissor();
     }
 
     public void EndDrawing() => Raylib.EndTextureMode();
+
+    /// <summary>Limits drawing to a rectangle of window pixels (origin top-left) until the next scissor or <see cref="EndScissor"/>.</summary>
+    public static void Scissor(int x, int y, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
+    }
+
+    public static void EndScissor()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
 
     /// <summary>Copies the kept picture onto the window's buffer as it is, without blending (its alpha is not the window's).</summary>
     public void Show()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        // Textures are stored bottom row first; the negative height turns the copy upright.
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, Width, -Height), Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, Width, Height), Vector2.Zero, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }

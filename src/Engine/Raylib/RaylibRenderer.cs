@@ -39,7 +39,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void EndFrame()
     {
         SetTextShader(false);
-        Raylib.EndScissorMode();
+        KeptFrame.EndScissor();
         clips.Clear();
     }
 
@@ -132,7 +132,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void Scissor(Rect box)
     {
         int x = (int)MathF.Floor(box.X), y = (int)MathF.Floor(box.Y), width = (int)MathF.Ceiling(box.Width), height = (int)MathF.Ceiling(box.Height);
-        Raylib.BeginScissorMode(x, y, width, height);
+        KeptFrame.Scissor(x, y, width, height);
         cull = new Rect(x - 1, y - 1, width + 2, height + 2);
     }
 
