@@ -23,11 +23,19 @@ namespace Plindo.Server.Storage;
 /// starts the log over. That is one short pause per bound's worth of writes instead of several a second,
 /// and the log stays within the bound plus what the writer appends in one <see cref="Interval"/>.
 /// </para>
+/// <para>
+/// A server with nothing to write (the game's embedded one while the player idles) has nothing to
+/// copy: once a checkpoint here has copied the whole log, the next one waits for the writer's next
+/// batch (<see cref="NoteBatch"/>), or <see cref="IdleInterval"/> for writes from elsewhere.
+/// </para>
 /// </summary>
 internal sealed class LogCheckpointer : IDisposable
 {
     /// <summary>How often the log is copied into the database beside the writer.</summary>
     public static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(25);
+
+    /// <summary>How often the log is looked at while it is wholly copied and the writer has written nothing.</summary>
+    public static readonly TimeSpan IdleInterval = TimeSpan.FromSeconds(1);
 
     /// <summary>The log's length, in pages (32 MiB of 4 KiB pages), past which the writer makes it start over.</summary>
     public const long DefaultMaxLogFrames = 8192;
@@ -36,11 +44,13 @@ internal sealed class LogCheckpointer : IDisposable
     private readonly ILogger _log;
     private readonly long _maxLogFrames;
     private readonly Thread _thread;
-    private readonly ManualResetEventSlim _stop = new();
+    private readonly ManualResetEvent _stop = new(false);
+    private readonly AutoResetEvent _written = new(false);
     private readonly Lock _checkpointing = new();
     private int _writerCheckpointDue;
     private long _logFrames;
     private long _lastCheckpoint = Stopwatch.GetTimestamp();
+    private int _caughtUp;
 
     public LogCheckpointer(string connectionString, ILogger log, long maxLogFrames)
     {
@@ -94,12 +104,24 @@ internal sealed class LogCheckpointer : IDisposable
         }
     }
 
+    /// <summary>Run by the writer after each batch: there is log to copy again. Checkpoints here are counted
+    /// overdue from now on when they had caught up, not from the last one before the quiet spell.</summary>
+    public void NoteBatch()
+    {
+        if (Interlocked.Exchange(ref _caughtUp, 0) == 1)
+        {
+            Volatile.Write(ref _lastCheckpoint, Stopwatch.GetTimestamp());
+        }
+        _written.Set();
+    }
+
     /// <summary>Stops the loop; the running checkpoint, if any, finishes first.</summary>
     public void Dispose()
     {
         _stop.Set();
         _thread.Join();
         _stop.Dispose();
+        _written.Dispose();
     }
 
     private void Run()
@@ -108,9 +130,15 @@ internal sealed class LogCheckpointer : IDisposable
         {
             using var connection = new SqliteConnection(_connectionString);
             connection.Open();
-            while (!_stop.Wait(Interval))
+            WaitHandle[] wakers = [_stop, _written];
+            var caughtUp = false;
+            while (caughtUp ? WaitHandle.WaitAny(wakers, IdleInterval) != 0 : !_stop.WaitOne(Interval))
             {
-                CheckpointBeside(connection);
+                caughtUp = CheckpointBeside(connection);
+                if (caughtUp)
+                {
+                    Volatile.Write(ref _caughtUp, 1);
+                }
             }
         }
         catch (SqliteException error)
@@ -119,14 +147,16 @@ internal sealed class LogCheckpointer : IDisposable
         }
     }
 
-    private void CheckpointBeside(SqliteConnection connection)
+    /// <summary>One passive checkpoint; true when it copied the whole log.</summary>
+    private bool CheckpointBeside(SqliteConnection connection)
     {
         try
         {
-            long logFrames;
+            bool busy;
+            long logFrames, copiedFrames;
             lock (_checkpointing)
             {
-                (_, logFrames, _) = Engines.SqliteEngine.Checkpoint(connection, "PASSIVE");
+                (busy, logFrames, copiedFrames) = Engines.SqliteEngine.Checkpoint(connection, "PASSIVE");
             }
             Volatile.Write(ref _logFrames, logFrames);
             Volatile.Write(ref _lastCheckpoint, Stopwatch.GetTimestamp());
@@ -134,10 +164,12 @@ internal sealed class LogCheckpointer : IDisposable
             {
                 Volatile.Write(ref _writerCheckpointDue, 1);
             }
+            return !busy && copiedFrames == logFrames;
         }
         catch (SqliteException error)
         {
             _log.LogWarning(error, "A checkpoint of the write-ahead log failed; the next one tries again");
+            return false;
         }
     }
 }

@@ -82,7 +82,12 @@ internal sealed class SqliteEngine : IStorageEngine
 
     public void AfterBatch(DbConnection connection)
     {
-        if (_checkpointer is { WriterCheckpointDue: true })
+        if (_checkpointer is null)
+        {
+            return;
+        }
+        _checkpointer.NoteBatch();
+        if (_checkpointer.WriterCheckpointDue)
         {
             _checkpointer.CheckpointOnWriter((SqliteConnection)connection);
         }
