@@ -26,16 +26,13 @@ namespace Plindo.Server.Storage;
 /// <para>
 /// A server with nothing to write (the game's embedded one while the player idles) has nothing to
 /// copy: once a checkpoint here has copied the whole log, the next one waits for the writer's next
-/// batch (<see cref="NoteBatch"/>), or <see cref="IdleInterval"/> for writes from elsewhere.
+/// batch (<see cref="NoteBatch"/>). Another process that writes the same file checkpoints its own writes.
 /// </para>
 /// </summary>
 internal sealed class LogCheckpointer : IDisposable
 {
     /// <summary>How often the log is copied into the database beside the writer.</summary>
     public static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(25);
-
-    /// <summary>How often the log is looked at while it is wholly copied and the writer has written nothing.</summary>
-    public static readonly TimeSpan IdleInterval = TimeSpan.FromSeconds(1);
 
     /// <summary>The log's length, in pages (32 MiB of 4 KiB pages), past which the writer makes it start over.</summary>
     public const long DefaultMaxLogFrames = 8192;
@@ -132,7 +129,7 @@ internal sealed class LogCheckpointer : IDisposable
             connection.Open();
             WaitHandle[] wakers = [_stop, _written];
             var caughtUp = false;
-            while (caughtUp ? WaitHandle.WaitAny(wakers, IdleInterval) != 0 : !_stop.WaitOne(Interval))
+            while (caughtUp ? WaitHandle.WaitAny(wakers) != 0 : !_stop.WaitOne(Interval))
             {
                 caughtUp = CheckpointBeside(connection);
                 if (caughtUp)
