@@ -4,17 +4,19 @@ namespace Plindo.ServerLoad;
 
 /// <summary>What to load and how: the target ("sqlite", "postgres" or "trivial", the generator's own ceiling),
 /// server instances (PostgreSQL only), connections, the paced rate (0: as fast as answered), seconds of warm-up
-/// and of measurement, and PostgreSQL writer connections per instance.</summary>
-internal sealed record LoadOptions(string Target, int Instances, int Connections, int Rate, int WarmUpSeconds, int Seconds, int Writers)
+/// and of measurement, PostgreSQL writer connections per instance, and whether the generator's own ceiling (the
+/// trivial endpoint, driven the same way) is measured first, to print beside the target's figures.</summary>
+internal sealed record LoadOptions(string Target, int Instances, int Connections, int Rate, int WarmUpSeconds, int Seconds, int Writers, bool Ceiling)
 {
     public const string Usage = """
         Usage: dotnet run -c Release --project bench/ServerLoad -- [--target sqlite|postgres|trivial] [--instances N]
                [--connections N] [--rate REQUESTS_PER_SECOND (0 = unpaced)] [--warmup SECONDS] [--seconds SECONDS] [--writers N]
+               [--ceiling on|off (measure the trivial endpoint first, on by default)]
         """;
 
     public static LoadOptions Parse(string[] args)
     {
-        var options = new LoadOptions("sqlite", 1, 256, 0, 3, 10, 4);
+        var options = new LoadOptions("sqlite", 1, 256, 0, 3, 10, 4, true);
         for (var i = 0; i < args.Length; i += 2)
         {
             var value = i + 1 < args.Length ? args[i + 1] : throw new ArgumentException($"{args[i]} needs a value.");
@@ -27,6 +29,7 @@ internal sealed record LoadOptions(string Target, int Instances, int Connections
                 "--warmup" => options with { WarmUpSeconds = Number(args[i], value, least: 0) },
                 "--seconds" => options with { Seconds = Number(args[i], value) },
                 "--writers" => options with { Writers = Number(args[i], value) },
+                "--ceiling" when value is "on" or "off" => options with { Ceiling = value == "on" },
                 _ => throw new ArgumentException($"Unknown option {args[i]} {value}."),
             };
         }

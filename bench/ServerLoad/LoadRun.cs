@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -13,10 +12,8 @@ namespace Plindo.ServerLoad;
 /// next request as soon as the reply is in. Each request carries a number of its own, so the stored rows tell
 /// lost and duplicated writes apart. Only requests due after the warm-up are measured.
 /// </summary>
-internal sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> servers)
+internal sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> servers, IReadOnlyList<int> serverProcessIds)
 {
-    private const string SyncPath = "api/user/sync_data";
-
     private long _next;
     private long _acknowledged;
     private long _errors;
@@ -26,26 +23,38 @@ internal sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> servers)
     public async Task<LoadResult> RunAsync()
     {
         var connections = new RawHttpConnection[options.Connections];
-        var tokens = new string[options.Connections];
+        var requests = new SyncRequest[options.Connections];
         for (var c = 0; c < connections.Length; c++)
         {
             connections[c] = await RawHttpConnection.OpenAsync(servers[c % servers.Count]).ConfigureAwait(false);
-            tokens[c] = options.Target == "trivial" ? "trivial" : await GuestLoginAsync(connections[c], $"load-device-{c}").ConfigureAwait(false);
+            var token = options.Target == "trivial" ? "trivial" : await GuestLoginAsync(connections[c], $"load-device-{c}").ConfigureAwait(false);
+            requests[c] = new SyncRequest(connections[c].Host, token, ServersUnderLoad.SigningKey);
         }
         var start = Stopwatch.GetTimestamp();
         var measureFrom = start + options.WarmUpSeconds * Stopwatch.Frequency;
         var end = measureFrom + options.Seconds * Stopwatch.Frequency;
+        var cpu = MeasureCpuAsync(measureFrom, end);
         var latencies = await Task.WhenAll(connections.Select((connection, c) =>
-            Task.Run(() => DriveAsync(connection, tokens[c], start, measureFrom, end)))).ConfigureAwait(false);
+            Task.Run(() => DriveAsync(connection, requests[c], start, measureFrom, end)))).ConfigureAwait(false);
+        var (serverCpu, generatorCpu) = await cpu.ConfigureAwait(false);
         foreach (var connection in connections)
         {
             connection.Dispose();
         }
         var measured = latencies.SelectMany(l => l).Order().ToArray();
-        return new LoadResult(measured.Length / (double)options.Seconds, measured, Interlocked.Read(ref _errors));
+        return new LoadResult(measured.Length / (double)options.Seconds, measured, Interlocked.Read(ref _errors), serverCpu, generatorCpu);
     }
 
-    private async Task<List<long>> DriveAsync(RawHttpConnection connection, string token, long start, long measureFrom, long end)
+    /// <summary>The CPU seconds of the servers and of this process between the two instants.</summary>
+    private async Task<(double Server, double Generator)> MeasureCpuAsync(long from, long to)
+    {
+        await Task.Delay(Until(from)).ConfigureAwait(false);
+        var (server, generator) = (ProcessCpu.Seconds(serverProcessIds), ProcessCpu.Seconds([Environment.ProcessId]));
+        await Task.Delay(Until(to)).ConfigureAwait(false);
+        return (ProcessCpu.Seconds(serverProcessIds) - server, ProcessCpu.Seconds([Environment.ProcessId]) - generator);
+    }
+
+    private async Task<List<long>> DriveAsync(RawHttpConnection connection, SyncRequest request, long start, long measureFrom, long end)
     {
         var latencies = new List<long>(options.Rate > 0 ? options.Rate * options.Seconds / options.Connections + 16 : 100_000);
         while (true)
@@ -56,15 +65,14 @@ internal sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> servers)
             {
                 return latencies;
             }
-            var wait = due - Stopwatch.GetTimestamp();
-            if (wait > 0)
+            if (Until(due) is { Ticks: > 0 } wait)
             {
-                await Task.Delay(TimeSpan.FromTicks(wait * TimeSpan.TicksPerSecond / Stopwatch.Frequency)).ConfigureAwait(false);
+                await Task.Delay(wait).ConfigureAwait(false);
             }
             var ok = false;
             try
             {
-                var (status, body) = await connection.PostAsync(SyncPath, SyncBody(token, n), token).ConfigureAwait(false);
+                var (status, body) = await connection.SendAsync(request.For(n)).ConfigureAwait(false);
                 ok = status == 200 && body.AsSpan().StartsWith("{\"code\":0,"u8);
             }
             catch (IOException)
@@ -83,18 +91,7 @@ internal sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> servers)
         }
     }
 
-    private static string SyncBody(string token, long n)
-    {
-        var number = n.ToString(CultureInfo.InvariantCulture);
-        (string Key, string Value)[] parameters =
-        [
-            ("account", """{"bundle_id":"com.plindo.game","device_info":"Load","udid":"load","version":"2","facebook_id":""}"""),
-            ("coins", $$"""{"money":"12.5","chips":"{{number}}","fruits":"3","turntable_money":"0","client_time":"1740830400"}"""),
-            ("counts", """{"round":"{\"akindof3\":\"1\",\"onepair\":\"12\"}","ad_num":"2","rounds_num":"40","gold7_num":"1"}"""),
-            ("eventName", "sync"),
-        ];
-        return Signed(parameters, token);
-    }
+    private static TimeSpan Until(long timestamp) => TimeSpan.FromTicks(Math.Max(0, timestamp - Stopwatch.GetTimestamp()) * TimeSpan.TicksPerSecond / Stopwatch.Frequency);
 
     private static async Task<string> GuestLoginAsync(RawHttpConnection connection, string udid)
     {
@@ -103,17 +100,13 @@ internal sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> servers)
             ("af_id", ""), ("bundle_id", "com.plindo.game"), ("device_info", "Load"), ("facebook_id", ""), ("idfa", ""),
             ("is_first", "1"), ("is_nature", "1"), ("udid", udid), ("version", "2"),
         ];
-        var (status, body) = await connection.PostAsync("api/user/guest_v2", Signed(parameters, null), null).ConfigureAwait(false);
-        using var reply = JsonDocument.Parse(body);
-        return status == 200 && reply.RootElement.GetProperty("code").GetInt32() == 0
-            ? reply.RootElement.GetProperty("data").GetProperty("authorization").GetString()!
-            : throw new InvalidOperationException($"The guest login failed: {Encoding.UTF8.GetString(body)}");
-    }
-
-    private static string Signed((string Key, string Value)[] parameters, string? token)
-    {
-        var text = (token ?? "") + string.Join("&", parameters.Select(p => p.Key + "=" + p.Value)) + ServersUnderLoad.SigningKey;
+        var text = string.Join("&", parameters.Select(p => p.Key + "=" + p.Value)) + ServersUnderLoad.SigningKey;
         var signature = Convert.ToHexStringLower(SHA1.HashData(Encoding.UTF8.GetBytes(text)));
-        return string.Join("&", parameters.Append((Key: "signature", Value: signature)).Select(p => p.Key + "=" + Uri.EscapeDataString(p.Value)));
+        var body = string.Join("&", parameters.Append((Key: "signature", Value: signature)).Select(p => p.Key + "=" + Uri.EscapeDataString(p.Value)));
+        var (status, reply) = await connection.PostAsync("api/user/guest_v2", body, null).ConfigureAwait(false);
+        using var json = JsonDocument.Parse(reply);
+        return status == 200 && json.RootElement.GetProperty("code").GetInt32() == 0
+            ? json.RootElement.GetProperty("data").GetProperty("authorization").GetString()!
+            : throw new InvalidOperationException($"The guest login failed: {Encoding.UTF8.GetString(reply)}");
     }
 }

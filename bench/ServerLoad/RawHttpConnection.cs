@@ -1,3 +1,4 @@
+using System.Buffers.Text;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -12,10 +13,12 @@ internal sealed class RawHttpConnection : IDisposable
 {
     private readonly Socket _socket = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
     private readonly byte[] _receive = new byte[16 * 1024];
-    private readonly byte[] _send = new byte[16 * 1024];
     private readonly string _host;
 
     private RawHttpConnection(string host) => _host = host;
+
+    /// <summary>The Host header's value: address and port.</summary>
+    public string Host => _host;
 
     public static async Task<RawHttpConnection> OpenAsync(Uri server)
     {
@@ -30,51 +33,69 @@ internal sealed class RawHttpConnection : IDisposable
         var head = $"POST /{path} HTTP/1.1\r\nHost: {_host}\r\nContent-Type: application/x-www-form-urlencoded;charset=utf-8\r\n"
             + (authorization is null ? "" : $"Authorization: {authorization}\r\n")
             + $"Content-Length: {Encoding.UTF8.GetByteCount(body)}\r\n\r\n";
-        var length = Encoding.ASCII.GetBytes(head, _send);
-        length += Encoding.UTF8.GetBytes(body, 0, body.Length, _send, length);
-        await _socket.SendAsync(_send.AsMemory(0, length), SocketFlags.None).ConfigureAwait(false);
+        var send = new byte[Encoding.UTF8.GetByteCount(head) + Encoding.UTF8.GetByteCount(body)];
+        var length = Encoding.ASCII.GetBytes(head, send);
+        Encoding.UTF8.GetBytes(body, 0, body.Length, send, length);
+        return await SendAsync(send).ConfigureAwait(false);
+    }
+
+    /// <summary>Sends a whole request; the status code and the reply's body (valid until the next request).</summary>
+    public async ValueTask<(int Status, ArraySegment<byte> Body)> SendAsync(ReadOnlyMemory<byte> request)
+    {
+        await _socket.SendAsync(request, SocketFlags.None).ConfigureAwait(false);
         return await ReadReplyAsync().ConfigureAwait(false);
     }
 
     public void Dispose() => _socket.Dispose();
 
-    private async Task<(int Status, ArraySegment<byte> Body)> ReadReplyAsync()
+    private async ValueTask<(int Status, ArraySegment<byte> Body)> ReadReplyAsync()
     {
         var filled = 0;
-        while (true)
+        int headEnd;
+        do
         {
-            var read = await _socket.ReceiveAsync(_receive.AsMemory(filled), SocketFlags.None).ConfigureAwait(false);
-            if (read == 0)
-            {
-                throw new IOException("The server closed the connection.");
-            }
-            filled += read;
-            var headEnd = _receive.AsSpan(0, filled).IndexOf("\r\n\r\n"u8);
-            if (headEnd < 0)
-            {
-                continue;
-            }
-            var head = Encoding.ASCII.GetString(_receive, 0, headEnd);
-            var status = int.Parse(head.AsSpan(9, 3), provider: System.Globalization.CultureInfo.InvariantCulture);
-            var contentLength = 0;
-            foreach (var line in head.Split("\r\n"))
-            {
-                if (line.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase))
-                {
-                    contentLength = int.Parse(line.AsSpan(15).Trim(), provider: System.Globalization.CultureInfo.InvariantCulture);
-                }
-            }
-            var total = headEnd + 4 + contentLength;
-            while (filled < total)
-            {
-                read = await _socket.ReceiveAsync(_receive.AsMemory(filled), SocketFlags.None).ConfigureAwait(false);
-                if (read == 0)
-                {
-                    throw new IOException("The server closed the connection.");
-                }
-                filled += read;
-            }
-            return (status, new ArraySegment<byte>(_receive, headEnd + 4, contentLength));
+            filled += await ReceiveAsync(filled).ConfigureAwait(false);
+            headEnd = _receive.AsSpan(0, filled).IndexOf("\r\n\r\n"u8);
         }
+        while (headEnd < 0);
+        var (status, contentLength) = ParseHead(_receive.AsSpan(0, headEnd));
+        var total = headEnd + 4 + contentLength;
+        while (filled < total)
+        {
+            filled += await ReceiveAsync(filled).ConfigureAwait(false);
+        }
+        return (status, new ArraySegment<byte>(_receive, headEnd + 4, contentLength));
+    }
+
+    private async ValueTask<int> ReceiveAsync(int filled)
+    {
+        if (filled == _receive.Length)
+        {
+            throw new IOException("The reply is longer than the receive buffer.");
+        }
+        var read = await _socket.ReceiveAsync(_receive.AsMemory(filled), SocketFlags.None).ConfigureAwait(false);
+        return read > 0 ? read : throw new IOException("The server closed the connection.");
+    }
+
+    /// <summary>The status code of "HTTP/1.1 200 OK..." and the value of its Content-Length header (0 without one).</summary>
+    private static (int Status, int ContentLength) ParseHead(ReadOnlySpan<byte> head)
+    {
+        if (head.Length < 12 || !Utf8Parser.TryParse(head[9..12], out int status, out _))
+        {
+            throw new IOException("The reply has no status line.");
+        }
+        var contentLength = 0;
+        foreach (var range in head.Split("\r\n"u8))
+        {
+            var line = head[range];
+            if (line.Length > 15 && Ascii.EqualsIgnoreCase(line[..15], "Content-Length:"u8))
+            {
+                if (!Utf8Parser.TryParse(line[15..].Trim((byte)' '), out contentLength, out _))
+                {
+                    throw new IOException("The reply has a bad Content-Length.");
+                }
+            }
+        }
+        return (status, contentLength);
     }
 }

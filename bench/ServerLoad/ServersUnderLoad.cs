@@ -22,6 +22,9 @@ internal sealed class ServersUnderLoad : IDisposable
 
     public List<Uri> Urls { get; } = [];
 
+    /// <summary>The servers' process ids, for their CPU time.</summary>
+    public IReadOnlyList<int> ProcessIds => _processes.Select(process => process.Id).ToList();
+
     public static async Task<ServersUnderLoad> StartAsync(LoadOptions options)
     {
         var servers = new ServersUnderLoad();

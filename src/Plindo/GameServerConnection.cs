@@ -22,11 +22,12 @@ internal sealed class GameServerConnection : IAsyncDisposable
     /// <summary>The configuration key of the remote server's address (--server URL).</summary>
     public const string ServerAddrKey = GameServerSettings.SectionName + ":" + nameof(GameServerSettings.ServerAddr);
 
-    private GameServerConnection(GameServerSettings settings, CompanionServer? embedded = null, string? verificationCodeHint = null)
+    private GameServerConnection(GameServerSettings settings, CompanionServer? embedded = null, string? verificationCodeHint = null, VerificationCodeBook? codes = null)
     {
         Settings = settings.Validated();
         Embedded = embedded;
         VerificationCodeHint = verificationCodeHint;
+        Codes = codes;
     }
 
     /// <summary>The address, signing key and package id the client uses.</summary>
@@ -37,6 +38,9 @@ internal sealed class GameServerConnection : IAsyncDisposable
 
     /// <summary>Where the embedded server prints its verification codes; null for any other server.</summary>
     public string? VerificationCodeHint { get; }
+
+    /// <summary>The verification codes the embedded server issued (a simulated player reads its own there); null for any other server.</summary>
+    public VerificationCodeBook? Codes { get; }
 
     /// <param name="notify">Tells the player something (a repair, the server that could not start); any thread.</param>
     public static async Task<GameServerConnection> OpenAsync(IConfiguration configuration, string dataFolder, bool offline, Action<string> notify)
@@ -57,9 +61,10 @@ internal sealed class GameServerConnection : IAsyncDisposable
             return remote;
         }
         CompanionServer embedded;
+        var codes = new VerificationCodeBook();
         try
         {
-            embedded = await StartEmbeddedAsync(dataFolder, notify).ConfigureAwait(false);
+            embedded = await StartEmbeddedAsync(dataFolder, new ServerEnvironment { CodeIssued = codes.Issued }, notify).ConfigureAwait(false);
         }
         catch (Exception e)
         {
@@ -75,25 +80,25 @@ internal sealed class GameServerConnection : IAsyncDisposable
         };
         DebugLog.Info($"Game server: embedded at {embedded.BaseUrl}, data in {embedded.Settings.DataDirectory}");
         return new GameServerConnection(own, embedded,
-            $"No SMS is sent on this computer: the code is printed in the game's console and in {embedded.Settings.LogPath}");
+            $"No SMS is sent on this computer: the code is printed in the game's console and in {embedded.Settings.LogPath}", codes);
     }
 
     /// <summary>The client without a server: no login, synchronisation or cash-out.</summary>
     public static GameServerConnection WithoutServer(string packageId) => new(new GameServerSettings { PackageId = packageId });
 
     // The embedded server on its files; a database found damaged (before or while opening it) is set aside once and a new one begins.
-    private static async Task<CompanionServer> StartEmbeddedAsync(string dataFolder, Action<string> notify)
+    private static async Task<CompanionServer> StartEmbeddedAsync(string dataFolder, ServerEnvironment environment, Action<string> notify)
     {
         var settings = ServerSettings.ForEmbedded(dataFolder, DebugLog.Warn);
         if (DatabaseFileCheck.SetAsideIfDamaged(settings.ResolvedDatabasePath) is { } repaired) Repaired(repaired, notify);
         try
         {
-            return await CompanionServer.StartAsync(settings).ConfigureAwait(false);
+            return await CompanionServer.StartAsync(settings, environment).ConfigureAwait(false);
         }
         catch (SqliteException e) when (DatabaseFileCheck.IsDamage(e))
         {
             Repaired(DatabaseFileCheck.SetAside(settings.ResolvedDatabasePath, e.Message), notify);
-            return await CompanionServer.StartAsync(settings).ConfigureAwait(false);
+            return await CompanionServer.StartAsync(settings, environment).ConfigureAwait(false);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Plindo.Engine;
 using Vantor.Kesta;
+using Vantor.Kesta.Config;
 using static Vantor.Kesta.KESTA_Rule;
 
 namespace Plindo;
@@ -11,7 +12,8 @@ namespace Plindo;
 /// 20:00 of the simulated clock, each of the profile's length; between sessions the game sits and
 /// the clock runs on (timers fire, Power recovers, stages run out). It records what a simulation's
 /// report needs: every day's rounds and actions, the balances every ten minutes of play, when each
-/// stage was reached, and the hand types. A day without a round says why.
+/// stage and each cash-out option was reached, the cash-outs, the hand types, and each day's economy
+/// as the game recorded it (see <see cref="EconomyCollector"/>). A day without a round says why.
 /// </summary>
 public static class HeadlessDays
 {
@@ -22,12 +24,18 @@ public static class HeadlessDays
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
 
-    /// <summary>Plays <paramref name="days"/> days on a seeded clock, prints a line and writes the record to <paramref name="recordPath"/> when given; 0 when every day was played.</summary>
-    public static int Play(ResourceRegistry resources, int days, TextWriter output, int? seed, HeadlessPlayerProfile profile, string? recordPath, CancellationToken stop = default)
+    /// <summary>
+    /// Plays <paramref name="days"/> days on a seeded clock, prints a line and writes the record to
+    /// <paramref name="recordPath"/> when given; 0 when every day was played. The player cashes out
+    /// with the verification codes of <paramref name="codes"/> (country code, phone number: the code).
+    /// </summary>
+    public static int Play(ResourceRegistry resources, int days, TextWriter output, int? seed, HeadlessPlayerProfile profile, string? recordPath,
+        Func<string, string, string?> codes, CancellationToken stop = default)
     {
         ArgumentNullException.ThrowIfNull(output);
         var clock = new HeadlessClock(HeadlessRounds.SeededStart, TimeZoneInfo.Utc);
-        var player = new HeadlessPlayer(profile, seed ?? System.Random.Shared.Next());
+        var playerSeed = seed ?? System.Random.Shared.Next();
+        var player = new HeadlessPlayer(profile, playerSeed) { CashOut = new HeadlessCashOut(profile, playerSeed, codes) };
         var record = Run(resources, days, clock, player, profile, stop);
         if (recordPath is not null) WriteRecord(record, recordPath);
         var rounds = record.Days.Sum(d => d.Rounds);
@@ -45,15 +53,19 @@ public static class HeadlessDays
         var first = clock.GetUtcNow();
         var hands = new Dictionary<string, int>();
         var stageReached = new SortedDictionary<int, double>();
+        var optionReached = new SortedDictionary<int, double>();
         var samples = new List<BalanceSample>();
         var dayRecords = new List<DayRecord>();
         var playSeconds = 0.0;
         var rounds = 0;
         var sessionMinutes = TimeSpan.FromMinutes(profile.SessionMinutes);
         var nextSample = 0.0;
+        var economy = new List<DayEconomy>();
         using var table = new HeadlessTable(resources, clock, player);
+        using var collector = new EconomyCollector();
         table.RoundSettled += type =>
         {
+            collector.RoundSettled();
             rounds++;
             var name = type.ToString();
             hands[name] = hands.GetValueOrDefault(name) + 1;
@@ -79,8 +91,18 @@ public static class HeadlessDays
                         samples.Add(Sample(played));
                         nextSample += SampleMinutes * 60;
                     }
-                    var stage = KESTA_UserData.Instance.GameStage;
-                    if (!stageReached.ContainsKey(stage)) stageReached[stage] = played;
+                    var user = KESTA_UserData.Instance;
+                    if (!stageReached.ContainsKey(user.GameStage)) stageReached[user.GameStage] = played;
+                    for (var key = 1; key <= KESTA_Configs.RedeemOptionCount; key++)
+                    {
+                        if (!optionReached.ContainsKey(key) && KESTA_Configs.RedeemConfigs.TryGetValue(key, out var option) && HeadlessCashOut.Affords(user, option))
+                            optionReached[key] = played;
+                    }
+                    if (player.CashOut is { } cashOut)
+                    {
+                        cashOut.Day = day + 1;
+                        cashOut.PlaySeconds = played;
+                    }
                     return now < end;
                 }, stop);
                 playSeconds += (clock.GetUtcNow() - sessionStart).TotalSeconds;
@@ -96,10 +118,16 @@ public static class HeadlessDays
                 after.PowerWaitSeconds - before.PowerWaitSeconds, after.SkillsTaken - before.SkillsTaken, after.StageTimeouts - before.StageTimeouts,
                 QxSdk.Utils.HttpHelper.RequestsSent - requestsBefore,
                 KESTA_UserData.Instance.GameStage, KESTA_UserData.Instance.Money, KESTA_UserData.Instance.Chips, reason));
+            economy.Add(collector.EndDay());
         }
         var user = KESTA_UserData.Instance;
-        return new PlayerRecord(user.IsOrganic, dayRecords, samples, stageReached, hands, player.Tally, user.GameStage, user.Money, user.Chips, playSeconds);
+        return new PlayerRecord(user.IsOrganic, dayRecords, samples, stageReached, hands, player.Tally, user.GameStage, user.Money, user.Chips, playSeconds,
+            economy, collector.Gold7Runs, CashOutOptions(), optionReached, player.CashOut?.Attempts ?? [], KESTA_GameServer.Instance?.GetUserId() ?? "");
     }
+
+    // The cash-out options of the game, by key 1 to 4.
+    private static List<KESTA_RedeemConfig> CashOutOptions() =>
+        [.. Enumerable.Range(1, KESTA_Configs.RedeemOptionCount).Select(key => KESTA_Configs.RedeemConfigs.GetValueOrDefault(key)).OfType<KESTA_RedeemConfig>()];
 
     /// <summary>The record as one line of JSON, written whole or not at all.</summary>
     public static void WriteRecord(PlayerRecord record, string path)

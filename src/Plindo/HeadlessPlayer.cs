@@ -11,7 +11,8 @@ namespace Plindo;
 /// answers the dialog on top (the stage-timeout notice, a skill offer, the chips-or-video choice,
 /// a message), pages through the guide, spins the stage wheel and takes its gift, presses start and
 /// deal with the game's own hold suggestion, and refills Power by its profile's habits: chips
-/// (organic players), a rewarded video (the others), or waiting for recovery on the simulated clock.
+/// (organic players), a rewarded video (the others), or waiting for recovery on the simulated clock;
+/// with a <see cref="CashOut"/> it also cashes out between two rounds.
 /// Its choices come from its own seeded random source, so the deals of the game are not disturbed.
 /// </summary>
 public sealed class HeadlessPlayer(HeadlessPlayerProfile profile, int seed)
@@ -27,6 +28,9 @@ public sealed class HeadlessPlayer(HeadlessPlayerProfile profile, int seed)
     /// <summary>What the player did so far.</summary>
     public HeadlessTally Tally { get; } = new();
 
+    /// <summary>How the player cashes out; none: it never does (a run of rounds).</summary>
+    public HeadlessCashOut? CashOut { get; init; }
+
     /// <summary>Does what this frame asks for, if anything; a wait for Power moves <paramref name="clock"/> to the next recovered point.</summary>
     public void Step(KESTA_Procedure procedure, HeadlessClock clock)
     {
@@ -40,6 +44,7 @@ public sealed class HeadlessPlayer(HeadlessPlayerProfile profile, int seed)
     private bool AnswerTopDialog(KESTA_MainView view, HeadlessClock clock)
     {
         if (TopDialog(view) is not { } dialog) return false;
+        if (CashOut?.Answer(dialog) == true) return true;
         switch (dialog)
         {
             case SimulatedRewardedVideo video:
@@ -100,6 +105,8 @@ public sealed class HeadlessPlayer(HeadlessPlayerProfile profile, int seed)
         switch (procedure.CurStage)
         {
             case KESTA_Procedure.Stages.KESTA_InitCards:
+                // Between two rounds the player may cash out first.
+                if (CashOut?.Begin(view) == true) return;
                 button?.Press();
                 return;
             case KESTA_Procedure.Stages.SelectCards when KESTA_GameData.Instance.IsGold7:

@@ -25,8 +25,11 @@ public sealed record HeadlessPlayerProfile
     /// <summary>Minutes of play in a session (simulated time).</summary>
     public double SessionMinutes { get; init; } = 20;
 
-    /// <summary>Whether the player cashes out as soon as its Chips reach a cash-out option.</summary>
+    /// <summary>Whether the player cashes out once its Chips (or Money) reach a cash-out option; false: it never does.</summary>
     public bool CashOutWhenPossible { get; init; } = true;
+
+    /// <summary>Hours of play the player goes on after an option came within reach before it cashes out (0: at the next break between rounds).</summary>
+    public double CashOutDelayHours { get; init; }
 
     /// <summary>The profile in <paramref name="path"/>; a file that cannot be read or holds a value out of range throws <see cref="FormatException"/> naming the fault.</summary>
     public static HeadlessPlayerProfile Load(string path)
@@ -67,6 +70,7 @@ public sealed record HeadlessPlayerProfile
         else if (VideoRefillChance is < 0 or > 1 || double.IsNaN(VideoRefillChance)) fault = "VideoRefillChance must lie between 0 and 1";
         else if (SessionsPerDay is < 1 or > 24) fault = "SessionsPerDay must lie between 1 and 24";
         else if (SessionMinutes is < 1 or > 600 || double.IsNaN(SessionMinutes)) fault = "SessionMinutes must lie between 1 and 600";
+        else if (CashOutDelayHours is < 0 or > 10_000 || double.IsNaN(CashOutDelayHours)) fault = "CashOutDelayHours must lie between 0 and 10000";
         return fault is null ? this : throw new FormatException($"the player profile {path}: {fault}");
     }
 }

@@ -7,9 +7,11 @@ namespace Plindo;
 /// <summary>
 /// The game started headless on a simulated clock, with a <see cref="HeadlessPlayer"/> at it: frames
 /// of <see cref="HeadlessRounds.FrameSeconds"/> run until the caller has seen enough. Each settled
-/// round is reported to <see cref="RoundSettled"/>. While a request to the game server is on its
-/// way no frame runs and the simulated clock stands still, so a reply arrives at the same point of
-/// play however long the server takes, and slow replies cost no simulated time.
+/// round is reported to <see cref="RoundSettled"/>. The replies of the game server are held and
+/// handed to the game at the start of the next frame, once every request sent is answered, in the
+/// order the requests were sent: while a request is on its way no frame runs and the simulated
+/// clock stands still, so a reply reaches the game at the same simulated instant however long the
+/// server takes (slow replies cost no simulated time), and two replies never swap places.
 /// </summary>
 public sealed class HeadlessTable : IDisposable
 {
@@ -25,6 +27,7 @@ public sealed class HeadlessTable : IDisposable
         ArgumentNullException.ThrowIfNull(resources);
         this.clock = clock ?? throw new ArgumentNullException(nameof(clock));
         this.player = player ?? throw new ArgumentNullException(nameof(player));
+        QxSdk.Utils.HttpHelper.HoldsReplies = true;
         host = new HeadlessHost(resources, clock) { FrameSeconds = HeadlessRounds.FrameSeconds, DrawsFrames = false };
         host.Run(maxFrames: 0);
     }
@@ -41,7 +44,7 @@ public sealed class HeadlessTable : IDisposable
         ArgumentNullException.ThrowIfNull(playing);
         while (Playable && playing() && !stop.IsCancellationRequested)
         {
-            while (QxSdk.Utils.HttpHelper.RequestsInFlight > 0 && !stop.IsCancellationRequested) Thread.Sleep(1);
+            QxSdk.Utils.HttpHelper.ReleaseReplies(stop);
             host.Step();
             clock.Advance(Frame);
             if (TheCore.Application.Instance?.CurrentProcedure is not KESTA_Procedure procedure) continue;
@@ -56,5 +59,9 @@ public sealed class HeadlessTable : IDisposable
         }
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        QxSdk.Utils.HttpHelper.HoldsReplies = false;
+    }
 }

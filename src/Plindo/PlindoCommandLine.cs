@@ -34,6 +34,9 @@ public static class PlindoCommandLine
         SettingOption.Number("--days", nameof(PlindoSettings.Days), "N", "With --headless: play N simulated days in the sessions of the player profile", 1),
         SettingOption.Text("--record", nameof(PlindoSettings.Record), "FILE", "With --days: write what the player did to FILE (JSON), as a simulation's worker does"),
         SettingOption.Text("--profile", nameof(PlindoSettings.Profile), "FILE", "With --rounds or --days: the simulated player's habits (a JSON file; see the README)"),
+        SettingOption.Flag("--ask-codes", nameof(PlindoSettings.AskCodes), "With --days: ask for the cash-out's verification codes on the standard output and read them from the standard input, as a simulation's worker does"),
+        SettingOption.Text("--pay-table", nameof(PlindoSettings.PayTable), "FILE", "Play with the pay-table cells of FILE (JSON; see the README's simulator section)"),
+        SettingOption.Text("--stages", nameof(PlindoSettings.Stages), "FILE", "Play with the money stages of FILE (JSON)"),
         SettingOption.Flag("--fullscreen", nameof(PlindoSettings.Fullscreen), "Start fullscreen"),
         SettingOption.Text("--font", nameof(PlindoSettings.Font), "PATH", "Use this TrueType font"),
         SettingOption.Text("--log-level", nameof(PlindoSettings.LogLevel), "LEVEL", "The lowest level logged: " + string.Join(", ", LogLevels), OneOf(LogLevels)),
@@ -56,6 +59,9 @@ public static class PlindoCommandLine
         SettingOption.Number("--workers", nameof(Simulation.SimulationOptions.Workers), "N", "Worker processes at once (default: one a core)", 1),
         SettingOption.Text("--profile", nameof(Simulation.SimulationOptions.Profile), "FILE", "The simulated players' habits (a JSON file; see the README)"),
         SettingOption.Text("--compare", nameof(Simulation.SimulationOptions.Compare), "DIR", "Run nothing: write compare.html into --out, the report in DIR (A) beside the one in --out (B)"),
+        SettingOption.Text("--pay-table", nameof(Simulation.SimulationOptions.PayTable), "FILE", "Every player plays with the pay-table cells of FILE (JSON; see the README)"),
+        SettingOption.Text("--stages", nameof(Simulation.SimulationOptions.Stages), "FILE", "Every player plays with the money stages of FILE (JSON)"),
+        SettingOption.Text("--cash-out", nameof(Simulation.SimulationOptions.CashOut), "FILE", "The embedded server hands out the cash-out options of FILE (JSON); with --server the server's own apply"),
         SettingOption.Number("--attributed-percent", nameof(Simulation.SimulationOptions.AttributedPercent), "N", "The share of players on attributed installs, in percent (default 50)", 0),
     ];
 
@@ -118,6 +124,8 @@ public static class PlindoCommandLine
                 command.AddError("--profile needs --rounds or --days (it sets the habits of the simulated player)");
             if (command.GetResult("--record") is OptionResult { Implicit: false } && !days)
                 command.AddError("--record needs --days");
+            if (command.GetResult("--ask-codes") is OptionResult { Implicit: false } && !days)
+                command.AddError("--ask-codes needs --days");
         });
         return root;
     }

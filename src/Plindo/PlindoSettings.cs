@@ -36,6 +36,15 @@ public sealed record PlindoSettings
     /// <summary>The JSON file of the simulated player's habits; default: the built-in profile.</summary>
     public string? Profile { get; init; }
 
+    /// <summary>A headless run of days asks the simulating process for the verification codes (see <see cref="VerificationCodeChannel"/>).</summary>
+    public bool AskCodes { get; init; }
+
+    /// <summary>A JSON file of pay-table cells that take the place of the built-in ones (see the README's simulator section).</summary>
+    public string? PayTable { get; init; }
+
+    /// <summary>A JSON file of money stages that take the place of the built-in ones.</summary>
+    public string? Stages { get; init; }
+
     /// <summary>A TrueType font file to use instead of the system's.</summary>
     public string? Font { get; init; }
 

@@ -45,22 +45,25 @@ public static class Program
             return PlindoCommandLine.UsageExitCode;
         }
         var profile = new HeadlessPlayerProfile();
+        Vantor.Kesta.Config.GameTuning tuning;
         try
         {
             if (settings.Profile is { } profileFile) profile = HeadlessPlayerProfile.Load(profileFile);
+            tuning = TuningFiles.Read(settings.PayTable, settings.Stages);
         }
         catch (FormatException exception)
         {
             Console.Error.WriteLine($"Plindo: {exception.Message}");
             return PlindoCommandLine.UsageExitCode;
         }
-        return new Startup(settings, configuration, profile).Run();
+        return new Startup(settings, configuration, profile, tuning).Run();
     }
 
     // An economy simulation; Ctrl-C stops it with the report of the players done.
     private static int Simulate(CommandLineRequest commandLine)
     {
         var options = Simulation.SimulationOptions.From(commandLine.OptionValues);
+        Simulation.SimulationTuning tuning;
         try
         {
             if (options.Compare is { } baseline)
@@ -72,6 +75,7 @@ public static class Program
                 return 0;
             }
             if (options.Profile is { } profile) HeadlessPlayerProfile.Load(profile);
+            tuning = Simulation.SimulationTuning.Read(options);
         }
         catch (FormatException exception)
         {
@@ -89,7 +93,9 @@ public static class Program
             signal.Cancel = true;
             stop.Cancel();
         });
+        if (options.CashOut is not null && options.Server is not null)
+            Console.Out.WriteLine($"Plindo simulate: {options.CashOut} is not used: the server at {options.Server} hands out its own cash-out options");
         var profilePath = options.Profile is null ? null : Path.GetFullPath(options.Profile);
-        return new Simulation.Simulator(options, profilePath, Console.Out).RunAsync(stop.Token).GetAwaiter().GetResult();
+        return new Simulation.Simulator(options, profilePath, tuning, Console.Out).RunAsync(stop.Token).GetAwaiter().GetResult();
     }
 }

@@ -15,7 +15,7 @@ namespace Plindo;
 /// file, a server that could not start) is shown in the window, and in a headless run written to
 /// the error output. A run in which a save failed exits with 1.
 /// </summary>
-public sealed class Startup(PlindoSettings settings, IConfiguration configuration, HeadlessPlayerProfile profile)
+public sealed class Startup(PlindoSettings settings, IConfiguration configuration, HeadlessPlayerProfile profile, Vantor.Kesta.Config.GameTuning tuning)
 {
     private const int HeadlessDefaultFrames = 600;
 
@@ -26,6 +26,9 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
 
     private readonly CancellationTokenSource stopping = new();
     private volatile string? stoppedBy;
+
+    // A headless run's source of verification codes (country code, phone number: the code); none outside one.
+    private Func<string, string, string?> verificationCodes = (_, _) => null;
 
     public int Run()
     {
@@ -75,6 +78,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     private int RunHeadless(ResourceRegistry resources, PreferenceStore store, string dataDir, Logger logger)
     {
         var server = OpenServer(dataDir).GetAwaiter().GetResult();
+        verificationCodes = VerificationCodes(server);
         int code;
         try
         {
@@ -83,7 +87,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
                 Server = server.Settings,
                 VerificationCodeHint = server.VerificationCodeHint,
             });
-            code = RunHost(resources, runtime.Clock, logger, afterFirstFrame: null);
+            code = RunHost(resources, runtime.Clock, logger, afterFirstFrame: null, icons: null);
         }
         finally
         {
@@ -96,7 +100,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     // The window first: the server and the art start beside it once its first frame is up.
     private int RunWindow(ResourceRegistry resources, Vantor.Kesta.Assets.GameAssets assets, PreferenceStore store, string dataDir, Logger logger)
     {
-        var beside = new WorkBesideTheWindow(() => OpenServer(dataDir), assets.PaintAll, logger);
+        var beside = new WorkBesideTheWindow(() => OpenServer(dataDir), assets.PaintAll, PaintIcons, logger);
         int code;
         try
         {
@@ -105,7 +109,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
                 ServerStarting = beside.ServerStarting,
                 ContentReady = beside.ContentReady,
             });
-            code = RunHost(resources, runtime.Clock, logger, beside.Start);
+            code = RunHost(resources, runtime.Clock, logger, beside.Start, beside.Icons);
         }
         finally
         {
@@ -113,6 +117,14 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             beside.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
         return ExitCode(code, logger);
+    }
+
+    // Where a simulated player reads its verification codes: from the simulating process (a worker), from the embedded server, or nowhere.
+    private Func<string, string, string?> VerificationCodes(GameServerConnection server)
+    {
+        if (settings.AskCodes) return (country, phone) => VerificationCodeChannel.Ask(Console.Out, Console.In, country, phone);
+        if (server.Codes is { } codes) return codes.Find;
+        return (_, _) => null;
     }
 
     private Task<GameServerConnection> OpenServer(string dataDir) => GameServerConnection.OpenAsync(configuration, dataDir, settings.Offline, Notify);
@@ -173,15 +185,16 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         Ads = configuration.GetSection(QxSdk.Ads.AdSimulationSettings.SectionName).Get<QxSdk.Ads.AdSimulationSettings>() ?? new QxSdk.Ads.AdSimulationSettings(),
         DataFolder = dataDir,
         DeveloperTools = settings.Debug,
+        Tuning = tuning,
     };
 
-    private int RunHost(ResourceRegistry resources, TimeProvider clock, Logger logger, Action? afterFirstFrame)
+    private int RunHost(ResourceRegistry resources, TimeProvider clock, Logger logger, Action? afterFirstFrame, Task<IReadOnlyList<PixelImage>>? icons)
     {
         if (settings.Headless && settings.Days is { } days)
-            return HeadlessDays.Play(resources, days, Console.Out, settings.Seed, profile, settings.Record, stopping.Token);
+            return HeadlessDays.Play(resources, days, Console.Out, settings.Seed, profile, settings.Record, verificationCodes, stopping.Token);
         if (settings.Headless && settings.Rounds is { } rounds)
             return HeadlessRounds.Play(resources, rounds, Console.Out, settings.Seed, TimeProvider.System, profile, stopping.Token);
-        using var host = CreateHost(resources, clock, logger, afterFirstFrame);
+        using var host = CreateHost(resources, clock, logger, afterFirstFrame, icons);
         using var quit = stopping.Token.Register(host.World.RequestQuit);
         var frames = settings.Frames ?? (settings.Headless ? HeadlessDefaultFrames : null);
         return host.Run(frames);
@@ -191,7 +204,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     private int RunGallery(ResourceRegistry resources, Logger logger)
     {
         var gallery = Vantor.Kesta.Assets.Gallery.Register(resources, settings.Font);
-        if (settings.Screenshot is not { } sheet) return RunHost(resources, TimeProvider.System, logger, afterFirstFrame: null);
+        if (settings.Screenshot is not { } sheet) return RunHost(resources, TimeProvider.System, logger, afterFirstFrame: null, Task.Run(PaintIcons));
         var paintTime = gallery.WritePng(sheet);
         logger.Information("gallery written to {File}; every asset painted and synthesised in {Milliseconds:F0} ms", sheet, paintTime.TotalMilliseconds);
         return 0;
@@ -243,7 +256,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         return assets;
     }
 
-    private IHost CreateHost(ResourceRegistry resources, TimeProvider clock, Logger logger, Action? afterFirstFrame)
+    private IHost CreateHost(ResourceRegistry resources, TimeProvider clock, Logger logger, Action? afterFirstFrame, Task<IReadOnlyList<PixelImage>>? icons)
     {
         if (settings.Headless)
         {
@@ -255,7 +268,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             FontPath = settings.Font,
             Fullscreen = settings.Fullscreen,
             ScreenshotPath = settings.Screenshot,
-            Icons = [.. Vantor.Kesta.Assets.AppIcon.WindowSizes.Select(Vantor.Kesta.Assets.AppIcon.Paint)],
+            Icons = icons,
             AfterFirstFrame = afterFirstFrame,
             DisplayLost = () =>
             {
@@ -304,6 +317,8 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         else if (file is null) configuration = configuration.WriteTo.Console(LogEventLevel.Warning, standardErrorFromLevel: LogEventLevel.Verbose, formatProvider: System.Globalization.CultureInfo.InvariantCulture);
         return configuration;
     }
+
+    private static IReadOnlyList<PixelImage> PaintIcons() => [.. Vantor.Kesta.Assets.AppIcon.WindowSizes.Select(Vantor.Kesta.Assets.AppIcon.Paint)];
 
     // The last lines may not reach a full disk; that must not end the run with a crash.
     private static void DisposeLogger(Logger logger)

@@ -125,7 +125,7 @@ public sealed class CompanionServer : IAsyncDisposable
             cashOut = new CashOutSettings(settings, consoleStore, environment.Time, log);
             var requests = new RequestLog(settings.RecordRequests);
             var context = new ServerContext(settings, environment.Time, new RequestSigner(settings.SigningKey), storage.Store, requests, log,
-                environment.Console);
+                environment.Console, environment.CodeIssued);
             app.UseRouting();
             new GameServerEndpoints(context).Map(app);
             new OperationsEndpoints(context).Map(app);

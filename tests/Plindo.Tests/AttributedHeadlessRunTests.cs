@@ -24,6 +24,8 @@ public sealed class AttributedHeadlessRunTests : IDisposable
 
     [Theory]
     [InlineData("""{ "SkillTakeChance": 2 }""", "SkillTakeChance must lie between 0 and 1")]
+    [InlineData("""{ "CashOutDelayHours": -1 }""", "CashOutDelayHours must lie between 0 and 10000")]
+    [InlineData("""{ "CashOutWhenPossible": "soon" }""", "is not valid")]
     [InlineData("""{ "SkilTakeChance": 0.5 }""", "is not valid")]
     [InlineData("""{ "SessionsPerDay": """, "is not valid")]
     public void A_bad_player_profile_is_refused_naming_its_fault(string text, string fault)

@@ -29,9 +29,59 @@ public sealed class SimulateTests : IDisposable
         Assert.All(silent, d => Assert.False(string.IsNullOrEmpty(d.GetProperty("Reason").GetString())));
         Assert.All(players, p => Assert.True(p.GetProperty("Rounds").GetInt32() > 0 || silent.Count > 0));
         var page = File.ReadAllText(Path.Combine(folder, "report.html"));
-        Assert.Equal(3, page.Split("src=\"data:image/png;base64,").Length - 1);
+        // Money, stages, hands, Chips and server requests at least; skills, Gold 7 and cash-out options when there were any.
+        Assert.InRange(page.Split("src=\"data:image/png;base64,").Length - 1, 5, 8);
         foreach (var csv in new[] { "days.csv", "stages.csv", "money-over-play-time.csv", "hands.csv", "players.csv" })
             Assert.True(File.ReadAllLines(Path.Combine(folder, csv)).Length > 1, $"{csv} has no rows");
+    }
+
+    [Fact]
+    public void Players_cash_out_through_the_server_which_stores_every_cash_out_and_the_same_seed_gives_the_same_report_again()
+    {
+        // Gift cards cheap enough to be reached in a day; the cash option needs $100, above the cap.
+        var options = Write("cheap.json", """
+            [ { "OutType": 1, "InType": 1, "InAmount": 100, "OutAmount": 100 }, { "OutType": 2, "InType": 2, "InAmount": 10000, "OutAmount": 1 },
+              { "OutType": 3, "InType": 2, "InAmount": 30000, "OutAmount": 3 }, { "OutType": 4, "InType": 2, "InAmount": 2000000, "OutAmount": 10 } ]
+            """);
+        var delayed = Write("delayed.json", """{ "CashOutDelayHours": 0.5 }""");
+        string Simulate(string name, params string[] more)
+        {
+            var result = Path.Combine(folder, name);
+            var (code, output, error) = GameProcess.Run(["simulate", "--players", "4", "--days", "1", "--seed", "9", "--cash-out", options, "--out", result, .. more], timeout: Limit);
+            Assert.True(code == 0, $"exit {code}: {error}{output}");
+            return result;
+        }
+        var first = Simulate("first");
+        var again = Simulate("again", "--workers", "2");
+        var late = Simulate("late", "--profile", delayed);
+
+        // The same seed and settings, other workers at other speeds: the same files, byte for byte.
+        foreach (var file in Directory.GetFiles(first))
+            Assert.True(File.ReadAllBytes(file).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(again, Path.GetFileName(file)))), $"{Path.GetFileName(file)} differs");
+        using var report = JsonDocument.Parse(File.ReadAllText(Path.Combine(first, "report.json")));
+        var cashOut = report.RootElement.GetProperty("CashOut");
+        var cashOuts = cashOut.GetProperty("CashOuts").GetInt32();
+        Assert.True(cashOuts > 0, "nobody cashed out");
+        Assert.InRange(report.RootElement.GetProperty("HighestMoney").GetDouble(), 0, 99.99);
+        // Every accepted cash-out is stored on the server, with a report of what it took, and agrees with the player's.
+        Assert.Equal(cashOuts, cashOut.GetProperty("StoredApplications").GetInt32());
+        Assert.Equal(cashOuts, cashOut.GetProperty("StoredReports").GetInt32());
+        Assert.Empty(cashOut.GetProperty("PlayersNotAsStored").EnumerateArray());
+        Assert.Empty(cashOut.GetProperty("Refused").EnumerateArray());
+        // Its Chips left the balance, and nothing else.
+        Assert.All(cashOut.GetProperty("Attempts").EnumerateArray(), a =>
+        {
+            Assert.Equal("Chips", a.GetProperty("PaidIn").GetString());
+            Assert.Equal(a.GetProperty("Price").GetDouble(), a.GetProperty("ChipsBefore").GetInt64() - a.GetProperty("ChipsAfter").GetInt64());
+            Assert.Equal(a.GetProperty("MoneyBefore").GetDouble(), a.GetProperty("MoneyAfter").GetDouble());
+        });
+        Assert.Equal(cashOuts, File.ReadAllLines(Path.Combine(first, "cash-outs.csv")).Length - 1);
+        // A player who waits half an hour of play after reaching an option cashes out that much later.
+        using var lateReport = JsonDocument.Parse(File.ReadAllText(Path.Combine(late, "report.json")));
+        var lateCashOut = lateReport.RootElement.GetProperty("CashOut");
+        var reached = lateCashOut.GetProperty("Options")[1].GetProperty("HoursToReachP10").GetDouble();
+        Assert.True(lateCashOut.GetProperty("CashOuts").GetInt32() > 0, "nobody cashed out after the delay");
+        Assert.True(lateCashOut.GetProperty("FirstCashOutHoursP10").GetDouble() >= reached + 0.5 - 0.001, $"the first cash-out came before half an hour of play after {reached} h");
     }
 
     [Fact]
@@ -49,31 +99,12 @@ public sealed class SimulateTests : IDisposable
         Assert.InRange(report.RootElement.GetProperty("PlayersDone").GetInt32(), 0, 399);
     }
 
-    [Fact]
-    public void Two_result_folders_are_compared_on_one_page_and_a_folder_without_a_report_is_refused()
+    private string Write(string name, string text)
     {
-        string Simulate(string name, string chance)
-        {
-            var profile = Path.Combine(folder, name + ".json");
-            Directory.CreateDirectory(folder);
-            File.WriteAllText(profile, $$"""{ "VideoRefillChance": {{chance}} }""");
-            var result = Path.Combine(folder, name);
-            var (code, output, error) = GameProcess.Run(["simulate", "--players", "2", "--seed", "3", "--profile", profile, "--out", result], timeout: Limit);
-            Assert.True(code == 0, $"exit {code}: {error}{output}");
-            return result;
-        }
-        var before = Simulate("videos", "1");
-        var after = Simulate("waiting", "0");
-
-        var (compared, _, compareError) = GameProcess.Run(["simulate", "--out", after, "--compare", before], timeout: Limit);
-        var (refused, _, refusal) = GameProcess.Run(["simulate", "--out", after, "--compare", Path.Combine(folder, "none")], timeout: Limit);
-
-        Assert.True(compared == 0, compareError);
-        var page = File.ReadAllText(Path.Combine(after, "compare.html"));
-        Assert.Contains(before, page, StringComparison.Ordinal);
-        Assert.Contains("data:image/png;base64,", page, StringComparison.Ordinal);
-        Assert.Equal(2, refused);
-        Assert.Contains("is not a simulation report", refusal, StringComparison.Ordinal);
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, name);
+        File.WriteAllText(path, text);
+        return path;
     }
 
     public void Dispose()

@@ -25,6 +25,7 @@ public sealed class WindowHost : IHost
     private readonly DamageTracker damage;
     private long measuredVersion = -1;
     private WindowView lastView;
+    private Task<IReadOnlyList<PixelImage>>? pendingIcons;
     private bool disposed;
 
     public WindowHost(ResourceRegistry resources, TimeProvider timeProvider, WindowOptions options)
@@ -33,15 +34,16 @@ public sealed class WindowHost : IHost
         RaylibLibrary.Load();
         if (X11Display.Probe() is { } problem) throw new DisplayUnavailableException(problem);
         RaylibLog.Install(options.LibraryLogLevel);
+        var glyphs = RaylibFont.Prepare(options.FontPath);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(450, 800, options.Title);
         X11Display.EndProbe();
         if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("the window could not be opened");
         if (options.DisplayLost is { } lost) X11Display.OnConnectionLost(() => DisplayLost(lost));
         Raylib.SetExitKey(KeyboardKey.Null);
-        WindowIcon.Apply(options.Icons);
+        pendingIcons = options.Icons;
         FitToMonitor();
-        font = RaylibFont.Load(options.FontPath);
+        font = RaylibFont.Load(glyphs);
         renderer = new RaylibRenderer(font);
         damage = new DamageTracker(font);
         World = new World(resources, timeProvider, RaylibAudioDevice.Open(), font);
@@ -65,6 +67,7 @@ public sealed class WindowHost : IHost
             if (Raylib.WindowShouldClose() || World.QuitRequested) break;
             if (frame == 1) options.AfterFirstFrame?.Invoke();
             var started = clock.Elapsed;
+            if (pendingIcons is { IsCompleted: true }) ApplyIcons();
             var letterbox = CurrentLetterbox();
             PumpInput(letterbox);
             World.Step((started - previous).TotalSeconds);
@@ -165,6 +168,13 @@ public sealed class WindowHost : IHost
     private readonly record struct WindowView(bool Focused, bool Minimised, bool CursorInside)
     {
         public static WindowView Current() => new(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.IsCursorOnScreen());
+    }
+
+    private void ApplyIcons()
+    {
+        if (pendingIcons!.IsCompletedSuccessfully) WindowIcon.Apply(pendingIcons.Result);
+        else EngineLog.Warn($"the window icon could not be painted: {pendingIcons.Exception?.InnerException?.Message ?? "cancelled"}");
+        pendingIcons = null;
     }
 
     private static Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -10,8 +10,11 @@ public sealed record WindowOptions
 
     public bool Fullscreen { get; init; }
 
-    /// <summary>The window's icon in one or more sizes (none: the desktop's default).</summary>
-    public IReadOnlyList<PixelImage> Icons { get; init; } = [];
+    /// <summary>
+    /// The window's icon in one or more sizes, given to the window when the task ends, so painting
+    /// it need not hold up the first frame (none: the desktop's default).
+    /// </summary>
+    public Task<IReadOnlyList<PixelImage>>? Icons { get; init; }
 
     public int FramesPerSecond { get; init; } = 60;
 

@@ -59,8 +59,37 @@ internal sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
 
     private int Fallback { get; }
 
-    /// <summary>Loads the font; call after the window exists.</summary>
-    public static RaylibFont Load(string? configuredPath)
+    /// <summary>
+    /// Starts reading the font files and rendering the glyphs as a distance field on threads of
+    /// their own; none of it needs the window, so it runs while the window opens.
+    /// </summary>
+    public static Task<PreparedGlyphs?> Prepare(string? configuredPath) =>
+        Task.Factory.StartNew(() => PrepareNow(configuredPath), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    /// <summary>Puts the prepared glyphs on the GPU; call after the window exists, on its thread.</summary>
+    public static RaylibFont Load(Task<PreparedGlyphs?> preparing)
+    {
+        var prepared = preparing.GetAwaiter().GetResult();
+        var shader = prepared is null ? default : Raylib.LoadShaderFromMemory(null, SdfFragmentShader);
+        var useSdf = prepared is not null && Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+        var atlas = prepared?.Atlas;
+        if (prepared is not null && !useSdf)
+        {
+            EngineLog.Warn("font: distance-field shader unavailable; using a bitmap atlas");
+            prepared.Atlas.Free();
+            atlas = GlyphAtlas.Render(prepared.Sources, FontType.Default);
+        }
+        if (prepared is null || atlas is null)
+        {
+            EngineLog.Warn("no TrueType font found (set Font to a .ttf path); using the built-in font, which lacks suits and stars");
+            return new RaylibFont(Raylib.GetFontDefault(), ownsFont: false, shader: null, "built-in");
+        }
+        var font = atlas.Upload();
+        EngineLog.Info($"font: {prepared.Path} ({font.GlyphCount} glyphs, {(useSdf ? "distance field" : "bitmap")}, {prepared.Sources.Count - 1} fallback files)");
+        return new RaylibFont(font, ownsFont: true, useSdf ? shader : null, prepared.Path);
+    }
+
+    private static PreparedGlyphs? PrepareNow(string? configuredPath)
     {
         var wanted = GlyphSet.Codepoints();
         var candidates = string.IsNullOrWhiteSpace(configuredPath) ? FontFiles.Sans() : FontFiles.Sans().Prepend(configuredPath);
@@ -68,19 +97,21 @@ internal sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         {
             try
             {
-                var loaded = TryLoad(path, wanted);
-                if (loaded is not null) return loaded;
+                var sources = ReadSources(path, wanted);
+                if (sources is null) continue;
+                var atlas = GlyphAtlas.Render(sources, FontType.Sdf);
+                if (atlas is not null) return new PreparedGlyphs(path, sources, atlas);
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
                 EngineLog.Warn($"font {path} unreadable: {exception.Message}");
             }
         }
-        EngineLog.Warn("no TrueType font found (set Font to a .ttf path); using the built-in font, which lacks suits and stars");
-        return new RaylibFont(Raylib.GetFontDefault(), ownsFont: false, shader: null, "built-in");
+        return null;
     }
 
-    private static RaylibFont? TryLoad(string path, int[] wanted)
+    /// <summary>The font file and the fallback files that hold the wanted characters it lacks, each with the characters it gives.</summary>
+    private static List<GlyphSource>? ReadSources(string path, int[] wanted)
     {
         if (!File.Exists(path))
         {
@@ -94,9 +125,9 @@ internal sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
             EngineLog.Warn($"font {path} is not a TrueType font");
             return null;
         }
-        var sources = new List<(string Path, byte[] Bytes, int[] Codepoints)>();
+        var sources = new List<GlyphSource>();
         var missing = wanted.Where(c => !mainMap.HasGlyph(c)).ToList();
-        sources.Add((path, mainBytes, wanted.Where(mainMap.HasGlyph).ToArray()));
+        sources.Add(new GlyphSource(mainBytes, wanted.Where(mainMap.HasGlyph).ToArray()));
         foreach (var fallback in FontFiles.Symbols())
         {
             if (missing.Count == 0) break;
@@ -106,87 +137,12 @@ internal sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
             if (map is null) continue;
             var found = missing.Where(map.HasGlyph).ToArray();
             if (found.Length == 0) continue;
-            sources.Add((fallback, bytes, found));
+            sources.Add(new GlyphSource(bytes, found));
             missing.RemoveAll(c => found.Contains(c));
         }
         if (missing.Count > 0)
             EngineLog.Info($"font: no glyph for {string.Join(", ", missing.Select(c => $"U+{c:X4}"))} (a star stands in for U+2B50)");
-
-        var shader = Raylib.LoadShaderFromMemory(null, SdfFragmentShader);
-        var useSdf = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
-        if (!useSdf) EngineLog.Warn("font: distance-field shader unavailable; using a bitmap atlas");
-        var font = Build(sources, useSdf ? FontType.Sdf : FontType.Default);
-        if (font is null) return null;
-        EngineLog.Info($"font: {path} ({font.Value.GlyphCount} glyphs, {(useSdf ? "distance field" : "bitmap")}, {sources.Count - 1} fallback files)");
-        return new RaylibFont(font.Value, ownsFont: true, useSdf ? shader : null, path);
-    }
-
-    private static Font? Build(List<(string Path, byte[] Bytes, int[] Codepoints)> sources, FontType type)
-    {
-        var parts = RenderGlyphs(sources, type);
-        var total = parts.Sum(p => p.Count);
-        if (total == 0) return null;
-        var all = (GlyphInfo*)Raylib.MemAlloc((uint)(total * sizeof(GlyphInfo)));
-        var at = 0;
-        foreach (var (glyphs, count) in parts)
-        {
-            Buffer.MemoryCopy((void*)glyphs, all + at, (long)(total - at) * sizeof(GlyphInfo), (long)count * sizeof(GlyphInfo));
-            Raylib.MemFree((void*)glyphs);
-            at += count;
-        }
-        var padding = type == FontType.Sdf ? 0 : 4;
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(all, &recs, total, AtlasSize, padding, 0);
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        if (type == FontType.Sdf) Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        else
-        {
-            Raylib.GenTextureMipmaps(&texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-        return new Font
-        {
-            BaseSize = AtlasSize,
-            GlyphCount = total,
-            GlyphPadding = padding,
-            Texture = texture,
-            Recs = recs,
-            Glyphs = all,
-        };
-    }
-
-    /// <summary>
-    /// Renders the glyphs of every source in slices on threads of their own (a distance field
-    /// takes about a millisecond a glyph, and the thread pool is busy painting the art at start-up),
-    /// keeping the sources' order so glyph indices stay as listed.
-    /// </summary>
-    private static List<(IntPtr Glyphs, int Count)> RenderGlyphs(List<(string Path, byte[] Bytes, int[] Codepoints)> sources, FontType type)
-    {
-        const int SliceSize = 16;
-        var slices = sources
-            .SelectMany(source => source.Codepoints.Chunk(SliceSize).Select(points => (source.Bytes, Points: points)))
-            .ToArray();
-        var rendered = new IntPtr[slices.Length];
-        var next = -1;
-        var workers = Enumerable.Range(0, Math.Clamp(Environment.ProcessorCount, 1, slices.Length))
-            .Select(_ => new Thread(() =>
-            {
-                for (var i = Interlocked.Increment(ref next); i < slices.Length; i = Interlocked.Increment(ref next))
-                {
-                    var (bytes, points) = slices[i];
-                    fixed (byte* data = bytes)
-                    fixed (int* codepoints = points)
-                        rendered[i] = (IntPtr)Raylib.LoadFontData(data, bytes.Length, AtlasSize, codepoints, points.Length, type);
-                }
-            }) { IsBackground = true, Name = "glyphs" })
-            .ToList();
-        workers.ForEach(worker => worker.Start());
-        workers.ForEach(worker => worker.Join());
-        var parts = new List<(IntPtr Glyphs, int Count)>();
-        for (var i = 0; i < slices.Length; i++)
-            if (rendered[i] != IntPtr.Zero) parts.Add((rendered[i], slices[i].Points.Length));
-        return parts;
+        return sources;
     }
 
     /// <summary>The glyph index of a character ('?' when the font has none).</summary>

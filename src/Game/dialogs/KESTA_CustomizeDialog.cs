@@ -141,7 +141,7 @@ public sealed class KESTA_CustomizeDialog : Dialog
             return;
         }
         LocalStorage.SetInt(DefIndexKey, defSelected);
-        user.KESTA_CostChips(price);
+        user.KESTA_CostChips(price, ChipsUse.TableShop);
         KESTA_MainView.Instance?.UpdateResources();
         if (!boughtBgs.Contains(defSelected)) boughtBgs.Add(defSelected);
         LocalStorage.SetString(BoughtKey, string.Join(';', boughtBgs.Select(i => i.ToString(CultureInfo.InvariantCulture))));

@@ -145,7 +145,7 @@ public sealed class KESTA_RedeemPhoneDialog : KESTA_RedeemOptionDialog
         }
         var user = KESTA_UserData.Instance;
         var inChips = option.InType == KESTA_RedeemConfig.InTypeChips;
-        if (inChips) user.KESTA_CostChips((long)option.InAmount);
+        if (inChips) user.KESTA_CostChips((long)option.InAmount, ChipsUse.CashOut);
         else user.KESTA_CostMoney(option.InAmount);
         if (KESTA_MainView.Instance is { } view)
         {

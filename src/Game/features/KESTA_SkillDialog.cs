@@ -73,6 +73,12 @@ public sealed class KESTA_SkillDialog : Dialog
         if (Dialog.ShowDialog(PrefabPath, Effects.None, type) is null) Showing.Clear();
     }
 
+    /// <summary>Raised with the skill each time one is offered (a simulation's report counts them).</summary>
+    public static event Action<SkillType>? Offered;
+
+    /// <summary>Raised with the skill each time the player takes one (free or after its video).</summary>
+    public static event Action<SkillType>? Granted;
+
     /// <summary>An ad is needed once the free skill was used, and always for an organic player.</summary>
     public static bool NeedsAd() => LocalStorage.HasKey(FreeSkillKey) || KESTA_UserData.Instance.IsOrganic;
 
@@ -81,6 +87,7 @@ public sealed class KESTA_SkillDialog : Dialog
         base.Init(args);
         Current = this;
         skillType = args is [SkillType type, ..] ? type : SkillType.None;
+        Offered?.Invoke(skillType);
 
         layerTrans = GoHelper.FindObjectInAllChildren(Node, Parts.Layer);
         startPt = GoHelper.FindObjectInAllChildren(Node, Parts.StartPt);
@@ -162,6 +169,7 @@ public sealed class KESTA_SkillDialog : Dialog
     /// <summary>Grants the offered skill: the slot skill spins the slot machine once; any other arms the next deal.</summary>
     public void ProcessSkillResult()
     {
+        Granted?.Invoke(skillType);
         var skills = KESTA_Skills.Instance;
         if (skillType == SkillType.Slot)
         {

@@ -84,6 +84,9 @@ public static class Backend
         });
     }
 
+    /// <summary>Raised with the revenue the ad source reported for each watched ad (a simulation's report sums it).</summary>
+    public static event Action<double>? AdRevenueReported;
+
     /// <summary>Reports one watched ad; the worth the API returns becomes a revenue event of <paramref name="type"/>.</summary>
     public static void ReportAd(string networkId, string adSource, int type, double? revenue)
     {
@@ -97,6 +100,7 @@ public static class Backend
             ["type"] = type.ToString(CultureInfo.InvariantCulture),
             ["revenue"] = (revenue ?? UnknownRevenue).ToString("R", CultureInfo.InvariantCulture),
         };
+        AdRevenueReported?.Invoke(revenue ?? UnknownRevenue);
         SdkBackend.Instance.AdWorth(args, worth => RevenueEvent(type, worth));
     }
 

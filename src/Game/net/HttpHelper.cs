@@ -8,7 +8,10 @@ namespace QxSdk.Utils;
 /// <summary>
 /// Form-style HTTP requests with a short text reply. One shared <see cref="HttpClient"/>; the
 /// asynchronous forms run on worker threads of the thread pool and call their callbacks there, so
-/// game-level callers post their continuation to <see cref="MainThread"/>.
+/// game-level callers post their continuation to <see cref="MainThread"/>. A run on a simulated
+/// clock holds those continuations (<see cref="HoldsReplies"/>) and releases them at a point of its
+/// own choosing, in the order the requests were sent, so what the game does never depends on how
+/// long the server took or which of two replies came first.
 /// </summary>
 public static class HttpHelper
 {
@@ -32,8 +35,16 @@ public static class HttpHelper
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, long> SentByPath = new(StringComparer.Ordinal);
+
+    private static readonly object ReplyGate = new();
+
     private static int inFlight;
     private static long sent;
+    private static long sentToMainThread;
+
+    // The continuations held for the main thread by the number of their request; null while replies go straight to it.
+    private static SortedDictionary<long, Action>? heldReplies;
 
     private static TimeSpan responseTimeout = DefaultResponseTimeout;
     private static TimeSpan streamTimeout = DefaultStreamTimeout;
@@ -75,13 +86,59 @@ public static class HttpHelper
     /// <see cref="PostAsync"/> whose reply and error callbacks run on the main thread: the worker
     /// only posts them to <see cref="MainThread"/>. Every game-level request goes this way.
     /// </summary>
-    public static void PostAsyncToMainThread(string url, IEnumerable<KeyValuePair<string, string?>>? args, Action<string>? handler, Action? errorHandler, IEnumerable<KeyValuePair<string, string>>? headers = null) =>
+    public static void PostAsyncToMainThread(string url, IEnumerable<KeyValuePair<string, string?>>? args, Action<string>? handler, Action? errorHandler, IEnumerable<KeyValuePair<string, string>>? headers = null)
+    {
+        var number = Interlocked.Increment(ref sentToMainThread);
         PostAsync(
             url,
             args,
-            handler == null ? null : reply => MainThread.PostTask(reply, text => handler((string)text!)),
-            errorHandler == null ? null : () => MainThread.PostTask(null, _ => errorHandler()),
+            handler == null ? null : reply => ToMainThread(number, () => handler(reply)),
+            errorHandler == null ? null : () => ToMainThread(number, errorHandler),
             headers);
+    }
+
+    /// <summary>
+    /// Whether the main-thread continuations of <see cref="PostAsyncToMainThread"/> wait for
+    /// <see cref="ReleaseReplies"/> instead of going to the main thread as they arrive. Turning it
+    /// off hands on what is held, in sending order.
+    /// </summary>
+    public static bool HoldsReplies
+    {
+        get
+        {
+            lock (ReplyGate) return heldReplies is not null;
+        }
+        set
+        {
+            lock (ReplyGate)
+            {
+                if (value == heldReplies is not null) return;
+                if (value)
+                {
+                    heldReplies = [];
+                    FrameworkReset.Register(() => HoldsReplies = false);
+                    return;
+                }
+                PostHeld();
+                heldReplies = null;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Waits until every request sent has its reply or its failure (or <paramref name="stop"/> is
+    /// signalled), then hands the held continuations to the main thread in the order their requests
+    /// were sent.
+    /// </summary>
+    public static void ReleaseReplies(CancellationToken stop)
+    {
+        lock (ReplyGate)
+        {
+            // Each finished request pulses the gate; the time-out only lets a stop through.
+            while (Volatile.Read(ref inFlight) > 0 && !stop.IsCancellationRequested) Monitor.Wait(ReplyGate, 50);
+            PostHeld();
+        }
+    }
 
     /// <summary>The GET counterpart of <see cref="PostAsync"/>.</summary>
     public static void GetAsync(string url, IEnumerable<KeyValuePair<string, string?>>? args, Action<string>? handler, Action? errorHandler, IEnumerable<KeyValuePair<string, string>>? headers = null) =>
@@ -109,10 +166,14 @@ public static class HttpHelper
     /// <summary>Asynchronous requests sent since the process started.</summary>
     public static long RequestsSent => Interlocked.Read(ref sent);
 
+    /// <summary>Asynchronous requests sent since the process started, by the path of their address ("/api/login").</summary>
+    public static IReadOnlyDictionary<string, long> RequestsSentByPath() => new Dictionary<string, long>(SentByPath, StringComparer.Ordinal);
+
     private static void Queue(HttpMethod method, AsyncReq request)
     {
         Interlocked.Increment(ref inFlight);
         Interlocked.Increment(ref sent);
+        SentByPath.AddOrUpdate(Uri.TryCreate(request.Url, UriKind.Absolute, out var address) ? address.AbsolutePath : request.Url, 1, static (_, count) => count + 1);
         ThreadPool.UnsafeQueueUserWorkItem(static state => _ = RunAsync(state.method, state.request), (method, request), preferLocal: false);
     }
 
@@ -124,9 +185,36 @@ public static class HttpHelper
         }
         finally
         {
-            Interlocked.Decrement(ref inFlight);
+            lock (ReplyGate)
+            {
+                if (Interlocked.Decrement(ref inFlight) == 0) Monitor.PulseAll(ReplyGate);
+            }
         }
     }
+
+    // The continuation of request <paramref name="number"/>: held while replies are held, else posted to the main thread.
+    private static void ToMainThread(long number, Action continuation)
+    {
+        lock (ReplyGate)
+        {
+            if (heldReplies is { } held)
+            {
+                held[number] = continuation;
+                return;
+            }
+        }
+        MainThread.PostTask(continuation, RunContinuation);
+    }
+
+    // Under the gate: every held continuation to the main thread, the earliest request first.
+    private static void PostHeld()
+    {
+        if (heldReplies is not { Count: > 0 } held) return;
+        foreach (var continuation in held.Values) MainThread.PostTask(continuation, RunContinuation);
+        held.Clear();
+    }
+
+    private static void RunContinuation(object? continuation) => ((Action)continuation!)();
 
     private static async Task SendAndHandOnAsync(HttpMethod method, AsyncReq request)
     {

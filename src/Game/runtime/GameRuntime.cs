@@ -121,6 +121,7 @@ public sealed class GameRuntime
         KESTA_SettingDialog.OpenAddress = Options.OpenAddress ?? DesktopShell.Open;
         KESTA_DebugDialog.DeveloperToolsOn = Options.DeveloperTools;
         KESTA_CashOutFlow.VerificationCodeHint = Options.VerificationCodeHint;
+        Options.Tuning.Apply();
     }
 
     private static GameRuntime Defaults()

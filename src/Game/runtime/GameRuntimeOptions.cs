@@ -48,6 +48,9 @@ public sealed record GameRuntimeOptions
     /// </summary>
     public Task<ServerEndpoint>? ServerStarting { get; init; }
 
+    /// <summary>The operator's pay-table cells and money stages in place of the built-in ones; empty: none.</summary>
+    public Vantor.Kesta.Config.GameTuning Tuning { get; init; } = new();
+
     /// <summary>The art and sound being made beside the window: the game scene loads once it is done; null: everything is made on first use.</summary>
     public Task? ContentReady { get; init; }
 }

@@ -22,6 +22,15 @@ public sealed record SimulationOptions
 
     public int AttributedPercent { get; init; } = 50;
 
+    /// <summary>The pay-table file every player plays with; null: the built-in table.</summary>
+    public string? PayTable { get; init; }
+
+    /// <summary>The stage-table file every player plays with; null: the built-in stages.</summary>
+    public string? Stages { get; init; }
+
+    /// <summary>The cash-out options file the embedded server hands out; null: the server's defaults.</summary>
+    public string? CashOut { get; init; }
+
     /// <summary>A result folder to compare with the one in <see cref="Out"/> instead of simulating.</summary>
     public string? Compare { get; init; }
 
@@ -42,6 +51,9 @@ public sealed record SimulationOptions
             Workers = Number(nameof(Workers), options.Workers),
             Profile = Text(nameof(Profile)),
             Compare = Text(nameof(Compare)),
+            PayTable = Text(nameof(PayTable)),
+            Stages = Text(nameof(Stages)),
+            CashOut = Text(nameof(CashOut)),
             AttributedPercent = Math.Min(100, Number(nameof(AttributedPercent), options.AttributedPercent)),
         };
     }

@@ -12,10 +12,10 @@ namespace Plindo.Simulation;
 /// </summary>
 public sealed record SimulationReport
 {
-    /// <summary>Dollars the simulated ad network pays a watched video.</summary>
-    public const double RevenuePerVideo = 0.02;
-
     public required SimulationOptions Settings { get; init; }
+
+    /// <summary>What the players played with in place of the game as it ships (an older report has none: read as nothing tuned).</summary>
+    public SimulationTuning Tuning { get; init; } = new();
 
     public required bool Stopped { get; init; }
 
@@ -41,6 +41,12 @@ public sealed record SimulationReport
 
     public required IReadOnlyList<PlayerFigures> Players { get; init; }
 
+    /// <summary>Videos, Chips, Power waiting, fruits, skills, Gold 7 runs and server requests (an older report has none).</summary>
+    public EconomyFigures Economy { get; init; } = new();
+
+    /// <summary>Who cashed out, when, with which option, and the check against the server's storage (an older report has none).</summary>
+    public CashOutFigures CashOut { get; init; } = new();
+
     /// <summary>The averages of one simulated day over the players done.</summary>
     public sealed record DayFigures(int Day, double RoundsPerPlayer, double VideosPerPlayer, double RevenuePerPlayer, double ChipsBoughtPerPlayer, double PowerWaitMinutesPerPlayer, double SkillsPerPlayer, double StageTimeoutsPerPlayer, double ServerRequestsPerPlayer, int DaysWithoutRounds);
 
@@ -59,18 +65,21 @@ public sealed record SimulationReport
     /// <summary>One player at the end of its days.</summary>
     public sealed record PlayerFigures(int Player, bool Organic, int Rounds, double PlayHours, int Stage, double Money, long Chips, int VideosWatched, int PowerBoughtWithChips, double PowerWaitHours, int SkillsTaken, int StageTimeouts);
 
-    /// <summary>The report of the records (null for a player not done).</summary>
-    public static SimulationReport Build(SimulationOptions settings, IReadOnlyList<PlayerRecord?> records, IReadOnlyList<string?> failures, bool stopped)
+    /// <summary>The report of the records (null for a player not done); <paramref name="stored"/>: each player's cash-outs as the embedded server stored them, null against a given server.</summary>
+    public static SimulationReport Build(SimulationOptions settings, SimulationTuning tuning, IReadOnlyList<PlayerRecord?> records, IReadOnlyList<string?> failures, bool stopped,
+        IReadOnlyList<StoredCashOuts?>? stored = null)
     {
+        ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(records);
         var done = records.Select((r, i) => (Record: r, Player: i)).Where(p => p.Record is not null).Select(p => (Record: p.Record!, p.Player)).ToList();
         var count = Math.Max(1, done.Count);
         var perDay = Enumerable.Range(1, settings.Days).Select(day =>
         {
             var days = done.Select(p => p.Record.Days.FirstOrDefault(d => d.Day == day)).Where(d => d is not null).Select(d => d!).ToList();
-            return new DayFigures(day, Round(days.Sum(d => d.Rounds) / (double)count), Round(days.Sum(d => d.VideosWatched) / (double)count),
-                Round(days.Sum(d => d.VideosWatched) * RevenuePerVideo / count), Round(days.Sum(d => d.PowerBoughtWithChips) * (double)KESTA_Const.ChipsBuyPrice / count),
-                Round(days.Sum(d => d.PowerWaitSeconds) / 60 / count), Round(days.Sum(d => d.SkillsTaken) / (double)count),
+            var economy = done.Select(p => p.Record.Economy.FirstOrDefault(e => e.Day == day)).Where(e => e is not null).Select(e => e!).ToList();
+            return new DayFigures(day, Round(days.Sum(d => d.Rounds) / (double)count), Round(economy.Sum(e => e.Videos) / (double)count),
+                Round(economy.Sum(e => e.Revenue) / count), Round(economy.Sum(e => (double)e.ChipsSpent.GetValueOrDefault(nameof(ChipsUse.PowerRefill))) / count),
+                Round(days.Sum(d => d.PowerWaitSeconds) / 60 / count), Round(economy.Sum(e => e.SkillsTaken.Values.Sum()) / (double)count),
                 Round(days.Sum(d => d.StageTimeouts) / (double)count), Round(days.Sum(d => (double)d.ServerRequests) / count), days.Count(d => d.Rounds == 0));
         }).ToList();
         var stages = done.SelectMany(p => p.Record.StageReachedSeconds).GroupBy(s => s.Key).OrderBy(g => g.Key)
@@ -100,7 +109,8 @@ public sealed record SimulationReport
             Round(p.Record.Tally.PowerWaitSeconds / 3600), p.Record.Tally.SkillsTaken, p.Record.Tally.StageTimeouts)).ToList();
         return new SimulationReport
         {
-            Settings = settings with { Out = "", Server = settings.Server is null ? null : "given", Workers = 0 },
+            Settings = settings with { Out = "", Server = settings.Server is null ? null : "given", Workers = 0, Profile = FileName(settings.Profile), PayTable = FileName(settings.PayTable), Stages = FileName(settings.Stages), CashOut = FileName(settings.CashOut) },
+            Tuning = tuning,
             Stopped = stopped,
             PlayersDone = done.Count,
             PlayersFailed = failures.Count(f => f is not null),
@@ -112,6 +122,8 @@ public sealed record SimulationReport
             MoneyOverPlayTime = bands,
             Hands = hands,
             Players = players,
+            Economy = EconomyFigures.Build(done, settings.Days),
+            CashOut = CashOutFigures.Build(done, settings.Days, stored),
         };
     }
 
@@ -125,6 +137,17 @@ public sealed record SimulationReport
         WriteFile(folder, "money-over-play-time.csv", Csv(MoneyOverPlayTime));
         WriteFile(folder, "hands.csv", Csv(Hands));
         WriteFile(folder, "players.csv", Csv(Players));
+        WriteFile(folder, "videos.csv", Csv(Economy.Videos));
+        WriteFile(folder, "chips.csv", Csv(Economy.Chips));
+        WriteFile(folder, "power-waiting.csv", Csv(Economy.PowerWaiting));
+        WriteFile(folder, "fruits.csv", Csv(Economy.Fruits));
+        WriteFile(folder, "skills.csv", Csv(Economy.Skills));
+        WriteFile(folder, "gold7.csv", Csv([Economy.Gold7]));
+        WriteFile(folder, "gold7-runs.csv", Csv(Economy.Gold7Runs));
+        WriteFile(folder, "requests.csv", Csv(Economy.Requests));
+        WriteFile(folder, "cash-out-options.csv", Csv(CashOut.Options));
+        WriteFile(folder, "cash-out-days.csv", Csv(CashOut.PerDay));
+        WriteFile(folder, "cash-outs.csv", Csv(CashOut.Attempts));
     }
 
     // A header of the record's properties, then a line a row, numbers in the invariant culture.
@@ -145,8 +168,10 @@ public sealed record SimulationReport
         File.Move(path + ".tmp", path, overwrite: true);
     }
 
-    private static double Percentile(IReadOnlyList<double> sorted, double fraction) =>
+    private static string? FileName(string? path) => path is null ? null : Path.GetFileName(path);
+
+    internal static double Percentile(IReadOnlyList<double> sorted, double fraction) =>
         sorted.Count == 0 ? 0 : Round(sorted[Math.Clamp((int)Math.Ceiling(fraction * sorted.Count) - 1, 0, sorted.Count - 1)]);
 
-    private static double Round(double value, int digits = 4) => Math.Round(value, digits, MidpointRounding.AwayFromZero);
+    internal static double Round(double value, int digits = 4) => Math.Round(value, digits, MidpointRounding.AwayFromZero);
 }

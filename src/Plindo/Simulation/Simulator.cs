@@ -14,10 +14,13 @@ namespace Plindo.Simulation;
 /// same report. A progress line shows the players done, the rounds a second and the time left; a
 /// stop (Ctrl-C) kills the running workers and writes the report of the players done.
 /// </summary>
-public sealed class Simulator(SimulationOptions options, string? profilePath, TextWriter console)
+public sealed class Simulator(SimulationOptions options, string? profilePath, SimulationTuning tuning, TextWriter console)
 {
     /// <summary>The environment variable that carries the server's signing key to a worker.</summary>
     public const string AuthKeyVariable = "PLINDO_GameServer__AuthKey";
+
+    // The codes the embedded server sends, which the workers ask for.
+    private readonly VerificationCodeBook codes = new();
 
     private int done;
     private long rounds;
@@ -30,7 +33,8 @@ public sealed class Simulator(SimulationOptions options, string? profilePath, Te
         Directory.CreateDirectory(work);
         try
         {
-            await using var embedded = options.Server is null ? await CompanionServer.StartAsync(EmbeddedServer(work)).ConfigureAwait(false) : null;
+            await using var embedded = options.Server is null ? await CompanionServer.StartAsync(EmbeddedServer(work, tuning), new ServerEnvironment { CodeIssued = codes.Issued, Console = TextWriter.Null }).ConfigureAwait(false)
+                : null;
             var url = embedded?.BaseUrl.ToString() ?? options.Server!;
             var key = embedded?.Settings.SigningKey ?? Environment.GetEnvironmentVariable(AuthKeyVariable) ?? "";
             var records = new PlayerRecord?[options.Players];
@@ -52,7 +56,8 @@ public sealed class Simulator(SimulationOptions options, string? profilePath, Te
             ShowProgress(clock.Elapsed);
             console.WriteLine();
             var stopped = stop.IsCancellationRequested;
-            var report = SimulationReport.Build(options, records, failures, stopped);
+            var stored = embedded is null ? null : records.Select(r => r is null ? null : StoredCashOuts.Read(embedded.ConsoleStore, r.ServerUserId)).ToList();
+            var report = SimulationReport.Build(options, tuning, records, failures, stopped, stored);
             report.Write(options.Out);
             console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"Plindo simulate: {report.PlayersDone} of {options.Players} players{(stopped ? " (stopped)" : "")}, {report.Rounds} rounds in {clock.Elapsed.TotalSeconds:0} s; report in {Path.GetFullPath(options.Out)}"));
@@ -68,10 +73,12 @@ public sealed class Simulator(SimulationOptions options, string? profilePath, Te
     /// <summary>
     /// The simulation's own server. All workers call from one address, so the per-address limits of
     /// the endpoints without an account, meant against one abusive client, would refuse the players.
+    /// It hands out the tuning's cash-out options.
     /// </summary>
-    private static ServerSettings EmbeddedServer(string work)
+    private static ServerSettings EmbeddedServer(string work, SimulationTuning tuning)
     {
         var settings = ServerSettings.ForEmbedded(work);
+        if (tuning.CashOut is { } cashOut) settings.CashOutOptions = [.. cashOut];
         settings.OpenRequestsPerMinute = int.MaxValue;
         settings.CodeRequestsPerMinute = int.MaxValue;
         return settings;
@@ -91,12 +98,13 @@ public sealed class Simulator(SimulationOptions options, string? profilePath, Te
         var recordPath = Path.Combine(folder, "record.json");
         Directory.CreateDirectory(folder);
         var start = WorkerStart();
-        foreach (var arg in new[] { "--headless", "--days", Text(options.Days), "--seed", Text(seed), "--data-dir", folder, "--record", recordPath, "--server", url })
+        foreach (var arg in new[] { "--headless", "--days", Text(options.Days), "--seed", Text(seed), "--data-dir", folder, "--record", recordPath, "--server", url, "--ask-codes" })
             start.ArgumentList.Add(arg);
-        if (profilePath is not null)
+        foreach (var (option, file) in new[] { ("--profile", profilePath), ("--pay-table", options.PayTable), ("--stages", options.Stages) })
         {
-            start.ArgumentList.Add("--profile");
-            start.ArgumentList.Add(profilePath);
+            if (file is null) continue;
+            start.ArgumentList.Add(option);
+            start.ArgumentList.Add(Path.GetFullPath(file));
         }
         start.Environment[AuthKeyVariable] = key;
         start.Environment["PLINDO_AdSimulation__AttributedCampaign"] = IsAttributed(seed, options.AttributedPercent) ? "simulation" : "";
@@ -104,7 +112,7 @@ public sealed class Simulator(SimulationOptions options, string? profilePath, Te
         {
             using var process = Process.Start(start) ?? throw new InvalidOperationException("the worker did not start");
             using var kill = stop.Register(() => Kill(process));
-            var output = process.StandardOutput.ReadToEndAsync(CancellationToken.None);
+            var output = AnswerQuestionsAsync(process);
             var error = process.StandardError.ReadToEndAsync(CancellationToken.None);
             await process.WaitForExitAsync(CancellationToken.None).ConfigureAwait(false);
             var lastError = (await error.ConfigureAwait(false)).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault();
@@ -121,11 +129,29 @@ public sealed class Simulator(SimulationOptions options, string? profilePath, Te
         }
     }
 
+    // Reads a worker's output to its end, answering each question for a verification code (empty: none, against a given server).
+    private async Task AnswerQuestionsAsync(Process process)
+    {
+        while (await process.StandardOutput.ReadLineAsync().ConfigureAwait(false) is { } line)
+        {
+            if (!VerificationCodeChannel.IsQuestion(line, out var country, out var phone)) continue;
+            try
+            {
+                await process.StandardInput.WriteLineAsync(codes.Find(country, phone) ?? "").ConfigureAwait(false);
+                await process.StandardInput.FlushAsync().ConfigureAwait(false);
+            }
+            catch (IOException)
+            {
+                // The worker ended (stopped) before it read the answer.
+            }
+        }
+    }
+
     // The game executable again: the app host, or the dotnet host with the game's assembly.
     private static ProcessStartInfo WorkerStart()
     {
         var host = Environment.ProcessPath ?? "dotnet";
-        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(host) { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
             start.ArgumentList.Add(typeof(Simulator).Assembly.Location);
         return start;

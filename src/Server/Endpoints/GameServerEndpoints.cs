@@ -123,20 +123,8 @@ internal sealed class GameServerEndpoints(ServerContext server)
             await FailAsync(context, ResultCodes.BadParameter, "Missing parameter \"eventName\".").ConfigureAwait(false);
             return;
         }
-        var now = server.Now;
-        // The account is looked up beside the writer, which then only writes.
-        var (looked, owner) = await StoreAsync(context, () => Task.FromResult(server.Store.FindByToken(tokenHash))).ConfigureAwait(false);
-        if (!looked)
-        {
-            return;
-        }
-        var found = owner is not { } a
-            ? (true, (AccountLogin?)null)
-            : await StoreAsync(context, () => server.Store.WriteAsync(w =>
-            {
-                w.StoreSync(a.AccountId, eventName, account!, coins!, counts!, now);
-                return (AccountLogin?)a;
-            })).ConfigureAwait(false);
+        var sync = new SyncWrite(tokenHash, eventName, account!, coins!, counts!, server.Now);
+        var found = await StoreAsync(context, () => server.Store.StoreSyncAsync(sync)).ConfigureAwait(false);
         await AccountReplyAsync(context, found, a => a.IsCheat ? data => data.WriteNumber("is_cheat", 1) : null).ConfigureAwait(false);
     }
 
@@ -268,20 +256,37 @@ internal sealed class GameServerEndpoints(ServerContext server)
     private Task FailAsync(HttpContext context, int code, string message) =>
         ReplyWriter.EnvelopeAsync(context, code, server.Now, message);
 
+    /// <summary>Whether <paramref name="text"/> is one JSON object and nothing more; read through without building
+    /// a document, on a stack or pooled copy of its UTF-8 bytes.</summary>
     private static bool IsJsonObject(string? text)
     {
         if (string.IsNullOrEmpty(text))
         {
             return false;
         }
+        var length = Encoding.UTF8.GetMaxByteCount(text.Length);
+        var rented = length > 1024 ? System.Buffers.ArrayPool<byte>.Shared.Rent(length) : null;
         try
         {
-            using var document = JsonDocument.Parse(text);
-            return document.RootElement.ValueKind == JsonValueKind.Object;
+            Span<byte> buffer = rented ?? stackalloc byte[length];
+            var reader = new Utf8JsonReader(buffer[..Encoding.UTF8.GetBytes(text, buffer)]);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                return false;
+            }
+            reader.Skip();
+            return !reader.Read();
         }
         catch (JsonException)
         {
             return false;
+        }
+        finally
+        {
+            if (rented is not null)
+            {
+                System.Buffers.ArrayPool<byte>.Shared.Return(rented);
+            }
         }
     }
 

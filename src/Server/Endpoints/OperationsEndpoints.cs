@@ -74,7 +74,7 @@ internal sealed class OperationsEndpoints(ServerContext server)
 
     private async Task SendVerifyAsync(HttpContext context, FormBody body)
     {
-        if (PhoneKey(body.GetOrEmpty("country_code"), body.GetOrEmpty("phone"), out var phone) is { } problem)
+        if (VerificationCodes.PhoneKey(body.GetOrEmpty("country_code"), body.GetOrEmpty("phone"), out var phone) is { } problem)
         {
             await ReplyWriter.StatusAsync(context, StatusFailed, problem).ConfigureAwait(false);
             return;
@@ -99,6 +99,7 @@ internal sealed class OperationsEndpoints(ServerContext server)
         }
         server.Log.LogInformation("Verification code for {Phone}: {Code} (valid for {Minutes} minutes; no SMS is sent)",
             phone, code, VerificationCodes.Validity.TotalMinutes);
+        server.CodeIssued?.Invoke(phone, code);
         if (!server.Settings.LogToConsole)
         {
             // The embedded server logs only to its file; the player still needs the code on the console.
@@ -110,7 +111,7 @@ internal sealed class OperationsEndpoints(ServerContext server)
 
     private async Task CashApplyAsync(HttpContext context, FormBody body)
     {
-        if (PhoneKey(body.GetOrEmpty("country_code"), body.GetOrEmpty("payment_phone"), out var phone) is { } problem)
+        if (VerificationCodes.PhoneKey(body.GetOrEmpty("country_code"), body.GetOrEmpty("payment_phone"), out var phone) is { } problem)
         {
             await ReplyWriter.StatusAsync(context, StatusFailed, problem).ConfigureAwait(false);
             return;
@@ -166,24 +167,5 @@ internal sealed class OperationsEndpoints(ServerContext server)
             server.Log.LogError(error, "Could not store a request to {Path}", context.Request.Path.Value);
             return false;
         }
-    }
-
-    /// <summary>"+CC DIGITS" for a country code of 1 to 4 digits and a number of 4 to 20 digits (blanks, dashes,
-    /// dots and brackets allowed between them); otherwise the problem, for the reply.</summary>
-    internal static string? PhoneKey(string countryCode, string number, out string key)
-    {
-        key = "";
-        var cc = countryCode.Trim().TrimStart('+');
-        if (cc.Length is 0 or > 4 || !cc.All(char.IsAsciiDigit))
-        {
-            return "Invalid country code.";
-        }
-        var digits = new string(number.Where(c => c is not (' ' or '-' or '.' or '(' or ')')).ToArray());
-        if (digits.Length is < 4 or > 20 || !digits.All(char.IsAsciiDigit))
-        {
-            return "Invalid phone number.";
-        }
-        key = $"+{cc} {digits}";
-        return null;
     }
 }

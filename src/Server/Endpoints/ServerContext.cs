@@ -12,7 +12,8 @@ namespace Plindo.Server.Endpoints;
 
 /// <summary>What the endpoints share: settings, clock, signer, storage, codes, request log.</summary>
 internal sealed class ServerContext(
-    ServerSettings settings, TimeProvider time, RequestSigner signer, ServerStore store, RequestLog requests, ILogger log, TextWriter console)
+    ServerSettings settings, TimeProvider time, RequestSigner signer, ServerStore store, RequestLog requests, ILogger log, TextWriter console,
+    Action<string, string>? codeIssued = null)
 {
     public const string OperationsPrefix = "ops/";
     private const string FormContentType = "application/x-www-form-urlencoded";
@@ -33,6 +34,9 @@ internal sealed class ServerContext(
 
     /// <summary>The console of the process (the game's, for the embedded server).</summary>
     public TextWriter Console { get; } = console;
+
+    /// <summary>Told of every verification code issued (phone, code), when the embedding process asked to be.</summary>
+    public Action<string, string>? CodeIssued { get; } = codeIssued;
 
     public long Now => Time.GetUtcNow().ToUnixTimeSeconds();
 
@@ -62,11 +66,7 @@ internal sealed class ServerContext(
                 await reject(context, ResultCodes.BadBody, $"Expected an {FormContentType} body, got \"{contentType}\".").ConfigureAwait(false);
                 return;
             }
-            string raw;
-            using (var reader = new StreamReader(request.Body, Encoding.UTF8))
-            {
-                raw = await reader.ReadToEndAsync(context.RequestAborted).ConfigureAwait(false);
-            }
+            var raw = await ReadBodyAsync(request, context.RequestAborted).ConfigureAwait(false);
             var decoded = FormBody.Parse(raw);
             var (body, code, problem) = Read(endpoint, decoded, raw, TokenOf(context));
             if (requests.Enabled)
@@ -81,6 +81,24 @@ internal sealed class ServerContext(
             }
             await handler(context, body).ConfigureAwait(false);
         });
+    }
+
+    /// <summary>The whole body as text, read from the connection's buffers and decoded once (bytes that are not
+    /// UTF-8 become U+FFFD, as a reader of the stream would give them).</summary>
+    private static async Task<string> ReadBodyAsync(HttpRequest request, CancellationToken cancellationToken)
+    {
+        var reader = request.BodyReader;
+        while (true)
+        {
+            var read = await reader.ReadAsync(cancellationToken).ConfigureAwait(false);
+            if (read.IsCompleted)
+            {
+                var text = Encoding.UTF8.GetString(read.Buffer);
+                reader.AdvanceTo(read.Buffer.End);
+                return text;
+            }
+            reader.AdvanceTo(read.Buffer.Start, read.Buffer.End);
+        }
     }
 
     private (FormBody Body, int Code, string? Problem) Read(FormEndpoint endpoint, FormBody decoded, string raw, string? token)

@@ -8,5 +8,12 @@ internal static class AuthTokens
 {
     public static string NewToken() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
 
-    public static string Hash(string token) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
+    public static string Hash(string token)
+    {
+        var length = Encoding.UTF8.GetMaxByteCount(token.Length);
+        var bytes = length <= 512 ? stackalloc byte[length] : new byte[length];
+        Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(bytes[..Encoding.UTF8.GetBytes(token, bytes)], digest);
+        return Convert.ToHexStringLower(digest);
+    }
 }

@@ -51,20 +51,18 @@ public sealed class FormBody
     /// "+" as a blank and %XX escapes as UTF-8. Empty segments are skipped.</summary>
     public static FormBody Parse(string body)
     {
-        var pairs = new List<KeyValuePair<string, string>>();
-        if (body.Length == 0)
+        var pairs = new List<KeyValuePair<string, string>>(8);
+        var text = body.AsSpan();
+        foreach (var range in text.Split('&'))
         {
-            return new FormBody(pairs);
-        }
-        foreach (var segment in body.Split('&'))
-        {
+            var segment = text[range];
             if (segment.Length == 0)
             {
                 continue;
             }
-            var eq = segment.IndexOf('=', StringComparison.Ordinal);
+            var eq = segment.IndexOf('=');
             var key = eq < 0 ? segment : segment[..eq];
-            var value = eq < 0 ? "" : segment[(eq + 1)..];
+            var value = eq < 0 ? [] : segment[(eq + 1)..];
             pairs.Add(new KeyValuePair<string, string>(Decode(key), Decode(value)));
         }
         return new FormBody(pairs);
@@ -143,12 +141,6 @@ public sealed class FormBody
 
     private static string Shorten(string key) => key.Length <= 40 ? key : key[..40] + "...";
 
-    private static string Decode(string text)
-    {
-        if (text.AsSpan().IndexOfAny('+', '%') < 0)
-        {
-            return text;
-        }
-        return Uri.UnescapeDataString(text.Replace('+', ' '));
-    }
+    private static string Decode(ReadOnlySpan<char> text) =>
+        text.IndexOfAny('+', '%') < 0 ? new string(text) : Uri.UnescapeDataString(new string(text).Replace('+', ' '));
 }

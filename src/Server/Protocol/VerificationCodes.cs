@@ -49,4 +49,23 @@ public sealed class VerificationCodes
         var before = _time.GetUtcNow().ToUnixTimeSeconds() - (long)Math.Max(Validity.TotalSeconds, RequestInterval.TotalSeconds);
         return _store.WriteAsync(c => c.PruneCodes(before));
     }
+
+    /// <summary>"+CC DIGITS" for a country code of 1 to 4 digits and a number of 4 to 20 digits (blanks, dashes,
+    /// dots and brackets allowed between them); otherwise the problem, for the reply.</summary>
+    public static string? PhoneKey(string countryCode, string number, out string key)
+    {
+        key = "";
+        var cc = countryCode.Trim().TrimStart('+');
+        if (cc.Length is 0 or > 4 || !cc.All(char.IsAsciiDigit))
+        {
+            return "Invalid country code.";
+        }
+        var digits = new string(number.Where(c => c is not (' ' or '-' or '.' or '(' or ')')).ToArray());
+        if (digits.Length is < 4 or > 20 || !digits.All(char.IsAsciiDigit))
+        {
+            return "Invalid phone number.";
+        }
+        key = $"+{cc} {digits}";
+        return null;
+    }
 }

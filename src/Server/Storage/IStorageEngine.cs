@@ -19,6 +19,13 @@ internal interface IStorageEngine : IAsyncDisposable
     /// <summary>How many writer connections run side by side: one for SQLite, which has a single writer.</summary>
     int WriterCount { get; }
 
+    /// <summary>The statement that stores a whole batch of synchronisations, each resolving its own token
+    /// ("@token_hash", "@event_name", "@account_json", "@coins_json", "@counts_json" and "@now" are arrays of the
+    /// same length), and returns "n" (the 1-based place in the arrays), then the account's columns for each known
+    /// token. Null where a statement per synchronisation costs nothing more, as for SQLite in the process: there the
+    /// token is looked up beside the writer, which then only writes.</summary>
+    string? SyncBatchSql { get; }
+
     /// <summary>An open connection from the engine's pool.</summary>
     DbConnection Open();
 

@@ -84,8 +84,25 @@ public sealed class ServerStore
     /// synchronisation. False when no account has that user id.</summary>
     public Task<bool> SetCheatAsync(string userId, bool flagged) => _writer.RunAsync(c => c.SetCheat(userId, flagged));
 
-    /// <summary>The account of a token, read beside the writers; null for an unknown token.</summary>
-    internal AccountLogin? FindByToken(string tokenHash) => _tokens.Find(tokenHash);
+    /// <summary>Stores a synchronisation under its token's account; the account once it is committed, null for an
+    /// unknown token. PostgreSQL resolves the token in the statement that stores the writer's batch; SQLite looks it
+    /// up here, beside its one writer, which then only writes.</summary>
+    internal Task<AccountLogin?> StoreSyncAsync(SyncWrite sync)
+    {
+        if (_engine.SyncBatchSql is not null)
+        {
+            return _writer.StoreSyncAsync(sync);
+        }
+        if (_tokens.Find(sync.TokenHash) is not { } account)
+        {
+            return Task.FromResult<AccountLogin?>(null);
+        }
+        return _writer.RunAsync(w =>
+        {
+            w.StoreSync(account.AccountId, sync.EventName, sync.Account, sync.Coins, sync.Counts, sync.Now);
+            return (AccountLogin?)account;
+        });
+    }
 
     /// <summary>Closes the connections kept for token lookups.</summary>
     internal void CloseReaders() => _tokens.Dispose();

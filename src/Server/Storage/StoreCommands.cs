@@ -25,6 +25,7 @@ internal sealed class StoreCommands : IDisposable
     private readonly StoreStatement _guestLogin;
     private readonly StoreStatement _autoLogin;
     private readonly StoreStatement _storeSync;
+    private readonly StoreStatement? _storeSyncBatch;
     private readonly StoreStatement _insertFeedback;
     private readonly StoreStatement _insertCashReport;
     private readonly StoreStatement _insertCashApplication;
@@ -40,9 +41,13 @@ internal sealed class StoreCommands : IDisposable
     private readonly StoreStatement _pruneHistory;
     private DbTransaction? _transaction;
 
-    public StoreCommands(DbConnection connection)
+    public StoreCommands(DbConnection connection, string? syncBatchSql)
     {
         _connection = connection;
+        if (syncBatchSql is not null)
+        {
+            _storeSyncBatch = Add(syncBatchSql, "@token_hash", "@event_name", "@account_json", "@coins_json", "@counts_json", "@now");
+        }
         _accountByToken = Add(AccountByTokenSql, "@token_hash");
         _userIdExists = Add("SELECT 1 FROM accounts WHERE user_id = @user_id", "@user_id");
         _guestLogin = Add($"""
@@ -153,6 +158,31 @@ internal sealed class StoreCommands : IDisposable
     {
         _storeSync.Set("@account_id", accountId).Set("@event_name", eventName).Set("@account_json", account)
             .Set("@coins_json", coins).Set("@counts_json", counts).Set("@now", now).Execute();
+    }
+
+    /// <summary>Stores every synchronisation of <paramref name="syncs"/> with the engine's one statement, each
+    /// under its token's account; the accounts in the same order, null for an unknown token.</summary>
+    public AccountLogin?[] StoreSyncs(IReadOnlyList<SyncWrite> syncs)
+    {
+        var statement = _storeSyncBatch ?? throw new InvalidOperationException("This engine stores synchronisations one by one.");
+        var count = syncs.Count;
+        var (tokens, events, accounts, coins, counts, nows) =
+            (new string[count], new string[count], new string[count], new string[count], new string[count], new long[count]);
+        for (var i = 0; i < count; i++)
+        {
+            var sync = syncs[i];
+            (tokens[i], events[i], accounts[i], coins[i], counts[i], nows[i]) =
+                (sync.TokenHash, sync.EventName, sync.Account, sync.Coins, sync.Counts, sync.Now);
+        }
+        statement.Set("@token_hash", tokens).Set("@event_name", events).Set("@account_json", accounts)
+            .Set("@coins_json", coins).Set("@counts_json", counts).Set("@now", nows);
+        var found = new AccountLogin?[count];
+        using var reader = statement.Read();
+        while (reader.Read())
+        {
+            found[reader.GetInt64(0) - 1] = new AccountLogin(reader.GetInt64(1), reader.GetString(2), reader.GetInt64(3) != 0, reader.GetInt64(4) != 0);
+        }
+        return found;
     }
 
     public AccountLogin? StoreFeedback(string tokenHash, string comment, int star, long now)

@@ -8,9 +8,11 @@ namespace Plindo.Server.Storage;
 /// The database's writers: <see cref="IStorageEngine.WriterCount"/> connections with prepared statements,
 /// each on a thread of its own. Requests queue their work; a writer runs whatever is queued in one
 /// transaction and completes the requests after the commit, so a request is answered only once it is
-/// stored. When a piece of work fails, the transaction is undone and every piece of the batch runs again
-/// in a transaction of its own, so one failure undoes only itself (no savepoint per piece, which would cost
-/// PostgreSQL two more round trips each).
+/// stored. Synchronisations queued next to each other are stored with one statement where the engine has one
+/// (<see cref="IStorageEngine.SyncBatchSql"/>): one round trip to PostgreSQL for all of them. When a piece of
+/// work fails, the transaction is undone and every piece of the batch runs again in a transaction of its own,
+/// so one failure undoes only itself (no savepoint per piece, which would cost PostgreSQL two more round trips
+/// each).
 /// </summary>
 internal sealed class StoreWriter : IAsyncDisposable
 {
@@ -52,15 +54,16 @@ internal sealed class StoreWriter : IAsyncDisposable
     }
 
     /// <summary>Runs <paramref name="work"/> on a writer and completes once its transaction is committed.</summary>
-    public Task<T> RunAsync<T>(Func<StoreCommands, T> work)
-    {
-        var job = new WriteJob<T>(work);
-        if (!_jobs.Writer.TryWrite(job))
-        {
-            return Task.FromException<T>(new ObjectDisposedException(nameof(StoreWriter), "The server's store is closed."));
-        }
-        return job.Task;
-    }
+    public Task<T> RunAsync<T>(Func<StoreCommands, T> work) => Queue(new WriteJob<T>(work), job => job.Task);
+
+    /// <summary>Stores <paramref name="sync"/> under its token's account, in the statement of its batch's
+    /// synchronisations; completes with the account once committed, with null for an unknown token.</summary>
+    public Task<AccountLogin?> StoreSyncAsync(SyncWrite sync) => Queue(new SyncJob(sync), job => job.Task);
+
+    private Task<T> Queue<TJob, T>(TJob job, Func<TJob, Task<T>> task) where TJob : IWriteJob =>
+        _jobs.Writer.TryWrite(job)
+            ? task(job)
+            : Task.FromException<T>(new ObjectDisposedException(nameof(StoreWriter), "The server's store is closed."));
 
     /// <summary>Finishes the queued work, then closes the writer connections.</summary>
     public async ValueTask DisposeAsync()
@@ -132,8 +135,9 @@ internal sealed class StoreWriter : IAsyncDisposable
             writer.Commands.Enlist(transaction);
             foreach (var job in jobs)
             {
-                job.Run(writer.Commands);
+                job.Run(writer.Commands, writer.Syncs);
             }
+            writer.Syncs.Store(writer.Commands);
             transaction.Commit();
             return true;
         }
@@ -152,6 +156,7 @@ internal sealed class StoreWriter : IAsyncDisposable
         }
         finally
         {
+            writer.Syncs.Clear();
             writer.Commands.Enlist(null);
             transaction?.Dispose();
         }
@@ -167,7 +172,7 @@ internal sealed class StoreWriter : IAsyncDisposable
         {
             _engine = engine;
             Connection = OpenWriter(engine);
-            Commands = new StoreCommands(Connection);
+            Commands = new StoreCommands(Connection, engine.SyncBatchSql);
         }
 
         public Thread? Thread { get; set; }
@@ -175,6 +180,8 @@ internal sealed class StoreWriter : IAsyncDisposable
         public DbConnection Connection { get; private set; }
 
         public StoreCommands Commands { get; private set; }
+
+        public SyncBatch Syncs { get; } = new();
 
         public void ReopenWhenBroken(ILogger log)
         {
@@ -185,7 +192,7 @@ internal sealed class StoreWriter : IAsyncDisposable
             log.LogWarning("A store writer connection was lost; opening a new one");
             Dispose();
             Connection = OpenWriter(_engine);
-            Commands = new StoreCommands(Connection);
+            Commands = new StoreCommands(Connection, _engine.SyncBatchSql);
         }
 
         public void Dispose()
@@ -204,7 +211,9 @@ internal sealed class StoreWriter : IAsyncDisposable
 
     private interface IWriteJob
     {
-        void Run(StoreCommands commands);
+        /// <summary>Runs the job's work inside the batch transaction; a synchronisation joins
+        /// <paramref name="syncs"/> instead, which is stored before any other work runs and at the end.</summary>
+        void Run(StoreCommands commands, SyncBatch syncs);
 
         void Complete();
 
@@ -218,10 +227,64 @@ internal sealed class StoreWriter : IAsyncDisposable
 
         public Task<T> Task => _completion.Task;
 
-        public void Run(StoreCommands commands) => _result = work(commands);
+        public void Run(StoreCommands commands, SyncBatch syncs)
+        {
+            syncs.Store(commands);
+            _result = work(commands);
+        }
 
         public void Complete() => _completion.TrySetResult(_result!);
 
         public void Fail(Exception error) => _completion.TrySetException(error);
+    }
+
+    private sealed class SyncJob(SyncWrite write) : IWriteJob
+    {
+        private readonly TaskCompletionSource<AccountLogin?> _completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public SyncWrite Write => write;
+
+        public AccountLogin? Found { get; set; }
+
+        public Task<AccountLogin?> Task => _completion.Task;
+
+        public void Run(StoreCommands commands, SyncBatch syncs) => syncs.Add(this);
+
+        public void Complete() => _completion.TrySetResult(Found);
+
+        public void Fail(Exception error) => _completion.TrySetException(error);
+    }
+
+    /// <summary>The synchronisations of a batch not stored yet, kept by the writer for its next batch.</summary>
+    private sealed class SyncBatch
+    {
+        private readonly List<SyncJob> _jobs = [];
+        private readonly List<SyncWrite> _writes = [];
+
+        public void Add(SyncJob job)
+        {
+            _jobs.Add(job);
+            _writes.Add(job.Write);
+        }
+
+        public void Store(StoreCommands commands)
+        {
+            if (_jobs.Count == 0)
+            {
+                return;
+            }
+            var found = commands.StoreSyncs(_writes);
+            for (var i = 0; i < found.Length; i++)
+            {
+                _jobs[i].Found = found[i];
+            }
+            Clear();
+        }
+
+        public void Clear()
+        {
+            _jobs.Clear();
+            _writes.Clear();
+        }
     }
 }

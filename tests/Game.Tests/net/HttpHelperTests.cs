@@ -142,6 +142,42 @@ public sealed class HttpHelperTests : IDisposable
     }
 
     [Fact]
+    public void Held_replies_reach_the_main_thread_in_the_order_of_their_requests_however_long_each_took()
+    {
+        server.Reply = request =>
+        {
+            // Well within the time limit of these tests (300 ms), yet long after the others.
+            if (request.Body.Contains("slow", StringComparison.Ordinal)) Thread.Sleep(150);
+            return request.Body;
+        };
+        var closed = new TcpListener(IPAddress.Loopback, 0);
+        closed.Start();
+        var unreachable = $"http://127.0.0.1:{((IPEndPoint)closed.LocalEndpoint).Port}/";
+        closed.Stop();
+        var handled = new List<string>();
+        MainThread.TasksQueue_.Clear();
+        HttpHelper.HoldsReplies = true;
+        try
+        {
+            HttpHelper.PostAsyncToMainThread(server.BaseUrl, Args(("a", "slow")), handled.Add, () => handled.Add("slow failed"));
+            HttpHelper.PostAsyncToMainThread(unreachable, Args(), handled.Add, () => handled.Add("no reply"));
+            HttpHelper.PostAsyncToMainThread(server.BaseUrl, Args(("a", "fast")), handled.Add, () => handled.Add("fast failed"));
+
+            HttpHelper.ReleaseReplies(CancellationToken.None);
+
+            Assert.Equal(0, HttpHelper.RequestsInFlight);
+            while (MainThread.TasksQueue_.RunNext())
+            {
+            }
+            Assert.Equal(["a=slow", "no reply", "a=fast"], handled);
+        }
+        finally
+        {
+            HttpHelper.HoldsReplies = false;
+        }
+    }
+
+    [Fact]
     public void The_parameters_are_copied_when_the_request_is_queued()
     {
         var args = Args(("a", "1"));

@@ -216,6 +216,9 @@ public sealed class GameServerEndpointsTests : IAsyncLifetime
     [InlineData("account", "not json")]
     [InlineData("coins", "[1,2]")]
     [InlineData("counts", "")]
+    [InlineData("coins", "{\"chips\":\"1\"}{}")]
+    [InlineData("counts", "{\"round\":\"1\"")]
+    [InlineData("account", "{} and more")]
     [InlineData("eventName", "")]
     public async Task A_synchronisation_with_a_malformed_part_is_refused(string key, string value)
     {

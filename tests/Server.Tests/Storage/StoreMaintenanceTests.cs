@@ -49,9 +49,9 @@ public sealed class StoreMaintenanceTests
         }, engine: engine);
         var account = await t.Client.GuestLoginAsync("dev-1");
         var rows = Plindo.Server.Storage.StoreMaintenance.HistoryChunk * 2 + 10;
-        var accountId = t.Server.Store.FindByToken(Plindo.Server.Protocol.AuthTokens.Hash(account.Token))!.Value.AccountId;
         await t.Server.Store.WriteAsync(c =>
         {
+            var accountId = c.FindByToken(Plindo.Server.Protocol.AuthTokens.Hash(account.Token))!.Value.AccountId;
             for (var i = 0; i < rows; i++)
             {
                 c.StoreSync(accountId, "old", "{}", "{}", "{}", t.Time.GetUtcNow().ToUnixTimeSeconds());

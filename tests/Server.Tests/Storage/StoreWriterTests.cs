@@ -95,4 +95,37 @@ public class StoreWriterTests
         Assert.Equal(19, history.Count);
         Assert.DoesNotContain(history, h => h.EventName == "sync-7");
     }
+
+    [Theory]
+    [InlineData("sqlite")]
+    [PostgresData]
+    public async Task Synchronisations_queued_together_keep_their_order_and_their_own_accounts(string engine)
+    {
+        // One writer, so the order they were queued in is the order they are stored in.
+        await using var storage = TestStorage.Open(engine, writers: 1);
+        var first = await storage.Store.WriteAsync(c => c.GuestLogin(new LoginRequest("dev-1", "b", "d", "", "", "", false, 1), "hash-1"));
+        var second = await storage.Store.WriteAsync(c => c.GuestLogin(new LoginRequest("dev-2", "b", "d", "", "", "", false, 1), "hash-2"));
+        await storage.Store.SetCheatAsync(second.UserId, flagged: true);
+
+        // Queued at once, so they share batches; a failing job among them sends its batch through one by one.
+        var syncs = Enumerable.Range(0, 60).Select(i =>
+            storage.Store.StoreSyncAsync(new SyncWrite(i % 5 == 4 ? "unknown" : i % 2 == 0 ? "hash-1" : "hash-2", $"sync-{i}", "{}", "{}", "{}", i)))
+            .ToList();
+        var failing = storage.Store.WriteAsync<int>(_ => throw new InvalidOperationException("fails"));
+        var found = await Task.WhenAll(syncs);
+        await Assert.ThrowsAsync<InvalidOperationException>(() => failing);
+
+        for (var i = 0; i < found.Length; i++)
+        {
+            Assert.Equal(i % 5 == 4 ? null : i % 2 == 0 ? first.UserId : second.UserId, found[i]?.UserId);
+            Assert.Equal(i % 5 != 4 && i % 2 == 1, found[i]?.IsCheat ?? false);
+        }
+        string[] Expected(int parity) =>
+            Enumerable.Range(0, 60).Where(i => i % 2 == parity && i % 5 != 4).Select(i => $"sync-{i}").ToArray();
+        Assert.Equal(Expected(0), storage.Store.GetSyncHistory(first.UserId).Select(h => h.EventName));
+        Assert.Equal(Expected(1), storage.Store.GetSyncHistory(second.UserId).Select(h => h.EventName));
+        Assert.Equal("sync-58", storage.Store.GetLatestState(first.UserId)!.EventName);
+        Assert.Equal("sync-57", storage.Store.GetLatestState(second.UserId)!.EventName);
+        Assert.Equal(48, storage.Store.CountSyncHistory());
+    }
 }

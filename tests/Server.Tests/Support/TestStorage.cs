@@ -20,10 +20,13 @@ internal sealed class TestStorage : IAsyncDisposable
 
     public ServerStore Store => Storage.Store;
 
-    public static TestStorage Open(string engine)
+    /// <summary>The storage of <paramref name="engine"/>; with <paramref name="writers"/> writer connections on PostgreSQL.</summary>
+    public static TestStorage Open(string engine, int writers = 4)
     {
         var folder = Directory.CreateTempSubdirectory("plindo-storage-test-").FullName;
-        return new TestStorage(ServerStorage.Open(Settings(engine, folder), NullLogger.Instance), folder);
+        var settings = Settings(engine, folder);
+        settings.DatabaseWriters = writers;
+        return new TestStorage(ServerStorage.Open(settings, NullLogger.Instance), folder);
     }
 
     /// <summary>Settings that put a server's data on <paramref name="engine"/>.</summary>

@@ -6,7 +6,7 @@ namespace Vantor.Kesta.Config;
 
 /// <summary>
 /// A fixed data table compiled into the program: a map from a text key to a row, filled on the
-/// first lookup and never changed afterwards. Each table type <typeparamref name="T"/> is its own
+/// first lookup and not changed afterwards unless its type refills it (a tuned pay table). Each table type <typeparamref name="T"/> is its own
 /// row record and gets its own map. Lookups join their keys with ":"; every key value is turned
 /// into text in the invariant culture (an enum gives its member name).
 /// </summary>
@@ -14,10 +14,13 @@ public abstract class DataTemplate<T>
     where T : DataTemplate<T>, IDataTemplateRows<T>
 {
     // Thread-safe first fill: tests and the game may touch a table from several threads.
-    private static readonly Lazy<ReadOnlyDictionary<string, T>> msData = new(Fill);
+    private static volatile Lazy<ReadOnlyDictionary<string, T>> msData = new(Fill);
 
     /// <summary>The row's key, equal to its key in the table.</summary>
     public required string key { get; init; }
+
+    /// <summary>Fills the table again from the type's rows on the next lookup (the rows changed).</summary>
+    protected static void Refill() => msData = new(Fill);
 
     /// <summary>True once the rows have been inserted.</summary>
     public static bool msIsInit => msData.IsValueCreated;

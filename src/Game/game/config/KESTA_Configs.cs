@@ -7,7 +7,7 @@ namespace Vantor.Kesta.Config;
 /// <summary>
 /// The built-in tables of the cash-out options and of the money stages. The cash-out table can be
 /// replaced by the remote configuration; it always holds the four options keyed 1 to 4 that the
-/// cash-out screens read.
+/// cash-out screens read. The stage table can be tuned at start (<see cref="UseStageConfigs"/>).
 /// </summary>
 public static class KESTA_Configs
 {
@@ -21,8 +21,30 @@ public static class KESTA_Configs
     /// <summary>Cash-out options by key 1 to 4.</summary>
     public static IReadOnlyDictionary<int, KESTA_RedeemConfig> RedeemConfigs => redeemConfigs;
 
+    private static volatile IReadOnlyDictionary<int, KESTA_StageConfig> stageConfigs = BuiltInStageConfigs();
+
     /// <summary>Money stages 1 to 9 by stage number; stages 10 and 11 have no record.</summary>
-    public static IReadOnlyDictionary<int, KESTA_StageConfig> StageConfigs { get; } = new Dictionary<int, KESTA_StageConfig>
+    public static IReadOnlyDictionary<int, KESTA_StageConfig> StageConfigs => stageConfigs;
+
+    /// <summary>
+    /// Replaces the gift and the lifetime of the given stages (an operator's tuning, checked by its
+    /// reader); the other stages keep theirs. A new start of the application puts the built-in table back.
+    /// </summary>
+    public static void UseStageConfigs(IReadOnlyDictionary<int, KESTA_StageConfig> stages)
+    {
+        ArgumentNullException.ThrowIfNull(stages);
+        if (stages.Count == 0) return;
+        var table = BuiltInStageConfigs();
+        foreach (var (stage, config) in stages)
+        {
+            if (!table.ContainsKey(stage)) throw new ArgumentException($"there is no stage {stage}; stages run from 1 to {table.Count}", nameof(stages));
+            table[stage] = config with { ID = table[stage].ID };
+        }
+        stageConfigs = table;
+        FrameworkReset.Register(() => stageConfigs = BuiltInStageConfigs());
+    }
+
+    private static Dictionary<int, KESTA_StageConfig> BuiltInStageConfigs() => new()
     {
         [1] = new(1, 90, StageLifetimeSeconds),
         [2] = new(1, 80, StageLifetimeSeconds),

@@ -1,3 +1,4 @@
+using TheCore;
 using static Vantor.Kesta.KESTA_Rule;
 
 namespace Vantor.Kesta.Config;
@@ -6,11 +7,14 @@ namespace Vantor.Kesta.Config;
 /// The pay table: what each hand type pays in each column. Keys are the hand type's name, ":" and
 /// the column ("FullHouse:m3"). Columns chip1 to chip6 pay chips (a whole number), m1 to m8 pay
 /// dollars ("$" and the amount). Rows are inserted column by column, hand types in table order.
+/// An operator's tuning can replace single cells at start (<see cref="Use"/>).
 /// </summary>
 public sealed class RuleRewards : DataTemplate<RuleRewards>, IDataTemplateRows<RuleRewards>
 {
     /// <summary>The reward text: items separated by ";", a "$" item is money, any other chips.</summary>
     public required string valus { get; init; }
+
+    private static volatile IReadOnlyDictionary<string, string> tunedCells = new Dictionary<string, string>();
 
     private static readonly string[] Columns = ["chip1", "chip2", "chip3", "chip4", "chip5", "chip6", "m1", "m2", "m3", "m4", "m5", "m6", "m7", "m8"];
 
@@ -31,13 +35,41 @@ public sealed class RuleRewards : DataTemplate<RuleRewards>, IDataTemplateRows<R
         (RuleType.RoyalFlush, ["50000", "20000", "10000", "5000", "2500", "1200", "$2", "$1", "$0.5", "$0.2", "$0.4", "$0.25", "$0.2", "$0.2"]),
     ];
 
+    /// <summary>The columns of the table: chip1 to chip6, then m1 to m8.</summary>
+    public static IReadOnlyList<string> ColumnNames => Columns;
+
+    /// <summary>The hand types that have a row, in table order.</summary>
+    public static IEnumerable<RuleType> HandTypes => Table.Select(row => row.Type);
+
+    /// <summary>
+    /// Replaces the reward text of the given cells (keys as the table's, "FullHouse:m3"; texts checked
+    /// by the tuning's reader) from the next lookup on; a new start of the application puts the
+    /// built-in table back.
+    /// </summary>
+    public static void Use(IReadOnlyDictionary<string, string> cells)
+    {
+        ArgumentNullException.ThrowIfNull(cells);
+        if (cells.Count == 0) return;
+        var keys = CreateRows().Select(row => row.key).ToHashSet(StringComparer.Ordinal);
+        if (cells.Keys.FirstOrDefault(key => !keys.Contains(key)) is { } unknown) throw new ArgumentException($"the pay table has no cell \"{unknown}\"", nameof(cells));
+        tunedCells = new Dictionary<string, string>(cells, StringComparer.Ordinal);
+        Refill();
+        FrameworkReset.Register(() =>
+        {
+            tunedCells = new Dictionary<string, string>();
+            Refill();
+        });
+    }
+
     public static IEnumerable<RuleRewards> CreateRows()
     {
+        var tuned = tunedCells;
         for (var column = 0; column < Columns.Length; column++)
         {
             foreach (var (type, values) in Table)
             {
-                yield return new RuleRewards { key = $"{type}:{Columns[column]}", valus = values[column] };
+                var key = $"{type}:{Columns[column]}";
+                yield return new RuleRewards { key = key, valus = tuned.GetValueOrDefault(key) ?? values[column] };
             }
         }
     }

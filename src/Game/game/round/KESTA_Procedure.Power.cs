@@ -118,7 +118,7 @@ public partial class KESTA_Procedure
             ShowMessage("No enough chips!");
             return;
         }
-        user.KESTA_CostChips(KESTA_Const.ChipsBuyPrice);
+        user.KESTA_CostChips(KESTA_Const.ChipsBuyPrice, ChipsUse.PowerRefill);
         KESTA_MainView?.UpdateResources();
         ProcessPowerAdResult();
     }

@@ -17,18 +17,26 @@ public sealed record KESTA_RuleRewardItem(long Chips, float Money)
     /// </summary>
     public static KESTA_RuleRewardItem FromText(string text)
     {
+        if (TryParse(text, out var item)) return item;
+        DebugLog.Error($"KESTA_RuleRewardItem: reward text does not parse: \"{text}\"");
+        return Nothing;
+    }
+
+    /// <summary>Reads one item text as <see cref="FromText"/> does; false when it does not parse.</summary>
+    public static bool TryParse(string text, out KESTA_RuleRewardItem item)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        item = Nothing;
         var dollar = text.IndexOf('$', StringComparison.Ordinal);
         if (dollar >= 0)
         {
             var amount = text.Remove(dollar, 1);
-            if (float.TryParse(amount, NumberStyles.Float, CultureInfo.InvariantCulture, out var money) && float.IsFinite(money))
-                return new KESTA_RuleRewardItem(0, money);
+            if (!float.TryParse(amount, NumberStyles.Float, CultureInfo.InvariantCulture, out var money) || !float.IsFinite(money)) return false;
+            item = new KESTA_RuleRewardItem(0, money);
+            return true;
         }
-        else if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var chips))
-        {
-            return new KESTA_RuleRewardItem(chips, 0f);
-        }
-        DebugLog.Error($"KESTA_RuleRewardItem: reward text does not parse: \"{text}\"");
-        return Nothing;
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var chips)) return false;
+        item = new KESTA_RuleRewardItem(chips, 0f);
+        return true;
     }
 }

@@ -140,10 +140,15 @@ public sealed partial class KESTA_UserData : Singleton<KESTA_UserData>
         Chips = chips > long.MaxValue - Chips ? long.MaxValue : Chips + chips;
     }
 
-    public void KESTA_CostChips(long chips)
+    /// <summary>Raised with what was spent on what, each time Chips are spent (a simulation's report counts them).</summary>
+    public static event Action<ChipsUse, long>? ChipsSpent;
+
+    public void KESTA_CostChips(long chips, ChipsUse use = ChipsUse.Other)
     {
         if (chips < 0) return;
-        Chips = chips >= Chips ? 0 : Chips - chips;
+        var spent = Math.Min(chips, Chips);
+        Chips -= spent;
+        ChipsSpent?.Invoke(use, spent);
     }
 
     public bool KESTA_HasChip(long chips) => chips >= 0 && Chips >= chips;

@@ -15,6 +15,32 @@ internal sealed class PostgresEngine : IStorageEngine
     // Any fixed number: the advisory lock that keeps two starting servers from migrating at the same time.
     private const long MigrationLockKey = 0x504c494e444f;
 
+    // One round trip per batch instead of one per synchronisation (and none beside the writer for the token): the
+    // arrays are joined to the accounts by token, the history rows go in in arrival order, and each account's latest
+    // state is its last synchronisation of the batch. The latest states are written in account order, so two
+    // writers' batches lock the same rows in the same order and never deadlock each other.
+    private const string StoreSyncBatch = """
+        WITH input AS (
+            SELECT * FROM unnest(@token_hash::text[], @event_name::text[], @account_json::text[], @coins_json::text[],
+                @counts_json::text[], @now::bigint[]) WITH ORDINALITY
+                AS i(token_hash, event_name, account_json, coins_json, counts_json, received_at, n)
+        ), found AS MATERIALIZED (
+            SELECT i.n, a.id AS account_id, a.user_id, a.attributed, a.is_cheat,
+                i.event_name, i.account_json, i.coins_json, i.counts_json, i.received_at
+            FROM input i JOIN accounts a ON a.token_hash = i.token_hash
+        ), history AS (
+            INSERT INTO sync_history (account_id, event_name, account_json, coins_json, counts_json, received_at)
+            SELECT account_id, event_name, account_json, coins_json, counts_json, received_at FROM found ORDER BY n
+        ), latest AS (
+            INSERT INTO player_state (account_id, event_name, account_json, coins_json, counts_json, received_at)
+            SELECT DISTINCT ON (account_id) account_id, event_name, account_json, coins_json, counts_json, received_at
+            FROM found ORDER BY account_id, n DESC
+            ON CONFLICT (account_id) DO UPDATE SET event_name = excluded.event_name, account_json = excluded.account_json,
+                coins_json = excluded.coins_json, counts_json = excluded.counts_json, received_at = excluded.received_at
+        )
+        SELECT n, account_id, user_id, attributed, is_cheat FROM found
+        """;
+
     private readonly NpgsqlDataSource _dataSource;
 
     public PostgresEngine(string connectionString, int writers)
@@ -41,6 +67,8 @@ internal sealed class PostgresEngine : IStorageEngine
     public string Location { get; }
 
     public int WriterCount { get; }
+
+    public string? SyncBatchSql => StoreSyncBatch;
 
     public DbConnection Open() => _dataSource.OpenConnection();
 

@@ -45,6 +45,8 @@ internal sealed class SqliteEngine : IStorageEngine
 
     public int WriterCount => 1;
 
+    public string? SyncBatchSql => null;
+
     public static string ConnectionStringFor(string databasePath) => new SqliteConnectionStringBuilder
     {
         DataSource = Path.GetFullPath(databasePath),

@@ -1,9 +1,11 @@
+using Plindo.Game.Tests.framework;
 using Vantor.Kesta;
 using Vantor.Kesta.Config;
 using static Vantor.Kesta.KESTA_Rule;
 
 namespace Plindo.Game.Tests.Game.Config;
 
+[Collection(WorldCollection.Name)]
 public class RuleRewardsTests
 {
     private static readonly string[] ColumnOrder =

@@ -1,0 +1,119 @@
+using Raylib_cs;
+using RaylibImage = Raylib_cs.Image;
+
+namespace Plindo.Engine;
+
+/// <summary>
+/// Glyphs rendered from their TrueType sources and packed into one atlas image, in memory: made on
+/// any thread, put on the GPU by <see cref="Upload"/> on the window's thread.
+/// </summary>
+internal sealed unsafe class GlyphAtlas
+{
+    private GlyphInfo* glyphs;
+    private Rectangle* recs;
+    private RaylibImage image;
+
+    private GlyphAtlas(FontType type, GlyphInfo* glyphs, int count, Rectangle* recs, RaylibImage image)
+    {
+        Type = type;
+        this.glyphs = glyphs;
+        Count = count;
+        this.recs = recs;
+        this.image = image;
+    }
+
+    public FontType Type { get; }
+
+    public int Count { get; }
+
+    /// <summary>Renders every source's glyphs and packs them; null when no glyph could be rendered.</summary>
+    public static GlyphAtlas? Render(IReadOnlyList<GlyphSource> sources, FontType type)
+    {
+        var parts = RenderGlyphs(sources, type);
+        var total = parts.Sum(p => p.Count);
+        if (total == 0) return null;
+        var all = (GlyphInfo*)Raylib.MemAlloc((uint)(total * sizeof(GlyphInfo)));
+        var at = 0;
+        foreach (var (part, count) in parts)
+        {
+            Buffer.MemoryCopy((void*)part, all + at, (long)(total - at) * sizeof(GlyphInfo), (long)count * sizeof(GlyphInfo));
+            Raylib.MemFree((void*)part);
+            at += count;
+        }
+        Rectangle* packed = null;
+        var atlas = Raylib.GenImageFontAtlas(all, &packed, total, RaylibFont.AtlasSize, Padding(type), 0);
+        return new GlyphAtlas(type, all, total, packed, atlas);
+    }
+
+    /// <summary>Uploads the atlas as the font's texture; the font then owns the glyphs.</summary>
+    public Font Upload()
+    {
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        image = default;
+        if (Type == FontType.Sdf) Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        else
+        {
+            Raylib.GenTextureMipmaps(&texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        var font = new Font
+        {
+            BaseSize = RaylibFont.AtlasSize,
+            GlyphCount = Count,
+            GlyphPadding = Padding(Type),
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        glyphs = null;
+        recs = null;
+        return font;
+    }
+
+    /// <summary>Frees an atlas that will not be uploaded.</summary>
+    public void Free()
+    {
+        if (glyphs is null) return;
+        Raylib.UnloadImage(image);
+        Raylib.UnloadFontData(glyphs, Count);
+        Raylib.MemFree(recs);
+        glyphs = null;
+        recs = null;
+    }
+
+    private static int Padding(FontType type) => type == FontType.Sdf ? 0 : 4;
+
+    /// <summary>
+    /// Renders the glyphs of every source in slices on threads of their own (a distance field
+    /// takes about a millisecond a glyph, and the thread pool is busy painting the art at start-up),
+    /// keeping the sources' order so glyph indices stay as listed.
+    /// </summary>
+    private static List<(IntPtr Glyphs, int Count)> RenderGlyphs(IReadOnlyList<GlyphSource> sources, FontType type)
+    {
+        const int SliceSize = 16;
+        var slices = sources
+            .SelectMany(source => source.Codepoints.Chunk(SliceSize).Select(points => (source.Bytes, Points: points)))
+            .ToArray();
+        var rendered = new IntPtr[slices.Length];
+        var next = -1;
+        var workers = Enumerable.Range(0, Math.Clamp(Environment.ProcessorCount, 1, slices.Length))
+            .Select(_ => new Thread(() =>
+            {
+                for (var i = Interlocked.Increment(ref next); i < slices.Length; i = Interlocked.Increment(ref next))
+                {
+                    var (bytes, points) = slices[i];
+                    fixed (byte* data = bytes)
+                    fixed (int* codepoints = points)
+                        rendered[i] = (IntPtr)Raylib.LoadFontData(data, bytes.Length, RaylibFont.AtlasSize, codepoints, points.Length, type);
+                }
+            }) { IsBackground = true, Name = "glyphs" })
+            .ToList();
+        workers.ForEach(worker => worker.Start());
+        workers.ForEach(worker => worker.Join());
+        var parts = new List<(IntPtr Glyphs, int Count)>();
+        for (var i = 0; i < slices.Length; i++)
+            if (rendered[i] != IntPtr.Zero) parts.Add((rendered[i], slices[i].Points.Length));
+        return parts;
+    }
+}
