@@ -24,6 +24,9 @@ public sealed class HeadlessCashOut(HeadlessPlayerProfile profile, int seed, Fun
     /// <summary>Hours of play a player waits after a refused attempt before it tries again.</summary>
     public const double RetryHours = 1;
 
+    /// <summary>Seconds a player waits at the table for the answer to its application (a reply without a status shows nothing).</summary>
+    public const double AnswerWaitSeconds = 60;
+
     private readonly List<CashOutRecord> attempts = [];
     private Attempt? current;
     private double? withinReachSince;
@@ -48,7 +51,8 @@ public sealed class HeadlessCashOut(HeadlessPlayerProfile profile, int seed, Fun
         var user = KESTA_UserData.Instance;
         // Between rounds no dialog is open: an attempt not yet sent lost its dialogs; a sent one awaits its reply.
         if (current is { Applied: false }) Finish("the cash-out dialogs closed before the application");
-        // A person waits at the table for the answer to the application.
+        // A person waits at the table for the answer to the application, for a minute.
+        if (current is { } sent && PlaySeconds - sent.AppliedAt > AnswerWaitSeconds) Finish("no answer to the application");
         if (current is not null) return true;
         if (!profile.CashOutWhenPossible || user.IsOrganic || PlaySeconds < retryAfter) return false;
         if (BestAffordable(user) is not { } choice)
@@ -111,11 +115,16 @@ public sealed class HeadlessCashOut(HeadlessPlayerProfile profile, int seed, Fun
         }
         switch (dialog.sendCodeRespCode)
         {
+            // No reply yet; when the count-down is over and SEND is back, none will come.
+            case KESTA_RedeemPhoneDialog.NoCode when dialog.sendBtn is { Node.ActiveInHierarchy: true }:
+                Abandon(dialog, "no answer to the request for a code");
+                return;
             case KESTA_RedeemPhoneDialog.NoCode:
                 return;
             case KESTA_RedeemPhoneDialog.CodeSent when codes(KESTA_UserData.Instance.CountryCode, attempt.Phone) is { Length: > 0 } code:
                 if (dialog.codeInput is { } field) field.Content = code;
                 attempt.Applied = Press(dialog.Node, KESTA_RedeemPhoneDialog.Parts.Redeem);
+                attempt.AppliedAt = PlaySeconds;
                 return;
             case KESTA_RedeemPhoneDialog.CodeSent:
                 Abandon(dialog, "no verification code could be read");
@@ -198,5 +207,7 @@ public sealed class HeadlessCashOut(HeadlessPlayerProfile profile, int seed, Fun
         public bool CodeAsked { get; set; }
 
         public bool Applied { get; set; }
+
+        public double AppliedAt { get; set; }
     }
 }

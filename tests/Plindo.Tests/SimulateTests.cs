@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Plindo.Server;
+using Plindo.Server.Hosting;
 
 namespace Plindo.Tests;
 
@@ -83,6 +85,34 @@ public sealed class SimulateTests : IDisposable
         Assert.True(lateCashOut.GetProperty("CashOuts").GetInt32() > 0, "nobody cashed out after the delay");
         Assert.True(lateCashOut.GetProperty("FirstCashOutHoursP10").GetDouble() >= reached + 0.5 - 0.001, $"the first cash-out came before half an hour of play after {reached} h");
     }
+
+    [Fact]
+    public async Task Against_a_given_server_no_code_can_be_read_so_every_attempt_is_refused_and_the_players_play_on()
+    {
+        var settings = ServerSettings.ForEmbedded(Path.Combine(folder, "server"));
+        settings.OpenRequestsPerMinute = int.MaxValue;
+        settings.CodeRequestsPerMinute = int.MaxValue;
+        settings.CashOutOptions = [Option(1, 1, 100, 100), Option(2, 2, 10000, 1), Option(3, 2, 30000, 3), Option(4, 2, 2000000, 10)];
+        await using var server = await CompanionServer.StartAsync(settings, new ServerEnvironment { Console = TextWriter.Null });
+
+        var (code, output, error) = GameProcess.Run(["simulate", "--players", "4", "--days", "1", "--seed", "9", "--server", server.BaseUrl.ToString(), "--out", folder],
+            new Dictionary<string, string?> { [Simulation.Simulator.AuthKeyVariable] = server.Settings.SigningKey }, Limit);
+
+        Assert.True(code == 0, $"exit {code}: {error}{output}");
+        using var report = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "report.json")));
+        var cashOut = report.RootElement.GetProperty("CashOut");
+        Assert.Equal(0, cashOut.GetProperty("CashOuts").GetInt32());
+        Assert.Equal(JsonValueKind.Null, cashOut.GetProperty("PlayersNotAsStored").ValueKind);
+        var refused = Assert.Single(cashOut.GetProperty("Refused").EnumerateArray());
+        Assert.Equal("no verification code could be read", refused.GetProperty("Reason").GetString());
+        // An hour of play between two attempts, and every attempt left the balances as they were.
+        Assert.InRange(refused.GetProperty("Attempts").GetInt32(), 1, 2 * 2);
+        Assert.All(cashOut.GetProperty("Attempts").EnumerateArray(), a => Assert.Equal(a.GetProperty("ChipsBefore").GetInt64(), a.GetProperty("ChipsAfter").GetInt64()));
+        Assert.Empty(report.RootElement.GetProperty("DaysWithoutRounds").EnumerateArray());
+        Assert.Empty(server.ConsoleStore.GetPendingCashOuts());
+    }
+
+    private static CashOutOption Option(int id, int inType, double price, double pays) => new() { OutType = id, InType = inType, InAmount = price, OutAmount = pays };
 
     [Fact]
     public void A_stopped_simulation_writes_the_report_of_the_players_done()
