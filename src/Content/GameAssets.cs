@@ -61,6 +61,16 @@ public sealed class GameAssets
                 yield return new SpriteAsset(a.Path + ":" + s.Name, s);
     }
 
+    /// <summary>Synthesises every sound, in parallel, the music first (its parts queue ahead). Returns the time taken.</summary>
+    public TimeSpan SynthesiseSounds()
+    {
+        var watch = Stopwatch.StartNew();
+        var music = Clips.Where(c => c.Path.Contains("/bgm_", StringComparison.Ordinal)).Select(c => Task.Run(() => _ = c.Clip)).ToArray();
+        Parallel.ForEach(Clips.Where(c => !c.Path.Contains("/bgm_", StringComparison.Ordinal)), clip => _ = clip.Clip);
+        Task.WaitAll(music);
+        return watch.Elapsed;
+    }
+
     /// <summary>Paints every sprite and synthesises every sound, in parallel. Returns the time taken.</summary>
     public TimeSpan PaintAll()
     {

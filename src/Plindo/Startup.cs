@@ -87,7 +87,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
                 Server = server.Settings,
                 VerificationCodeHint = server.VerificationCodeHint,
             });
-            code = RunHost(resources, runtime.Clock, logger, afterFirstFrame: null, icons: null);
+            code = RunHost(resources, runtime.Clock, logger, beside: null);
         }
         finally
         {
@@ -100,7 +100,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     // The window first: the server and the art start beside it once its first frame is up.
     private int RunWindow(ResourceRegistry resources, Vantor.Kesta.Assets.GameAssets assets, PreferenceStore store, string dataDir, Logger logger)
     {
-        var beside = new WorkBesideTheWindow(() => OpenServer(dataDir), assets.PaintAll, PaintIcons, logger);
+        var beside = new WorkBesideTheWindow(() => OpenServer(dataDir), assets.SynthesiseSounds, PaintIcons, logger);
         int code;
         try
         {
@@ -109,7 +109,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
                 ServerStarting = beside.ServerStarting,
                 ContentReady = beside.ContentReady,
             });
-            code = RunHost(resources, runtime.Clock, logger, beside.Start, beside.Icons);
+            code = RunHost(resources, runtime.Clock, logger, beside);
         }
         finally
         {
@@ -188,13 +188,13 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         Tuning = tuning,
     };
 
-    private int RunHost(ResourceRegistry resources, TimeProvider clock, Logger logger, Action? afterFirstFrame, Task<IReadOnlyList<PixelImage>>? icons)
+    private int RunHost(ResourceRegistry resources, TimeProvider clock, Logger logger, WorkBesideTheWindow? beside)
     {
         if (settings.Headless && settings.Days is { } days)
             return HeadlessDays.Play(resources, days, Console.Out, settings.Seed, profile, settings.Record, verificationCodes, stopping.Token);
         if (settings.Headless && settings.Rounds is { } rounds)
             return HeadlessRounds.Play(resources, rounds, Console.Out, settings.Seed, TimeProvider.System, profile, stopping.Token);
-        using var host = CreateHost(resources, clock, logger, afterFirstFrame, icons);
+        using var host = CreateHost(resources, clock, logger, beside);
         using var quit = stopping.Token.Register(host.World.RequestQuit);
         var frames = settings.Frames ?? (settings.Headless ? HeadlessDefaultFrames : null);
         return host.Run(frames);
@@ -204,7 +204,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     private int RunGallery(ResourceRegistry resources, Logger logger)
     {
         var gallery = Vantor.Kesta.Assets.Gallery.Register(resources, settings.Font);
-        if (settings.Screenshot is not { } sheet) return RunHost(resources, TimeProvider.System, logger, afterFirstFrame: null, Task.Run(PaintIcons));
+        if (settings.Screenshot is not { } sheet) return RunHost(resources, TimeProvider.System, logger, beside: null);
         var paintTime = gallery.WritePng(sheet);
         logger.Information("gallery written to {File}; every asset painted and synthesised in {Milliseconds:F0} ms", sheet, paintTime.TotalMilliseconds);
         return 0;
@@ -256,7 +256,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         return assets;
     }
 
-    private IHost CreateHost(ResourceRegistry resources, TimeProvider clock, Logger logger, Action? afterFirstFrame, Task<IReadOnlyList<PixelImage>>? icons)
+    private IHost CreateHost(ResourceRegistry resources, TimeProvider clock, Logger logger, WorkBesideTheWindow? beside)
     {
         if (settings.Headless)
         {
@@ -268,8 +268,9 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             FontPath = settings.Font,
             Fullscreen = settings.Fullscreen,
             ScreenshotPath = settings.Screenshot,
-            Icons = icons,
-            AfterFirstFrame = afterFirstFrame,
+            Icons = beside?.Icons ?? Task.Run(PaintIcons),
+            AfterFirstFrame = beside is null ? null : beside.Start,
+            SceneShown = beside is null ? null : beside.SceneShown,
             DisplayLost = () =>
             {
                 SaveEverything();

@@ -5,20 +5,25 @@ using Vantor.Kesta;
 namespace Plindo;
 
 /// <summary>
-/// What a window run starts once its first frame is on the screen: the game server, the art and
-/// sound, and the window's icon. The game waits for each where it needs it (<see cref="ServerStarting"/> before its first
-/// server request, <see cref="ContentReady"/> before the table loads), so the window is up at once
-/// and a run of one frame starts neither. Disposing waits for the server and stops it.
+/// What a window run starts once its first frame is on the screen: the game server, the sounds
+/// and the window's icon (the window host paints each scene's pictures itself, before the scene's
+/// first frame). The game waits for each where it needs it (<see cref="ServerStarting"/> before
+/// its first server request, <see cref="ContentReady"/> before the table loads), so the window is
+/// up at once and a run of one frame starts none of it. The sounds are made once the table is on
+/// the screen, and then the memory start-up used and let go of is handed back. Disposing waits for
+/// the server and stops it.
 /// </summary>
-internal sealed class WorkBesideTheWindow(Func<Task<GameServerConnection>> openServer, Func<TimeSpan> makeContent, Func<IReadOnlyList<PixelImage>> paintIcons, Logger logger) : IAsyncDisposable
+internal sealed class WorkBesideTheWindow(Func<Task<GameServerConnection>> openServer, Func<TimeSpan> makeSounds, Func<IReadOnlyList<PixelImage>> paintIcons, Logger logger) : IAsyncDisposable
 {
     private readonly TaskCompletionSource<ServerEndpoint> server = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource content = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<IReadOnlyList<PixelImage>> icons = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource tableShown = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private Task<GameServerConnection>? connection;
 
     public Task<ServerEndpoint> ServerStarting => server.Task;
 
+    /// <summary>Done once the window's first frame is up: the table may load then.</summary>
     public Task ContentReady => content.Task;
 
     /// <summary>The window's icon, painted once <see cref="Start"/> has run.</summary>
@@ -44,23 +49,27 @@ internal sealed class WorkBesideTheWindow(Func<Task<GameServerConnection>> openS
                 icons.SetException(exception);
             }
         });
-        _ = Task.Run(() =>
+        // The sounds wait for the table's pictures, which need the cores first; the game's music starts a little later.
+        tableShown.Task.ContinueWith(_ =>
         {
             try
             {
-                var time = makeContent();
-                logger.Information("Assets painted and synthesised in {Milliseconds:F0} ms", time.TotalMilliseconds);
-                ProcessMemory.ReleaseAfterStartup();
+                var time = makeSounds();
+                logger.Information("Sounds synthesised in {Milliseconds:F0} ms", time.TotalMilliseconds);
             }
             catch (Exception exception)
             {
-                logger.Error(exception, "Assets could not all be made in advance; the rest are made on first use");
+                logger.Error(exception, "The sounds could not all be made in advance; the rest are made on first use");
             }
-            finally
-            {
-                content.SetResult();
-            }
-        });
+            ProcessMemory.ReleaseAfterStartup();
+        }, TaskScheduler.Default);
+        content.SetResult();
+    }
+
+    /// <summary>The window host drew a scene's first frame (on the window's thread).</summary>
+    public void SceneShown(string scene)
+    {
+        if (scene == Vantor.Kesta.Assets.GameScene.Name) tableShown.TrySetResult();
     }
 
     public async ValueTask DisposeAsync()

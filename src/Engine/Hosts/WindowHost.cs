@@ -60,7 +60,13 @@ public sealed class WindowHost : IHost
         var previous = clock.Elapsed;
         var drawnOnce = false;
         string? newScene = null;
-        World.SceneLoaded += name => newScene = name;
+        var sceneArtWanted = true;
+        Task? sceneArt = null;
+        World.SceneLoaded += name =>
+        {
+            newScene = name;
+            sceneArtWanted = true;
+        };
         var frameTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, options.FramesPerSecond));
         for (var frame = 0; maxFrames is null || frame < maxFrames; frame++)
         {
@@ -72,9 +78,16 @@ public sealed class WindowHost : IHost
             PumpInput(letterbox);
             World.Step((started - previous).TotalSeconds);
             previous = started;
+            if (sceneArtWanted)
+            {
+                sceneArtWanted = false;
+                sceneArt = PaintSceneArt();
+            }
+            // A new scene stays behind the last picture until its art is painted; the first picture waits for it.
+            if (sceneArt is not null && (!drawnOnce || sceneArt.IsCompleted)) sceneArt = Finished(sceneArt);
             var view = WindowView.Current();
-            FindDamage(letterbox);
-            if (!dirty.IsEmpty || view != lastView)
+            if (sceneArt is null) FindDamage(letterbox);
+            if (sceneArt is null && (!dirty.IsEmpty || view != lastView))
             {
                 var drawStarted = clock.Elapsed;
                 DrawFrame(letterbox, screenshot: null);
@@ -84,6 +97,7 @@ public sealed class WindowHost : IHost
                 {
                     EngineLog.Info($"first frame of scene {scene} drawn in {(clock.Elapsed - drawStarted).TotalMilliseconds:F1} ms");
                     newScene = null;
+                    if (options.SceneShown is { } shown) Guard.Run(shown, scene, World, "SceneShown");
                 }
                 lastView = view;
             }
@@ -94,6 +108,32 @@ public sealed class WindowHost : IHost
         }
         if (options.ScreenshotPath is { } path && !Screenshot(path)) return 1;
         return 0;
+    }
+
+    /// <summary>
+    /// Paints the sprites the scene's next frame shows that are not on the card yet, on all cores
+    /// beside the window, so that frame only uploads them; null when there are none.
+    /// </summary>
+    private Task? PaintSceneArt()
+    {
+        var collector = new SpriteCollector(font);
+        World.Draw(collector);
+        var unpainted = collector.Sprites.Where(sprite => !renderer.HasTexture(sprite)).ToArray();
+        return unpainted.Length == 0 ? null : Task.Run(() => Parallel.ForEach(unpainted, sprite => sprite.PrepareUpload()));
+    }
+
+    // A failed painting is logged; its sprites then paint on first use, where the failure shows again.
+    private static Task? Finished(Task art)
+    {
+        try
+        {
+            art.GetAwaiter().GetResult();
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Warn($"the scene's art could not be painted ahead: {exception.Message}");
+        }
+        return null;
     }
 
     /// <summary>Writes a PNG of the current frame; false when it could not be written.</summary>

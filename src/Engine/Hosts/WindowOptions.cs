@@ -33,6 +33,9 @@ public sealed record WindowOptions
     /// </summary>
     public Action? AfterFirstFrame { get; init; }
 
+    /// <summary>Runs on the main thread when a scene loaded during the run has drawn its first frame, with the scene's name.</summary>
+    public Action<string>? SceneShown { get; init; }
+
     /// <summary>The colour of the bars around the design canvas.</summary>
     public Color BarColor { get; init; } = new(0.02f, 0.05f, 0.03f);
 }

@@ -26,6 +26,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public int TextureCount => textures.Count;
 
+    /// <summary>Whether the sprite's texture was uploaded (so painting it ahead would be wasted).</summary>
+    public bool HasTexture(Sprite sprite) => textures.Holds(sprite);
+
     /// <summary>Starts drawing into the whole-pixel rectangle <paramref name="pixels"/> of the current target.</summary>
     public void BeginFrame(Letterbox letterbox, Rect pixels)
     {

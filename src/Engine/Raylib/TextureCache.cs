@@ -14,6 +14,9 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Count => colour.Count + grey.Count;
 
+    /// <summary>Whether the sprite is on the card in colour or in grey.</summary>
+    public bool Holds(Sprite sprite) => colour.ContainsKey(sprite) || grey.ContainsKey(sprite);
+
     public Texture2D Get(Sprite sprite, bool greyed)
     {
         var cache = greyed ? grey : colour;

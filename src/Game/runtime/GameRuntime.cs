@@ -81,7 +81,7 @@ public sealed class GameRuntime
         });
     }
 
-    /// <summary>Runs <paramref name="then"/> on the main thread once the content made beside the window is ready: at once when none is being made.</summary>
+    /// <summary>Runs <paramref name="then"/> on the main thread once the game scene may load (<see cref="GameRuntimeOptions.ContentReady"/>): at once when nothing is awaited.</summary>
     public void WhenContentReady(Action then)
     {
         ArgumentNullException.ThrowIfNull(then);

@@ -51,6 +51,6 @@ public sealed record GameRuntimeOptions
     /// <summary>The operator's pay-table cells and money stages in place of the built-in ones; empty: none.</summary>
     public Vantor.Kesta.Config.GameTuning Tuning { get; init; } = new();
 
-    /// <summary>The art and sound being made beside the window: the game scene loads once it is done; null: everything is made on first use.</summary>
+    /// <summary>Done when the game scene may load (a window run: once the title's first frame is up); null: at once.</summary>
     public Task? ContentReady { get; init; }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Plindo.Engine.Tests.Hosts;
 
+/// <summary>Tests in a real window; one class, so they never open two windows at once (the library has one).</summary>
 public class WindowHostTests
 {
     [WindowFact]
@@ -93,5 +94,69 @@ public class WindowHostTests
     {
         var header = File.ReadAllBytes(path).AsSpan(16, 8);
         return (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[4..]));
+    }
+
+    // Loads the scene named by its field on its third frame.
+    private sealed class SceneSwitch : Behaviour
+    {
+        private int frames;
+
+        public string Next { get; set; } = "";
+
+        protected override void Update()
+        {
+            if (++frames == 3) World!.LoadScene(Next);
+        }
+    }
+
+    [WindowFact]
+    public void A_scene_loaded_during_the_run_is_shown_once_its_art_is_painted_beside_the_window()
+    {
+        using var screen = VirtualScreen.Start();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var paintThreads = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+        using var gate = new ManualResetEventSlim();
+        var shown = new List<(string Scene, bool GateOpen)>();
+        var resources = new ResourceRegistry();
+        resources.RegisterSprite("first", () => new Sprite("first", new Vector2(64, 64), () => Paint("first", paintThreads)));
+        resources.RegisterSprite("second", () => new Sprite("second", new Vector2(64, 64), () =>
+        {
+            gate.Wait(TimeSpan.FromSeconds(20));
+            return Paint("second", paintThreads);
+        }));
+        resources.RegisterScene("First", () =>
+        {
+            var scene = new Node("First");
+            scene.AddComponent<Image>().Sprite = resources.LoadSprite("first");
+            scene.AddComponent<SceneSwitch>().Next = "Second";
+            return scene;
+        });
+        resources.RegisterScene("Second", () =>
+        {
+            var scene = new Node("Second");
+            scene.AddComponent<Image>().Sprite = resources.LoadSprite("second");
+            return scene;
+        });
+        resources.StartScene = "First";
+        using var host = new WindowHost(resources, TimeProvider.System, new WindowOptions
+        {
+            Title = "scene-art",
+            SceneShown = scene => shown.Add((scene, gate.IsSet)),
+            // The second scene's art can be painted a while after it loaded (on the third frame).
+            AfterFirstFrame = () => Task.Delay(300).ContinueWith(_ => gate.Set(), TaskScheduler.Default),
+        });
+        host.Run(maxFrames: 40);
+
+        Assert.True(paintThreads.ContainsKey("first"));
+        Assert.NotEqual(mainThread, paintThreads["second"]);
+        Assert.Equal([("Second", true)], shown);
+    }
+
+    private static PixelImage Paint(string name, System.Collections.Concurrent.ConcurrentDictionary<string, int> threads)
+    {
+        threads[name] = Environment.CurrentManagedThreadId;
+        var rgba = new byte[8 * 8 * 4];
+        Array.Fill(rgba, (byte)200);
+        return new PixelImage(8, 8, rgba);
     }
 }

@@ -63,8 +63,8 @@ public partial class KESTA_Procedure
         Run("reading the saved versions", KESTA_PUtils.InitVersion);
         RegisterEvents();
         dataLoaded = Run("loading the saved state", LoadData);
-        // The title stays up while the art is made beside the window; then the table loads with
-        // its pictures ready, so its first frame only uploads them.
+        // The title's first frame comes first; then the table loads, and the window host paints its
+        // pictures beside the window before it shows it, so its first frame only uploads them.
         GameRuntime.Current.WhenContentReady(() => Step("loading the game scene", () => KESTA_MainView.CreateView(OnSceneLoaded)));
     }
 
