@@ -20,6 +20,7 @@ public sealed class WindowHost : IHost
     private readonly WindowInputPump input;
     private WindowView lastView;
     private Task<IReadOnlyList<PixelImage>>? pendingIcons;
+    private Task<GlyphAtlas?>? restOfFont;
     private bool disposed;
 
     public WindowHost(ResourceRegistry resources, TimeProvider timeProvider, WindowOptions options)
@@ -28,7 +29,7 @@ public sealed class WindowHost : IHost
         RaylibLibrary.Load();
         if (X11Display.Probe() is { } problem) throw new DisplayUnavailableException(problem);
         RaylibLog.Install(options.LibraryLogLevel);
-        var glyphs = RaylibFont.Prepare(options.FontPath);
+        var glyphs = RaylibFont.Prepare(options.FontPath, options.FirstText);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(450, 800, options.Title);
         X11Display.EndProbe();
@@ -64,7 +65,11 @@ public sealed class WindowHost : IHost
         for (var frame = 0; maxFrames is null || frame < maxFrames; frame++)
         {
             if (Raylib.WindowShouldClose() || World.QuitRequested) break;
-            if (frame == 1) options.AfterFirstFrame?.Invoke();
+            if (frame == 1)
+            {
+                restOfFont = font.RenderTheRest();
+                options.AfterFirstFrame?.Invoke();
+            }
             var started = clock.Elapsed;
             if (pendingIcons is { IsCompleted: true }) ApplyIcons();
             var letterbox = CurrentLetterbox();
@@ -78,8 +83,10 @@ public sealed class WindowHost : IHost
             }
             // A new scene stays behind the last picture until its art is painted; the first picture waits for it.
             if (sceneArt is not null && (drawnVersion < 0 || sceneArt.IsCompleted)) sceneArt = Finished(sceneArt);
+            // Text drawn with the first glyphs alone is drawn again with all of them.
+            var fontCompleted = restOfFont is { IsCompleted: true } && CompleteFont();
             var view = WindowView.Current();
-            if (sceneArt is null && (World.Version != drawnVersion || Raylib.IsWindowResized() || view != lastView))
+            if (sceneArt is null && (World.Version != drawnVersion || fontCompleted || Raylib.IsWindowResized() || view != lastView))
             {
                 var drawStarted = clock.Elapsed;
                 DrawFrame(letterbox, screenshot: null);
@@ -111,7 +118,26 @@ public sealed class WindowHost : IHost
         var collector = new SpriteCollector(font);
         World.Draw(collector);
         var unpainted = collector.Sprites.Where(sprite => !renderer.HasTexture(sprite)).ToArray();
-        return unpainted.Length == 0 ? null : Task.Run(() => Parallel.ForEach(unpainted, sprite => sprite.PrepareUpload()));
+        var painting = unpainted.Length == 0 ? null : Task.Run(() => Parallel.ForEach(unpainted, sprite => sprite.PrepareUpload()));
+        // A scene after the first also waits for the font's remaining glyphs.
+        if (restOfFont is null) return painting;
+        return painting is null ? restOfFont : Task.WhenAll(painting, restOfFont);
+    }
+
+    // The font's whole atlas replaces the first one; a failure leaves the first one (its other glyphs stay blank).
+    private bool CompleteFont()
+    {
+        try
+        {
+            font.Complete(restOfFont!.GetAwaiter().GetResult());
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Warn($"the font's remaining glyphs could not be rendered: {exception.Message}");
+            font.Complete(null);
+        }
+        restOfFont = null;
+        return true;
     }
 
     // A failed painting is logged; its sprites then paint on first use, where the failure shows again.
