@@ -35,7 +35,8 @@ public sealed class ReportPageBrowserTests(TunedSimulations simulations, Browser
             await page.GotoAsync(new Uri(file).AbsoluteUri, new PageGotoOptions { WaitUntil = WaitUntilState.Load });
 
             var images = await page.EvaluateAsync<ImageState[]>("() => [...document.images].map(i => ({ alt: i.alt, width: i.complete ? i.naturalWidth : 0 }))");
-            Assert.Equal(charts, images.Select(i => i.Alt));
+            // The main charts at least; a chart of a figure the run did not reach (a cash-out option) may come on top.
+            Assert.All(charts, chart => Assert.Contains(chart, images.Select(i => i.Alt)));
             Assert.All(images, image => Assert.True(image.Width > 0, $"{Path.GetFileName(file)}: the chart \"{image.Alt}\" did not decode"));
             foreach (var section in sections) Assert.True(await page.Locator("h2#" + section).IsVisibleAsync(), $"{Path.GetFileName(file)} has no section {section}");
             Assert.Contains("pay-table.json: 4 cells changed", await page.Locator("table.settings").InnerTextAsync(), StringComparison.Ordinal);

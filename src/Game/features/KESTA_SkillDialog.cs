@@ -87,7 +87,7 @@ public sealed class KESTA_SkillDialog : Dialog
         base.Init(args);
         Current = this;
         skillType = args is [SkillType type, ..] ? type : SkillType.None;
-        Offered?.Invoke(skillType);
+        if (skillType != SkillType.None) Offered?.Invoke(skillType);
 
         layerTrans = GoHelper.FindObjectInAllChildren(Node, Parts.Layer);
         startPt = GoHelper.FindObjectInAllChildren(Node, Parts.StartPt);
