@@ -29,8 +29,11 @@ internal sealed class LogCheckpointer : IDisposable
     /// <summary>How often the log is copied into the database beside the writer.</summary>
     public static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(25);
 
-    /// <summary>The log's length, in pages (32 MiB of 4 KiB pages), past which the writer makes it start over.</summary>
-    public const long DefaultMaxLogFrames = 8192;
+    /// <summary>The log's length, in pages (128 MiB of 4 KiB pages), past which the writer makes it start over. Each
+    /// start-over costs the writer a checkpoint that waits for the disk twice (the log, then the database), while
+    /// the requests queued meanwhile wait: a synchronisation writes about 1.3 pages, so a longer log makes that pause
+    /// rarer (at 20,000 a second, once in 1.3 s instead of three times a second).</summary>
+    public const long DefaultMaxLogFrames = 32768;
 
     private readonly string _connectionString;
     private readonly ILogger _log;
@@ -39,6 +42,7 @@ internal sealed class LogCheckpointer : IDisposable
     private readonly ManualResetEventSlim _stop = new();
     private readonly Lock _checkpointing = new();
     private int _writerCheckpointDue;
+    private int _checkpointRunning;
     private long _logFrames;
     private long _lastCheckpoint = Stopwatch.GetTimestamp();
 
@@ -55,7 +59,9 @@ internal sealed class LogCheckpointer : IDisposable
     /// has run for four intervals (the thread here gets no processor on a busy machine).</summary>
     public bool WriterCheckpointDue => Volatile.Read(ref _writerCheckpointDue) != 0 || Overdue;
 
-    private bool Overdue => Stopwatch.GetElapsedTime(Volatile.Read(ref _lastCheckpoint)) > 4 * Interval;
+    // A checkpoint that is running does not make the thread here overdue, however long it waits for the disk: the
+    // writer would only wait for it (the lock) and stall every request queued meanwhile.
+    private bool Overdue => Volatile.Read(ref _checkpointRunning) == 0 && Stopwatch.GetElapsedTime(Volatile.Read(ref _lastCheckpoint)) > 4 * Interval;
 
     /// <summary>Run by the writer between two transactions when <see cref="WriterCheckpointDue"/>: copies the
     /// rest of the log so the next transaction starts it over. Still due, so tried again after the next
@@ -126,10 +132,18 @@ internal sealed class LogCheckpointer : IDisposable
             long logFrames;
             lock (_checkpointing)
             {
-                (_, logFrames, _) = Engines.SqliteEngine.Checkpoint(connection, "PASSIVE");
+                Volatile.Write(ref _checkpointRunning, 1);
+                try
+                {
+                    (_, logFrames, _) = Engines.SqliteEngine.Checkpoint(connection, "PASSIVE");
+                }
+                finally
+                {
+                    Volatile.Write(ref _lastCheckpoint, Stopwatch.GetTimestamp());
+                    Volatile.Write(ref _checkpointRunning, 0);
+                }
             }
             Volatile.Write(ref _logFrames, logFrames);
-            Volatile.Write(ref _lastCheckpoint, Stopwatch.GetTimestamp());
             if (logFrames > _maxLogFrames)
             {
                 Volatile.Write(ref _writerCheckpointDue, 1);

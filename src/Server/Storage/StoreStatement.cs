@@ -1,18 +1,26 @@
 using System.Data.Common;
+using Microsoft.Data.Sqlite;
+using Plindo.Server.Storage.Engines;
 
 namespace Plindo.Server.Storage;
 
 /// <summary>One statement of a writer connection, kept for the connection's life: its parameters are set
-/// by name ("@name") before each run, and it is prepared on its first run, once they have values.</summary>
+/// by name ("@name") before each run, and it is prepared on its first run, once they have values. On SQLite a
+/// statement that returns no rows runs through <see cref="SqliteRawStatement"/>, the writer's cheapest path.</summary>
 internal sealed class StoreStatement : IDisposable
 {
     private readonly DbCommand _command;
+    private readonly string[] _names;
+    private readonly object?[] _values;
+    private SqliteRawStatement? _raw;
     private bool _prepared;
 
     public StoreStatement(DbConnection connection, string sql, params string[] parameters)
     {
         _command = connection.CreateCommand();
         _command.CommandText = sql;
+        _names = parameters;
+        _values = new object?[parameters.Length];
         foreach (var name in parameters)
         {
             var parameter = _command.CreateParameter();
@@ -29,17 +37,31 @@ internal sealed class StoreStatement : IDisposable
 
     public StoreStatement Set(string name, object value)
     {
-        _command.Parameters[name].Value = value;
+        var index = Array.IndexOf(_names, name);
+        _command.Parameters[index].Value = value;
+        _values[index] = value;
         return this;
     }
 
-    public int Execute() => Prepared().ExecuteNonQuery();
+    public int Execute()
+    {
+        if (_command.Connection is SqliteConnection sqlite)
+        {
+            _raw ??= new SqliteRawStatement(sqlite, _command.CommandText, _names);
+            return _raw.Execute(_values);
+        }
+        return Prepared().ExecuteNonQuery();
+    }
 
     public object? Scalar() => Prepared().ExecuteScalar();
 
     public DbDataReader Read() => Prepared().ExecuteReader();
 
-    public void Dispose() => _command.Dispose();
+    public void Dispose()
+    {
+        _raw?.Dispose();
+        _command.Dispose();
+    }
 
     private DbCommand Prepared()
     {

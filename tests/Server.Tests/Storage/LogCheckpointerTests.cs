@@ -35,7 +35,7 @@ public class LogCheckpointerTests
                 }
             })));
 
-            // The file never shrinks while the server runs (it is cut back only past 64 MiB), so its length is
+            // The file never shrinks while the server runs (it is cut back only past 256 MiB), so its length is
             // the most the log held.
             logBytes = new FileInfo(database + "-wal").Length;
         }

@@ -18,7 +18,7 @@ internal sealed class SqliteEngine : IStorageEngine
     /// log's bound (<see cref="LogCheckpointer.DefaultMaxLogFrames"/>), so only a log that grew past it while
     /// a reader held it is cut. Cutting on every start-over cost the writer about 12 ms each time, and the
     /// file grew back at once.</summary>
-    public const long JournalSizeLimit = 64 * 1024 * 1024;
+    public const long JournalSizeLimit = 256 * 1024 * 1024;
 
     // The writer looks accounts up by token on every request; 16 MiB keeps the token index of some
     // hundred thousand accounts in memory besides the pages the inserts touch.
