@@ -12,6 +12,9 @@ public sealed class HeadlessClock(DateTimeOffset start, TimeZoneInfo localTimeZo
     private readonly List<SimulatedTimer> timers = [];
     private long utcTicks = start.UtcTicks;
     private long created;
+    // The earliest due instant of the scheduled timers (long.MaxValue: none), so that a frame's
+    // advance past no timer is one comparison.
+    private long earliestDue = long.MaxValue;
 
     public override TimeZoneInfo LocalTimeZone => localTimeZone;
 
@@ -25,12 +28,15 @@ public sealed class HeadlessClock(DateTimeOffset start, TimeZoneInfo localTimeZo
         return timer;
     }
 
+    /// <summary>Whether a timer falls due within <paramref name="span"/> from now (so advancing by it would fire one).</summary>
+    public bool HasTimerDueWithin(TimeSpan span) => Interlocked.Read(ref earliestDue) <= Interlocked.Read(ref utcTicks) + span.Ticks;
+
     /// <summary>Moves the clock forward, firing the timers that fall due on the way; a negative span is ignored.</summary>
     public void Advance(TimeSpan span)
     {
         if (span <= TimeSpan.Zero) return;
         var target = Interlocked.Read(ref utcTicks) + span.Ticks;
-        while (NextDue(target) is { } timer)
+        while (Interlocked.Read(ref earliestDue) <= target && NextDue(target) is { } timer)
         {
             Interlocked.Exchange(ref utcTicks, Math.Max(Interlocked.Read(ref utcTicks), timer.DueTicks));
             timer.Fire();
@@ -57,6 +63,9 @@ public sealed class HeadlessClock(DateTimeOffset start, TimeZoneInfo localTimeZo
         {
             timers.Remove(timer);
             if (active) timers.Add(timer);
+            var earliest = long.MaxValue;
+            foreach (var scheduled in timers) earliest = Math.Min(earliest, scheduled.DueTicks);
+            Interlocked.Exchange(ref earliestDue, earliest);
         }
     }
 

@@ -30,13 +30,13 @@ public static class HeadlessDays
     /// with the verification codes of <paramref name="codes"/> (country code, phone number: the code).
     /// </summary>
     public static int Play(ResourceRegistry resources, int days, TextWriter output, int? seed, HeadlessPlayerProfile profile, string? recordPath,
-        Func<string, string, string?> codes, CancellationToken stop = default)
+        Func<string, string, string?> codes, CancellationToken stop = default, bool passQuietFrames = true)
     {
         ArgumentNullException.ThrowIfNull(output);
         var clock = new HeadlessClock(HeadlessRounds.SeededStart, TimeZoneInfo.Utc);
         var playerSeed = seed ?? System.Random.Shared.Next();
         var player = new HeadlessPlayer(profile, playerSeed) { CashOut = new HeadlessCashOut(profile, playerSeed, codes) };
-        var record = Run(resources, days, clock, player, profile, stop);
+        var record = Run(resources, days, clock, player, profile, stop, passQuietFrames);
         if (recordPath is not null) WriteRecord(record, recordPath);
         var rounds = record.Days.Sum(d => d.Rounds);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Plindo headless: {record.Days.Count} of {days} days played, {rounds} rounds, stage {record.EndStage}, Money ${KESTA_StringHelper.KESTA_FormatMoney(record.EndMoney)}"));
@@ -44,7 +44,7 @@ public static class HeadlessDays
     }
 
     /// <summary>Plays the days on <paramref name="clock"/>, which stands at the start of the first day's first session.</summary>
-    public static PlayerRecord Run(ResourceRegistry resources, int days, HeadlessClock clock, HeadlessPlayer player, HeadlessPlayerProfile profile, CancellationToken stop = default)
+    public static PlayerRecord Run(ResourceRegistry resources, int days, HeadlessClock clock, HeadlessPlayer player, HeadlessPlayerProfile profile, CancellationToken stop = default, bool passQuietFrames = true)
     {
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(player);
@@ -61,7 +61,7 @@ public static class HeadlessDays
         var sessionMinutes = TimeSpan.FromMinutes(profile.SessionMinutes);
         var nextSample = 0.0;
         var economy = new List<DayEconomy>();
-        using var table = new HeadlessTable(resources, clock, player);
+        using var table = new HeadlessTable(resources, clock, player) { PassesQuietFrames = passQuietFrames };
         using var collector = new EconomyCollector();
         table.RoundSettled += type =>
         {

@@ -34,26 +34,26 @@ public static class HeadlessRounds
     /// any machine; otherwise the clock starts at <paramref name="wallClock"/>'s now, in its time zone.
     /// <paramref name="stop"/> ends the run after the current frame (a signal to the process).
     /// </summary>
-    public static int Play(ResourceRegistry resources, int rounds, TextWriter output, int? seed, TimeProvider wallClock, HeadlessPlayerProfile profile, CancellationToken stop = default)
+    public static int Play(ResourceRegistry resources, int rounds, TextWriter output, int? seed, TimeProvider wallClock, HeadlessPlayerProfile profile, CancellationToken stop = default, bool passQuietFrames = true)
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(wallClock);
         var clock = seed is not null ? new HeadlessClock(SeededStart, TimeZoneInfo.Utc) : new HeadlessClock(wallClock.GetUtcNow(), wallClock.LocalTimeZone);
         var player = new HeadlessPlayer(profile, seed ?? System.Random.Shared.Next());
-        var summary = Run(resources, rounds, clock, player, stop);
+        var summary = Run(resources, rounds, clock, player, stop, passQuietFrames);
         Write(summary, rounds, output, stop.IsCancellationRequested);
         return summary.Finished ? 0 : 1;
     }
 
     /// <summary>Plays until <paramref name="rounds"/> rounds were settled (or the simulated-time budget ran out) on <paramref name="clock"/>.</summary>
-    public static Summary Run(ResourceRegistry resources, int rounds, HeadlessClock clock, HeadlessPlayer player, CancellationToken stop = default)
+    public static Summary Run(ResourceRegistry resources, int rounds, HeadlessClock clock, HeadlessPlayer player, CancellationToken stop = default, bool passQuietFrames = true)
     {
         ArgumentNullException.ThrowIfNull(player);
         ArgumentNullException.ThrowIfNull(resources);
         ArgumentOutOfRangeException.ThrowIfNegative(rounds);
         var wins = new Dictionary<RuleType, int>();
         var settled = 0;
-        using var table = new HeadlessTable(resources, clock, player);
+        using var table = new HeadlessTable(resources, clock, player) { PassesQuietFrames = passQuietFrames };
         table.RoundSettled += type =>
         {
             settled++;

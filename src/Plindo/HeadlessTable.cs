@@ -38,13 +38,31 @@ public sealed class HeadlessTable : IDisposable
     /// <summary>False once it is clear no round will ever come (the game started without a playable table).</summary>
     public bool Playable { get; private set; } = true;
 
-    /// <summary>Runs frames, the player acting in each, while <paramref name="playing"/> says so and the table is playable.</summary>
+    /// <summary>
+    /// Whether frames in which nothing can happen are passed without running them (on by default):
+    /// after a frame the player let go by, as long as no timer falls due and the world has nothing
+    /// due (<see cref="World.TryPassFrame"/>). The play is the same either way, only faster.
+    /// </summary>
+    public bool PassesQuietFrames { get; init; } = true;
+
+    /// <summary>
+    /// Runs frames, the player acting after each, while <paramref name="playing"/> says so and the
+    /// table is playable. A frame after which the player did nothing, and in which nothing is due, is
+    /// passed (<see cref="PassesQuietFrames"/>): the player would again find nothing to do.
+    /// </summary>
     public void PlayWhile(Func<bool> playing, CancellationToken stop)
     {
         ArgumentNullException.ThrowIfNull(playing);
+        var quiet = false;
         while (Playable && playing() && !stop.IsCancellationRequested)
         {
             QxSdk.Utils.HttpHelper.ReleaseReplies(stop);
+            if (quiet && !clock.HasTimerDueWithin(Frame) && host.TryPassFrame())
+            {
+                clock.Advance(Frame);
+                continue;
+            }
+            quiet = false;
             host.Step();
             clock.Advance(Frame);
             if (TheCore.Application.Instance?.CurrentProcedure is not KESTA_Procedure procedure) continue;
@@ -55,8 +73,13 @@ public sealed class HeadlessTable : IDisposable
             }
             // Started without a playable table (no game scene): no round will ever come.
             if (procedure.Inited && procedure.KESTA_MainView is null) Playable = false;
-            if (playing()) player.Step(procedure, clock);
+            if (playing())
+            {
+                var acted = player.Step(procedure, clock);
+                quiet = PassesQuietFrames && !acted;
+            }
         }
+        host.World.ShowPassedFrames();
     }
 
     public void Dispose()

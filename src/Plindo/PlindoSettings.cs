@@ -33,6 +33,12 @@ public sealed record PlindoSettings
     /// <summary>Where a headless run of days writes its record (JSON).</summary>
     public string? Record { get; init; }
 
+    /// <summary>
+    /// With rounds or days: pass the frames in which nothing is due without running them (the
+    /// default); false runs every frame, slower, with the same play.
+    /// </summary>
+    public bool PassQuietFrames { get; init; } = true;
+
     /// <summary>The JSON file of the simulated player's habits; default: the built-in profile.</summary>
     public string? Profile { get; init; }
 

@@ -142,7 +142,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     private static void SaveEverything()
     {
         TheCore.Application.Instance?.SwitchProcedure(null);
-        TheCore.LocalStorage.Save();
+        TheCore.LocalStorage.Flush();
     }
 
     private int ExitCode(int hostCode, Logger logger)
@@ -191,9 +191,9 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     private int RunHost(ResourceRegistry resources, TimeProvider clock, Logger logger, WorkBesideTheWindow? beside)
     {
         if (settings.Headless && settings.Days is { } days)
-            return HeadlessDays.Play(resources, days, Console.Out, settings.Seed, profile, settings.Record, verificationCodes, stopping.Token);
+            return HeadlessDays.Play(resources, days, Console.Out, settings.Seed, profile, settings.Record, verificationCodes, stopping.Token, settings.PassQuietFrames);
         if (settings.Headless && settings.Rounds is { } rounds)
-            return HeadlessRounds.Play(resources, rounds, Console.Out, settings.Seed, TimeProvider.System, profile, stopping.Token);
+            return HeadlessRounds.Play(resources, rounds, Console.Out, settings.Seed, TimeProvider.System, profile, stopping.Token, settings.PassQuietFrames);
         using var host = CreateHost(resources, clock, logger, beside);
         using var quit = stopping.Token.Register(host.World.RequestQuit);
         var frames = settings.Frames ?? (settings.Headless ? HeadlessDefaultFrames : null);

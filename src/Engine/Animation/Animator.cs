@@ -61,9 +61,25 @@ public sealed class Animator : Behaviour, IAnimated
         var delta = UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime;
         var before = time;
         time += delta;
-        FireEvents(clip, before, time);
+        Raises(clip, before, time, fire: true);
         if (current != clip) return;
         SampleAt(time);
+    }
+
+    // Passing time raises nothing unless an event lies within it.
+    bool IAnimated.CanPass(float deltaTime, float unscaledDeltaTime) =>
+        !Raises(current!, time, time + (UseUnscaledTime ? unscaledDeltaTime : deltaTime), fire: false);
+
+    void IAnimated.PassTime(FrameClock clock)
+    {
+        var before = time;
+        time += UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime;
+        Raises(current!, before, time, fire: true);
+    }
+
+    void IAnimated.ShowPassedTime()
+    {
+        if (current is not null) SampleAt(time);
     }
 
     private void SampleAt(float seconds)
@@ -83,38 +99,55 @@ public sealed class Animator : Behaviour, IAnimated
         }
     }
 
-    private void FireEvents(AnimationClip clip, float from, float to)
+    // The events of every pass of the clip between from (exclusive; -1 at the very start) and to
+    // (inclusive): raised when fire is set, else only looked for. True when there is one.
+    private bool Raises(AnimationClip clip, float from, float to, bool fire)
     {
-        if (clip.Events.Count == 0 || clip.LengthSeconds <= 0f) return;
-        // Every pass of the clip between from (exclusive; -1 at the very start) and to (inclusive).
+        if (clip.Events.Count == 0 || clip.LengthSeconds <= 0f) return false;
         var length = clip.LengthSeconds;
         var start = sampledUpTo < 0f ? -1f : from;
-        sampledUpTo = to;
-        if (!clip.Loop)
-        {
-            FirePass(clip, start, Math.Min(to, length));
-            return;
-        }
+        if (fire) sampledUpTo = to;
+        if (!clip.Loop) return RaisesInPass(clip, start, Math.Min(to, length), fire);
+        var any = false;
         var pass = Math.Floor(Math.Max(0f, start) / length);
         while (true)
         {
             var passStart = (float)(pass * length);
             if (passStart > to) break;
-            FirePass(clip, start - passStart, to - passStart);
-            if (current != clip) return;
+            if (RaisesInPass(clip, start - passStart, to - passStart, fire))
+            {
+                any = true;
+                if (!fire) return true;
+            }
+            if (current != clip) break;
             pass++;
         }
+        return any;
     }
 
-    private void FirePass(AnimationClip clip, float from, float to)
+    private bool RaisesInPass(AnimationClip clip, float from, float to, bool fire)
     {
-        foreach (var animationEvent in clip.Events)
+        var any = false;
+        var events = clip.Events;
+        for (var i = 0; i < events.Count; i++)
         {
+            var animationEvent = events[i];
             if (animationEvent.TimeSeconds <= from || animationEvent.TimeSeconds > to) continue;
+            if (!fire) return true;
+            any = true;
             var raised = EventRaised;
             if (raised is not null) Guard.Run(raised, animationEvent, this, "EventRaised");
-            Guard.Invoke(animationEvent.Handler, $"{this} event '{animationEvent.FunctionName}'");
-            if (current != clip) return;
+            // Guarded here: the failure's text is made only when it fails, not at every event.
+            try
+            {
+                animationEvent.Handler?.Invoke();
+            }
+            catch (Exception exception)
+            {
+                EngineLog.Error($"{this} event '{animationEvent.FunctionName}' failed: {exception.Message}", exception);
+            }
+            if (current != clip) break;
         }
+        return any;
     }
 }

@@ -81,6 +81,17 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
         if (IsPlaying && CurrentAnimation == name) Sample(sample, time);
     }
 
+    // Passing time within the repetition raises nothing; its end is due.
+    bool IAnimated.CanPass(float deltaTime, float unscaledDeltaTime) =>
+        time + (UseUnscaledTime ? unscaledDeltaTime : deltaTime) < animations[CurrentAnimation!].Duration;
+
+    void IAnimated.PassTime(FrameClock clock) => time += UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime;
+
+    void IAnimated.ShowPassedTime()
+    {
+        if (IsPlaying) Sample(animations[CurrentAnimation!].Sample, time);
+    }
+
     private void Sample(Action<Node, float>? sample, float seconds)
     {
         if (sample is null) return;

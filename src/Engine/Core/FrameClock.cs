@@ -47,11 +47,18 @@ public sealed class FrameClock
     /// <summary>Starts a new frame that lasted <paramref name="realSeconds"/>.</summary>
     public void Advance(double realSeconds)
     {
-        var delta = (float)Math.Clamp(realSeconds, 0, MaxDeltaSeconds);
+        var (unscaled, game) = DeltasOf(realSeconds);
         FrameCount++;
-        UnscaledDeltaTime = delta;
-        UnscaledTime += delta;
-        DeltaTime = IsSuspended ? 0f : delta;
+        UnscaledDeltaTime = unscaled;
+        UnscaledTime += unscaled;
+        DeltaTime = game;
         Time += DeltaTime;
+    }
+
+    /// <summary>The real and game seconds that a frame of <paramref name="realSeconds"/> would count, without starting it.</summary>
+    internal (float Unscaled, float Game) DeltasOf(double realSeconds)
+    {
+        var delta = (float)Math.Clamp(realSeconds, 0, MaxDeltaSeconds);
+        return (delta, IsSuspended ? 0f : delta);
     }
 }

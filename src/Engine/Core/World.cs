@@ -19,6 +19,7 @@ public sealed class World
     private IAnimated?[] animateBuffer = new IAnimated?[16];
     private int updaterHoles;
     private int animatedHoles;
+    private bool framesPassed;
 
     public World(ResourceRegistry resources, TimeProvider timeProvider, IAudioDevice? audio = null, ITextMeasurer? textMeasurer = null)
     {
@@ -85,6 +86,7 @@ public sealed class World
     public void Step(double realSeconds)
     {
         Failures.AttachToThread();
+        ShowPassedFrames();
         Clock.Advance(realSeconds);
         Input.ProcessQueued();
         RunStarts();
@@ -96,7 +98,56 @@ public sealed class World
         Audio.Update(Clock.UnscaledDeltaTime);
     }
 
-    public void Draw(IRenderer renderer) => SceneDrawer.Draw(Root, renderer);
+    public void Draw(IRenderer renderer)
+    {
+        ShowPassedFrames();
+        SceneDrawer.Draw(Root, renderer);
+    }
+
+    /// <summary>
+    /// Passes one frame of <paramref name="realSeconds"/> without running it, when nothing is due in
+    /// it: no input waits, no behaviour with a Start of its own is to start, no update needs the frame
+    /// (<see cref="Behaviour.NeedsEveryFrame"/>), no routine resumes, no tween begins or ends, no
+    /// animation raises an event or ends a repetition. The frame counts as if it had run (the frame
+    /// clock, the routines' waits, the tweens, the animations and the sounds take its time), so the
+    /// frames that follow run as they would have; the tweens and animations set their values for the
+    /// time passed when the next frame runs or is drawn (or at <see cref="ShowPassedFrames"/>).
+    /// False, with nothing changed, when something is due: that frame must run.
+    /// </summary>
+    public bool TryPassFrame(double realSeconds)
+    {
+        if (Input.HasQueued) return false;
+        // A behaviour to start may start in a passed frame when it has no Start of its own and no
+        // update that needs the frame: starting it only marks it started.
+        foreach (var behaviour in pendingStarts)
+            if (behaviour is { HasStarted: false, IsActiveAndEnabled: true, IsDestroyed: false } && (behaviour.HasStartHook || (behaviour.WantsUpdate && behaviour.NeedsEveryFrame))) return false;
+        var (unscaled, game) = Clock.DeltasOf(realSeconds);
+        foreach (var behaviour in updaters)
+            if (behaviour is { IsActiveAndEnabled: true, HasStarted: true, NeedsEveryFrame: true }) return false;
+        if (!Routines.AllStayWaiting(game, unscaled) || !Tweens.AllCanPass(game, unscaled)) return false;
+        foreach (var animation in animated)
+            if (animation is { IsRunning: true } && !animation.CanPass(game, unscaled)) return false;
+
+        Clock.Advance(realSeconds);
+        RunStarts();
+        Routines.StepFrame();
+        Tweens.PassFrame();
+        foreach (var animation in animated)
+            if (animation is { IsRunning: true }) animation.PassTime(Clock);
+        Audio.Update(Clock.UnscaledDeltaTime);
+        framesPassed = true;
+        return true;
+    }
+
+    /// <summary>Sets the values of the tweens and animations for the frames passed since the last frame that ran.</summary>
+    public void ShowPassedFrames()
+    {
+        if (!framesPassed) return;
+        framesPassed = false;
+        Tweens.ShowPassedTime();
+        foreach (var animation in animated)
+            if (animation is { IsRunning: true }) animation.ShowPassedTime();
+    }
 
     /// <summary>Asks the host to end the run after the current frame; safe from any thread (a signal handler's, for one).</summary>
     public void RequestQuit() => quitRequested = true;
@@ -245,8 +296,10 @@ public sealed class World
 
     internal void Detach(Node node)
     {
-        foreach (var component in node.Components)
-            if (component is Behaviour behaviour) Unregister(behaviour);
+        // By index: a foreach over the read-only list would box its enumerator for every node destroyed.
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour behaviour) Unregister(behaviour);
     }
 
     internal void Adopt(object work)

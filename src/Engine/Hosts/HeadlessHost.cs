@@ -54,6 +54,9 @@ public sealed class HeadlessHost : IHost
         World.Failures.ThrowIfFailed();
     }
 
+    /// <summary>Passes one frame of <see cref="FrameSeconds"/> without running it when nothing is due in it (see <see cref="World.TryPassFrame"/>); false when it must be stepped.</summary>
+    public bool TryPassFrame() => World.TryPassFrame(FrameSeconds);
+
     public void StepFrames(int frames, double? deltaSeconds = null)
     {
         for (var i = 0; i < frames; i++) Step(deltaSeconds);

@@ -42,6 +42,9 @@ public sealed class EventSystem
 
     public void Enqueue(InputEvent inputEvent) => queue.Add(inputEvent);
 
+    /// <summary>Whether events wait for the next frame.</summary>
+    public bool HasQueued => queue.Count > 0;
+
     public void PointerDown(Vector2 position) => Enqueue(new InputEvent(InputEventKind.PointerDown, position));
 
     public void PointerMove(Vector2 position) => Enqueue(new InputEvent(InputEventKind.PointerMove, position));

@@ -68,6 +68,23 @@ public sealed class Routine
         Step(frame, inEndOfFrame: false);
     }
 
+    /// <summary>
+    /// Whether the routine phase of frame <paramref name="frame"/> would leave the routine waiting, so
+    /// that the frame may pass without running it (<see cref="Tick"/> then only counts its wait down).
+    /// A wait for the next frame, the end of a frame or a condition is due on every frame.
+    /// </summary>
+    internal bool StaysWaiting(long frame, float deltaTime, float unscaledDeltaTime, bool suspended)
+    {
+        if (!IsRunning || frame < resumeFrame) return true;
+        return wait switch
+        {
+            WaitKind.Seconds => suspended || remaining - deltaTime > Epsilon,
+            WaitKind.UnscaledSeconds => remaining - unscaledDeltaTime > Epsilon,
+            WaitKind.Routine => awaited!.IsRunning,
+            _ => false,
+        };
+    }
+
     /// <summary>The end-of-frame phase: resumes a routine waiting for the end of this frame.</summary>
     internal void TickEndOfFrame(long frame)
     {

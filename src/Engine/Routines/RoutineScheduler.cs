@@ -42,6 +42,15 @@ public sealed class RoutineScheduler
         routines.RemoveAll(static r => !r.IsRunning);
     }
 
+    /// <summary>Whether every routine would go on waiting through the next frame, of the given deltas.</summary>
+    internal bool AllStayWaiting(float deltaTime, float unscaledDeltaTime)
+    {
+        var frame = clock.FrameCount + 1;
+        foreach (var routine in routines)
+            if (!routine.StaysWaiting(frame, deltaTime, unscaledDeltaTime, clock.IsSuspended)) return false;
+        return true;
+    }
+
     internal void StepEndOfFrame()
     {
         var count = routines.Count;

@@ -24,6 +24,7 @@ namespace Plindo.Engine;
 public abstract class Behaviour : Component
 {
     private static readonly ConcurrentDictionary<Type, bool> UpdateOverridden = new();
+    private static readonly ConcurrentDictionary<Type, bool> StartOverridden = new();
     private bool enabled = true;
 
     /// <summary>Whether the behaviour wants to run; it runs when also its node is active in the hierarchy.</summary>
@@ -48,6 +49,18 @@ public abstract class Behaviour : Component
 
     internal bool WantsUpdate => UpdateOverridden.GetOrAdd(GetType(), static type =>
         type.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour));
+
+    /// <summary>Whether this kind of behaviour has a <c>Start</c> of its own (one that has none starts without running anything).</summary>
+    internal bool HasStartHook => StartOverridden.GetOrAdd(GetType(), static type =>
+        type.GetMethod(nameof(Start), BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour));
+
+    /// <summary>
+    /// Whether the next frame's <c>Update</c> may do something that skipping frames before it would
+    /// change (true unless the behaviour says otherwise). A host that passes frames in which nothing
+    /// is due (<see cref="World.TryPassFrame"/>) asks every updating behaviour; one whose Update only
+    /// mirrors other state, or finds nothing queued, answers false.
+    /// </summary>
+    protected internal virtual bool NeedsEveryFrame => true;
 
     protected virtual void OnEnable() { }
 
@@ -93,10 +106,12 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines() => World?.Routines.StopOwnedBy(this);
 
+    // The hooks go through static lambdas, made once: a method-group delegate is an allocation at
+    // every call, and cards and flights wake, enable and destroy dozens of components a round.
     internal void RunEnable()
     {
         IsActiveAndEnabled = true;
-        Guard.Run(OnEnable, this, nameof(OnEnable));
+        Guard.Run(static behaviour => behaviour.OnEnable(), this, this, nameof(OnEnable));
         if (IsActiveAndEnabled) World?.Register(this);
     }
 
@@ -104,13 +119,13 @@ public abstract class Behaviour : Component
     {
         IsActiveAndEnabled = false;
         World?.Unregister(this);
-        Guard.Run(OnDisable, this, nameof(OnDisable));
+        Guard.Run(static behaviour => behaviour.OnDisable(), this, this, nameof(OnDisable));
     }
 
     internal void RunStart()
     {
         HasStarted = true;
-        Guard.Run(Start, this, nameof(Start));
+        Guard.Run(static behaviour => behaviour.Start(), this, this, nameof(Start));
     }
 
     // Guarded here rather than through Guard.Run: a method-group delegate a behaviour a frame is an allocation.

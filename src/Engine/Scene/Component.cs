@@ -43,14 +43,14 @@ public abstract class Component
     {
         if (IsAwake) return;
         IsAwake = true;
-        Guard.Run(Awake, this, nameof(Awake));
+        Guard.Run(static component => component.Awake(), this, this, nameof(Awake));
     }
 
     internal void RunDestroy()
     {
         if (IsDestroyed) return;
         IsDestroyed = true;
-        if (IsAwake) Guard.Run(OnDestroy, this, nameof(OnDestroy));
+        if (IsAwake) Guard.Run(static component => component.OnDestroy(), this, this, nameof(OnDestroy));
     }
 
     public override string ToString() => $"{node?.Name ?? "?"}.{GetType().Name}";

@@ -27,6 +27,9 @@ public sealed class PreferenceStore
     private readonly List<string> loadProblems = [];
     private bool dirty;
 
+    // When a simulation's store may write again (Environment.TickCount64, milliseconds).
+    private long nextSimulationWrite;
+
     // True while the main file on disk is one this store read whole or wrote itself; only such a
     // file may become the backup.
     private bool mainFileTrusted;
@@ -58,10 +61,17 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// A simulation's store (off by default): a save neither waits for the disk nor keeps a backup,
-    /// it only renames the new file over the old one. It still survives the process being killed
-    /// at any instant, only not the machine losing power; and a simulation costs a fraction.
+    /// it only renames the new file over the old one, and it writes at most once every
+    /// <see cref="SimulationWriteInterval"/> of real time: a save sooner than that keeps its
+    /// contents for the next write (the game saves every few seconds of its own time, which a
+    /// simulation passes many times a second), and <see cref="Flush"/> writes them at the end. The
+    /// file is always one whole save; a simulation killed outright loses at most the last second,
+    /// a machine losing power a little more; and a simulation costs a fraction.
     /// </summary>
     public bool ForSimulation { get; set; }
+
+    /// <summary>The least real time between two writes of a simulation's store (a second).</summary>
+    public TimeSpan SimulationWriteInterval { get; set; } = TimeSpan.FromSeconds(1);
 
     /// <summary>
     /// Opens the store kept in <paramref name="filePath"/>, creating its folder when needed.
@@ -120,6 +130,7 @@ public sealed class PreferenceStore
         }
 
         if (!dirty && mainFileTrusted && File.Exists(FilePath)) return;
+        if (ForSimulation && mainFileTrusted && Environment.TickCount64 < nextSimulationWrite) return;
 
         var temporary = TemporaryPath!;
         var contents = PreferenceFileFormat.Write(values);
@@ -166,6 +177,17 @@ public sealed class PreferenceStore
 
         mainFileTrusted = true;
         dirty = false;
+        nextSimulationWrite = Environment.TickCount64 + (long)SimulationWriteInterval.TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// <see cref="Save"/>, writing at once what a simulation's store kept back from its last saves
+    /// (see <see cref="ForSimulation"/>); for any other store the same as <see cref="Save"/>.
+    /// </summary>
+    public void Flush()
+    {
+        nextSimulationWrite = 0;
+        Save();
     }
 
     private void Set(string key, PreferenceValue value)

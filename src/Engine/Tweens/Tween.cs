@@ -119,6 +119,44 @@ public abstract class Tween
         return Run(deltaSeconds);
     }
 
+    /// <summary>
+    /// Whether <see cref="Advance"/> by <paramref name="deltaSeconds"/> would only count time: the tween
+    /// neither begins (taking its start value, aborting older tweens) nor ends nor calls anything.
+    /// </summary>
+    internal bool CanPass(float deltaSeconds)
+    {
+        if (IsFinished) return true;
+        if (delayLeft > 0f) return delayLeft - deltaSeconds > 0f;
+        return HasBegun && CanPassRunning(deltaSeconds);
+    }
+
+    /// <summary>
+    /// Counts <paramref name="deltaSeconds"/> as <see cref="Advance"/> would, without setting the value
+    /// (only when <see cref="CanPass"/> said so); <see cref="ShowPassedTime"/> sets it afterwards.
+    /// </summary>
+    internal void PassTime(float deltaSeconds)
+    {
+        if (IsFinished) return;
+        if (delayLeft > 0f)
+        {
+            delayLeft -= deltaSeconds;
+            return;
+        }
+        PassRunning(deltaSeconds);
+    }
+
+    /// <summary>Sets the value for the time counted so far, as the last <see cref="Advance"/> would have.</summary>
+    internal virtual void ShowPassedTime()
+    {
+        if (HasBegun && !IsFinished) Apply(Eases.Evaluate(Ease, elapsed / DurationSeconds));
+    }
+
+    /// <summary>The running part of <see cref="CanPass"/>: the default ends at its duration.</summary>
+    protected virtual bool CanPassRunning(float deltaSeconds) => elapsed + deltaSeconds < DurationSeconds - 1e-5f;
+
+    /// <summary>The running part of <see cref="PassTime"/>.</summary>
+    protected virtual void PassRunning(float deltaSeconds) => elapsed += deltaSeconds;
+
     /// <summary>The timed part: the default plays 0..1 over the duration with the ease.</summary>
     protected virtual float Run(float deltaSeconds)
     {

@@ -40,6 +40,36 @@ public sealed class TweenRunner
         active.RemoveAll(static t => t.IsFinished || t.Sequence is not null);
     }
 
+    /// <summary>Whether every tween would only count time in the next frame, of the given deltas (see <see cref="Tween.CanPass"/>).</summary>
+    internal bool AllCanPass(float deltaTime, float unscaledDeltaTime)
+    {
+        var frame = clock.FrameCount + 1;
+        foreach (var tween in active)
+        {
+            if (tween.Sequence is not null || tween.IsFinished || tween.CreatedFrame >= frame) continue;
+            if (!tween.CanPass(tween.IsUnscaled ? unscaledDeltaTime : deltaTime)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The tween phase of a frame that passes without running (after <see cref="AllCanPass"/>): time is counted, no value is set.</summary>
+    internal void PassFrame()
+    {
+        var frame = clock.FrameCount;
+        foreach (var tween in active)
+        {
+            if (tween.Sequence is not null || tween.IsFinished || tween.CreatedFrame >= frame) continue;
+            tween.PassTime(tween.IsUnscaled ? clock.UnscaledDeltaTime : clock.DeltaTime);
+        }
+    }
+
+    /// <summary>Sets every running tween's value for the time counted by the frames passed.</summary>
+    internal void ShowPassedTime()
+    {
+        foreach (var tween in active)
+            if (tween.Sequence is null && !tween.IsFinished) tween.ShowPassedTime();
+    }
+
     private static readonly TweenProperty[] Properties = Enum.GetValues<TweenProperty>();
 
     /// <summary>Makes <paramref name="tween"/> the one tween of its property on its target: older tweens of overlapping properties are aborted.</summary>

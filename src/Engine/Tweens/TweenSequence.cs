@@ -82,6 +82,41 @@ public sealed class TweenSequence : Tween
         return deltaSeconds;
     }
 
+    // The step in progress only counts time: an interval that does not run out, or tweens that all
+    // only count (one at least still running). A callback is due at once.
+    protected override bool CanPassRunning(float deltaSeconds)
+    {
+        if (index >= steps.Count) return false;
+        var step = steps[index];
+        if (step.Callback is not null) return false;
+        if (step.Tweens is null) return step.Interval - deltaSeconds > 0f;
+        var running = false;
+        foreach (var tween in step.Tweens)
+        {
+            if (tween.IsFinished) continue;
+            if (!tween.CanPass(deltaSeconds)) return false;
+            running = true;
+        }
+        return running;
+    }
+
+    protected override void PassRunning(float deltaSeconds)
+    {
+        var step = steps[index];
+        if (step.Tweens is null)
+        {
+            step.Interval -= deltaSeconds;
+            return;
+        }
+        foreach (var tween in step.Tweens) tween.PassTime(deltaSeconds);
+    }
+
+    internal override void ShowPassedTime()
+    {
+        if (IsFinished || index >= steps.Count || steps[index].Tweens is not { } tweens) return;
+        foreach (var tween in tweens) tween.ShowPassedTime();
+    }
+
     /// <summary>Completing the sequence at once completes every remaining step.</summary>
     protected override void Apply(float eased)
     {

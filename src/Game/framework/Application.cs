@@ -50,6 +50,9 @@ public class Application : TheCore.Utils.MonoSingleton<Application>
 
     protected sealed override void Update() => OnUpdate();
 
+    // The frame is forwarded only to a procedure that has something to do in it.
+    protected override bool NeedsEveryFrame => currentProc_?.UpdatesEveryFrame == true;
+
     protected sealed override void OnApplicationFocus(bool focus) => OnApplicationFocus_(focus);
 
     /// <summary>The routine behind <see cref="SetTimeout"/>.</summary>

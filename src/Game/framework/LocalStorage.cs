@@ -46,8 +46,9 @@ public static partial class LocalStorage
     public static bool HasKey(string key) => store.HasKey(key);
 
     /// <summary>
-    /// Writes the store to disk now. A refusal of the disk is logged and the values stay in memory
-    /// for the next save; it never reaches the caller.
+    /// Writes the store to disk now (a simulation's store may keep it for its next write, see
+    /// <see cref="Flush"/>). A refusal of the disk is logged and the values stay in memory for the
+    /// next save; it never reaches the caller.
     /// </summary>
     public static void Save()
     {
@@ -56,9 +57,20 @@ public static partial class LocalStorage
             savePending = true;
             return;
         }
+        Write(static preferences => preferences.Save());
+    }
+
+    /// <summary>
+    /// <see cref="Save"/> now, with what a simulation's store kept back from its last saves (see
+    /// <see cref="PreferenceStore.ForSimulation"/>): the last save of a run.
+    /// </summary>
+    public static void Flush() => Write(static preferences => preferences.Flush());
+
+    private static void Write(Action<PreferenceStore> write)
+    {
         try
         {
-            store.Save();
+            write(store);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

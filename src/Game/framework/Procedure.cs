@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace TheCore;
 
 /// <summary>
@@ -12,10 +15,16 @@ public class Procedure
     {
     }
 
+    private static readonly ConcurrentDictionary<Type, bool> UpdateOverridden = new();
+
     /// <summary>Every frame while the procedure is active.</summary>
     public virtual void OnUpdate()
     {
     }
+
+    /// <summary>Whether this kind of procedure overrides <see cref="OnUpdate"/>: one that does not needs no frame of its own.</summary>
+    public bool UpdatesEveryFrame => UpdateOverridden.GetOrAdd(GetType(), static type =>
+        type.GetMethod(nameof(OnUpdate), BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Procedure));
 
     /// <summary>Another procedure (or none) replaced this one.</summary>
     public virtual void OnExit()

@@ -16,4 +16,7 @@ public sealed class MainThread : MonoSingleton<MainThread>
     public static void PostTask(object? argument, Action<object?>? handler) => TasksQueue_.PostTask(argument, handler);
 
     protected override void Update() => TasksQueue_.RunNext();
+
+    // A frame matters only when a task waits for it.
+    protected override bool NeedsEveryFrame => TasksQueue_.Count > 0;
 }

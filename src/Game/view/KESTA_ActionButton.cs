@@ -110,6 +110,9 @@ public sealed class KESTA_ActionButton : KESTA_MovableObject
         return btn is { Enabled: true } && btn.Click();
     }
 
+    // The label only follows whether the cards can be held, whenever the next frame runs.
+    protected override bool NeedsEveryFrame => false;
+
     protected override void Update()
     {
         if (labelText is null) return;

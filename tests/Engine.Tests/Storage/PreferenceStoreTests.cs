@@ -166,6 +166,7 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var store = PreferenceStore.Open(MainPath);
         store.ForSimulation = true;
+        store.SimulationWriteInterval = TimeSpan.Zero;
         for (var generation = 1; generation <= 3; generation++)
         {
             store.SetInt("generation", generation);
@@ -175,6 +176,26 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Equal(generation, reopened.GetInt("generation"));
         }
         Assert.False(File.Exists(store.BackupPath));
+        Assert.False(File.Exists(store.TemporaryPath));
+    }
+
+    [Fact]
+    public void A_simulation_store_keeps_saves_sooner_than_its_interval_for_the_next_write_and_flush_writes_them()
+    {
+        var store = PreferenceStore.Open(MainPath);
+        store.ForSimulation = true;
+        store.SimulationWriteInterval = TimeSpan.FromHours(1);
+        store.SetInt("generation", 1);
+        store.Save();
+        store.SetInt("generation", 2);
+        store.Save();
+        Assert.Equal(1, PreferenceStore.Open(MainPath).GetInt("generation"));
+
+        store.SetInt("generation", 3);
+        store.Flush();
+        var reopened = PreferenceStore.Open(MainPath);
+        Assert.Equal(PreferenceSource.MainFile, reopened.LoadedFrom);
+        Assert.Equal(3, reopened.GetInt("generation"));
         Assert.False(File.Exists(store.TemporaryPath));
     }
 
