@@ -23,6 +23,12 @@ namespace Plindo.Server.Storage;
 /// starts the log over. That is one short pause per bound's worth of writes instead of several a second,
 /// and the log stays within the bound plus what the writer appends in one <see cref="Interval"/>.
 /// </para>
+/// <para>
+/// On a machine so busy that this thread gets no processor for a while, it sees nothing of the log's growth. The
+/// writer then reads the length of the log file after its batches: the file only grows while the log is at its
+/// longest, so a file grown past four times the bound means a log that long now, and the writer copies it whole
+/// at once. That holds the log within four bounds and a batch whatever the machine's load.
+/// </para>
 /// </summary>
 internal sealed class LogCheckpointer : IDisposable
 {
@@ -35,7 +41,13 @@ internal sealed class LogCheckpointer : IDisposable
     /// rarer (at 20,000 a second, once in 1.3 s instead of three times a second).</summary>
     public const long DefaultMaxLogFrames = 32768;
 
+    // The log file's header and each page's frame header, in bytes.
+    private const int LogHeaderBytes = 32;
+    private const int FrameHeaderBytes = 24;
+
     private readonly string _connectionString;
+    private readonly string _logPath;
+    private readonly int _frameBytes;
     private readonly ILogger _log;
     private readonly long _maxLogFrames;
     private readonly Thread _thread;
@@ -45,25 +57,53 @@ internal sealed class LogCheckpointer : IDisposable
     private int _checkpointRunning;
     private long _logFrames;
     private long _lastCheckpoint = Stopwatch.GetTimestamp();
+    private long _logFileBytes;
 
-    public LogCheckpointer(string connectionString, ILogger log, long maxLogFrames)
+    public LogCheckpointer(string connectionString, string databasePath, int pageSize, ILogger log, long maxLogFrames)
     {
         _connectionString = connectionString;
+        _logPath = databasePath + "-wal";
+        _frameBytes = FrameHeaderBytes + pageSize;
         _log = log;
         _maxLogFrames = maxLogFrames;
         _thread = new Thread(Run) { IsBackground = true, Name = "Plindo server store checkpointer" };
         _thread.Start();
     }
 
-    /// <summary>True once the log has passed the bound, until the writer has checkpointed; also when no checkpoint
-    /// has run for four intervals (the thread here gets no processor on a busy machine).</summary>
-    public bool WriterCheckpointDue => Volatile.Read(ref _writerCheckpointDue) != 0 || Overdue;
+    /// <summary>Asked by the writer after each batch: true once the log has passed the bound, until the writer has
+    /// checkpointed; also when no checkpoint has run for four intervals, or when the log file has grown past four
+    /// bounds (the thread here gets no processor on a busy machine).</summary>
+    public bool WriterCheckpointDue()
+    {
+        // Looked at after every batch, so no growth goes unseen.
+        var grown = LogFileGrewPastFourBounds();
+        return grown || Volatile.Read(ref _writerCheckpointDue) != 0 || Overdue;
+    }
 
     // A checkpoint that is running does not make the thread here overdue, however long it waits for the disk: the
     // writer would only wait for it (the lock) and stall every request queued meanwhile.
     private bool Overdue => Volatile.Read(ref _checkpointRunning) == 0 && Stopwatch.GetElapsedTime(Volatile.Read(ref _lastCheckpoint)) > 4 * Interval;
 
-    /// <summary>Run by the writer between two transactions when <see cref="WriterCheckpointDue"/>: copies the
+    // Only the writer appends, so a file longer than at the writer's last look holds a log that long now.
+    private bool LogFileGrewPastFourBounds()
+    {
+        var file = new FileInfo(_logPath);
+        var bytes = file.Exists ? file.Length : 0;
+        if (bytes <= _logFileBytes)
+        {
+            return false;
+        }
+        _logFileBytes = bytes;
+        var frames = (bytes - LogHeaderBytes) / _frameBytes;
+        if (frames <= 4 * _maxLogFrames)
+        {
+            return false;
+        }
+        Volatile.Write(ref _logFrames, frames);
+        return true;
+    }
+
+    /// <summary>Run by the writer between two transactions when <see cref="WriterCheckpointDue"/> says so: copies the
     /// rest of the log so the next transaction starts it over. Still due, so tried again after the next
     /// batch, while a checkpoint here runs at the same moment or a reader needs pages of the log that are
     /// not copied yet (then there is nothing to copy and the try costs next to nothing). When the log has
