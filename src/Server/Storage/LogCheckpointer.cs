@@ -29,6 +29,11 @@ namespace Plindo.Server.Storage;
 /// longest, so a file grown past four times the bound means a log that long now, and the writer copies it whole
 /// at once. That holds the log within four bounds and a batch whatever the machine's load.
 /// </para>
+/// <para>
+/// A server with nothing to write (the game's embedded one while the player idles) has nothing to
+/// copy: once a checkpoint here has copied the whole log, the next one waits for the writer's next
+/// batch (<see cref="NoteBatch"/>). Another process that writes the same file checkpoints its own writes.
+/// </para>
 /// </summary>
 internal sealed class LogCheckpointer : IDisposable
 {
@@ -51,13 +56,15 @@ internal sealed class LogCheckpointer : IDisposable
     private readonly ILogger _log;
     private readonly long _maxLogFrames;
     private readonly Thread _thread;
-    private readonly ManualResetEventSlim _stop = new();
+    private readonly ManualResetEvent _stop = new(false);
+    private readonly AutoResetEvent _written = new(false);
     private readonly Lock _checkpointing = new();
     private int _writerCheckpointDue;
     private int _checkpointRunning;
     private long _logFrames;
     private long _lastCheckpoint = Stopwatch.GetTimestamp();
     private long _logFileBytes;
+    private int _caughtUp;
 
     public LogCheckpointer(string connectionString, string databasePath, int pageSize, ILogger log, long maxLogFrames)
     {
@@ -140,12 +147,24 @@ internal sealed class LogCheckpointer : IDisposable
         }
     }
 
+    /// <summary>Run by the writer after each batch: there is log to copy again. Checkpoints here are counted
+    /// overdue from now on when they had caught up, not from the last one before the quiet spell.</summary>
+    public void NoteBatch()
+    {
+        if (Interlocked.Exchange(ref _caughtUp, 0) == 1)
+        {
+            Volatile.Write(ref _lastCheckpoint, Stopwatch.GetTimestamp());
+        }
+        _written.Set();
+    }
+
     /// <summary>Stops the loop; the running checkpoint, if any, finishes first.</summary>
     public void Dispose()
     {
         _stop.Set();
         _thread.Join();
         _stop.Dispose();
+        _written.Dispose();
     }
 
     private void Run()
@@ -154,9 +173,15 @@ internal sealed class LogCheckpointer : IDisposable
         {
             using var connection = new SqliteConnection(_connectionString);
             connection.Open();
-            while (!_stop.Wait(Interval))
+            WaitHandle[] wakers = [_stop, _written];
+            var caughtUp = false;
+            while (caughtUp ? WaitHandle.WaitAny(wakers) != 0 : !_stop.WaitOne(Interval))
             {
-                CheckpointBeside(connection);
+                caughtUp = CheckpointBeside(connection);
+                if (caughtUp)
+                {
+                    Volatile.Write(ref _caughtUp, 1);
+                }
             }
         }
         catch (SqliteException error)
@@ -165,17 +190,19 @@ internal sealed class LogCheckpointer : IDisposable
         }
     }
 
-    private void CheckpointBeside(SqliteConnection connection)
+    /// <summary>One passive checkpoint; true when it copied the whole log.</summary>
+    private bool CheckpointBeside(SqliteConnection connection)
     {
         try
         {
-            long logFrames;
+            bool busy;
+            long logFrames, copiedFrames;
             lock (_checkpointing)
             {
                 Volatile.Write(ref _checkpointRunning, 1);
                 try
                 {
-                    (_, logFrames, _) = Engines.SqliteEngine.Checkpoint(connection, "PASSIVE");
+                    (busy, logFrames, copiedFrames) = Engines.SqliteEngine.Checkpoint(connection, "PASSIVE");
                 }
                 finally
                 {
@@ -188,10 +215,12 @@ internal sealed class LogCheckpointer : IDisposable
             {
                 Volatile.Write(ref _writerCheckpointDue, 1);
             }
+            return !busy && copiedFrames == logFrames;
         }
         catch (SqliteException error)
         {
             _log.LogWarning(error, "A checkpoint of the write-ahead log failed; the next one tries again");
+            return false;
         }
     }
 }

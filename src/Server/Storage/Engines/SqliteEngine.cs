@@ -85,7 +85,12 @@ internal sealed class SqliteEngine : IStorageEngine
 
     public void AfterBatch(DbConnection connection)
     {
-        if (_checkpointer?.WriterCheckpointDue() == true)
+        if (_checkpointer is null)
+        {
+            return;
+        }
+        _checkpointer.NoteBatch();
+        if (_checkpointer.WriterCheckpointDue())
         {
             _checkpointer.CheckpointOnWriter((SqliteConnection)connection);
         }
