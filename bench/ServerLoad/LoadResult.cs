@@ -4,14 +4,16 @@ using System.Globalization;
 namespace Plindo.ServerLoad;
 
 /// <summary>Throughput, the sorted latencies (in stopwatch ticks) of the measured requests, the failures, and the
-/// CPU seconds the servers and the generator used while they were measured.</summary>
-internal sealed record LoadResult(double RequestsPerSecond, long[] SortedLatencies, long Errors, double ServerCpuSeconds, double GeneratorCpuSeconds)
+/// CPU seconds the servers, the PostgreSQL cluster (NaN without one) and the generator used while they were measured.</summary>
+internal sealed record LoadResult(double RequestsPerSecond, long[] SortedLatencies, long Errors, double ServerCpuSeconds,
+    double DatabaseCpuSeconds, double GeneratorCpuSeconds)
 {
     public string Describe() => SortedLatencies.Length == 0
         ? "no request measured"
         : string.Create(CultureInfo.InvariantCulture,
             $"{RequestsPerSecond:0} req/s, p50 {Milliseconds(0.50):0.00} ms, p90 {Milliseconds(0.90):0.00} ms, p99 {Milliseconds(0.99):0.00} ms, "
             + $"max {Milliseconds(1):0.00} ms, errors {Errors}; CPU seconds per 1,000 requests: server {PerThousand(ServerCpuSeconds):0.000}, "
+            + $"{(double.IsNaN(DatabaseCpuSeconds) ? "" : $"PostgreSQL {PerThousand(DatabaseCpuSeconds):0.000}, ")}"
             + $"generator {PerThousand(GeneratorCpuSeconds):0.000}");
 
     private double PerThousand(double seconds) => seconds * 1000 / SortedLatencies.Length;

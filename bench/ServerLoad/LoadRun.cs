@@ -12,7 +12,7 @@ namespace Plindo.ServerLoad;
 /// next request as soon as the reply is in. Each request carries a number of its own, so the stored rows tell
 /// lost and duplicated writes apart. Only requests due after the warm-up are measured.
 /// </summary>
-internal sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> servers, IReadOnlyList<int> serverProcessIds)
+internal sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> servers, IReadOnlyList<int> serverProcessIds, int? postmasterId)
 {
     private long _next;
     private long _acknowledged;
@@ -36,23 +36,29 @@ internal sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> servers, I
         var cpu = MeasureCpuAsync(measureFrom, end);
         var latencies = await Task.WhenAll(connections.Select((connection, c) =>
             Task.Run(() => DriveAsync(connection, requests[c], start, measureFrom, end)))).ConfigureAwait(false);
-        var (serverCpu, generatorCpu) = await cpu.ConfigureAwait(false);
+        var (serverCpu, databaseCpu, generatorCpu) = await cpu.ConfigureAwait(false);
         foreach (var connection in connections)
         {
             connection.Dispose();
         }
         var measured = latencies.SelectMany(l => l).Order().ToArray();
-        return new LoadResult(measured.Length / (double)options.Seconds, measured, Interlocked.Read(ref _errors), serverCpu, generatorCpu);
+        return new LoadResult(measured.Length / (double)options.Seconds, measured, Interlocked.Read(ref _errors), serverCpu, databaseCpu, generatorCpu);
     }
 
-    /// <summary>The CPU seconds of the servers and of this process between the two instants.</summary>
-    private async Task<(double Server, double Generator)> MeasureCpuAsync(long from, long to)
+    /// <summary>The CPU seconds of the servers, of the PostgreSQL cluster (NaN without one) and of this process
+    /// between the two instants.</summary>
+    private async Task<(double Server, double Database, double Generator)> MeasureCpuAsync(long from, long to)
     {
         await Task.Delay(Until(from)).ConfigureAwait(false);
-        var (server, generator) = (ProcessCpu.Seconds(serverProcessIds), ProcessCpu.Seconds([Environment.ProcessId]));
+        var before = ReadCpu();
         await Task.Delay(Until(to)).ConfigureAwait(false);
-        return (ProcessCpu.Seconds(serverProcessIds) - server, ProcessCpu.Seconds([Environment.ProcessId]) - generator);
+        var after = ReadCpu();
+        return (after.Server - before.Server, after.Database - before.Database, after.Generator - before.Generator);
     }
+
+    private (double Server, double Database, double Generator) ReadCpu() =>
+        (ProcessCpu.Seconds(serverProcessIds), postmasterId is { } postmaster ? ProcessCpu.WithChildren(postmaster) : double.NaN,
+            ProcessCpu.Seconds([Environment.ProcessId]));
 
     private async Task<List<long>> DriveAsync(RawHttpConnection connection, SyncRequest request, long start, long measureFrom, long end)
     {

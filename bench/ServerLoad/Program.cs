@@ -45,7 +45,7 @@ public static class LoadProgram
     private static async Task<(double RequestsPerSecond, int Verdict)> MeasureAsync(LoadOptions options)
     {
         using var servers = await ServersUnderLoad.StartAsync(options).ConfigureAwait(false);
-        var run = new LoadRun(options, servers.Urls, servers.ProcessIds);
+        var run = new LoadRun(options, servers.Urls, servers.ProcessIds, servers.PostmasterId);
         var before = LoadAverage();
         var result = await run.RunAsync().ConfigureAwait(false);
         var what = options.Target == "trivial" ? "trivial endpoint (the generator's own ceiling)" : options.Target;

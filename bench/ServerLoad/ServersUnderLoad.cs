@@ -18,6 +18,7 @@ internal sealed class ServersUnderLoad : IDisposable
 
     private readonly List<Process> _processes = [];
     private readonly string _folder = Directory.CreateTempSubdirectory("plindo-load-").FullName;
+    private PostgresCluster? _cluster;
     private string? _postgres;
 
     public List<Uri> Urls { get; } = [];
@@ -25,12 +26,16 @@ internal sealed class ServersUnderLoad : IDisposable
     /// <summary>The servers' process ids, for their CPU time.</summary>
     public IReadOnlyList<int> ProcessIds => _processes.Select(process => process.Id).ToList();
 
+    /// <summary>The PostgreSQL cluster's main process, whose children are its backends; null without one.</summary>
+    public int? PostmasterId => _cluster?.PostmasterId;
+
     public static async Task<ServersUnderLoad> StartAsync(LoadOptions options)
     {
         var servers = new ServersUnderLoad();
         if (options.Target == "postgres")
         {
-            servers._postgres = PostgresCluster.StartDurable().CreateDatabase();
+            servers._cluster = PostgresCluster.StartDurable();
+            servers._postgres = servers._cluster.CreateDatabase();
         }
         for (var i = 0; i < options.Instances; i++)
         {

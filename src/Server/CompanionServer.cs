@@ -109,7 +109,6 @@ public sealed class CompanionServer : IAsyncDisposable
         });
         builder.WebHost.UseUrls(settings.Url);
         builder.Services.AddRoutingCore();
-        RequestLimits.Add(builder.Services, settings);
         builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         var fileLog = ConfigureLogging(builder.Logging, settings, environment);
 
@@ -128,7 +127,6 @@ public sealed class CompanionServer : IAsyncDisposable
             var context = new ServerContext(settings, environment.Time, new RequestSigner(settings.SigningKey), storage.Store, requests, log,
                 environment.Console, environment.CodeIssued);
             app.UseRouting();
-            app.UseRateLimiter();
             new GameServerEndpoints(context).Map(app);
             new OperationsEndpoints(context).Map(app);
 

@@ -17,10 +17,10 @@ public sealed class ReportPageBrowserTests(TunedSimulations simulations, Browser
         {
             (Path.Combine(simulations.Tuned, "report.html"),
                 ["Money over play time", "Hours of play to reach each stage", "Hand types per round", "Chips won and spent per player and day", "Skills offered and taken", "Chips won per Gold 7 run", "Server requests per player and day"],
-                ["settings", "money", "stages", "hands", "days", "videos", "chips", "power", "fruits", "skills", "gold7", "requests"]),
+                ["settings", "money", "stages", "cashout", "hands", "days", "videos", "chips", "power", "fruits", "skills", "gold7", "requests"]),
             (Path.Combine(simulations.Tuned, "compare.html"),
                 ["Median Money over play time", "Hours of play to reach each stage, A and B"],
-                ["settings", "money", "stages", "days", "hands", "videos", "chips", "power", "fruits", "skills", "gold7", "requests"]),
+                ["settings", "money", "stages", "cashout", "days", "hands", "videos", "chips", "power", "fruits", "skills", "gold7", "requests"]),
         };
         foreach (var (file, charts, sections) in pages)
         {

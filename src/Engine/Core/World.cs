@@ -75,6 +75,9 @@ public sealed class World
     /// <summary>Grows whenever something visible may have changed; hosts may skip drawing unchanged frames.</summary>
     public long Version { get; private set; }
 
+    /// <summary>Set by <see cref="Invalidate"/> until a <see cref="DamageTracker"/> takes it: the whole picture is to be drawn afresh.</summary>
+    internal bool WholePictureChanged { get; set; }
+
     /// <summary>Raised after a scene was loaded, with its name.</summary>
     public event Action<string>? SceneLoaded;
 
@@ -152,7 +155,15 @@ public sealed class World
     /// <summary>Asks the host to end the run after the current frame; safe from any thread (a signal handler's, for one).</summary>
     public void RequestQuit() => quitRequested = true;
 
-    internal void Invalidate() => Version++;
+    /// <summary>Something changed that is not tied to one node (the font, say): the next frame draws everything.</summary>
+    internal void Invalidate()
+    {
+        WholePictureChanged = true;
+        Version++;
+    }
+
+    /// <summary>Something changed that <see cref="DamageTracker"/> finds by itself: a node marked its damage, or graphics appeared or went.</summary>
+    internal void NoteChange() => Version++;
 
     // ---- scenes and lookups ----
 

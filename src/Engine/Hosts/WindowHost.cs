@@ -7,10 +7,12 @@ namespace Plindo.Engine;
 /// Runs a world in a resizable Raylib window: the design canvas letterboxed into it, mouse and
 /// keyboard passed to the world's input in the order they happened (<see cref="WindowInputPump"/>;
 /// mouse positions through the same <see cref="Letterbox"/> as drawing), F11 toggling borderless fullscreen, focus changes forwarded as focus and
-/// minimising as suspension. Frames are paced at the chosen rate by sleeping; a frame in which
-/// nothing visible changed is not drawn again. The window system can still spoil what is shown, so
-/// a resize, a change of focus, a restore from minimised and the cursor entering the window (the
-/// moments a covered or hidden window comes back into view) draw it afresh.
+/// minimising as suspension. Frames are paced at the chosen rate by sleeping. The picture is kept
+/// (<see cref="KeptFrame"/>) and a frame draws again only the pixels where something changed
+/// (<see cref="DamageTracker"/>); a frame in which nothing visible changed draws nothing. A resize
+/// draws the whole window afresh. The window system can still spoil what is shown, so a change of
+/// focus, a restore from minimised and the cursor entering the window (the moments a covered or
+/// hidden window comes back into view) show the kept picture again.
 /// </summary>
 public sealed class WindowHost : IHost
 {
@@ -18,6 +20,10 @@ public sealed class WindowHost : IHost
     private readonly RaylibFont font;
     private readonly RaylibRenderer renderer;
     private readonly WindowInputPump input;
+    private readonly KeptFrame kept = new();
+    private readonly DirtyRegion dirty = new();
+    private readonly DamageTracker damage;
+    private long measuredVersion = -1;
     private WindowView lastView;
     private Task<IReadOnlyList<PixelImage>>? pendingIcons;
     private bool disposed;
@@ -39,6 +45,7 @@ public sealed class WindowHost : IHost
         FitToMonitor();
         font = RaylibFont.Load(glyphs);
         renderer = new RaylibRenderer(font);
+        damage = new DamageTracker(font);
         World = new World(resources, timeProvider, RaylibAudioDevice.Open(), font);
         input = new WindowInputPump(RaylibInputSource.Attach(), World, Raylib.ToggleBorderlessWindowed);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -51,7 +58,7 @@ public sealed class WindowHost : IHost
         if (World.ActiveSceneName is null && World.Resources.StartScene is { } start) World.LoadScene(start);
         var clock = Stopwatch.StartNew();
         var previous = clock.Elapsed;
-        long drawnVersion = -1;
+        var drawnOnce = false;
         string? newScene = null;
         var sceneArtWanted = true;
         Task? sceneArt = null;
@@ -77,20 +84,21 @@ public sealed class WindowHost : IHost
                 sceneArt = PaintSceneArt();
             }
             // A new scene stays behind the last picture until its art is painted; the first picture waits for it.
-            if (sceneArt is not null && (drawnVersion < 0 || sceneArt.IsCompleted)) sceneArt = Finished(sceneArt);
+            if (sceneArt is not null && (!drawnOnce || sceneArt.IsCompleted)) sceneArt = Finished(sceneArt);
             var view = WindowView.Current();
-            if (sceneArt is null && (World.Version != drawnVersion || Raylib.IsWindowResized() || view != lastView))
+            if (sceneArt is null) FindDamage(letterbox);
+            if (sceneArt is null && (!dirty.IsEmpty || view != lastView))
             {
                 var drawStarted = clock.Elapsed;
                 DrawFrame(letterbox, screenshot: null);
-                if (drawnVersion < 0) EngineLog.Info($"first frame drawn {ProcessClock.Milliseconds():F0} ms after the process started");
+                if (!drawnOnce) EngineLog.Info($"first frame drawn {ProcessClock.Milliseconds():F0} ms after the process started");
+                drawnOnce = true;
                 if (newScene is { } scene)
                 {
                     EngineLog.Info($"first frame of scene {scene} drawn in {(clock.Elapsed - drawStarted).TotalMilliseconds:F1} ms");
                     newScene = null;
                     if (options.SceneShown is { } shown) Guard.Run(shown, scene, World, "SceneShown");
                 }
-                drawnVersion = World.Version;
                 lastView = view;
             }
             else Raylib.PollInputEvents();
@@ -98,7 +106,7 @@ public sealed class WindowHost : IHost
             var rest = started + budget - clock.Elapsed;
             if (rest > TimeSpan.Zero) Thread.Sleep(rest);
         }
-        if (options.ScreenshotPath is { } path && !DrawFrame(CurrentLetterbox(), path)) return 1;
+        if (options.ScreenshotPath is { } path && !Screenshot(path)) return 1;
         return 0;
     }
 
@@ -129,7 +137,12 @@ public sealed class WindowHost : IHost
     }
 
     /// <summary>Writes a PNG of the current frame; false when it could not be written.</summary>
-    public bool Screenshot(string path) => DrawFrame(CurrentLetterbox(), path);
+    public bool Screenshot(string path)
+    {
+        var letterbox = CurrentLetterbox();
+        FindDamage(letterbox);
+        return DrawFrame(letterbox, path);
+    }
 
     // The display is gone and Xlib would end the process after this: the owner's last words, then its exit code.
     private static void DisplayLost(Func<int> lost)
@@ -138,14 +151,33 @@ public sealed class WindowHost : IHost
         Environment.Exit(lost());
     }
 
+    /// <summary>Adds to <see cref="dirty"/> what changed since the last frame: all of it when the window's size changed.</summary>
+    private void FindDamage(Letterbox letterbox)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        kept.Fit(width, height);
+        dirty.SetWindow(width, height);
+        if (World.Version == measuredVersion) return;
+        measuredVersion = World.Version;
+        damage.Collect(World, letterbox, dirty);
+    }
+
+    /// <summary>Draws the dirty pixels into the kept picture, then shows it (and writes it to <paramref name="screenshot"/>).</summary>
     private bool DrawFrame(Letterbox letterbox, string? screenshot)
     {
-        Raylib.BeginDrawing();
         var bars = options.BarColor;
-        Raylib.ClearBackground(new Raylib_cs.Color(bars.RByte, bars.GByte, bars.BByte, (byte)255));
-        renderer.BeginFrame(letterbox);
-        World.Draw(renderer);
-        renderer.EndFrame();
+        var background = new Raylib_cs.Color(bars.RByte, bars.GByte, bars.BByte, (byte)255);
+        foreach (var pixels in dirty.Rectangles)
+        {
+            kept.BeginDrawing(pixels, background);
+            renderer.BeginFrame(letterbox, pixels);
+            World.Draw(renderer);
+            renderer.EndFrame();
+            kept.EndDrawing();
+        }
+        dirty.Clear();
+        Raylib.BeginDrawing();
+        kept.Show();
         var written = screenshot is null || Capture(screenshot);
         Raylib.EndDrawing();
         return written;
@@ -213,6 +245,7 @@ public sealed class WindowHost : IHost
         if (disposed) return;
         disposed = true;
         World.Audio.Dispose();
+        kept.Dispose();
         renderer.Dispose();
         font.Dispose();
         Raylib.CloseWindow();

@@ -7,7 +7,8 @@ namespace Plindo.Engine;
 /// Draws through Raylib's batched immediate mode: every image and glyph is a textured quad (or a
 /// triangle fan for radial fills) transformed by the node's matrix and the window's letterbox, so
 /// rotation, scale and 9-slices cost no extra draw calls. Text switches to the distance-field
-/// shader only when the previous draw was an image.
+/// shader only when the previous draw was an image. A frame may cover part of the target only: it
+/// is scissored to that rectangle, and quads that lie wholly outside the scissor are not sent.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
@@ -15,6 +16,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly RaylibFont font;
     private readonly Stack<Rect> clips = new();
     private Matrix3x2 screen;
+    private Rect region;
+    private Rect cull;
     private bool inTextShader;
 
     public RaylibRenderer(RaylibFont font) => this.font = font;
@@ -26,22 +29,28 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Whether the sprite's texture was uploaded (so painting it ahead would be wasted).</summary>
     public bool HasTexture(Sprite sprite) => textures.Holds(sprite);
 
-    public void BeginFrame(Letterbox letterbox)
+    /// <summary>Starts drawing into the whole-pixel rectangle <paramref name="pixels"/> of the current target.</summary>
+    public void BeginFrame(Letterbox letterbox, Rect pixels)
     {
         screen = letterbox.DesignToWindowMatrix;
+        region = pixels;
         clips.Clear();
         Rlgl.DisableBackfaceCulling();
+        Scissor(region);
     }
 
     public void EndFrame()
     {
         SetTextShader(false);
-        if (clips.Count > 0) Raylib.EndScissorMode();
+        KeptFrame.EndScissor();
         clips.Clear();
     }
 
     public void DrawImage(in ImageDrawCommand command)
     {
+        var rect = command.Rect;
+        var m = command.Transform * screen;
+        if (Culled(m, rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height)) return;
         SetTextShader(false);
         uint textureId;
         float pixelWidth = 1, pixelHeight = 1;
@@ -54,8 +63,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         else textureId = Rlgl.GetTextureIdDefault();
         var color = ToRaylib(command.Color);
-        var m = command.Transform * screen;
-        var rect = command.Rect;
         switch (command.Type)
         {
             case ImageType.Sliced when command.Sprite is { } sliced && sliced.Border != Vector4.Zero:
@@ -97,7 +104,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 var v0 = (rec.Y - padding) / textureHeight;
                 var u1 = (rec.X + rec.Width + padding) / textureWidth;
                 var v1 = (rec.Y + rec.Height + padding) / textureHeight;
-                Quad(raylibFont.Texture.Id, m, left, top - height, left + width, top, u0, v0, u1, v1, rgba);
+                if (!Culled(m, left, top - height, left + width, top)) Quad(raylibFont.Texture.Id, m, left, top - height, left + width, top, u0, v0, u1, v1, rgba);
             }
             x += font.Advance(index, scale);
         }
@@ -105,15 +112,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void PushClip(in Matrix3x2 transform, Rect localRect)
     {
-        var m = transform * screen;
-        var a = Vector2.Transform(localRect.Min, m);
-        var b = Vector2.Transform(localRect.Max, m);
-        var c = Vector2.Transform(new Vector2(localRect.X, localRect.Y + localRect.Height), m);
-        var d = Vector2.Transform(new Vector2(localRect.X + localRect.Width, localRect.Y), m);
-        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        var box = Rect.FromMinMax(min, max);
-        if (clips.Count > 0) box = box.Intersect(clips.Peek());
+        var box = BoundsRecorder.PixelBounds(transform * screen, localRect).Intersect(clips.Count > 0 ? clips.Peek() : region);
         clips.Push(box);
         Scissor(box);
     }
@@ -121,8 +120,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void PopClip()
     {
         clips.Pop();
-        if (clips.Count > 0) Scissor(clips.Peek());
-        else Raylib.EndScissorMode();
+        Scissor(clips.Count > 0 ? clips.Peek() : region);
     }
 
     private void SetTextShader(bool on)
@@ -133,8 +131,16 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         else Raylib.EndShaderMode();
     }
 
-    private static void Scissor(Rect box) =>
-        Raylib.BeginScissorMode((int)MathF.Floor(box.X), (int)MathF.Floor(box.Y), (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+    // The pixels the scissor lets through, one more on each side for culling, so a quad is dropped only when it cannot touch them.
+    private void Scissor(Rect box)
+    {
+        int x = (int)MathF.Floor(box.X), y = (int)MathF.Floor(box.Y), width = (int)MathF.Ceiling(box.Width), height = (int)MathF.Ceiling(box.Height);
+        KeptFrame.Scissor(x, y, width, height);
+        cull = new Rect(x - 1, y - 1, width + 2, height + 2);
+    }
+
+    private bool Culled(in Matrix3x2 m, float x0, float y0, float x1, float y1) =>
+        !BoundsRecorder.PixelBounds(m, Rect.FromMinMax(new Vector2(x0, y0), new Vector2(x1, y1))).Overlaps(cull);
 
     private static void DrawSliced(uint textureId, in Matrix3x2 m, Rect rect, Sprite sprite, float pixelWidth, float pixelHeight, Raylib_cs.Color color)
     {

@@ -40,7 +40,7 @@ public abstract class Behaviour : Component
             if (IsDestroyed || !IsAwake || !Node.ActiveInHierarchy) return;
             if (value) RunEnable();
             else RunDisable();
-            World?.Invalidate();
+            InvalidateDrawing();
         }
     }
 
@@ -64,6 +64,9 @@ public abstract class Behaviour : Component
     /// mirrors other state, or finds nothing queued, answers false.
     /// </summary>
     protected internal virtual bool NeedsEveryFrame => true;
+
+    /// <summary>Tells the world what of the picture changes with this behaviour (its enabled flag, its properties); by itself, nothing drawn.</summary>
+    internal virtual void InvalidateDrawing() => World?.NoteChange();
 
     protected virtual void OnEnable() { }
 

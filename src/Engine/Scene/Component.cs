@@ -15,6 +15,9 @@ public abstract class Component
 
     public World? World => node?.World;
 
+    /// <summary>The node, or null before the component is attached to one.</summary>
+    internal Node? AttachedNode => node;
+
     public bool IsDestroyed { get; private set; }
 
     internal bool IsAwake { get; private set; }

@@ -136,6 +136,7 @@ public sealed class Node
             if (newParent == this || newParent.IsDescendantOf(this))
                 throw new ArgumentException($"'{newParent.Name}' lies inside '{Name}'", nameof(newParent));
         }
+        var oldWorld = World;
         parent?.children.Remove(this);
         parent = newParent;
         if (newParent is not null)
@@ -146,7 +147,8 @@ public sealed class Node
         var newWorld = newParent?.World;
         if (newWorld != World) ChangeWorld(newWorld);
         RefreshActive(newParent?.ActiveInHierarchy ?? true);
-        World?.Invalidate();
+        InvalidateSubtree();
+        if (oldWorld != World) oldWorld?.NoteChange();
     }
 
     /// <summary>Adds <paramref name="child"/> as the last child.</summary>
@@ -161,7 +163,7 @@ public sealed class Node
         if (parent is null) return;
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
-        World?.Invalidate();
+        InvalidateSubtree();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -173,7 +175,7 @@ public sealed class Node
         if (activeSelf == active || IsDestroyed) return;
         activeSelf = active;
         RefreshActive(parent?.ActiveInHierarchy ?? true);
-        World?.Invalidate();
+        InvalidateSubtree();
     }
 
     /// <summary>
@@ -188,7 +190,7 @@ public sealed class Node
         DestroyTree(world);
         parent?.children.Remove(this);
         parent = null;
-        world?.Invalidate();
+        world?.NoteChange();
     }
 
     private void DestroyTree(World? world)
@@ -221,7 +223,7 @@ public sealed class Node
         component.Attach(this);
         components.Add(component);
         if (ActiveInHierarchy) Wake(component);
-        World?.Invalidate();
+        InvalidateSubtree();
         return component;
     }
 
@@ -280,7 +282,7 @@ public sealed class Node
     internal void RemoveComponent(Component component)
     {
         components.Remove(component);
-        World?.Invalidate();
+        InvalidateSubtree();
     }
 
     // ---- transform ----
@@ -306,7 +308,7 @@ public sealed class Node
         {
             if (rotation == value) return;
             rotation = value;
-            World?.Invalidate();
+            InvalidateSubtree();
         }
     }
 
@@ -336,7 +338,7 @@ public sealed class Node
             var delta = value - OffsetMin;
             sizeDelta -= delta;
             anchoredPosition += delta * (Vector2.One - pivot);
-            World?.Invalidate();
+            InvalidateSubtree();
         }
     }
 
@@ -348,7 +350,7 @@ public sealed class Node
             var delta = value - OffsetMax;
             sizeDelta += delta;
             anchoredPosition += delta * pivot;
-            World?.Invalidate();
+            InvalidateSubtree();
         }
     }
 
@@ -369,7 +371,7 @@ public sealed class Node
         anchorMax = Vector2.One;
         sizeDelta = Vector2.Zero;
         anchoredPosition = Vector2.Zero;
-        World?.Invalidate();
+        InvalidateSubtree();
     }
 
     /// <summary>Local space to the parent's local space.</summary>
@@ -433,10 +435,29 @@ public sealed class Node
     {
         if (field == value) return;
         field = value;
-        World?.Invalidate();
+        InvalidateSubtree();
     }
 
     public override string ToString() => Name;
+
+    // ---- drawing ----
+
+    /// <summary>What of the node's picture changed since <see cref="DamageTracker"/> last looked.</summary>
+    internal NodeDamage Damage { get; set; }
+
+    /// <summary>The node's own graphics look different.</summary>
+    internal void InvalidateGraphics()
+    {
+        if (Damage == NodeDamage.None) Damage = NodeDamage.Graphics;
+        World?.NoteChange();
+    }
+
+    /// <summary>The node moved, resized, changed order or visibility: it and its subtree look different.</summary>
+    internal void InvalidateSubtree()
+    {
+        Damage = NodeDamage.Subtree;
+        World?.NoteChange();
+    }
 
     // ---- lifecycle plumbing ----
 

@@ -17,11 +17,13 @@ public sealed class CanvasGroup : Behaviour
             var clamped = Math.Clamp(value, 0f, 1f);
             if (alpha == clamped) return;
             alpha = clamped;
-            World?.Invalidate();
+            InvalidateDrawing();
         }
     }
 
     public bool Interactable { get; set; } = true;
+
+    internal override void InvalidateDrawing() => AttachedNode?.InvalidateSubtree();
 
     public bool BlocksRaycasts { get; set; } = true;
 }

@@ -15,7 +15,7 @@ public abstract class Graphic : Behaviour
         {
             if (color == value) return;
             color = value;
-            World?.Invalidate();
+            InvalidateDrawing();
         }
     }
 
@@ -30,7 +30,7 @@ public abstract class Graphic : Behaviour
         {
             if (transitionTint == value) return;
             transitionTint = value;
-            World?.Invalidate();
+            InvalidateDrawing();
         }
     }
 
@@ -40,6 +40,14 @@ public abstract class Graphic : Behaviour
         var tinted = color * transitionTint;
         return tinted with { A = tinted.A * groupAlpha };
     }
+
+    /// <summary>The window pixels this graphic covered when <see cref="DamageTracker"/> last measured it.</summary>
+    internal Rect DrawnBounds { get; set; }
+
+    /// <summary>The <see cref="DamageTracker"/> pass that last found it drawn.</summary>
+    internal int DrawnPass { get; set; }
+
+    internal override void InvalidateDrawing() => AttachedNode?.InvalidateGraphics();
 
     protected internal abstract void Draw(IRenderer renderer, in Matrix3x2 transform, float groupAlpha);
 }

@@ -18,7 +18,7 @@ public sealed class Image : Graphic
         {
             if (sprite == value) return;
             sprite = value;
-            World?.Invalidate();
+            InvalidateDrawing();
         }
     }
 
@@ -28,7 +28,7 @@ public sealed class Image : Graphic
         set
         {
             type = value;
-            World?.Invalidate();
+            InvalidateDrawing();
         }
     }
 
@@ -41,7 +41,7 @@ public sealed class Image : Graphic
             var clamped = Math.Clamp(value, 0f, 1f);
             if (fillAmount == clamped) return;
             fillAmount = clamped;
-            World?.Invalidate();
+            InvalidateDrawing();
         }
     }
 
@@ -58,7 +58,7 @@ public sealed class Image : Graphic
         {
             if (grey == value) return;
             grey = value;
-            World?.Invalidate();
+            InvalidateDrawing();
         }
     }
 
@@ -69,7 +69,7 @@ public sealed class Image : Graphic
         set
         {
             preserveAspect = value;
-            World?.Invalidate();
+            InvalidateDrawing();
         }
     }
 

@@ -81,7 +81,7 @@ public sealed class InputField : Graphic, IPointerDownHandler
         var shown = world.Clock.UnscaledTime % 1.0 < 0.5;
         if (shown == caretShown) return;
         caretShown = shown;
-        world.Invalidate();
+        InvalidateDrawing();
     }
 
     public bool OnPointerDown(PointerEvent pointer)
@@ -99,7 +99,7 @@ public sealed class InputField : Graphic, IPointerDownHandler
         caretShown = focused;
         if (focused) caret = content.Length;
         else OnEndEdit.Invoke(content);
-        World?.Invalidate();
+        InvalidateDrawing();
     }
 
     internal void InsertCharacter(char character)
@@ -145,7 +145,7 @@ public sealed class InputField : Graphic, IPointerDownHandler
                 break;
         }
         caretShown = true;
-        World?.Invalidate();
+        InvalidateDrawing();
     }
 
     private void Changed()
@@ -162,7 +162,7 @@ public sealed class InputField : Graphic, IPointerDownHandler
             text.Content = content;
         }
         Placeholder?.Node.SetActive(content.Length == 0);
-        World?.Invalidate();
+        InvalidateDrawing();
     }
 
     private string Filter(string value)

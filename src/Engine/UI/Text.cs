@@ -177,6 +177,6 @@ public sealed class Text : Graphic
     private void MarkDirty()
     {
         dirty = true;
-        World?.Invalidate();
+        InvalidateDrawing();
     }
 }

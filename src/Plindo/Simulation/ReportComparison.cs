@@ -35,7 +35,7 @@ public static class ReportComparison
         var html = ReportPage.Head("Plindo simulations compared");
         html.Append("<p class=\"lead\">").Append(ReportPage.Encode($"A: {beforeName} ({Describe(before)})")).Append("<br>")
             .Append(ReportPage.Encode($"B: {afterName} ({Describe(after)})")).Append("</p>");
-        ReportPage.Contents(html, [("settings", "Settings"), ("money", "Money"), ("stages", "Stages"), ("days", "Per day"), ("hands", "Hands"), ("videos", "Videos"), ("chips", "Chips"),
+        ReportPage.Contents(html, [("settings", "Settings"), ("money", "Money"), ("stages", "Stages"), ("cashout", "Cash-out"), ("days", "Per day"), ("hands", "Hands"), ("videos", "Videos"), ("chips", "Chips"),
             ("power", "Power"), ("fruits", "Fruits"), ("skills", "Skills"), ("gold7", "Gold 7"), ("requests", "Server requests")]);
 
         ReportPage.Heading(html, "settings", "Settings and tuning");
@@ -54,6 +54,13 @@ public static class ReportComparison
                 [("A", stages.Select(s => Hours(before, s)).ToArray()), ("B", stages.Select(s => Hours(after, s)).ToArray())], "median hours of play"));
         }
         SideBySide(html, "Stage", before.Stages, after.Stages, s => s.Stage, ("Players", s => s.Players), ("Hours (median)", s => s.HoursMedian), ("Hours (90 %)", s => s.HoursP90));
+
+        ReportPage.Heading(html, "cashout", "Cash-out");
+        ReportPage.Note(html, "The attributed players who cashed out and after how many hours of play, and for each cash-out option (by its place in the list) the players who reached it and the cash-outs taken with it.");
+        SideBySide(html, "", [before.CashOut], [after.CashOut], _ => "all", ("Share cashed out", c => ReportPage.Percent(c.ShareCashedOut)), ("Cash-outs", c => c.CashOuts),
+            ("Paid out ($)", c => c.DollarsPaidOut), ("Hours to the first (median)", c => c.FirstCashOutHoursMedian));
+        SideBySide(html, "Option", before.CashOut.Options, after.CashOut.Options, o => o.Option, ("Price", o => $"{ReportPage.Text(o.Price)} {o.PaidIn}"), ("Players who reached it", o => o.PlayersReached),
+            ("Hours to reach it (median)", o => o.PlayersReached == 0 ? "-" : o.HoursToReachMedian), ("Cash-outs", o => o.CashOuts));
 
         ReportPage.Heading(html, "days", "Per player and day");
         SideBySide(html, "Day", before.PerDay, after.PerDay, d => d.Day, ("Rounds", d => d.RoundsPerPlayer), ("Videos", d => d.VideosPerPlayer), ("Revenue ($)", d => d.RevenuePerPlayer),

@@ -28,6 +28,8 @@ internal sealed class ServerContext(
 
     public VerificationCodes Codes { get; } = new(store, time);
 
+    public RequestLimits Limits { get; } = new(settings, time);
+
     public ILogger Log { get; } = log;
 
     /// <summary>The console of the process (the game's, for the embedded server).</summary>
@@ -49,8 +51,13 @@ internal sealed class ServerContext(
     public void MapForm(WebApplication app, FormEndpoint endpoint, Func<HttpContext, FormBody, Task> handler,
         Func<HttpContext, int, string, Task> reject)
     {
-        var mapped = app.MapPost("/" + endpoint.Path, async context =>
+        app.MapPost("/" + endpoint.Path, async context =>
         {
+            if (endpoint.RequestLimit is { } limit && !Limits.TryAcquire(limit, context.Connection.RemoteIpAddress))
+            {
+                context.Response.StatusCode = StatusCodes.Status429TooManyRequests;
+                return;
+            }
             var request = context.Request;
             if (request.ContentType is { } contentType
                 && (!MediaTypeHeaderValue.TryParse(contentType, out var media)
@@ -74,10 +81,6 @@ internal sealed class ServerContext(
             }
             await handler(context, body).ConfigureAwait(false);
         });
-        if (endpoint.RequestLimit is { } limit)
-        {
-            mapped.RequireRateLimiting(limit);
-        }
     }
 
     /// <summary>The whole body as text, read from the connection's buffers and decoded once (bytes that are not

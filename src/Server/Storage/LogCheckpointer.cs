@@ -23,6 +23,17 @@ namespace Plindo.Server.Storage;
 /// starts the log over. That is one short pause per bound's worth of writes instead of several a second,
 /// and the log stays within the bound plus what the writer appends in one <see cref="Interval"/>.
 /// </para>
+/// <para>
+/// On a machine so busy that this thread gets no processor for a while, it sees nothing of the log's growth. The
+/// writer then reads the length of the log file after its batches: the file only grows while the log is at its
+/// longest, so a file grown past four times the bound means a log that long now, and the writer copies it whole
+/// at once. That holds the log within four bounds and a batch whatever the machine's load.
+/// </para>
+/// <para>
+/// A server with nothing to write (the game's embedded one while the player idles) has nothing to
+/// copy: once a checkpoint here has copied the whole log, the next one waits for the writer's next
+/// batch (<see cref="NoteBatch"/>). Another process that writes the same file checkpoints its own writes.
+/// </para>
 /// </summary>
 internal sealed class LogCheckpointer : IDisposable
 {
@@ -35,35 +46,71 @@ internal sealed class LogCheckpointer : IDisposable
     /// rarer (at 20,000 a second, once in 1.3 s instead of three times a second).</summary>
     public const long DefaultMaxLogFrames = 32768;
 
+    // The log file's header and each page's frame header, in bytes.
+    private const int LogHeaderBytes = 32;
+    private const int FrameHeaderBytes = 24;
+
     private readonly string _connectionString;
+    private readonly string _logPath;
+    private readonly int _frameBytes;
     private readonly ILogger _log;
     private readonly long _maxLogFrames;
     private readonly Thread _thread;
-    private readonly ManualResetEventSlim _stop = new();
+    private readonly ManualResetEvent _stop = new(false);
+    private readonly AutoResetEvent _written = new(false);
     private readonly Lock _checkpointing = new();
     private int _writerCheckpointDue;
     private int _checkpointRunning;
     private long _logFrames;
     private long _lastCheckpoint = Stopwatch.GetTimestamp();
+    private long _logFileBytes;
+    private int _caughtUp;
 
-    public LogCheckpointer(string connectionString, ILogger log, long maxLogFrames)
+    public LogCheckpointer(string connectionString, string databasePath, int pageSize, ILogger log, long maxLogFrames)
     {
         _connectionString = connectionString;
+        _logPath = databasePath + "-wal";
+        _frameBytes = FrameHeaderBytes + pageSize;
         _log = log;
         _maxLogFrames = maxLogFrames;
         _thread = new Thread(Run) { IsBackground = true, Name = "Plindo server store checkpointer" };
         _thread.Start();
     }
 
-    /// <summary>True once the log has passed the bound, until the writer has checkpointed; also when no checkpoint
-    /// has run for four intervals (the thread here gets no processor on a busy machine).</summary>
-    public bool WriterCheckpointDue => Volatile.Read(ref _writerCheckpointDue) != 0 || Overdue;
+    /// <summary>Asked by the writer after each batch: true once the log has passed the bound, until the writer has
+    /// checkpointed; also when no checkpoint has run for four intervals, or when the log file has grown past four
+    /// bounds (the thread here gets no processor on a busy machine).</summary>
+    public bool WriterCheckpointDue()
+    {
+        // Looked at after every batch, so no growth goes unseen.
+        var grown = LogFileGrewPastFourBounds();
+        return grown || Volatile.Read(ref _writerCheckpointDue) != 0 || Overdue;
+    }
 
     // A checkpoint that is running does not make the thread here overdue, however long it waits for the disk: the
     // writer would only wait for it (the lock) and stall every request queued meanwhile.
     private bool Overdue => Volatile.Read(ref _checkpointRunning) == 0 && Stopwatch.GetElapsedTime(Volatile.Read(ref _lastCheckpoint)) > 4 * Interval;
 
-    /// <summary>Run by the writer between two transactions when <see cref="WriterCheckpointDue"/>: copies the
+    // Only the writer appends, so a file longer than at the writer's last look holds a log that long now.
+    private bool LogFileGrewPastFourBounds()
+    {
+        var file = new FileInfo(_logPath);
+        var bytes = file.Exists ? file.Length : 0;
+        if (bytes <= _logFileBytes)
+        {
+            return false;
+        }
+        _logFileBytes = bytes;
+        var frames = (bytes - LogHeaderBytes) / _frameBytes;
+        if (frames <= 4 * _maxLogFrames)
+        {
+            return false;
+        }
+        Volatile.Write(ref _logFrames, frames);
+        return true;
+    }
+
+    /// <summary>Run by the writer between two transactions when <see cref="WriterCheckpointDue"/> says so: copies the
     /// rest of the log so the next transaction starts it over. Still due, so tried again after the next
     /// batch, while a checkpoint here runs at the same moment or a reader needs pages of the log that are
     /// not copied yet (then there is nothing to copy and the try costs next to nothing). When the log has
@@ -100,12 +147,24 @@ internal sealed class LogCheckpointer : IDisposable
         }
     }
 
+    /// <summary>Run by the writer after each batch: there is log to copy again. Checkpoints here are counted
+    /// overdue from now on when they had caught up, not from the last one before the quiet spell.</summary>
+    public void NoteBatch()
+    {
+        if (Interlocked.Exchange(ref _caughtUp, 0) == 1)
+        {
+            Volatile.Write(ref _lastCheckpoint, Stopwatch.GetTimestamp());
+        }
+        _written.Set();
+    }
+
     /// <summary>Stops the loop; the running checkpoint, if any, finishes first.</summary>
     public void Dispose()
     {
         _stop.Set();
         _thread.Join();
         _stop.Dispose();
+        _written.Dispose();
     }
 
     private void Run()
@@ -114,9 +173,15 @@ internal sealed class LogCheckpointer : IDisposable
         {
             using var connection = new SqliteConnection(_connectionString);
             connection.Open();
-            while (!_stop.Wait(Interval))
+            WaitHandle[] wakers = [_stop, _written];
+            var caughtUp = false;
+            while (caughtUp ? WaitHandle.WaitAny(wakers) != 0 : !_stop.WaitOne(Interval))
             {
-                CheckpointBeside(connection);
+                caughtUp = CheckpointBeside(connection);
+                if (caughtUp)
+                {
+                    Volatile.Write(ref _caughtUp, 1);
+                }
             }
         }
         catch (SqliteException error)
@@ -125,17 +190,19 @@ internal sealed class LogCheckpointer : IDisposable
         }
     }
 
-    private void CheckpointBeside(SqliteConnection connection)
+    /// <summary>One passive checkpoint; true when it copied the whole log.</summary>
+    private bool CheckpointBeside(SqliteConnection connection)
     {
         try
         {
-            long logFrames;
+            bool busy;
+            long logFrames, copiedFrames;
             lock (_checkpointing)
             {
                 Volatile.Write(ref _checkpointRunning, 1);
                 try
                 {
-                    (_, logFrames, _) = Engines.SqliteEngine.Checkpoint(connection, "PASSIVE");
+                    (busy, logFrames, copiedFrames) = Engines.SqliteEngine.Checkpoint(connection, "PASSIVE");
                 }
                 finally
                 {
@@ -148,10 +215,12 @@ internal sealed class LogCheckpointer : IDisposable
             {
                 Volatile.Write(ref _writerCheckpointDue, 1);
             }
+            return !busy && copiedFrames == logFrames;
         }
         catch (SqliteException error)
         {
             _log.LogWarning(error, "A checkpoint of the write-ahead log failed; the next one tries again");
+            return false;
         }
     }
 }

@@ -131,14 +131,15 @@ internal sealed class StoreWriter : IAsyncDisposable
         try
         {
             writer.ReopenWhenBroken(_log);
-            transaction = writer.Connection.BeginTransaction();
+            // Synchronisations alone are one statement, which commits by itself: no round trips for BEGIN and COMMIT.
+            transaction = jobs.TrueForAll(job => job is SyncJob) ? null : writer.Connection.BeginTransaction();
             writer.Commands.Enlist(transaction);
             foreach (var job in jobs)
             {
                 job.Run(writer.Commands, writer.Syncs);
             }
             writer.Syncs.Store(writer.Commands);
-            transaction.Commit();
+            transaction?.Commit();
             return true;
         }
         catch (Exception failure)

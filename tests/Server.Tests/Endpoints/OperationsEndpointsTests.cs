@@ -122,7 +122,7 @@ public sealed partial class OperationsEndpointsTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task One_address_gets_at_most_ten_codes_a_minute_whatever_the_numbers()
+    public async Task One_address_gets_at_most_ten_codes_a_minute_whatever_the_numbers_and_more_in_the_next_minute()
     {
         for (var i = 0; i < 10; i++)
         {
@@ -135,5 +135,14 @@ public sealed partial class OperationsEndpointsTests : IAsyncLifetime
 
         Assert.Equal(System.Net.HttpStatusCode.TooManyRequests, refused.StatusCode);
         Assert.Equal(10, _log.Lines.Count(l => l.StartsWith("Verification code for", StringComparison.Ordinal)));
+
+        // The other endpoints count apart; a minute later the address gets codes again.
+        Assert.Equal(0, (await Client.PostAsync("ops/ad_worth", ("af_id", "af-1"), ("bundle_id", "com.plindo.game"), ("timestamp", "1740830400"),
+            ("network_id", "n"), ("ad_source", "s"), ("type", "10"), ("revenue", "0.1"))).GetProperty("code").GetInt32());
+        _t.Time.Advance(TimeSpan.FromSeconds(59));
+        using var early = new FormUrlEncodedContent(SendVerify("555-2001").Select(p => KeyValuePair.Create(p.Item1, p.Item2)));
+        Assert.Equal(System.Net.HttpStatusCode.TooManyRequests, (await http.PostAsync("ops/send_verify", early)).StatusCode);
+        _t.Time.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal(1, Status(await Client.PostAsync("ops/send_verify", SendVerify("555-2002"))));
     }
 }

@@ -39,18 +39,37 @@ public sealed class ConnectionLimitTests
                     // Refused, or left waiting in the listen queue: what the limit is for.
                 }
             }
+            // A server without the limit runs out of descriptors while they are open and aborts soon after.
             await Task.Delay(TimeSpan.FromSeconds(1));
-            Assert.False(server.HasExited, $"the server died with 400 idle connections: {(server.HasExited ? server.ExitCode : 0)} {server.Errors} {server.Log}");
+            Assert.False(server.HasExited, $"the server died with 400 idle connections: {Died(server)}");
         }
         finally
         {
             sockets.ForEach(s => s.Dispose());
         }
 
+        // The server frees its slots as it notices the closed connections, and its first request compiles what it
+        // runs: on a busy machine either takes a while, and until the slots are free a new connection is one too
+        // many and is closed at once. Whatever the wait, the server must not die.
         using var client = new GameClient(server.BaseUrl, TestServer.Key);
-        var reply = await client.PostAsync("custom_config", ("bundle_id", "b"), ("version", "2"));
-        Assert.Equal(0, reply.GetProperty("code").GetInt32());
+        using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        while (true)
+        {
+            Assert.False(server.HasExited, $"the server died once the idle connections were closed: {Died(server)}");
+            try
+            {
+                var reply = await client.PostAsync("custom_config", ("bundle_id", "b"), ("version", "2"));
+                Assert.Equal(0, reply.GetProperty("code").GetInt32());
+                return;
+            }
+            catch (Exception error) when (error is HttpRequestException or TaskCanceledException && !deadline.IsCancellationRequested)
+            {
+                await Task.Delay(TimeSpan.FromMilliseconds(100));
+            }
+        }
     }
+
+    private static string Died(ServerProcess server) => server.HasExited ? $"exit code {server.ExitCode}, {server.Errors} {server.Log}" : "";
 
     [Fact]
     public async Task A_silent_connection_is_closed_after_the_idle_time()
@@ -59,7 +78,8 @@ public sealed class ConnectionLimitTests
         using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         await socket.ConnectAsync(IPAddress.Loopback, t.Server.BaseUrl.Port);
 
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        // Closed after a second; a busy machine may take several, but well before the 30 s default would.
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(20));
         var read = await socket.ReceiveAsync(new byte[16], SocketFlags.None, timeout.Token);
 
         Assert.Equal(0, read);

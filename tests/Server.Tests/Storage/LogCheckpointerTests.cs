@@ -52,4 +52,32 @@ public class LogCheckpointerTests
         Assert.Equal(0, new FileInfo(database + "-wal") is { Exists: true } closed ? closed.Length : 0);
         Directory.Delete(folder, recursive: true);
     }
+
+    [Fact]
+    public async Task After_a_quiet_spell_each_write_is_still_copied_and_the_log_starts_over()
+    {
+        const int writes = 30;
+        var folder = Directory.CreateTempSubdirectory("plindo-server-test-").FullName;
+        var database = Path.Combine(folder, "store.db");
+        var state = new string('y', 4000);
+        await using (var storage = ServerStorage.Open(new SqliteEngine(database, NullLogger.Instance), NullLogger.Instance))
+        {
+            var writer = storage.Writer;
+            var account = await writer.RunAsync(w =>
+                w.GuestLogin(new LoginRequest("dev-1", "com.plindo.game", "Test", "", "", "", false, 1), "token-hash"));
+            for (var i = 0; i < writes; i++)
+            {
+                // Long enough for the checkpoints beside the writer to copy the whole log and wait for the next write.
+                await Task.Delay(LogCheckpointer.Interval * 4);
+                await writer.RunAsync(w =>
+                {
+                    w.StoreSync(account.AccountId, "sync", state, state, state, i);
+                    return true;
+                });
+            }
+            // Each write starts the log over once the one before was copied, so the file holds about one write's pages.
+            Assert.InRange(new FileInfo(database + "-wal").Length, 1, (long)writes * state.Length * 3 / 4);
+        }
+        Directory.Delete(folder, recursive: true);
+    }
 }

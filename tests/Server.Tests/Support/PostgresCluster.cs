@@ -39,7 +39,7 @@ public sealed class PostgresCluster
         Port = FreePort();
         Run(Path.Combine(_bin, "initdb"), ["-D", data, "-U", "postgres", "-A", "trust", "-E", "UTF8", "--no-sync", "--locale=C"]);
         // Durability is not what the tests look at: no fsync keeps a test database cheap.
-        var options = string.Join(' ', durable ? "-c shared_buffers=512MB -c max_wal_size=4GB" : "-c fsync=off -c synchronous_commit=off -c full_page_writes=off",
+        var options = string.Join(' ', durable ? "-c shared_buffers=512MB -c wal_buffers=64MB -c max_wal_size=8GB -c checkpoint_timeout=30min" : "-c fsync=off -c synchronous_commit=off -c full_page_writes=off",
             "-c max_connections=300",
             "-c listen_addresses=127.0.0.1", $"-c port={Port.ToString(CultureInfo.InvariantCulture)}", $"-c unix_socket_directories={_folder}");
         StartWatched(data, options);
@@ -55,6 +55,9 @@ public sealed class PostgresCluster
     public static PostgresCluster Instance => Available ? Shared.Value : throw new InvalidOperationException(InstallHint);
 
     public int Port { get; }
+
+    /// <summary>The cluster's main process (the first line of its postmaster.pid).</summary>
+    public int PostmasterId => int.Parse(File.ReadLines(Path.Combine(_folder, "data", "postmaster.pid")).First(), CultureInfo.InvariantCulture);
 
     /// <summary>A connection string of the superuser to <paramref name="database"/>.</summary>
     public string ConnectionString(string database = "postgres") =>

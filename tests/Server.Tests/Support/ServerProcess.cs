@@ -44,7 +44,8 @@ internal sealed partial class ServerProcess : IAsyncDisposable
         };
         var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        // A cold start takes a second; on a machine busy with other builds many more.
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
         while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
         {
             if (Listening().Match(line) is { Success: true } match)

@@ -79,12 +79,18 @@ internal sealed class SqliteEngine : IStorageEngine
             PRAGMA cache_size = -{CacheKiB};
             """);
         // Started once the file is in write-ahead-log mode: a connection opened before would not see the log.
-        _checkpointer ??= new LogCheckpointer(_connectionString, _log, _maxLogFrames);
+        _checkpointer ??= new LogCheckpointer(_connectionString, Location,
+            Convert.ToInt32(Scalar(connection, "PRAGMA page_size"), CultureInfo.InvariantCulture), _log, _maxLogFrames);
     }
 
     public void AfterBatch(DbConnection connection)
     {
-        if (_checkpointer is { WriterCheckpointDue: true })
+        if (_checkpointer is null)
+        {
+            return;
+        }
+        _checkpointer.NoteBatch();
+        if (_checkpointer.WriterCheckpointDue())
         {
             _checkpointer.CheckpointOnWriter((SqliteConnection)connection);
         }
