@@ -47,6 +47,8 @@ public sealed class PreferenceStoreKillTests : IDisposable
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
+            // Held open until the kill: the loop ends by itself if this test process dies first.
+            RedirectStandardInput = true,
             UseShellExecute = false,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Plindo.PreferenceSaveLoop.dll"));
