@@ -7,8 +7,8 @@ namespace Plindo.ServerLoad;
 
 /// <summary>
 /// Signed synchronisations from <see cref="LoadOptions.Connections"/> keep-alive connections, each with an
-/// account of its own, spread over the servers. Paced, request n is due at start + n / rate and its latency
-/// counts from then (a stall delays the requests behind it and shows); unpaced, each connection sends its
+/// account of its own, spread over the servers. Paced, request n is due at start + n / rate (<see cref="Pacer"/>) and
+/// its latency counts from then (a stall delays the requests behind it and shows); unpaced, each connection sends its
 /// next request as soon as the reply is in. Each request carries a number of its own, so the stored rows tell
 /// lost and duplicated writes apart. Only requests due after the warm-up are measured.
 /// </summary>
@@ -34,8 +34,9 @@ internal sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> servers, I
         var measureFrom = start + options.WarmUpSeconds * Stopwatch.Frequency;
         var end = measureFrom + options.Seconds * Stopwatch.Frequency;
         var cpu = MeasureCpuAsync(measureFrom, end);
+        var pacer = options.Rate > 0 ? new Pacer(start, end, options.Rate) : null;
         var latencies = await Task.WhenAll(connections.Select((connection, c) =>
-            Task.Run(() => DriveAsync(connection, requests[c], start, measureFrom, end)))).ConfigureAwait(false);
+            Task.Run(() => DriveAsync(connection, requests[c], pacer, measureFrom, end)))).ConfigureAwait(false);
         var (serverCpu, databaseCpu, generatorCpu) = await cpu.ConfigureAwait(false);
         foreach (var connection in connections)
         {
@@ -60,20 +61,31 @@ internal sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> servers, I
         (ProcessCpu.Seconds(serverProcessIds), postmasterId is { } postmaster ? ProcessCpu.WithChildren(postmaster) : double.NaN,
             ProcessCpu.Seconds([Environment.ProcessId]));
 
-    private async Task<List<long>> DriveAsync(RawHttpConnection connection, SyncRequest request, long start, long measureFrom, long end)
+    private async Task<List<long>> DriveAsync(RawHttpConnection connection, SyncRequest request, Pacer? pacer, long measureFrom, long end)
     {
         var latencies = new List<long>(options.Rate > 0 ? options.Rate * options.Seconds / options.Connections + 16 : 100_000);
         while (true)
         {
-            var n = Interlocked.Increment(ref _next) - 1;
-            var due = options.Rate > 0 ? start + (long)(n * (double)Stopwatch.Frequency / options.Rate) : Stopwatch.GetTimestamp();
-            if (due >= end)
+            long n, due;
+            if (pacer is null)
+            {
+                (n, due) = (Interlocked.Increment(ref _next) - 1, Stopwatch.GetTimestamp());
+                if (due >= end)
+                {
+                    return latencies;
+                }
+            }
+            else if (await pacer.Due.WaitToReadAsync().ConfigureAwait(false))
+            {
+                if (!pacer.Due.TryRead(out n))
+                {
+                    continue;
+                }
+                due = pacer.DueTime(n);
+            }
+            else
             {
                 return latencies;
-            }
-            if (Until(due) is { Ticks: > 0 } wait)
-            {
-                await Task.Delay(wait).ConfigureAwait(false);
             }
             var ok = false;
             try

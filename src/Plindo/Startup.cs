@@ -266,6 +266,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         return new WindowHost(resources, clock, new WindowOptions
         {
             FontPath = settings.Font,
+            FirstText = settings.Gallery ? null : TitleScene.Text,
             Fullscreen = settings.Fullscreen,
             ScreenshotPath = settings.Screenshot,
             Icons = beside?.Icons ?? Task.Run(PaintIcons),

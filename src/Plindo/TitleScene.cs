@@ -11,7 +11,14 @@ public static class TitleScene
 {
     public const string Name = "Title";
 
+    private const string Title = "Plindo";
+    private const string Suits = "\u2660 <color=#E8413C>\u2665</color> \u2663 <color=#E8413C>\u2666</color>";
+    private const string Loading = "Loading...";
+
     private static readonly Color Gold = Color.FromBytes(0xF6, 0xC9, 0x4A);
+
+    /// <summary>Every character the title's text shows (the window draws their glyphs before the rest).</summary>
+    public const string Text = Title + Suits + Loading;
 
     public static void Register(ResourceRegistry resources)
     {
@@ -34,10 +41,10 @@ public static class TitleScene
         plaqueImage.Sprite = resources.LoadSprite("Plindo/Sprites/Title/Plaque");
         plaqueImage.Type = ImageType.Sliced;
 
-        AddLabel(plaque, "TitleShadow", "Plindo", 128, new Vector2(4, 36), new Color(0, 0, 0, 0.45f));
-        AddLabel(plaque, "Title", "Plindo", 128, new Vector2(0, 40), Gold);
-        AddLabel(plaque, "Suits", "\u2660 <color=#E8413C>\u2665</color> \u2663 <color=#E8413C>\u2666</color>", 54, new Vector2(0, -90), Color.FromBytes(0xF4, 0xF1, 0xE6));
-        AddLabel(root, "Loading", "Loading...", 36, new Vector2(0, -420), Color.FromBytes(0xDD, 0xEE, 0xDD, 0xE0));
+        AddLabel(plaque, "TitleShadow", Title, 128, new Vector2(4, 36), new Color(0, 0, 0, 0.45f));
+        AddLabel(plaque, "Title", Title, 128, new Vector2(0, 40), Gold);
+        AddLabel(plaque, "Suits", Suits, 54, new Vector2(0, -90), Color.FromBytes(0xF4, 0xF1, 0xE6));
+        AddLabel(root, "Loading", Loading, 36, new Vector2(0, -420), Color.FromBytes(0xDD, 0xEE, 0xDD, 0xE0));
         return root;
     }
 

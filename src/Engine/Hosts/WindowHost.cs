@@ -26,6 +26,7 @@ public sealed class WindowHost : IHost
     private long measuredVersion = -1;
     private WindowView lastView;
     private Task<IReadOnlyList<PixelImage>>? pendingIcons;
+    private Task<GlyphAtlas?>? restOfFont;
     private bool disposed;
 
     public WindowHost(ResourceRegistry resources, TimeProvider timeProvider, WindowOptions options)
@@ -34,7 +35,7 @@ public sealed class WindowHost : IHost
         RaylibLibrary.Load();
         if (X11Display.Probe() is { } problem) throw new DisplayUnavailableException(problem);
         RaylibLog.Install(options.LibraryLogLevel);
-        var glyphs = RaylibFont.Prepare(options.FontPath);
+        var glyphs = RaylibFont.Prepare(options.FontPath, options.FirstText);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(450, 800, options.Title);
         X11Display.EndProbe();
@@ -71,7 +72,11 @@ public sealed class WindowHost : IHost
         for (var frame = 0; maxFrames is null || frame < maxFrames; frame++)
         {
             if (Raylib.WindowShouldClose() || World.QuitRequested) break;
-            if (frame == 1) options.AfterFirstFrame?.Invoke();
+            if (frame == 1)
+            {
+                restOfFont = font.RenderTheRest();
+                options.AfterFirstFrame?.Invoke();
+            }
             var started = clock.Elapsed;
             if (pendingIcons is { IsCompleted: true }) ApplyIcons();
             var letterbox = CurrentLetterbox();
@@ -87,6 +92,8 @@ public sealed class WindowHost : IHost
             if (sceneArt is not null && (!drawnOnce || sceneArt.IsCompleted)) sceneArt = Finished(sceneArt);
             var view = WindowView.Current();
             if (sceneArt is null) FindDamage(letterbox);
+            // Text drawn with the first glyphs alone is drawn again with all of them.
+            if (restOfFont is { IsCompleted: true } && CompleteFont()) dirty.MarkAll();
             if (sceneArt is null && (!dirty.IsEmpty || view != lastView))
             {
                 var drawStarted = clock.Elapsed;
@@ -119,7 +126,26 @@ public sealed class WindowHost : IHost
         var collector = new SpriteCollector(font);
         World.Draw(collector);
         var unpainted = collector.Sprites.Where(sprite => !renderer.HasTexture(sprite)).ToArray();
-        return unpainted.Length == 0 ? null : Task.Run(() => Parallel.ForEach(unpainted, sprite => sprite.PrepareUpload()));
+        var painting = unpainted.Length == 0 ? null : Task.Run(() => Parallel.ForEach(unpainted, sprite => sprite.PrepareUpload()));
+        // A scene after the first also waits for the font's remaining glyphs.
+        if (restOfFont is null) return painting;
+        return painting is null ? restOfFont : Task.WhenAll(painting, restOfFont);
+    }
+
+    // The font's whole atlas replaces the first one; a failure leaves the first one (its other glyphs stay blank).
+    private bool CompleteFont()
+    {
+        try
+        {
+            font.Complete(restOfFont!.GetAwaiter().GetResult());
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Warn($"the font's remaining glyphs could not be rendered: {exception.Message}");
+            font.Complete(null);
+        }
+        restOfFont = null;
+        return true;
     }
 
     // A failed painting is logged; its sprites then paint on first use, where the failure shows again.

@@ -11,6 +11,13 @@ public sealed record WindowOptions
     public bool Fullscreen { get; init; }
 
     /// <summary>
+    /// The characters the first scene's text shows: only their glyphs are drawn before the first
+    /// frame, the others beside the window after it (and before any later scene is shown); null:
+    /// every glyph before the first frame.
+    /// </summary>
+    public string? FirstText { get; init; }
+
+    /// <summary>
     /// The window's icon in one or more sizes, given to the window when the task ends, so painting
     /// it need not hold up the first frame (none: the desktop's default).
     /// </summary>

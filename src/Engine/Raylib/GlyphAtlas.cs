@@ -26,10 +26,18 @@ internal sealed unsafe class GlyphAtlas
 
     public int Count { get; }
 
-    /// <summary>Renders every source's glyphs and packs them; null when no glyph could be rendered.</summary>
-    public static GlyphAtlas? Render(IReadOnlyList<GlyphSource> sources, FontType type)
+    /// <summary>Whether every glyph has its picture (not only its metrics).</summary>
+    public bool IsComplete { get; private init; } = true;
+
+    /// <summary>
+    /// Renders every source's glyphs and packs them; null when no glyph could be rendered. With
+    /// <paramref name="only"/>, just those characters get their picture; the others get their
+    /// metrics alone (a cheap plain render, thrown away), so text lays out as it will with the
+    /// whole atlas while the few characters a first frame shows are ready at once.
+    /// </summary>
+    public static GlyphAtlas? Render(IReadOnlyList<GlyphSource> sources, FontType type, IReadOnlySet<int>? only = null)
     {
-        var parts = RenderGlyphs(sources, type);
+        var parts = RenderGlyphs(sources, codepoint => only is null || only.Contains(codepoint) ? type : null);
         var total = parts.Sum(p => p.Count);
         if (total == 0) return null;
         var all = (GlyphInfo*)Raylib.MemAlloc((uint)(total * sizeof(GlyphInfo)));
@@ -42,7 +50,7 @@ internal sealed unsafe class GlyphAtlas
         }
         Rectangle* packed = null;
         var atlas = Raylib.GenImageFontAtlas(all, &packed, total, RaylibFont.AtlasSize, Padding(type), 0);
-        return new GlyphAtlas(type, all, total, packed, atlas);
+        return new GlyphAtlas(type, all, total, packed, atlas) { IsComplete = only is null };
     }
 
     /// <summary>Uploads the atlas as the font's texture; the font then owns the glyphs.</summary>
@@ -86,14 +94,15 @@ internal sealed unsafe class GlyphAtlas
 
     /// <summary>
     /// Renders the glyphs of every source in slices on threads of their own (a distance field
-    /// takes about a millisecond a glyph, and the thread pool is busy painting the art at start-up),
-    /// keeping the sources' order so glyph indices stay as listed.
+    /// takes about a millisecond a glyph), keeping the sources' order so glyph indices stay as
+    /// listed. A character whose type is null is rendered plain for its metrics and its picture
+    /// dropped.
     /// </summary>
-    private static List<(IntPtr Glyphs, int Count)> RenderGlyphs(IReadOnlyList<GlyphSource> sources, FontType type)
+    private static List<(IntPtr Glyphs, int Count)> RenderGlyphs(IReadOnlyList<GlyphSource> sources, Func<int, FontType?> typeOf)
     {
         const int SliceSize = 16;
         var slices = sources
-            .SelectMany(source => source.Codepoints.Chunk(SliceSize).Select(points => (source.Bytes, Points: points)))
+            .SelectMany(source => Runs(source.Codepoints, typeOf, SliceSize).Select(run => (source.Bytes, run.Points, run.Type)))
             .ToArray();
         var rendered = new IntPtr[slices.Length];
         var next = -1;
@@ -102,10 +111,13 @@ internal sealed unsafe class GlyphAtlas
             {
                 for (var i = Interlocked.Increment(ref next); i < slices.Length; i = Interlocked.Increment(ref next))
                 {
-                    var (bytes, points) = slices[i];
+                    var (bytes, points, type) = slices[i];
+                    GlyphInfo* glyphs;
                     fixed (byte* data = bytes)
                     fixed (int* codepoints = points)
-                        rendered[i] = (IntPtr)Raylib.LoadFontData(data, bytes.Length, RaylibFont.AtlasSize, codepoints, points.Length, type);
+                        glyphs = Raylib.LoadFontData(data, bytes.Length, RaylibFont.AtlasSize, codepoints, points.Length, type ?? FontType.Default);
+                    if (type is null && glyphs is not null) DropPictures(glyphs, points.Length);
+                    rendered[i] = (IntPtr)glyphs;
                 }
             }) { IsBackground = true, Name = "glyphs" })
             .ToList();
@@ -115,5 +127,34 @@ internal sealed unsafe class GlyphAtlas
         for (var i = 0; i < slices.Length; i++)
             if (rendered[i] != IntPtr.Zero) parts.Add((rendered[i], slices[i].Points.Length));
         return parts;
+    }
+
+    // Consecutive characters of one type, at most sliceSize of them each.
+    private static IEnumerable<(int[] Points, FontType? Type)> Runs(int[] codepoints, Func<int, FontType?> typeOf, int sliceSize)
+    {
+        var run = new List<int>();
+        FontType? runType = null;
+        foreach (var codepoint in codepoints)
+        {
+            var type = typeOf(codepoint);
+            if (run.Count > 0 && (type != runType || run.Count == sliceSize))
+            {
+                yield return ([.. run], runType);
+                run.Clear();
+            }
+            runType = type;
+            run.Add(codepoint);
+        }
+        if (run.Count > 0) yield return ([.. run], runType);
+    }
+
+    // Keeps a glyph's metrics and gives it an empty picture.
+    private static void DropPictures(GlyphInfo* glyphs, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = new RaylibImage { Width = 0, Height = 0, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        }
     }
 }

@@ -31,14 +31,52 @@ internal sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
 
     private readonly int[] glyphIndex = new int[0x10000];
     private readonly bool ownsFont;
+    private PreparedGlyphs? prepared;
     private Font font;
 
-    private RaylibFont(Font font, bool ownsFont, Shader? shader, string description)
+    private RaylibFont(Font font, bool ownsFont, Shader? shader, string description, PreparedGlyphs? prepared = null)
     {
-        this.font = font;
         this.ownsFont = ownsFont;
+        this.prepared = prepared;
         Shader = shader;
         Description = description;
+        Use(font);
+    }
+
+    public Font Font => font;
+
+    /// <summary>The distance-field shader, or null when glyphs are a plain bitmap.</summary>
+    public Shader? Shader { get; }
+
+    public string Description { get; }
+
+    /// <summary>Whether every glyph has its picture; until <see cref="Complete"/>, only the first characters asked for have.</summary>
+    public bool IsComplete { get; private set; } = true;
+
+    private int Fallback { get; set; }
+
+    /// <summary>Renders the glyphs still without a picture, on threads of their own; null when there are none.</summary>
+    public Task<GlyphAtlas?>? RenderTheRest()
+    {
+        if (IsComplete || prepared is null) return null;
+        var sources = prepared.Sources;
+        return Task.Factory.StartNew(() => GlyphAtlas.Render(sources, FontType.Sdf), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>Puts the whole atlas <see cref="RenderTheRest"/> made in place of the first one (on the window's thread); text lays out as before.</summary>
+    public void Complete(GlyphAtlas? whole)
+    {
+        IsComplete = true;
+        prepared = null;
+        if (whole is null) return;
+        var old = font;
+        Use(whole.Upload());
+        Raylib.UnloadFont(old);
+    }
+
+    private void Use(Font loaded)
+    {
+        font = loaded;
         Array.Fill(glyphIndex, -1);
         for (var i = 0; i < font.GlyphCount; i++)
         {
@@ -50,21 +88,17 @@ internal sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         Fallback = glyphIndex['?'];
     }
 
-    public Font Font => font;
-
-    /// <summary>The distance-field shader, or null when glyphs are a plain bitmap.</summary>
-    public Shader? Shader { get; }
-
-    public string Description { get; }
-
-    private int Fallback { get; }
-
     /// <summary>
     /// Starts reading the font files and rendering the glyphs as a distance field on threads of
-    /// their own; none of it needs the window, so it runs while the window opens.
+    /// their own; none of it needs the window, so it runs while the window opens. With
+    /// <paramref name="first"/>, only the glyphs of those characters are drawn now (every glyph
+    /// gets its metrics); <see cref="RenderTheRest"/> draws the others later.
     /// </summary>
-    public static Task<PreparedGlyphs?> Prepare(string? configuredPath) =>
-        Task.Factory.StartNew(() => PrepareNow(configuredPath), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    public static Task<PreparedGlyphs?> Prepare(string? configuredPath, string? first = null)
+    {
+        var only = first is null ? null : new HashSet<int>(first.EnumerateRunes().Select(rune => rune.Value)) { '?' };
+        return Task.Factory.StartNew(() => PrepareNow(configuredPath, only), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
 
     /// <summary>Puts the prepared glyphs on the GPU; call after the window exists, on its thread.</summary>
     public static RaylibFont Load(Task<PreparedGlyphs?> preparing)
@@ -73,12 +107,14 @@ internal sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         var shader = prepared is null ? default : Raylib.LoadShaderFromMemory(null, SdfFragmentShader);
         var useSdf = prepared is not null && Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
         var atlas = prepared?.Atlas;
+        var complete = true;
         if (prepared is not null && !useSdf)
         {
             EngineLog.Warn("font: distance-field shader unavailable; using a bitmap atlas");
             prepared.Atlas.Free();
             atlas = GlyphAtlas.Render(prepared.Sources, FontType.Default);
         }
+        else if (atlas is not null && !atlas.IsComplete) complete = false;
         if (prepared is null || atlas is null)
         {
             EngineLog.Warn("no TrueType font found (set Font to a .ttf path); using the built-in font, which lacks suits and stars");
@@ -86,10 +122,10 @@ internal sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         }
         var font = atlas.Upload();
         EngineLog.Info($"font: {prepared.Path} ({font.GlyphCount} glyphs, {(useSdf ? "distance field" : "bitmap")}, {prepared.Sources.Count - 1} fallback files)");
-        return new RaylibFont(font, ownsFont: true, useSdf ? shader : null, prepared.Path);
+        return new RaylibFont(font, ownsFont: true, useSdf ? shader : null, prepared.Path, prepared) { IsComplete = complete };
     }
 
-    private static PreparedGlyphs? PrepareNow(string? configuredPath)
+    private static PreparedGlyphs? PrepareNow(string? configuredPath, IReadOnlySet<int>? only)
     {
         var wanted = GlyphSet.Codepoints();
         var candidates = string.IsNullOrWhiteSpace(configuredPath) ? FontFiles.Sans() : FontFiles.Sans().Prepend(configuredPath);
@@ -99,7 +135,7 @@ internal sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
             {
                 var sources = ReadSources(path, wanted);
                 if (sources is null) continue;
-                var atlas = GlyphAtlas.Render(sources, FontType.Sdf);
+                var atlas = GlyphAtlas.Render(sources, FontType.Sdf, only);
                 if (atlas is not null) return new PreparedGlyphs(path, sources, atlas);
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

@@ -164,6 +164,14 @@ internal static class SchemaMigrations
         CREATE INDEX feedback_account ON feedback(account_id, id);
         CREATE INDEX ad_reports_received ON ad_reports(received_at);
         """,
+        // 4: an account's latest state is its newest synchronisation (the retention always keeps it), so it is no longer
+        // written a second time per synchronisation; a state without any synchronisation left joins the history first.
+        """
+        INSERT INTO sync_history (account_id, event_name, account_json, coins_json, counts_json, received_at)
+        SELECT s.account_id, s.event_name, s.account_json, s.coins_json, s.counts_json, s.received_at FROM player_state s
+        WHERE NOT EXISTS (SELECT 1 FROM sync_history h WHERE h.account_id = s.account_id);
+        DROP TABLE player_state;
+        """,
     ];
 
     public static int CurrentVersion => Steps.Length;

@@ -38,7 +38,7 @@ public sealed class ServerStore
 
     /// <summary>The account's latest synchronised state, or null before its first synchronisation.</summary>
     public PlayerStateRecord? GetLatestState(string userId) =>
-        Query($"SELECT {StateColumns} FROM player_state s JOIN accounts a ON a.id = s.account_id WHERE a.user_id = @p",
+        Query($"SELECT {StateColumns} FROM sync_history s JOIN accounts a ON a.id = s.account_id WHERE a.user_id = @p ORDER BY s.id DESC LIMIT 1",
             ReadState, ("@p", userId)).FirstOrDefault();
 
     /// <summary>Every synchronised state of the account, oldest first.</summary>

@@ -65,14 +65,9 @@ internal sealed class StoreCommands : IDisposable
             WHERE token_hash = @token_hash
             RETURNING {AccountColumns}
             """, "@token_hash", "@bundle_id", "@device_info", "@af_id", "@idfa", "@facebook_id", "@attributed", "@now");
-        // Both statements in one command: one round trip to PostgreSQL.
         _storeSync = Add("""
             INSERT INTO sync_history (account_id, event_name, account_json, coins_json, counts_json, received_at)
-            VALUES (@account_id, @event_name, @account_json, @coins_json, @counts_json, @now);
-            INSERT INTO player_state (account_id, event_name, account_json, coins_json, counts_json, received_at)
             VALUES (@account_id, @event_name, @account_json, @coins_json, @counts_json, @now)
-            ON CONFLICT (account_id) DO UPDATE SET event_name = excluded.event_name, account_json = excluded.account_json,
-                coins_json = excluded.coins_json, counts_json = excluded.counts_json, received_at = excluded.received_at
             """, "@account_id", "@event_name", "@account_json", "@coins_json", "@counts_json", "@now");
         _insertFeedback = Add(
             "INSERT INTO feedback (account_id, comment, star, received_at) VALUES (@account_id, @comment, @star, @now)",
@@ -153,7 +148,7 @@ internal sealed class StoreCommands : IDisposable
 
     public AccountLogin? FindByToken(string tokenHash) => ReadAccount(_accountByToken.Set("@token_hash", tokenHash));
 
-    /// <summary>Keeps one synchronised state of the account: a history row and the account's latest state.</summary>
+    /// <summary>Keeps one synchronised state of the account; the newest is its latest state.</summary>
     public void StoreSync(long accountId, string eventName, string account, string coins, string counts, long now)
     {
         _storeSync.Set("@account_id", accountId).Set("@event_name", eventName).Set("@account_json", account)

@@ -55,4 +55,27 @@ public sealed partial class SharedDatabaseTests
         Assert.Single(logins.Select(l => l.UserId).Distinct());
         Assert.Single(first.Server.Store.GetAccounts());
     }
+
+    [Theory]
+    [PostgresData]
+    public async Task A_token_replaced_or_a_cheat_flag_set_on_one_server_applies_at_the_next_synchronisation_on_the_other(string engine)
+    {
+        await using var first = await TestServer.StartAsync(engine: engine);
+        await using var second = await TestServer.StartAsync(s => s.Database = first.Server.Settings.Database);
+        async Task<System.Text.Json.JsonElement> SyncOnSecond(string token) =>
+            await second.Client.PostSignedAsync("api/user/sync_data", GameClient.SyncParameters("sync"), token);
+
+        var (old, userId) = await first.Client.GuestLoginAsync("dev-1");
+        Assert.Equal(0, (await SyncOnSecond(old)).GetProperty("code").GetInt32());
+        var (replacing, _) = await first.Client.GuestLoginAsync("dev-1");
+        Assert.Equal(1100, (await SyncOnSecond(old)).GetProperty("code").GetInt32());
+
+        var before = await SyncOnSecond(replacing);
+        await first.Server.Store.SetCheatAsync(userId, flagged: true);
+        var after = await SyncOnSecond(replacing);
+
+        Assert.False(before.TryGetProperty("data", out _));
+        Assert.Equal(1, after.GetProperty("data").GetProperty("is_cheat").GetInt32());
+        Assert.Equal(3, first.Server.Store.GetSyncHistory(userId).Count);
+    }
 }

@@ -77,6 +77,50 @@ public class StoreWriterTests
     [Theory]
     [InlineData("sqlite")]
     [PostgresData]
+    public async Task Latest_states_of_an_older_database_stay_the_players_latest(string engine)
+    {
+        var folder = Directory.CreateTempSubdirectory("plindo-server-test-").FullName;
+        var settings = TestStorage.Settings(engine, folder);
+        string synced, stateOnly;
+        // A database as the server before this one left it: the latest states in a table of their own, one of them
+        // (a player whose history was removed by hand) with no synchronisation left.
+        await using (var storage = ServerStorage.Open(settings, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance))
+        {
+            var first = await storage.Store.WriteAsync(c => c.GuestLogin(new LoginRequest("dev-1", "b", "d", "", "", "", false, 1), "hash-1"));
+            var second = await storage.Store.WriteAsync(c => c.GuestLogin(new LoginRequest("dev-2", "b", "d", "", "", "", false, 1), "hash-2"));
+            (synced, stateOnly) = (first.UserId, second.UserId);
+            await storage.Store.WriteAsync(c =>
+            {
+                c.StoreSync(first.AccountId, "old", "{}", "{}", "{}", 10);
+                c.StoreSync(first.AccountId, "newest", "{}", """{"chips":"5"}""", "{}", 20);
+                c.Execute("""
+                    CREATE TABLE player_state (account_id INTEGER PRIMARY KEY, event_name TEXT NOT NULL,
+                        account_json TEXT NOT NULL, coins_json TEXT NOT NULL, counts_json TEXT NOT NULL, received_at INTEGER NOT NULL)
+                    """);
+                c.Execute("INSERT INTO player_state VALUES (@a, 'newest', '{}', '{\"chips\":\"5\"}', '{}', 20), (@b, 'kept', '{}', '{\"chips\":\"9\"}', '{}', 30)",
+                    ("@a", first.AccountId), ("@b", second.AccountId));
+                return true;
+            });
+            using var connection = storage.Engine.Open();
+            using var transaction = connection.BeginTransaction();
+            storage.Engine.WriteSchemaVersion(connection, transaction, 3);
+            transaction.Commit();
+        }
+
+        await using (var storage = ServerStorage.Open(settings, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance))
+        {
+            Assert.Equal(["old", "newest"], storage.Store.GetSyncHistory(synced).Select(h => h.EventName));
+            Assert.Equal("newest", storage.Store.GetLatestState(synced)!.EventName);
+            var kept = storage.Store.GetLatestState(stateOnly)!;
+            Assert.Equal(("kept", """{"chips":"9"}""", 30L), (kept.EventName, kept.Coins, kept.ReceivedAt));
+            Assert.Single(storage.Store.GetSyncHistory(stateOnly));
+        }
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("sqlite")]
+    [PostgresData]
     public async Task A_failing_operation_undoes_only_itself(string engine)
     {
         await using var storage = TestStorage.Open(engine);

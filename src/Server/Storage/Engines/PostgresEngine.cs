@@ -16,9 +16,8 @@ internal sealed class PostgresEngine : IStorageEngine
     private const long MigrationLockKey = 0x504c494e444f;
 
     // One round trip per batch instead of one per synchronisation (and none beside the writer for the token): the
-    // arrays are joined to the accounts by token, the history rows go in in arrival order, and each account's latest
-    // state is its last synchronisation of the batch. The latest states are written in account order, so two
-    // writers' batches lock the same rows in the same order and never deadlock each other.
+    // arrays are joined to the accounts by token and the history rows go in in arrival order (an account's latest
+    // state is its newest row). Nothing but new rows is written, so writers' batches never wait for each other.
     private const string StoreSyncBatch = """
         WITH input AS (
             SELECT * FROM unnest(@token_hash::text[], @event_name::text[], @account_json::text[], @coins_json::text[],
@@ -31,12 +30,6 @@ internal sealed class PostgresEngine : IStorageEngine
         ), history AS (
             INSERT INTO sync_history (account_id, event_name, account_json, coins_json, counts_json, received_at)
             SELECT account_id, event_name, account_json, coins_json, counts_json, received_at FROM found ORDER BY n
-        ), latest AS (
-            INSERT INTO player_state (account_id, event_name, account_json, coins_json, counts_json, received_at)
-            SELECT DISTINCT ON (account_id) account_id, event_name, account_json, coins_json, counts_json, received_at
-            FROM found ORDER BY account_id, n DESC
-            ON CONFLICT (account_id) DO UPDATE SET event_name = excluded.event_name, account_json = excluded.account_json,
-                coins_json = excluded.coins_json, counts_json = excluded.counts_json, received_at = excluded.received_at
         )
         SELECT n, account_id, user_id, attributed, is_cheat FROM found
         """;

@@ -181,9 +181,15 @@ public sealed class KESTA_UserDataTests : StateTest
     [Fact]
     public void Spending_never_goes_below_zero_and_negative_sums_are_ignored()
     {
+        var spent = new List<(ChipsUse, long)>();
+        void Count(ChipsUse use, long chips) => spent.Add((use, chips));
+        KESTA_UserData.ChipsSpent += Count;
         User.Chips = 300;
-        User.KESTA_CostChips(500);
+        User.KESTA_CostChips(500, ChipsUse.TableShop);
+        KESTA_UserData.ChipsSpent -= Count;
         Assert.Equal(0L, User.Chips);
+        // What was taken, not what was asked: a report of the Chips spent adds up to the balance.
+        Assert.Equal([(ChipsUse.TableShop, 300L)], spent);
 
         User.Chips = 300;
         User.KESTA_CostChips(-5);
