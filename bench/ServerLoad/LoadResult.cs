@@ -3,9 +3,10 @@ using System.Globalization;
 
 namespace Plindo.ServerLoad;
 
-/// <summary>Throughput, the sorted latencies (in stopwatch ticks) of the measured requests, the failures, and the
-/// CPU seconds the servers, the PostgreSQL cluster (NaN without one) and the generator used while they were measured.</summary>
-internal sealed record LoadResult(double RequestsPerSecond, long[] SortedLatencies, long Errors, double ServerCpuSeconds,
+/// <summary>Throughput (the requests answered within the measured seconds), the sorted latencies (in stopwatch ticks)
+/// of the requests due within them, the failures, and the CPU seconds the servers, the PostgreSQL cluster (NaN without
+/// one) and the generator used within them, given per 1,000 of the answered requests.</summary>
+internal sealed record LoadResult(long Answered, double RequestsPerSecond, long[] SortedLatencies, long Errors, double ServerCpuSeconds,
     double DatabaseCpuSeconds, double GeneratorCpuSeconds)
 {
     public string Describe() => SortedLatencies.Length == 0
@@ -16,7 +17,7 @@ internal sealed record LoadResult(double RequestsPerSecond, long[] SortedLatenci
             + $"{(double.IsNaN(DatabaseCpuSeconds) ? "" : $"PostgreSQL {PerThousand(DatabaseCpuSeconds):0.000}, ")}"
             + $"generator {PerThousand(GeneratorCpuSeconds):0.000}");
 
-    private double PerThousand(double seconds) => seconds * 1000 / SortedLatencies.Length;
+    private double PerThousand(double seconds) => seconds * 1000 / Answered;
 
     private double Milliseconds(double percentile)
     {

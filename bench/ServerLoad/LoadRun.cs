@@ -17,6 +17,7 @@ internal sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> servers, I
     private long _next;
     private long _acknowledged;
     private long _errors;
+    private long _answeredInWindow;
 
     public long Acknowledged => Interlocked.Read(ref _acknowledged);
 
@@ -43,7 +44,8 @@ internal sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> servers, I
             connection.Dispose();
         }
         var measured = latencies.SelectMany(l => l).Order().ToArray();
-        return new LoadResult(measured.Length / (double)options.Seconds, measured, Interlocked.Read(ref _errors), serverCpu, databaseCpu, generatorCpu);
+        var answered = Interlocked.Read(ref _answeredInWindow);
+        return new LoadResult(answered, answered / (double)options.Seconds, measured, Interlocked.Read(ref _errors), serverCpu, databaseCpu, generatorCpu);
     }
 
     /// <summary>The CPU seconds of the servers, of the PostgreSQL cluster (NaN without one) and of this process
@@ -96,8 +98,15 @@ internal sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> servers, I
             catch (IOException)
             {
             }
-            var elapsed = Stopwatch.GetTimestamp() - due;
+            var answered = Stopwatch.GetTimestamp();
+            var elapsed = answered - due;
             Interlocked.Increment(ref ok ? ref _acknowledged : ref _errors);
+            // Throughput counts the answers within the measured seconds: paced requests still due at the end (the
+            // server fell behind) are answered after it, and count in the latencies only.
+            if (ok && answered >= measureFrom && answered < end)
+            {
+                Interlocked.Increment(ref _answeredInWindow);
+            }
             if (due >= measureFrom)
             {
                 latencies.Add(elapsed);

@@ -49,7 +49,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             var resources = new ResourceRegistry();
             if (settings.ExportSounds is { } soundDir) return ExportSounds(soundDir, logger);
             if (settings.Gallery) return RunGallery(resources, logger);
-            var assets = RegisterContent(resources, settings.Font);
+            var assets = RegisterContent(resources, settings.Font, silent: settings.Headless);
             var store = OpenPreferences(dataDir, logger, simulation: settings.Headless);
             return settings.Headless ? RunHeadless(resources, store, dataDir, logger) : RunWindow(resources, assets, store, dataDir, logger);
         }
@@ -247,10 +247,10 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     /// game's first scene shows the title while it starts. A window run makes everything beside the
     /// window (<see cref="WorkBesideTheWindow"/>); a headless run makes what it uses on first use.
     /// </summary>
-    private static Vantor.Kesta.Assets.GameAssets RegisterContent(ResourceRegistry resources, string? fontPath)
+    private static Vantor.Kesta.Assets.GameAssets RegisterContent(ResourceRegistry resources, string? fontPath, bool silent)
     {
         TitleScene.Register(resources);
-        var assets = Vantor.Kesta.Assets.GameAssets.RegisterAll(resources, fontPath);
+        var assets = Vantor.Kesta.Assets.GameAssets.RegisterAll(resources, fontPath, silent);
         Vantor.Kesta.Assets.GameScene.Register(resources);
         Vantor.Kesta.GameEntry.Register(resources, () => TitleScene.Build(resources));
         return assets;

@@ -7,12 +7,14 @@ namespace Plindo.PreferenceSaveLoop;
 /// Opens the store at args[0] and saves generation after generation of it until the process is
 /// killed. Generation g sets every one of args[1] keys of each kind to values derived from g, and
 /// holds the key "odd" only when g is odd, so a reader can tell a whole save from a mixed one.
-/// Prints "ready {g}" once the first generation is on disk.
+/// Prints "ready {g}" once the first generation is on disk. Ends when its standard input closes,
+/// so a loop whose test process died does not run on.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        new Thread(ExitWhenInputCloses) { IsBackground = true }.Start();
         var store = PreferenceStore.Open(args[0]);
         var keys = int.Parse(args[1], CultureInfo.InvariantCulture);
         var generation = store.GetInt("generation");
@@ -29,6 +31,14 @@ public static class Program
                 announced = true;
             }
         }
+    }
+
+    private static void ExitWhenInputCloses()
+    {
+        while (Console.In.Read() >= 0)
+        {
+        }
+        Environment.Exit(0);
     }
 
     /// <summary>The contents of generation <paramref name="generation"/>; the test checks a store against it.</summary>

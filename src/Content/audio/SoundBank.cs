@@ -17,7 +17,7 @@ internal static class SoundBank
         }
     }
 
-    public sealed record Music(string Name, Func<Track> Play);
+    public sealed record Music(string Name, double Seconds, Func<Track> Play);
 
     public static readonly Effect[] Effects =
     [
@@ -52,17 +52,17 @@ internal static class SoundBank
 
     public static readonly Music[] Songs =
     [
-        new("Plindo/bgm_ingame", MusicLoops.PlayInGame),
-        new("Plindo/bgm_gold7", MusicLoops.PlayGold7),
-        new("Plindo/bgm_spin", MusicLoops.PlaySpin),
+        new("Plindo/bgm_ingame", MusicLoops.InGame.Seconds, MusicLoops.PlayInGame),
+        new("Plindo/bgm_gold7", MusicLoops.Gold7.Seconds, MusicLoops.PlayGold7),
+        new("Plindo/bgm_spin", MusicLoops.Spin.Seconds, MusicLoops.PlaySpin),
     ];
 
     /// <summary>Whether the clip at this resource path is one of the music loops.</summary>
     public static bool IsMusic(string clipPath) => Songs.Any(m => AssetPaths.Clip(m.Name) == clipPath);
 
     public static IEnumerable<ClipAsset> Create() =>
-        Effects.Select(e => new ClipAsset(AssetPaths.Clip(e.Name), () => Render(e)))
-            .Concat(Songs.Select(m => new ClipAsset(AssetPaths.Clip(m.Name), () => Render(m))));
+        Effects.Select(e => new ClipAsset(AssetPaths.Clip(e.Name), EffectSounds.Rate, e.Seconds, () => Render(e)))
+            .Concat(Songs.Select(m => new ClipAsset(AssetPaths.Clip(m.Name), MusicLoops.Rate, m.Seconds, () => Render(m))));
 
     /// <summary>An effect levelled to the common loudness; mono when its score pans nothing.</summary>
     public static AudioClip Render(Effect effect)

@@ -21,7 +21,7 @@ internal sealed class Track
         this.ownedFrom = ownedFrom;
         this.ownedTo = ownedTo;
         Rate = rate;
-        Length = (int)Math.Round(seconds * rate);
+        Length = FramesOf(seconds, rate);
         Left = new float[Length];
         Right = stereo ? new float[Length] : Left;
         Stereo = stereo;
@@ -42,6 +42,9 @@ internal sealed class Track
 
     public int Frame(double seconds) => (int)Math.Round(seconds * Rate);
 
+    /// <summary>The frames of a track of <paramref name="seconds"/> at <paramref name="rate"/>.</summary>
+    public static int FramesOf(double seconds, int rate) => (int)Math.Round(seconds * rate);
+
     /// <summary>Whether a sound starting at this frame is played into this track (see <see cref="PlayInParts"/>).</summary>
     public bool Owns(int startFrame) => startFrame >= ownedFrom && startFrame < ownedTo;
 
@@ -52,7 +55,7 @@ internal sealed class Track
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Track PlayInParts(int rate, double seconds, bool stereo, bool loop, int parts, Action<Track> score)
     {
-        int length = (int)Math.Round(seconds * rate);
+        int length = FramesOf(seconds, rate);
         var tracks = new Track[parts];
         Parallel.For(0, parts, k =>
         {

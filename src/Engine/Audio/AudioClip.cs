@@ -12,6 +12,27 @@ public sealed class AudioClip
         SampleRate = sampleRate;
         Channels = channels;
         Samples = samples;
+        FrameCount = samples.Length / channels;
+    }
+
+    private AudioClip(string name, int sampleRate, int frameCount)
+    {
+        Name = name;
+        SampleRate = sampleRate;
+        Channels = 1;
+        Samples = [];
+        FrameCount = frameCount;
+    }
+
+    /// <summary>
+    /// A clip of <paramref name="frameCount"/> frames that holds no samples: a stand-in where nothing
+    /// is heard (the silent device only times its voices), so a headless run makes no sound at all.
+    /// </summary>
+    public static AudioClip Silent(string name, int sampleRate, int frameCount)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
+        return new AudioClip(name, sampleRate, frameCount);
     }
 
     public string Name { get; }
@@ -22,7 +43,7 @@ public sealed class AudioClip
 
     public float[] Samples { get; }
 
-    public int FrameCount => Samples.Length / Channels;
+    public int FrameCount { get; }
 
     public double LengthSeconds => (double)FrameCount / SampleRate;
 }

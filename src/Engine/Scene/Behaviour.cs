@@ -26,6 +26,8 @@ public abstract class Behaviour : Component
     private static readonly ConcurrentDictionary<Type, bool> UpdateOverridden = new();
     private static readonly ConcurrentDictionary<Type, bool> StartOverridden = new();
     private bool enabled = true;
+    private bool? wantsUpdate;
+    private bool? hasStartHook;
 
     /// <summary>Whether the behaviour wants to run; it runs when also its node is active in the hierarchy.</summary>
     public bool Enabled
@@ -47,11 +49,12 @@ public abstract class Behaviour : Component
 
     internal bool HasStarted { get; set; }
 
-    internal bool WantsUpdate => UpdateOverridden.GetOrAdd(GetType(), static type =>
+    // Looked up once a behaviour (a lookup by type each time a node is enabled or destroyed, or a frame passes, added up).
+    internal bool WantsUpdate => wantsUpdate ??= UpdateOverridden.GetOrAdd(GetType(), static type =>
         type.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour));
 
     /// <summary>Whether this kind of behaviour has a <c>Start</c> of its own (one that has none starts without running anything).</summary>
-    internal bool HasStartHook => StartOverridden.GetOrAdd(GetType(), static type =>
+    internal bool HasStartHook => hasStartHook ??= StartOverridden.GetOrAdd(GetType(), static type =>
         type.GetMethod(nameof(Start), BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour));
 
     /// <summary>

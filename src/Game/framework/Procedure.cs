@@ -16,6 +16,7 @@ public class Procedure
     }
 
     private static readonly ConcurrentDictionary<Type, bool> UpdateOverridden = new();
+    private bool? updatesEveryFrame;
 
     /// <summary>Every frame while the procedure is active.</summary>
     public virtual void OnUpdate()
@@ -23,7 +24,7 @@ public class Procedure
     }
 
     /// <summary>Whether this kind of procedure overrides <see cref="OnUpdate"/>: one that does not needs no frame of its own.</summary>
-    public bool UpdatesEveryFrame => UpdateOverridden.GetOrAdd(GetType(), static type =>
+    public bool UpdatesEveryFrame => updatesEveryFrame ??= UpdateOverridden.GetOrAdd(GetType(), static type =>
         type.GetMethod(nameof(OnUpdate), BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Procedure));
 
     /// <summary>Another procedure (or none) replaced this one.</summary>

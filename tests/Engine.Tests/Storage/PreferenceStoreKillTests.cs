@@ -24,7 +24,8 @@ public sealed class PreferenceStoreKillTests : IDisposable
         var lastGeneration = 0;
         var kills = 0;
 
-        while (kills < 12 && budget.Elapsed < TimeSpan.FromSeconds(7))
+        // At least three kills however slow the machine; more while the time budget lasts.
+        while (kills < 3 || (kills < 12 && budget.Elapsed < TimeSpan.FromSeconds(7)))
         {
             var readyGeneration = RunAndKill(path, random.Next(0, 60));
             kills++;
@@ -38,8 +39,6 @@ public sealed class PreferenceStoreKillTests : IDisposable
             AssertWholeGeneration(store, generation);
             lastGeneration = generation;
         }
-
-        Assert.True(kills >= 3, $"only {kills} kills fit in the time budget");
     }
 
     private static int RunAndKill(string path, int delayMilliseconds)
@@ -47,6 +46,8 @@ public sealed class PreferenceStoreKillTests : IDisposable
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
+            // Held open until the kill: the loop ends by itself if this test process dies first.
+            RedirectStandardInput = true,
             UseShellExecute = false,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Plindo.PreferenceSaveLoop.dll"));

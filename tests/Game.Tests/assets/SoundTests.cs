@@ -5,12 +5,15 @@ namespace Plindo.Game.Tests.Assets;
 
 public class SoundTests
 {
-    private static readonly Lazy<Dictionary<string, AudioClip>> Clips = new(() =>
+    private static readonly Lazy<GameAssets> Assets = new(() =>
     {
         var assets = GameAssets.Create();
         assets.PaintAll();
-        return assets.Clips.ToDictionary(c => c.Path.Replace("Audio/Plindo/", "", StringComparison.Ordinal), c => c.Clip);
+        return assets;
     });
+
+    private static readonly Lazy<Dictionary<string, AudioClip>> Clips =
+        new(() => Assets.Value.Clips.ToDictionary(c => c.Path.Replace("Audio/Plindo/", "", StringComparison.Ordinal), c => c.Clip));
 
     public static TheoryData<string> Names() => new(Clips.Value.Keys.Order(StringComparer.Ordinal));
 
@@ -37,6 +40,20 @@ public class SoundTests
         {
             Assert.True(Math.Abs(clip.Samples[0]) < 0.01f, $"{name} starts with a click");
             Assert.True(Math.Abs(clip.Samples[^1]) < 0.001f, $"{name} ends with a click");
+        }
+    }
+
+    [Fact]
+    public void Every_silent_stand_in_lasts_as_long_as_its_sound_and_holds_no_samples()
+    {
+        // A headless run times its silent voices by these lengths: a sound's own would play as long.
+        foreach (var asset in Assets.Value.Clips)
+        {
+            var silent = asset.Silent;
+            Assert.Equal(asset.Clip.FrameCount, silent.FrameCount);
+            Assert.Equal(asset.Clip.SampleRate, silent.SampleRate);
+            Assert.Equal(asset.Clip.LengthSeconds, silent.LengthSeconds);
+            Assert.Empty(silent.Samples);
         }
     }
 
