@@ -23,6 +23,28 @@ public sealed class HeadlessClockTests
     }
 
     [Fact]
+    public void A_timer_is_due_within_a_span_exactly_when_advancing_by_it_fires_it_and_a_moved_or_stopped_one_no_longer_is()
+    {
+        var clock = new HeadlessClock(Start, TimeZoneInfo.Utc);
+        var frame = TimeSpan.FromSeconds(0.1);
+        Assert.False(clock.HasTimerDueWithin(TimeSpan.FromDays(1)));
+        var fired = 0;
+        using var timer = clock.CreateTimer(_ => fired++, null, TimeSpan.FromSeconds(0.3), TimeSpan.FromSeconds(0.3));
+        clock.Advance(frame);
+        Assert.False(clock.HasTimerDueWithin(frame));
+        clock.Advance(frame);
+        Assert.True(clock.HasTimerDueWithin(frame));
+        clock.Advance(frame);
+        Assert.Equal(1, fired);
+        // Its next run is a period later; moved further or stopped, it is due no sooner.
+        Assert.True(clock.HasTimerDueWithin(TimeSpan.FromSeconds(0.3)));
+        timer.Change(TimeSpan.FromSeconds(5), Timeout.InfiniteTimeSpan);
+        Assert.False(clock.HasTimerDueWithin(TimeSpan.FromSeconds(4)));
+        timer.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        Assert.False(clock.HasTimerDueWithin(TimeSpan.FromDays(1)));
+    }
+
+    [Fact]
     public void A_disposed_or_stopped_timer_never_fires_and_one_disposed_by_its_own_callback_fires_once()
     {
         var clock = new HeadlessClock(Start, TimeZoneInfo.Utc);

@@ -69,7 +69,7 @@ public static class ReportComparison
         ReportPage.Heading(html, "hands", "Hand types per round");
         ReportPage.Note(html, "The share of rounds ending in each hand type, beside the share of all five-card deals of the 54-card pile that make it.");
         ReportPage.Table(html, ["Hand", "Share A", "Share B", "Fair share"], before.Hands.Select(h =>
-            new object?[] { h.Hand, ReportPage.Percent(h.Share), after.Hands.FirstOrDefault(o => o.Hand == h.Hand) is { } other ? ReportPage.Percent(other.Share) : null, ReportPage.Percent(h.UnsteeredShare) }));
+            new object?[] { ReportPage.HandName(h.Hand), ReportPage.Percent(h.Share), after.Hands.FirstOrDefault(o => o.Hand == h.Hand) is { } other ? ReportPage.Percent(other.Share) : null, ReportPage.Percent(h.UnsteeredShare) }));
 
         var a = before.Economy;
         var b = after.Economy;

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 using ScottPlot;
+using Vantor.Kesta;
+using Vantor.Kesta.View;
 
 namespace Plindo.Simulation;
 
@@ -49,7 +51,7 @@ public static class ReportPage
         Note(html, "The share of rounds ending in each hand type, and the share of all 3,162,510 five-card deals of the 54-card pile that make it: the difference is the steering of the deal.");
         Image(html, "Hand types per round", HandChart(report));
         Table(html, ["Hand", "Rounds", "Share of rounds", "Fair deals", "Fair share"],
-            report.Hands.Select(h => new object?[] { h.Hand, h.Rounds, Percent(h.Share), h.UnsteeredDeals, Percent(h.UnsteeredShare) }));
+            report.Hands.Select(h => new object?[] { HandName(h.Hand), h.Rounds, Percent(h.Share), h.UnsteeredDeals, Percent(h.UnsteeredShare) }));
 
         Heading(html, "days", "Per player and day");
         Note(html, "Averages over the players done. Revenue is what the simulated ad source reported for the videos watched; Chips for Power are the Chips organic players paid for Power refills.");
@@ -80,8 +82,8 @@ public static class ReportPage
         Heading(html, "skills", "Skills offered and taken");
         Note(html, "Each kind of skill: how often the game offered it and how often the players took it (free, or after a video), over all players and days.");
         if (economy.Skills.Count > 0) Image(html, "Skills offered and taken", SkillChart(economy));
-        Table(html, ["Skill", "Offered", "Taken", "Share taken", "Taken per player and day"],
-            economy.Skills.Select(s => new object?[] { s.Skill, s.Offered, s.Taken, Percent(s.TakenShare), s.TakenPerPlayerPerDay }));
+        Table(html, ["Skill", "What it gives", "Offered", "Taken", "Share taken", "Taken per player and day"],
+            economy.Skills.Select(s => new object?[] { s.Skill, SkillDescription(s.Skill), s.Offered, s.Taken, Percent(s.TakenShare), s.TakenPerPlayerPerDay }));
 
         Heading(html, "gold7", "Gold 7 runs");
         var gold7 = economy.Gold7;
@@ -206,7 +208,7 @@ public static class ReportPage
     }
 
     private static byte[] HandChart(SimulationReport report) => Bars(
-        report.Hands.Select(h => h.Hand).ToArray(),
+        report.Hands.Select(h => HandName(h.Hand)).ToArray(),
         [("rounds played", report.Hands.Select(h => h.Share * 100).ToArray()), ("fair deal", report.Hands.Select(h => h.UnsteeredShare * 100).ToArray())], "share of rounds (%)", upright: true);
 
     private static byte[] ChipsChart(EconomyFigures economy)
@@ -255,7 +257,7 @@ public static class ReportPage
         {
             plot.Axes.Bottom.TickLabelStyle.Rotation = 90;
             plot.Axes.Bottom.TickLabelStyle.Alignment = Alignment.MiddleLeft;
-            plot.Axes.Bottom.MinimumSize = 10 + (7 * labels.Select(l => l.Length).DefaultIfEmpty(1).Max());
+            plot.Axes.Bottom.MinimumSize = 10 + (9 * labels.Select(l => l.Length).DefaultIfEmpty(1).Max());
         }
         plot.Axes.Margins(bottom: 0);
         plot.YLabel(yLabel);
@@ -323,6 +325,20 @@ public static class ReportPage
 
     // A share (0 to 1) written as a percentage.
     internal static string Percent(double share) => Number(Math.Round(share * 100, 4)) + " %";
+
+    /// <summary>
+    /// The pay table's name of a hand type kept by its member name in the files; the royal flush
+    /// without a Joker is called natural, since the pay table tells the two apart by a star only.
+    /// </summary>
+    internal static string HandName(string hand) => Enum.TryParse<KESTA_Rule.RuleType>(hand, out var type) ? type switch
+    {
+        KESTA_Rule.RuleType.None => "no hand type",
+        KESTA_Rule.RuleType.RoyalFlush => "NATURAL ROYAL FLUSH",
+        _ => KESTA_Rule.KESTA_GetRuleName(type),
+    } : hand;
+
+    /// <summary>What a skill kept by its member name gives the player, in the skill dialog's words.</summary>
+    private static string SkillDescription(string skill) => Enum.TryParse<KESTA_Skill.SkillType>(skill, out var type) ? KESTA_Skill.GetDescription(type) : "";
 
     internal static string Encode(string text) => WebUtility.HtmlEncode(text);
 }
