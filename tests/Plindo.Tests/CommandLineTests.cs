@@ -24,6 +24,7 @@ public sealed class CommandLineTests
         { ["--days", "2"], "--days needs --headless" },
         { ["--headless", "--rounds", "3", "--days", "2"], "--rounds and --days cannot go together" },
         { ["--headless", "--rounds", "3", "--record", "r.json"], "--record needs --days" },
+        { ["--headless", "--rounds", "3", "--ask-codes"], "--ask-codes needs --days" },
         { ["--profile", "p.json"], "--profile needs --rounds or --days" },
         { ["simulate", "--players", "0"], "--players must be at least 1, not 0" },
         { ["simulate", "--server", "ftp://example.org"], "--server needs an http:// or https:// address" },

@@ -8,8 +8,8 @@ namespace Plindo.Simulation;
 /// <summary>
 /// compare.html: two simulation reports side by side, so an operator can see what a change of a
 /// tuning did: the settings and tuning of each, the median Money per stage over play time of both in
-/// one chart, the hours to reach each stage of both, and every figure in tables with a column for
-/// each report.
+/// one chart, the hours to reach each stage of both, the cash-outs, and every figure in tables with a
+/// column for each report.
 /// </summary>
 public static class ReportComparison
 {

@@ -349,12 +349,13 @@ internal sealed class StoreCommands : IDisposable
 
     internal static AccountLogin? ReadAccount(StoreStatement statement)
     {
-        using var reader = statement.Read();
-        if (!reader.Read())
+        var row = new object?[4];
+        if (!statement.ReadFirst(row))
         {
             return null;
         }
-        return new AccountLogin(reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2) != 0, reader.GetInt64(3) != 0);
+        return new AccountLogin(Convert.ToInt64(row[0], CultureInfo.InvariantCulture), (string)row[1]!,
+            Convert.ToInt64(row[2], CultureInfo.InvariantCulture) != 0, Convert.ToInt64(row[3], CultureInfo.InvariantCulture) != 0);
     }
 
     // Nine random digits, not derived from the row id, so user ids tell nothing about the number of players.

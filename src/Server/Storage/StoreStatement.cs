@@ -6,7 +6,7 @@ namespace Plindo.Server.Storage;
 
 /// <summary>One statement of a writer connection, kept for the connection's life: its parameters are set
 /// by name ("@name") before each run, and it is prepared on its first run, once they have values. On SQLite a
-/// statement that returns no rows runs through <see cref="SqliteRawStatement"/>, the writer's cheapest path.</summary>
+/// statement run for no rows or for its first row goes through <see cref="SqliteRawStatement"/>, the cheapest path.</summary>
 internal sealed class StoreStatement : IDisposable
 {
     private readonly DbCommand _command;
@@ -51,6 +51,27 @@ internal sealed class StoreStatement : IDisposable
             return _raw.Execute(_values);
         }
         return Prepared().ExecuteNonQuery();
+    }
+
+    /// <summary>Reads the first row into <paramref name="row"/>, one value per column (integers as 64-bit ones);
+    /// false when there is none.</summary>
+    public bool ReadFirst(object?[] row)
+    {
+        if (_command.Connection is SqliteConnection sqlite)
+        {
+            _raw ??= new SqliteRawStatement(sqlite, _command.CommandText, _names);
+            return _raw.ReadFirst(_values, row);
+        }
+        using var reader = Prepared().ExecuteReader();
+        if (!reader.Read())
+        {
+            return false;
+        }
+        for (var column = 0; column < row.Length; column++)
+        {
+            row[column] = reader.IsDBNull(column) ? null : reader.GetValue(column);
+        }
+        return true;
     }
 
     public object? Scalar() => Prepared().ExecuteScalar();

@@ -68,4 +68,20 @@ public class SqliteRawStatementTests
         Assert.Contains("NOT NULL", missing.Message, StringComparison.Ordinal);
         Assert.Equal(["first", "second"], Rows(connection).Select(r => r.Name));
     }
+
+    [Fact]
+    public void The_first_row_is_read_with_its_types_and_a_returning_statement_keeps_its_change()
+    {
+        using var connection = Open();
+        using var insert = new SqliteRawStatement(connection, "INSERT INTO t (name, n, x) VALUES (@name, @n, @x) RETURNING id, name, n, x", ["@name", "@n", "@x"]);
+        using var find = new SqliteRawStatement(connection, "SELECT id, name, n, x FROM t WHERE name = @name", ["@name"]);
+        var row = new object?[4];
+
+        Assert.True(insert.ReadFirst(["ü", 3, null], row));
+        Assert.Equal([1L, "ü", 3L, null], row);
+        Assert.True(find.ReadFirst(["ü"], row));
+        Assert.Equal([1L, "ü", 3L, null], row);
+        Assert.False(find.ReadFirst(["nobody"], row));
+        Assert.Single(Rows(connection));
+    }
 }

@@ -7,7 +7,8 @@ namespace Plindo.Server.Storage.Engines;
 /// <summary>
 /// A writer's statement run straight through SQLite's own interface on the connection's handle (inside the
 /// transaction the connection has begun): prepared once, its parameters' places looked up once, texts bound from
-/// one reused UTF-8 buffer. The writer runs one such statement per request on its one thread, and the general
+/// one reused UTF-8 buffer. The writer runs one such statement per request on its one thread (and every request
+/// one lookup of its token beside it), and the general
 /// command path costs it, per run, a lookup and a conversion of every parameter's name and a new array for every
 /// text besides the value's own conversion.
 /// </summary>
@@ -75,6 +76,48 @@ internal sealed class SqliteRawStatement : IDisposable
             }
         }
         return changed;
+    }
+
+    /// <summary>Runs the first statement with <paramref name="values"/> and reads its first row into
+    /// <paramref name="row"/> (64-bit integers, doubles, texts, null), one value per column; false when it returns
+    /// none. A statement that changes rows (RETURNING) is run to its end.</summary>
+    public bool ReadFirst(IReadOnlyList<object?> values, object?[] row)
+    {
+        var (statement, places) = _statements[0];
+        try
+        {
+            for (var i = 0; i < places.Length; i++)
+            {
+                if (places[i] > 0)
+                {
+                    Check(Bind(statement, places[i], values[i]));
+                }
+            }
+            var result = raw.sqlite3_step(statement);
+            var found = result == raw.SQLITE_ROW;
+            if (found)
+            {
+                for (var column = 0; column < row.Length; column++)
+                {
+                    row[column] = raw.sqlite3_column_type(statement, column) switch
+                    {
+                        raw.SQLITE_INTEGER => raw.sqlite3_column_int64(statement, column),
+                        raw.SQLITE_FLOAT => raw.sqlite3_column_double(statement, column),
+                        raw.SQLITE_NULL => null,
+                        _ => raw.sqlite3_column_text(statement, column).utf8_to_string(),
+                    };
+                }
+                while ((result = raw.sqlite3_step(statement)) == raw.SQLITE_ROW)
+                {
+                }
+            }
+            Check(result == raw.SQLITE_DONE ? raw.SQLITE_OK : result);
+            return found;
+        }
+        finally
+        {
+            raw.sqlite3_reset(statement);
+        }
     }
 
     public void Dispose()
