@@ -29,10 +29,9 @@ public sealed class HeadlessTable : IDisposable
         this.player = player ?? throw new ArgumentNullException(nameof(player));
         QxSdk.Utils.HttpHelper.HoldsReplies = true;
         host = new HeadlessHost(resources, clock) { FrameSeconds = HeadlessRounds.FrameSeconds, DrawsFrames = false };
-        // Lines the game writes at error level in normal play: the pay table going back to money,
-        // and a skill whose hand the table's best allowed hand rules out. Any other error fails the run.
-        host.ExpectError("SwitchToMoneyConf: ");
-        host.ExpectError("但是至高规则不允许");
+        // The simulated player meets what a player meets: a refused disk or a missing server is logged
+        // and play goes on, as in the window.
+        host.World.Failures.Mode = FailureMode.LogAndGoOn;
         host.Run(maxFrames: 0);
     }
 
