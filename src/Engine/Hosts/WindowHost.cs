@@ -27,6 +27,9 @@ public sealed class WindowHost : IHost
     private WindowView lastView;
     private Task<IReadOnlyList<PixelImage>>? pendingIcons;
     private Task<GlyphAtlas?>? restOfFont;
+
+    // Each sprite is painted ahead once at most (one that failed then paints, and fails, on first use).
+    private readonly HashSet<Sprite> paintedAhead = new(ReferenceEqualityComparer.Instance);
     private bool disposed;
 
     public WindowHost(ResourceRegistry resources, TimeProvider timeProvider, WindowOptions options)
@@ -89,7 +92,12 @@ public sealed class WindowHost : IHost
                 sceneArt = PaintSceneArt();
             }
             // A new scene stays behind the last picture until its art is painted; the first picture waits for it.
-            if (sceneArt is not null && (!drawnOnce || sceneArt.IsCompleted)) sceneArt = Finished(sceneArt);
+            // What the scene showed meanwhile (its view bound, a row dealt) is painted too before it is shown.
+            while (sceneArt is not null && (!drawnOnce || sceneArt.IsCompleted))
+            {
+                Finished(sceneArt);
+                sceneArt = PaintSceneArt();
+            }
             var view = WindowView.Current();
             if (sceneArt is null) FindDamage(letterbox);
             // Text drawn with the first glyphs alone is drawn again with all of them.
@@ -125,7 +133,7 @@ public sealed class WindowHost : IHost
     {
         var collector = new SpriteCollector(font);
         World.Draw(collector);
-        var unpainted = collector.Sprites.Where(sprite => !renderer.HasTexture(sprite)).ToArray();
+        var unpainted = collector.Sprites.Where(sprite => !renderer.HasTexture(sprite) && paintedAhead.Add(sprite)).ToArray();
         var painting = unpainted.Length == 0 ? null : Task.Run(() => Parallel.ForEach(unpainted, sprite => sprite.PrepareUpload()));
         // A scene after the first also waits for the font's remaining glyphs.
         if (restOfFont is null) return painting;
@@ -149,7 +157,7 @@ public sealed class WindowHost : IHost
     }
 
     // A failed painting is logged; its sprites then paint on first use, where the failure shows again.
-    private static Task? Finished(Task art)
+    private static void Finished(Task art)
     {
         try
         {
@@ -159,7 +167,6 @@ public sealed class WindowHost : IHost
         {
             EngineLog.Warn($"the scene's art could not be painted ahead: {exception.Message}");
         }
-        return null;
     }
 
     /// <summary>Writes a PNG of the current frame; false when it could not be written.</summary>
