@@ -146,6 +146,8 @@ public sealed class WindowHost : IHost
         try
         {
             font.Complete(restOfFont!.GetAwaiter().GetResult());
+            // Texts drawn before may have glyphs that were blank: the whole picture is drawn again.
+            World.Invalidate();
         }
         catch (Exception exception)
         {
