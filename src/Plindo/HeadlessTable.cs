@@ -29,6 +29,9 @@ public sealed class HeadlessTable : IDisposable
         this.player = player ?? throw new ArgumentNullException(nameof(player));
         QxSdk.Utils.HttpHelper.HoldsReplies = true;
         host = new HeadlessHost(resources, clock) { FrameSeconds = HeadlessRounds.FrameSeconds, DrawsFrames = false };
+        // The simulated player meets what a player meets: a refused disk or a missing server is logged
+        // and play goes on, as in the window.
+        host.World.Failures.Mode = FailureMode.LogAndGoOn;
         host.Run(maxFrames: 0);
     }
 

@@ -63,7 +63,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         {
             // One line on the console; the whole story (inner failures, stack traces) goes to the log.
             logger.Fatal(exception, "Plindo stopped: {Message}", exception.Message);
-            Console.Error.WriteLine($"Plindo: {exception.Message.Split('\n')[0].TrimEnd()} (the details are in {LogFile(dataDir)})");
+            Console.Error.WriteLine($"Plindo: {Summary(exception)} (the details are in {LogFile(dataDir)})");
             return 1;
         }
         finally
@@ -299,6 +299,13 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             problem = $"the log cannot be written to {file} ({e.Message}); the game runs without it";
             return Configure(level, null).CreateLogger();
         }
+    }
+
+    // The console's one line: the message's first line, and for a failed step also the first failure it names.
+    private static string Summary(Exception exception)
+    {
+        var lines = exception.Message.Split('\n');
+        return exception is StepFailedException && lines.Length > 1 ? lines[0].TrimEnd() + " " + lines[1].TrimEnd() : lines[0].TrimEnd();
     }
 
     private static string LogFile(string dataDir) => Path.Combine(dataDir, "logs", "plindo.log");

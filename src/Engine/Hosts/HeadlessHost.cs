@@ -48,9 +48,11 @@ public sealed class HeadlessHost : IHost
     public void Step(double? deltaSeconds = null)
     {
         World.Step(deltaSeconds ?? FrameSeconds);
-        if (!DrawsFrames) return;
-        Renderer.BeginFrame();
-        World.Draw(Renderer);
+        if (DrawsFrames)
+        {
+            Renderer.BeginFrame();
+            World.Draw(Renderer);
+        }
         World.Failures.ThrowIfFailed();
     }
 

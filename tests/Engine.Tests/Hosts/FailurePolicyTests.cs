@@ -18,10 +18,13 @@ public class FailurePolicyTests
         private static void Explode() => throw new InvalidOperationException("the settlement broke");
     }
 
-    [Fact]
-    public void The_headless_host_fails_the_step_in_which_a_callback_threw_with_its_message_and_stack()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // a simulation that draws nothing fails alike
+    public void The_headless_host_fails_the_step_in_which_a_callback_threw_with_its_message_and_stack(bool drawsFrames)
     {
         using var scene = new TestHarness(HarnessOptions.Engine);
+        scene.Host.DrawsFrames = drawsFrames;
         var thrower = scene.Add("Table").AddComponent<Thrower>();
         scene.Step();
         var failure = Assert.Throws<StepFailedException>(() => scene.Step());
