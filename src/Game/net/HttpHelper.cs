@@ -140,6 +140,23 @@ public static class HttpHelper
         }
     }
 
+    /// <summary>
+    /// Sends one POST without parameters whose reply is dropped, so that the first request of the
+    /// run finds a connection open and the request paths of both sides compiled. It is not counted
+    /// among the requests sent and never throws.
+    /// </summary>
+    public static async Task WarmUpAsync(string url)
+    {
+        try
+        {
+            await SendAsync(HttpMethod.Post, url, null, null).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            DebugLog.Log($"Url={url}: the warm-up request failed ({e.GetType().Name}: {e.Message})");
+        }
+    }
+
     /// <summary>The GET counterpart of <see cref="PostAsync"/>.</summary>
     public static void GetAsync(string url, IEnumerable<KeyValuePair<string, string?>>? args, Action<string>? handler, Action? errorHandler, IEnumerable<KeyValuePair<string, string>>? headers = null) =>
         Queue(HttpMethod.Get, new AsyncReq(url, args?.ToArray(), headers?.ToArray(), handler, errorHandler));
