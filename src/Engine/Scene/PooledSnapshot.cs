@@ -4,7 +4,8 @@ namespace Plindo.Engine;
 
 /// <summary>
 /// A copy of a list to walk while callbacks may change the list, held in a pooled array, so that
-/// walking a node tree (activation, destruction, waking a prefab) allocates nothing.
+/// walking a node tree (activation, destruction, waking a prefab) allocates nothing. An empty list
+/// (a leaf's children, a bare node's components) takes no array at all.
 /// </summary>
 internal readonly ref struct PooledSnapshot<T> where T : class
 {
@@ -14,7 +15,12 @@ internal readonly ref struct PooledSnapshot<T> where T : class
     public PooledSnapshot(List<T> list)
     {
         count = list.Count;
-        items = ArrayPool<T>.Shared.Rent(Math.Max(1, count));
+        if (count == 0)
+        {
+            items = [];
+            return;
+        }
+        items = ArrayPool<T>.Shared.Rent(count);
         list.CopyTo(items);
     }
 
@@ -22,6 +28,7 @@ internal readonly ref struct PooledSnapshot<T> where T : class
 
     public void Dispose()
     {
+        if (count == 0) return;
         Array.Clear(items, 0, count);
         ArrayPool<T>.Shared.Return(items);
     }
