@@ -26,17 +26,18 @@ public sealed class GameAssets
 
     /// <summary>
     /// Makes the asset set and registers every resource. <paramref name="fontPath"/> names a
-    /// TrueType file for the labels; without it the usual system folders are searched. With
-    /// <paramref name="silent"/> (a run nobody hears) every sound is registered as its silent
-    /// stand-in of the same length, and nothing is synthesised.
+    /// TrueType file for the labels; without it the usual system folders are searched. While
+    /// <paramref name="silent"/> answers true when a sound is first loaded (a run nobody hears: no
+    /// window or no audio device), the sound is its silent stand-in of the same length and nothing
+    /// is synthesised.
     /// </summary>
-    public static GameAssets RegisterAll(ResourceRegistry registry, string? fontPath = null, bool silent = false)
+    public static GameAssets RegisterAll(ResourceRegistry registry, string? fontPath = null, Func<bool>? silent = null)
     {
         ArgumentNullException.ThrowIfNull(registry);
         var assets = Create(fontPath);
         foreach (var s in assets.Sprites) registry.RegisterSprite(s.Path, () => s.Sprite);
         foreach (var a in assets.Atlases) registry.RegisterAtlas(a.Path, () => a.Atlas);
-        foreach (var clip in assets.Clips) registry.RegisterClip(clip.Path, silent ? () => clip.Silent : () => clip.Clip);
+        foreach (var clip in assets.Clips) registry.RegisterClip(clip.Path, () => silent?.Invoke() == true ? clip.Silent : clip.Clip);
         return assets;
     }
 

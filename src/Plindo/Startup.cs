@@ -29,6 +29,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
 
     // A headless run's source of verification codes (country code, phone number: the code); none outside one.
     private Func<string, string, string?> verificationCodes = (_, _) => null;
+    private IAudioDevice? audio;
 
     public int Run()
     {
@@ -49,7 +50,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             var resources = new ResourceRegistry();
             if (settings.ExportSounds is { } soundDir) return ExportSounds(soundDir, logger);
             if (settings.Gallery) return RunGallery(resources, logger);
-            var assets = RegisterContent(resources, settings.Font, silent: settings.Headless);
+            var assets = RegisterContent(resources, settings.Font, silent: () => settings.Headless || audio is { IsSilent: true });
             var store = OpenPreferences(dataDir, logger, simulation: settings.Headless);
             return settings.Headless ? RunHeadless(resources, store, dataDir, logger) : RunWindow(resources, assets, store, dataDir, logger);
         }
@@ -100,7 +101,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     // The window first: the server and the art start beside it once its first frame is up.
     private int RunWindow(ResourceRegistry resources, Vantor.Kesta.Assets.GameAssets assets, PreferenceStore store, string dataDir, Logger logger)
     {
-        var beside = new WorkBesideTheWindow(() => OpenServer(dataDir), assets.SynthesiseSounds, PaintIcons, logger);
+        var beside = new WorkBesideTheWindow(() => OpenServer(dataDir), () => audio is { IsSilent: true } ? null : assets.SynthesiseSounds(), PaintIcons, logger);
         // The server starts beside the window's opening, unless the run ends with its first frame.
         if (settings.Frames is not 1) beside.StartServer();
         int code;
@@ -197,6 +198,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         if (settings.Headless && settings.Rounds is { } rounds)
             return HeadlessRounds.Play(resources, rounds, Console.Out, settings.Seed, TimeProvider.System, profile, stopping.Token, settings.PassQuietFrames);
         using var host = CreateHost(resources, clock, logger, beside);
+        audio = host.World.Audio;
         using var quit = stopping.Token.Register(host.World.RequestQuit);
         var frames = settings.Frames ?? (settings.Headless ? HeadlessDefaultFrames : null);
         return host.Run(frames);
@@ -249,7 +251,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     /// game's first scene shows the title while it starts. A window run makes everything beside the
     /// window (<see cref="WorkBesideTheWindow"/>); a headless run makes what it uses on first use.
     /// </summary>
-    private static Vantor.Kesta.Assets.GameAssets RegisterContent(ResourceRegistry resources, string? fontPath, bool silent)
+    private static Vantor.Kesta.Assets.GameAssets RegisterContent(ResourceRegistry resources, string? fontPath, Func<bool> silent)
     {
         TitleScene.Register(resources);
         var assets = Vantor.Kesta.Assets.GameAssets.RegisterAll(resources, fontPath, silent);

@@ -14,7 +14,8 @@ namespace Plindo;
 /// the screen, and then the memory start-up used and let go of is handed back. Disposing waits for
 /// the server and stops it.
 /// </summary>
-internal sealed class WorkBesideTheWindow(Func<Task<GameServerConnection>> openServer, Func<TimeSpan> makeSounds, Func<IReadOnlyList<PixelImage>> paintIcons, Logger logger) : IAsyncDisposable
+/// <remarks><c>makeSounds</c> answers null when nothing would be heard (no audio device), having made nothing.</remarks>
+internal sealed class WorkBesideTheWindow(Func<Task<GameServerConnection>> openServer, Func<TimeSpan?> makeSounds, Func<IReadOnlyList<PixelImage>> paintIcons, Logger logger) : IAsyncDisposable
 {
     private readonly TaskCompletionSource<ServerEndpoint> server = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource content = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -73,8 +74,8 @@ internal sealed class WorkBesideTheWindow(Func<Task<GameServerConnection>> openS
         {
             try
             {
-                var time = makeSounds();
-                logger.Information("Sounds synthesised in {Milliseconds:F0} ms", time.TotalMilliseconds);
+                if (makeSounds() is { } time) logger.Information("Sounds synthesised in {Milliseconds:F0} ms", time.TotalMilliseconds);
+                else logger.Information("No sound is heard: the sounds are not synthesised");
             }
             catch (Exception exception)
             {

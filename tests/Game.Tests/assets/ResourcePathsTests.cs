@@ -91,6 +91,25 @@ public class ResourcePathsTests
     }
 
     [Fact]
+    public void ASoundLoadedWhileNothingIsHeardIsItsSilentStandInAndIsNotSynthesised()
+    {
+        var silent = true;
+        var registry = new ResourceRegistry();
+        var assets = GameAssets.RegisterAll(registry, silent: () => silent);
+        var unheard = assets.Clips[0];
+        var standIn = registry.LoadClip(unheard.Path)!;
+        Assert.Empty(standIn.Samples);
+        Assert.Equal(unheard.Silent.FrameCount, standIn.FrameCount);
+        Assert.False(unheard.IsSynthesised);
+
+        // The answer is asked on each sound's first load: once a device plays sound, sounds are made.
+        silent = false;
+        var heard = assets.Clips[^1];
+        Assert.NotEmpty(registry.LoadClip(heard.Path)!.Samples);
+        Assert.True(heard.IsSynthesised);
+    }
+
+    [Fact]
     public void RegisteredPathsAreUniqueAndTheRegistryServesTheListedObjects()
     {
         var (registry, assets) = Registered.Value;
