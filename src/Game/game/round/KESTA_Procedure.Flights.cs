@@ -33,6 +33,10 @@ public partial class KESTA_Procedure
     private const double CentsPerDollar = 100;
     private const int NotesPerVolley = 3;
 
+    // Landed card flights wait here for the next one: a round flies a dozen cards or more, and
+    // making a card object anew for each is most of a headless round's cost.
+    private readonly Stack<KESTA_FlyCard> spareFlyCards = new();
+
     /// <summary>Flies the cards onto the table one after another, 0.2 s apart (each one Power when <paramref name="usePower"/>); <paramref name="call"/> after the last landed. An empty list lands at once.</summary>
     public void FlyCardsStarts(IReadOnlyList<KESTA_Card> cards, bool usePower, Action? call)
     {
@@ -66,7 +70,7 @@ public partial class KESTA_Procedure
         }
         PlaySound("Plindo:sendCard");
         var layer = view.MovingLayer;
-        var fly = layer is null ? null : GoHelper.InstantiateComponent<KESTA_FlyCard>(FlyCardPrefab);
+        var fly = layer is null ? null : TakeFlyCard();
         if (layer is null || fly is null)
         {
             card.Node.SetActive(true);
@@ -84,9 +88,28 @@ public partial class KESTA_Procedure
         layer.DoLocalMove(start, card.Node, fly.Node, duration, () =>
         {
             card.Node.SetActive(true);
-            fly.Destroy();
+            PutAway(fly);
             call?.Invoke();
         }).SetEase(Ease.Linear);
+    }
+
+    /// <summary>A landed card put away earlier, shown again, or a new one; null when none can be made.</summary>
+    private KESTA_FlyCard? TakeFlyCard()
+    {
+        while (spareFlyCards.TryPop(out var spare))
+        {
+            if (spare.Node.IsDestroyed) continue;
+            spare.Node.SetActive(true);
+            return spare;
+        }
+        return GoHelper.InstantiateComponent<KESTA_FlyCard>(FlyCardPrefab);
+    }
+
+    private void PutAway(KESTA_FlyCard fly)
+    {
+        if (fly.Node.IsDestroyed) return;
+        fly.PutAway();
+        spareFlyCards.Push(fly);
     }
 
     /// <summary>Flies copies of the cards off the table, all at once; <paramref name="call"/> after the last landed. An empty list lands at once.</summary>
@@ -114,7 +137,7 @@ public partial class KESTA_Procedure
         var view = View;
         var layer = view.MovingLayer;
         var end = view.PlayCardsEnds?.KESTA_GetCardStart(card.Index);
-        var fly = layer is null || end is null ? null : GoHelper.InstantiateComponent<KESTA_FlyCard>(FlyCardPrefab);
+        var fly = layer is null || end is null ? null : TakeFlyCard();
         if (layer is null || end is null || fly is null)
         {
             call?.Invoke();
@@ -124,7 +147,7 @@ public partial class KESTA_Procedure
         fly.KESTA_SetValue(card.CardValue, Round.Gold7Cards.Contains(card.CardValue));
         layer.DoLocalMove(card.Node, end, fly.Node, KESTA_Const.CardMovingTime, () =>
         {
-            fly.Destroy();
+            PutAway(fly);
             call?.Invoke();
         });
     }
@@ -154,7 +177,7 @@ public partial class KESTA_Procedure
     {
         var layer = View.MovingLayer;
         var target = ActionButton.GetGold7NumBoard()?.GetFlyPt();
-        var fly = layer is null || target is null ? null : GoHelper.InstantiateComponent<KESTA_FlyCard>(FlyCardPrefab);
+        var fly = layer is null || target is null ? null : TakeFlyCard();
         if (layer is null || target is null || fly is null)
         {
             call?.Invoke();
@@ -165,7 +188,7 @@ public partial class KESTA_Procedure
         fly.Node.TweenScale(Gold7CardScale, Gold7CardSeconds).SetUnscaled();
         layer.DoLocalMove(card.Node, target, fly.Node, Gold7CardSeconds, () =>
         {
-            fly.Destroy();
+            PutAway(fly);
             call?.Invoke();
         });
     }

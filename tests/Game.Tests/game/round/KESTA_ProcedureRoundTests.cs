@@ -3,6 +3,7 @@ using Plindo.Game.Tests.features;
 using Plindo.Game.Tests.framework;
 using TheCore;
 using Vantor.Kesta;
+using Vantor.Kesta.Assets;
 using Vantor.Kesta.View;
 using static Vantor.Kesta.KESTA_Procedure;
 using static Vantor.Kesta.KESTA_Rule;
@@ -73,6 +74,30 @@ public sealed class KESTA_ProcedureRoundTests
 
         world.StepUntil(() => world.Stage == Stages.SelectCards, "the next round's holds");
         Assert.Equal(1, KESTA_Statics.Instance.Round);
+    }
+
+    [Fact]
+    public void Landed_fly_cards_are_put_away_hidden_with_the_back_and_fly_again_in_later_rounds()
+    {
+        using var world = new TestHarness(HarnessOptions.Round);
+        StartFirstHand(world);
+        var layer = world.View.MovingLayer!.Node;
+        List<Node> FlyCards() => layer.Children.Where(n => n.GetComponent<KESTA_FlyCard>() is not null).ToList();
+        var back = world.Resources.LoadSprite(AssetPaths.CardBack);
+
+        for (var round = 1; round <= 3; round++)
+        {
+            world.Press();
+            world.StepUntil(() => KESTA_Statics.Instance.Round == round && world.Stage == Stages.SelectCards, "the next round's holds");
+            var spares = FlyCards();
+            // A round's flights off the table and onto it overlap: never more spares than both rows.
+            Assert.InRange(spares.Count, 1, 2 * PlayCardNum);
+            Assert.All(spares, n =>
+            {
+                Assert.False(n.ActiveSelf);
+                Assert.Same(back, n.GetComponent<Image>()!.Sprite);
+            });
+        }
     }
 
     [Fact]
