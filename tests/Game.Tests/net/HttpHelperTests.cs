@@ -124,6 +124,34 @@ public sealed class HttpHelperTests : IDisposable
         await failed.Task.WaitAsync(Wait);
     }
 
+    // The warm-up reaches the server once, is not counted among the game's requests, and a failure of any kind stays inside it.
+    [Theory]
+    [InlineData(FaultyHttpServer.Fault.None)]
+    [InlineData(FaultyHttpServer.Fault.NeverReply)]
+    [InlineData(FaultyHttpServer.Fault.Reset)]
+    public async Task A_warm_up_request_is_sent_once_uncounted_and_never_throws(FaultyHttpServer.Fault fault)
+    {
+        server.Behaviour = fault;
+        var sent = HttpHelper.RequestsSent;
+
+        await HttpHelper.WarmUpAsync(server.BaseUrl).WaitAsync(Wait);
+
+        Assert.Equal(sent, HttpHelper.RequestsSent);
+        var request = Assert.Single(server.Requests);
+        Assert.Equal(("POST", "/", ""), (request.Method, request.Target, request.Body));
+    }
+
+    [Fact]
+    public async Task A_warm_up_of_an_unreachable_host_ends_quietly()
+    {
+        var closed = new TcpListener(IPAddress.Loopback, 0);
+        closed.Start();
+        var port = ((IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+
+        await HttpHelper.WarmUpAsync($"http://127.0.0.1:{port}/").WaitAsync(Wait);
+    }
+
     [Fact]
     public async Task A_throwing_reply_handler_is_not_reported_as_a_failed_request()
     {
