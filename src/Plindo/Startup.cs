@@ -102,8 +102,6 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     private int RunWindow(ResourceRegistry resources, Vantor.Kesta.Assets.GameAssets assets, PreferenceStore store, string dataDir, Logger logger)
     {
         var beside = new WorkBesideTheWindow(() => OpenServer(dataDir), () => audio is { IsSilent: true } ? null : assets.SynthesiseSounds(), PaintIcons, logger);
-        // The server starts beside the window's opening, unless the run ends with its first frame.
-        if (settings.Frames is not 1) beside.StartServer();
         int code;
         try
         {

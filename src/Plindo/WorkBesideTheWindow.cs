@@ -5,12 +5,11 @@ using Vantor.Kesta;
 namespace Plindo;
 
 /// <summary>
-/// What a window run starts beside its window: the game server (as the window opens, see
-/// <see cref="StartServer"/>), and once its first frame is on the screen the sounds and the
-/// window's icon (the window host paints each scene's pictures itself, before the scene's first
-/// frame). The game waits for each where it needs it (<see cref="ServerStarting"/> before its
-/// first server request, <see cref="ContentReady"/> before the table loads), so the window is up at
-/// once and a run of one frame starts none of the rest. The sounds are made once the table is on
+/// What a window run starts once its first frame is on the screen: the game server, the sounds
+/// and the window's icon (the window host paints each scene's pictures itself, before the scene's
+/// first frame). The game waits for each where it needs it (<see cref="ServerStarting"/> before
+/// its first server request, <see cref="ContentReady"/> before the table loads), so the window is
+/// up at once and a run of one frame starts none of it. The sounds are made once the table is on
 /// the screen, and then the memory start-up used and let go of is handed back. Disposing waits for
 /// the server and stops it.
 /// </summary>
@@ -33,11 +32,11 @@ internal sealed class WorkBesideTheWindow(Func<Task<GameServerConnection>> openS
     public Task<IReadOnlyList<PixelImage>> Icons => icons.Task;
 
     /// <summary>
-    /// Starts the game server on a worker thread (once): it may start before the window opens, as
-    /// it needs nothing of it. An embedded server is sent one warm-up request before the game
+    /// Starts the game server on a worker thread (once). Started with the window's opening it took
+    /// processor time from the first frame, so it starts after it. An embedded server is sent one warm-up request before the game
     /// learns of it, so the game's first request does not wait for both sides' first-use compilation.
     /// </summary>
-    public void StartServer()
+    private void StartServer()
     {
         if (connection is not null) return;
         connection = Task.Run(openServer);
