@@ -21,7 +21,6 @@ internal sealed class WorkBesideTheWindow(Func<Task<GameServerConnection>> openS
     private readonly TaskCompletionSource<IReadOnlyList<PixelImage>> icons = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource tableShown = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private Task<GameServerConnection>? connection;
-    private bool started;
 
     public Task<ServerEndpoint> ServerStarting => server.Task;
 
@@ -32,13 +31,13 @@ internal sealed class WorkBesideTheWindow(Func<Task<GameServerConnection>> openS
     public Task<IReadOnlyList<PixelImage>> Icons => icons.Task;
 
     /// <summary>
-    /// Starts the game server on a worker thread (once). Started with the window's opening it took
-    /// processor time from the first frame, so it starts after it. An embedded server is sent one warm-up request before the game
-    /// learns of it, so the game's first request does not wait for both sides' first-use compilation.
+    /// Starts the game server on a worker thread, after the first frame (started with the window's
+    /// opening it took processor time from the title). An embedded server is sent one warm-up
+    /// request before the game learns of it, so the game's first request does not wait for both
+    /// sides' first-use compilation.
     /// </summary>
     private void StartServer()
     {
-        if (connection is not null) return;
         connection = Task.Run(openServer);
         connection.ContinueWith(async started =>
         {
@@ -54,8 +53,7 @@ internal sealed class WorkBesideTheWindow(Func<Task<GameServerConnection>> openS
 
     public void Start()
     {
-        if (started) return;
-        started = true;
+        if (connection is not null) return;
         StartServer();
         _ = Task.Run(() =>
         {
