@@ -64,8 +64,20 @@ internal sealed class ConsoleServer : IAsyncDisposable
         }
         await page.FillAsync("#Name", name);
         await page.FillAsync("#Password", password);
-        await page.RunAndWaitForResponseAsync(() => page.ClickAsync("button[type=submit]"), response => response.Request.Method == "POST");
-        await page.WaitForLoadStateAsync(LoadState.DOMContentLoaded);
+        // The form always lands on a new document (the page asked for, or the form again with its
+        // message); listening for that document's load from before the click cannot miss it.
+        var landed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        void OnLoaded(object? sender, IPage loaded) => landed.TrySetResult();
+        page.DOMContentLoaded += OnLoaded;
+        try
+        {
+            await page.ClickAsync("button[type=submit]");
+            await landed.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        }
+        finally
+        {
+            page.DOMContentLoaded -= OnLoaded;
+        }
         return page;
     }
 
