@@ -23,6 +23,7 @@ public sealed class WindowHost : IHost
     private readonly KeptFrame kept = new();
     private readonly DirtyRegion dirty = new();
     private readonly DamageTracker damage;
+    private readonly float displayDensity;
     private long measuredVersion = -1;
     private WindowView lastView;
     private Task<IReadOnlyList<PixelImage>>? pendingIcons;
@@ -47,8 +48,9 @@ public sealed class WindowHost : IHost
         Raylib.SetExitKey(KeyboardKey.Null);
         pendingIcons = options.Icons;
         FitToMonitor();
+        displayDensity = DisplayDensity();
         font = RaylibFont.Load(glyphs);
-        renderer = new RaylibRenderer(font);
+        renderer = new RaylibRenderer(font, displayDensity);
         damage = new DamageTracker(font);
         World = new World(resources, timeProvider, RaylibAudioDevice.Open(), font);
         input = new WindowInputPump(RaylibInputSource.Attach(), World, Raylib.ToggleBorderlessWindowed);
@@ -134,7 +136,7 @@ public sealed class WindowHost : IHost
         var collector = new SpriteCollector(font);
         World.Draw(collector);
         var unpainted = collector.Sprites.Where(sprite => !renderer.HasTexture(sprite) && paintedAhead.Add(sprite)).ToArray();
-        var painting = unpainted.Length == 0 ? null : Task.Run(() => Parallel.ForEach(unpainted, sprite => sprite.PrepareUpload()));
+        var painting = unpainted.Length == 0 ? null : Task.Run(() => Parallel.ForEach(unpainted, sprite => sprite.PrepareUpload(displayDensity)));
         // A scene after the first also waits for the font's remaining glyphs.
         if (restOfFont is null) return painting;
         return painting is null ? restOfFont : Task.WhenAll(painting, restOfFont);
@@ -273,6 +275,22 @@ public sealed class WindowHost : IHost
         Raylib.SetWindowSize(width, height);
         Raylib.SetWindowPosition(Math.Max(0, (monitorWidth - width) / 2), Math.Max(0, (monitorHeight - height) / 2));
         Raylib.SetWindowMinSize(300, 500);
+    }
+
+    /// <summary>
+    /// The most window pixels a design unit covers on this screen: a window filling the monitor (or
+    /// the window as it opened, if larger). Pictures are painted for it, so none holds more pixels
+    /// than the screen can show, yet a maximised or fullscreen window is as sharp as a small one.
+    /// </summary>
+    private static float DisplayDensity()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorWidth <= 0 || monitorHeight <= 0) return Sprite.FullDetail;
+        // The window is drawn in the monitor's own pixels (no high-density scaling is asked for).
+        var density = MathF.Max(Letterbox.Fit(monitorWidth, monitorHeight).Scale, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale);
+        EngineLog.Info($"pictures painted for {density:F3} pixels per design unit ({monitorWidth} x {monitorHeight} monitor)");
+        return density;
     }
 
     public void Dispose()
