@@ -28,6 +28,7 @@ public sealed class WindowHost : IHost
     private WindowView lastView;
     private Task<IReadOnlyList<PixelImage>>? pendingIcons;
     private Task<GlyphAtlas?>? restOfFont;
+    private Task? paintingAhead;
 
     // Each sprite is painted ahead once at most (one that failed then paints, and fails, on first use).
     private readonly HashSet<Sprite> paintedAhead = new(ReferenceEqualityComparer.Instance);
@@ -39,11 +40,18 @@ public sealed class WindowHost : IHost
         RaylibLibrary.Load();
         if (X11Display.Probe() is { } problem) throw new DisplayUnavailableException(problem);
         RaylibLog.Install(options.LibraryLogLevel);
+        // The sound device, the first text's glyphs and the first pictures are made while the window opens.
+        var audio = Task.Run(RaylibAudioDevice.Open);
         var glyphs = RaylibFont.Prepare(options.FontPath, options.FirstText);
+        paintingAhead = PaintAhead(resources, options.FirstPictures);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(450, 800, options.Title);
         X11Display.EndProbe();
-        if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("the window could not be opened");
+        if (!Raylib.IsWindowReady())
+        {
+            audio.GetAwaiter().GetResult().Dispose();
+            throw new DisplayUnavailableException("the window could not be opened");
+        }
         if (options.DisplayLost is { } lost) X11Display.OnConnectionLost(() => DisplayLost(lost));
         Raylib.SetExitKey(KeyboardKey.Null);
         pendingIcons = options.Icons;
@@ -52,7 +60,7 @@ public sealed class WindowHost : IHost
         font = RaylibFont.Load(glyphs);
         renderer = new RaylibRenderer(font, displayDensity);
         damage = new DamageTracker(font);
-        World = new World(resources, timeProvider, RaylibAudioDevice.Open(), font);
+        World = new World(resources, timeProvider, audio.GetAwaiter().GetResult(), font);
         input = new WindowInputPump(RaylibInputSource.Attach(), World, Raylib.ToggleBorderlessWindowed);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
@@ -136,10 +144,26 @@ public sealed class WindowHost : IHost
         var collector = new SpriteCollector(font);
         World.Draw(collector);
         var unpainted = collector.Sprites.Where(sprite => !renderer.HasTexture(sprite) && paintedAhead.Add(sprite)).ToArray();
-        var painting = unpainted.Length == 0 ? null : Task.Run(() => Parallel.ForEach(unpainted, sprite => sprite.PrepareUpload(displayDensity)));
+        Task? painting = unpainted.Length == 0 ? null : Task.Run(() => Parallel.ForEach(unpainted, sprite => sprite.PrepareUpload(displayDensity)));
+        // The first scene's pictures named in the options are painting since the window began to open.
+        if (paintingAhead is { } first)
+        {
+            paintingAhead = null;
+            painting = painting is null ? first : Task.WhenAll(painting, first);
+        }
         // A scene after the first also waits for the font's remaining glyphs.
         if (restOfFont is null) return painting;
         return painting is null ? restOfFont : Task.WhenAll(painting, restOfFont);
+    }
+
+    /// <summary>
+    /// Starts painting the sprites under <paramref name="paths"/> on other threads (each once); null
+    /// when there are none. The display is not known yet, so they are painted in full detail.
+    /// </summary>
+    private Task? PaintAhead(ResourceRegistry resources, IReadOnlyList<string> paths)
+    {
+        var sprites = paths.Select(resources.LoadSprite).OfType<Sprite>().Where(paintedAhead.Add).ToArray();
+        return sprites.Length == 0 ? null : Task.WhenAll(sprites.Select(sprite => Task.Run(() => sprite.PrepareUpload())));
     }
 
     // The font's whole atlas replaces the first one; a failure leaves the first one (its other glyphs stay blank).
