@@ -212,6 +212,42 @@ public class WindowHostTests
         Assert.Equal([("Second", true)], shown);
     }
 
+    [WindowFact]
+    public void The_first_scenes_pictures_are_painted_beside_the_window_as_it_opens_and_only_once()
+    {
+        using var screen = VirtualScreen.Start();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var paintThreads = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+        var paints = 0;
+        using var begun = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var resources = new ResourceRegistry();
+        resources.RegisterSprite("title", () => new Sprite("title", new Vector2(64, 64), () =>
+        {
+            Interlocked.Increment(ref paints);
+            begun.Set();
+            release.Wait(TimeSpan.FromSeconds(20));
+            return Paint("title", paintThreads);
+        }));
+        resources.RegisterScene("Title", () =>
+        {
+            var scene = new Node("Title");
+            scene.AddComponent<Image>().Sprite = resources.LoadSprite("title");
+            return scene;
+        });
+        resources.StartScene = "Title";
+        using var host = new WindowHost(resources, TimeProvider.System, new WindowOptions { Title = "first-pictures", FirstPictures = ["title", "not registered"] });
+
+        // Painting began before the first frame was asked for; that frame waits for it.
+        Assert.True(begun.Wait(TimeSpan.FromSeconds(20)), "the first picture was not painted before the run");
+        release.Set();
+        host.Run(maxFrames: 1);
+
+        Assert.NotEqual(mainThread, paintThreads["title"]);
+        Assert.Equal(1, paints);
+        Assert.False(resources.LoadSprite("title")!.IsPainted);
+    }
+
     private static PixelImage Paint(string name, System.Collections.Concurrent.ConcurrentDictionary<string, int> threads)
     {
         threads[name] = Environment.CurrentManagedThreadId;

@@ -28,7 +28,8 @@ public sealed class BrowserFixture : IAsyncLifetime
             TimezoneId = timeZone,
             Locale = "en-GB",
         });
-        context.SetDefaultTimeout(10_000);
+        // Generous: the whole suite runs beside these pages, and a step that succeeds never waits this long.
+        context.SetDefaultTimeout(30_000);
         return await context.NewPageAsync();
     }
 

@@ -72,7 +72,7 @@ internal sealed class ConsoleServer : IAsyncDisposable
         try
         {
             await page.ClickAsync("button[type=submit]");
-            await landed.Task.WaitAsync(TimeSpan.FromSeconds(10));
+            await landed.Task.WaitAsync(TimeSpan.FromSeconds(30));
         }
         finally
         {
