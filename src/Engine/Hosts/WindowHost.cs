@@ -94,8 +94,10 @@ public sealed class WindowHost : IHost
             var started = clock.Elapsed;
             if (pendingIcons is { IsCompleted: true }) ApplyIcons();
             var letterbox = CurrentLetterbox();
-            PumpInput(letterbox);
-            World.Step((started - previous).TotalSeconds);
+            // Read once a frame: what the window system says changes only as its events are polled.
+            var view = WindowView.Current();
+            PumpInput(letterbox, view);
+            RunFrame((started - previous).TotalSeconds);
             previous = started;
             if (sceneArtWanted)
             {
@@ -109,7 +111,6 @@ public sealed class WindowHost : IHost
                 Finished(sceneArt);
                 sceneArt = PaintSceneArt();
             }
-            var view = WindowView.Current();
             if (sceneArt is null) FindDamage(letterbox);
             // Text drawn with the first glyphs alone is drawn again with all of them.
             if (restOfFont is { IsCompleted: true } && CompleteFont()) dirty.MarkAll();
@@ -140,6 +141,18 @@ public sealed class WindowHost : IHost
         }
         if (options.ScreenshotPath is { } path && !Screenshot(path)) return 1;
         return 0;
+    }
+
+    /// <summary>
+    /// Runs one frame, or passes it when nothing is due in it (<see cref="World.TryPassFrame"/>: no
+    /// input, no update that needs the frame, no routine, tween or animation that starts or ends in
+    /// it), so an idle table costs no walk over its behaviours. Tweens and animations running in a
+    /// passed frame still show the values of its time before it is drawn, so it looks as if it ran.
+    /// </summary>
+    private void RunFrame(double seconds)
+    {
+        if (World.TryPassFrame(seconds)) World.ShowPassedFrames();
+        else World.Step(seconds);
     }
 
     /// <summary>
@@ -315,12 +328,11 @@ public sealed class WindowHost : IHost
 
     private static Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    private void PumpInput(Letterbox letterbox)
+    private void PumpInput(Letterbox letterbox, WindowView view)
     {
         input.Pump(letterbox);
-        var focused = Raylib.IsWindowFocused();
-        if (focused != World.HasFocus) World.SetFocus(focused);
-        World.SetSuspended(Raylib.IsWindowMinimized());
+        if (view.Focused != World.HasFocus) World.SetFocus(view.Focused);
+        World.SetSuspended(view.Minimised);
     }
 
     private static void FitToMonitor()
