@@ -23,6 +23,7 @@ public sealed class WindowHost : IHost
     private readonly KeptFrame kept = new();
     private readonly DirtyRegion dirty = new();
     private readonly DamageTracker damage;
+    private readonly float displayDensity;
     private long measuredVersion = -1;
     private WindowView lastView;
     private Task<IReadOnlyList<PixelImage>>? pendingIcons;
@@ -55,8 +56,9 @@ public sealed class WindowHost : IHost
         Raylib.SetExitKey(KeyboardKey.Null);
         pendingIcons = options.Icons;
         FitToMonitor();
+        displayDensity = DisplayDensity();
         font = RaylibFont.Load(glyphs);
-        renderer = new RaylibRenderer(font);
+        renderer = new RaylibRenderer(font, displayDensity);
         damage = new DamageTracker(font);
         World = new World(resources, timeProvider, audio.GetAwaiter().GetResult(), font);
         input = new WindowInputPump(RaylibInputSource.Attach(), World, Raylib.ToggleBorderlessWindowed);
@@ -91,8 +93,10 @@ public sealed class WindowHost : IHost
             var started = clock.Elapsed;
             if (pendingIcons is { IsCompleted: true }) ApplyIcons();
             var letterbox = CurrentLetterbox();
-            PumpInput(letterbox);
-            World.Step((started - previous).TotalSeconds);
+            // Read once a frame: what the window system says changes only as its events are polled.
+            var view = WindowView.Current();
+            PumpInput(letterbox, view);
+            RunFrame((started - previous).TotalSeconds);
             previous = started;
             if (sceneArtWanted)
             {
@@ -106,7 +110,6 @@ public sealed class WindowHost : IHost
                 Finished(sceneArt);
                 sceneArt = PaintSceneArt();
             }
-            var view = WindowView.Current();
             if (sceneArt is null) FindDamage(letterbox);
             // Text drawn with the first glyphs alone is drawn again with all of them.
             if (restOfFont is { IsCompleted: true } && CompleteFont()) dirty.MarkAll();
@@ -134,6 +137,18 @@ public sealed class WindowHost : IHost
     }
 
     /// <summary>
+    /// Runs one frame, or passes it when nothing is due in it (<see cref="World.TryPassFrame"/>: no
+    /// input, no update that needs the frame, no routine, tween or animation that starts or ends in
+    /// it), so an idle table costs no walk over its behaviours. Tweens and animations running in a
+    /// passed frame still show the values of its time before it is drawn, so it looks as if it ran.
+    /// </summary>
+    private void RunFrame(double seconds)
+    {
+        if (World.TryPassFrame(seconds)) World.ShowPassedFrames();
+        else World.Step(seconds);
+    }
+
+    /// <summary>
     /// Paints the sprites the scene's next frame shows that are not on the card yet, on all cores
     /// beside the window, so that frame only uploads them; null when there are none.
     /// </summary>
@@ -142,7 +157,7 @@ public sealed class WindowHost : IHost
         var collector = new SpriteCollector(font);
         World.Draw(collector);
         var unpainted = collector.Sprites.Where(sprite => !renderer.HasTexture(sprite) && paintedAhead.Add(sprite)).ToArray();
-        Task? painting = unpainted.Length == 0 ? null : Task.Run(() => Parallel.ForEach(unpainted, sprite => sprite.PrepareUpload()));
+        Task? painting = unpainted.Length == 0 ? null : Task.Run(() => Parallel.ForEach(unpainted, sprite => sprite.PrepareUpload(displayDensity)));
         // The first scene's pictures named in the options are painting since the window began to open.
         if (paintingAhead is { } first)
         {
@@ -154,11 +169,14 @@ public sealed class WindowHost : IHost
         return painting is null ? restOfFont : Task.WhenAll(painting, restOfFont);
     }
 
-    /// <summary>Starts painting the sprites under <paramref name="paths"/> on other threads (each once); null when there are none.</summary>
+    /// <summary>
+    /// Starts painting the sprites under <paramref name="paths"/> on other threads (each once); null
+    /// when there are none. The display is not known yet, so they are painted in full detail.
+    /// </summary>
     private Task? PaintAhead(ResourceRegistry resources, IReadOnlyList<string> paths)
     {
         var sprites = paths.Select(resources.LoadSprite).OfType<Sprite>().Where(paintedAhead.Add).ToArray();
-        return sprites.Length == 0 ? null : Task.WhenAll(sprites.Select(sprite => Task.Run(sprite.PrepareUpload)));
+        return sprites.Length == 0 ? null : Task.WhenAll(sprites.Select(sprite => Task.Run(() => sprite.PrepareUpload())));
     }
 
     // The font's whole atlas replaces the first one; a failure leaves the first one (its other glyphs stay blank).
@@ -275,12 +293,11 @@ public sealed class WindowHost : IHost
 
     private static Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    private void PumpInput(Letterbox letterbox)
+    private void PumpInput(Letterbox letterbox, WindowView view)
     {
         input.Pump(letterbox);
-        var focused = Raylib.IsWindowFocused();
-        if (focused != World.HasFocus) World.SetFocus(focused);
-        World.SetSuspended(Raylib.IsWindowMinimized());
+        if (view.Focused != World.HasFocus) World.SetFocus(view.Focused);
+        World.SetSuspended(view.Minimised);
     }
 
     private static void FitToMonitor()
@@ -294,6 +311,22 @@ public sealed class WindowHost : IHost
         Raylib.SetWindowSize(width, height);
         Raylib.SetWindowPosition(Math.Max(0, (monitorWidth - width) / 2), Math.Max(0, (monitorHeight - height) / 2));
         Raylib.SetWindowMinSize(300, 500);
+    }
+
+    /// <summary>
+    /// The most window pixels a design unit covers on this screen: a window filling the monitor (or
+    /// the window as it opened, if larger). Pictures are painted for it, so none holds more pixels
+    /// than the screen can show, yet a maximised or fullscreen window is as sharp as a small one.
+    /// </summary>
+    private static float DisplayDensity()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorWidth <= 0 || monitorHeight <= 0) return Sprite.FullDetail;
+        // The window is drawn in the monitor's own pixels (no high-density scaling is asked for).
+        var density = MathF.Max(Letterbox.Fit(monitorWidth, monitorHeight).Scale, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale);
+        EngineLog.Info($"pictures painted for {density:F3} pixels per design unit ({monitorWidth} x {monitorHeight} monitor)");
+        return density;
     }
 
     public void Dispose()

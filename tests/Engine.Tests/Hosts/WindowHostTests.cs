@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 
 namespace Plindo.Engine.Tests.Hosts;
@@ -87,6 +88,65 @@ public class WindowHostTests
         Assert.Equal((600, 700), PngSize(resized));
         world.Invalidate();
         Assert.Equal(File.ReadAllBytes(Shot("resized-whole")), File.ReadAllBytes(resized));
+        folder.Delete(recursive: true);
+    }
+
+    // Counts its updates; its frames may pass (an update that only mirrors state).
+    private sealed class Mirroring : Behaviour
+    {
+        public int Updates { get; private set; }
+
+        protected internal override bool NeedsEveryFrame => false;
+
+        protected override void Update() => Updates++;
+    }
+
+    [WindowFact]
+    public void An_idle_window_passes_frames_yet_timers_fire_and_tweens_are_drawn_as_in_frames_that_ran()
+    {
+        using var screen = VirtualScreen.Start();
+        var folder = Directory.CreateTempSubdirectory("plindo-window-");
+        Mirroring? mirroring = null;
+        var fired = -1L;
+        var resources = new ResourceRegistry();
+        resources.RegisterScene("Idle", () =>
+        {
+            var scene = new Node("Scene");
+            scene.AddComponent<Image>().Color = new Color(0.1f, 0.45f, 0.25f);
+            mirroring = scene.AddComponent<Mirroring>();
+            var count = new Node("Count", scene) { AnchoredPosition = new Vector2(0, -300), SizeDelta = new Vector2(400, 80) };
+            count.AddComponent<Text>().Content = "3";
+            var card = new Node("Card", scene) { SizeDelta = new Vector2(130, 190) };
+            card.AddComponent<Image>().Color = new Color(0.9f, 0.8f, 0.2f);
+            return scene;
+        });
+        using var host = new WindowHost(resources, TimeProvider.System, new WindowOptions { Title = "idle-frames" });
+        var world = host.World;
+        world.LoadScene("Idle");
+        host.Run(maxFrames: 2);
+        world.Find("Scene")!.GetComponent<Mirroring>()!.StartRoutine(CountDown());
+        IEnumerator CountDown()
+        {
+            yield return new WaitForSeconds(0.2f);
+            world.Find<Text>("Count")!.Content = "2";
+            fired = world.Clock.FrameCount;
+        }
+        world.Find("Card")!.TweenScale(3f, 30f);
+        var frame = world.Clock.FrameCount;
+        host.Run(maxFrames: 30);
+
+        Assert.True(mirroring!.Updates < 30, $"no frame passed ({mirroring.Updates} updates in 30 frames)");
+        Assert.Equal(frame + 30, world.Clock.FrameCount);
+        Assert.InRange(fired, frame + 1, frame + 30);
+        var scale = world.Find("Card")!.Scale.X;
+        Assert.InRange(scale, 1.0001f, 1.2f);
+        var shown = Path.Combine(folder.FullName, "shown.png");
+        Assert.True(host.Screenshot(shown));
+        world.Invalidate();
+        var whole = Path.Combine(folder.FullName, "whole.png");
+        Assert.True(host.Screenshot(whole));
+        Assert.Equal(scale, world.Find("Card")!.Scale.X);
+        Assert.Equal(File.ReadAllBytes(whole), File.ReadAllBytes(shown));
         folder.Delete(recursive: true);
     }
 
