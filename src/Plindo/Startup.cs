@@ -275,6 +275,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             Icons = beside?.Icons ?? Task.Run(PaintIcons),
             AfterFirstFrame = beside is null ? null : beside.Start,
             SceneShown = beside is null ? null : beside.SceneShown,
+            PicturesReleased = () => Task.Run(ProcessMemory.ReleaseAfterStartup),
             DisplayLost = () =>
             {
                 SaveEverything();
