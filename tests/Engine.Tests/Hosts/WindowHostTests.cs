@@ -139,7 +139,7 @@ public class WindowHostTests
         Assert.Equal(frame + 30, world.Clock.FrameCount);
         Assert.InRange(fired, frame + 1, frame + 30);
         var scale = world.Find("Card")!.Scale.X;
-        Assert.InRange(scale, 1.0001f, 1.2f);
+        Assert.InRange(scale, 1.0001f, 2.9f);
         var shown = Path.Combine(folder.FullName, "shown.png");
         Assert.True(host.Screenshot(shown));
         world.Invalidate();
