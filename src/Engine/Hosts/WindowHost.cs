@@ -41,8 +41,9 @@ public sealed class WindowHost : IHost
         RaylibLibrary.Load();
         if (X11Display.Probe() is { } problem) throw new DisplayUnavailableException(problem);
         RaylibLog.Install(options.LibraryLogLevel);
-        // The sound device, the first text's glyphs and the first pictures are made while the window opens.
+        // The sound device, the first text's glyphs, the first pictures and the input's hook points are made while the window opens.
         var audio = Task.Run(RaylibAudioDevice.Open);
+        var hookPoints = RaylibInputSource.FindHookPoints();
         var glyphs = RaylibFont.Prepare(options.FontPath, options.FirstText);
         paintingAhead = PaintAhead(resources, options.FirstPictures);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -62,7 +63,7 @@ public sealed class WindowHost : IHost
         renderer = new RaylibRenderer(font, displayDensity);
         damage = new DamageTracker(font);
         World = new World(resources, timeProvider, audio.GetAwaiter().GetResult(), font);
-        input = new WindowInputPump(RaylibInputSource.Attach(), World, Raylib.ToggleBorderlessWindowed);
+        input = new WindowInputPump(RaylibInputSource.Attach(hookPoints), World, Raylib.ToggleBorderlessWindowed);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
