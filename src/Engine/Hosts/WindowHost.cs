@@ -125,6 +125,10 @@ public sealed class WindowHost : IHost
         return 0;
     }
 
+    // Painting leaves two of the thread pool's first threads to the rest of the process (network
+    // replies, an embedded server's requests), which would otherwise wait for the whole scene's art.
+    private static readonly ParallelOptions PaintingOptions = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) };
+
     /// <summary>
     /// Paints the sprites the scene's next frame shows that are not on the card yet, on all cores
     /// beside the window, so that frame only uploads them; null when there are none.
@@ -134,7 +138,7 @@ public sealed class WindowHost : IHost
         var collector = new SpriteCollector(font);
         World.Draw(collector);
         var unpainted = collector.Sprites.Where(sprite => !renderer.HasTexture(sprite) && paintedAhead.Add(sprite)).ToArray();
-        var painting = unpainted.Length == 0 ? null : Task.Run(() => Parallel.ForEach(unpainted, sprite => sprite.PrepareUpload()));
+        var painting = unpainted.Length == 0 ? null : Task.Run(() => Parallel.ForEach(unpainted, PaintingOptions, sprite => sprite.PrepareUpload()));
         // A scene after the first also waits for the font's remaining glyphs.
         if (restOfFont is null) return painting;
         return painting is null ? restOfFont : Task.WhenAll(painting, restOfFont);
