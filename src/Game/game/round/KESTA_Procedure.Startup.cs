@@ -60,9 +60,14 @@ public partial class KESTA_Procedure
     public override void OnEnter(object[] args)
     {
         DebugLog.Log("Plindo.KESTA_Procedure.OnEnter");
-        Run("reading the saved versions", KESTA_PUtils.InitVersion);
-        RegisterEvents();
-        dataLoaded = Run("loading the saved state", LoadData);
+        // What the versions and the loaded state store on the way (a first run stores several parts)
+        // reaches the disk as one save.
+        LocalStorage.Batch(() =>
+        {
+            Run("reading the saved versions", KESTA_PUtils.InitVersion);
+            RegisterEvents();
+            dataLoaded = Run("loading the saved state", LoadData);
+        });
         // The title's first frame comes first; then the table loads, and the window host paints its
         // pictures beside the window before it shows it, so its first frame only uploads them.
         GameRuntime.Current.WhenContentReady(() => Step("loading the game scene", () => KESTA_MainView.CreateView(OnSceneLoaded)));
