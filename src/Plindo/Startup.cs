@@ -98,12 +98,10 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         return ExitCode(code, logger);
     }
 
-    // The window first: the server starts beside its opening, the art once its first frame is up.
+    // The window first: the server and the art start beside it once its first frame is up.
     private int RunWindow(ResourceRegistry resources, Vantor.Kesta.Assets.GameAssets assets, PreferenceStore store, string dataDir, Logger logger)
     {
         var beside = new WorkBesideTheWindow(() => OpenServer(dataDir), () => audio is { IsSilent: true } ? null : assets.SynthesiseSounds(), PaintIcons, logger);
-        // A run of one frame starts no server at all.
-        if (settings.Frames is not 1) beside.StartServer();
         int code;
         try
         {

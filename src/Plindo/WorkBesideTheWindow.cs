@@ -5,12 +5,11 @@ using Vantor.Kesta;
 namespace Plindo;
 
 /// <summary>
-/// What a window run starts beside its window: the game server (as the window opens, see
-/// <see cref="StartServer"/>), and once its first frame is on the screen the sounds and the
-/// window's icon (the window host paints each scene's pictures itself, before the scene's first
-/// frame). The game waits for each where it needs it (<see cref="ServerStarting"/> before its
-/// first server request, <see cref="ContentReady"/> before the table loads), so the window is up at
-/// once and a run of one frame starts none of it. The sounds are made once the table is on
+/// What a window run starts once its first frame is on the screen: the game server, the sounds
+/// and the window's icon (the window host paints each scene's pictures itself, before the scene's
+/// first frame). The game waits for each where it needs it (<see cref="ServerStarting"/> before
+/// its first server request, <see cref="ContentReady"/> before the table loads), so the window is
+/// up at once and a run of one frame starts none of it. The sounds are made once the table is on
 /// the screen, and then the memory start-up used and let go of is handed back. Disposing waits for
 /// the server and stops it.
 /// </summary>
@@ -32,15 +31,13 @@ internal sealed class WorkBesideTheWindow(Func<Task<GameServerConnection>> openS
     public Task<IReadOnlyList<PixelImage>> Icons => icons.Task;
 
     /// <summary>
-    /// Starts the game server on a worker thread (once; <see cref="Start"/> starts it when nothing
-    /// did before). It needs nothing of the window, so a run starts it as the window opens: the
-    /// server's start and the game's first request then no longer follow the title one after the
-    /// other. An embedded server is sent one warm-up request before the game learns of it, so the
-    /// game's first request does not wait for both sides' first-use compilation.
+    /// Starts the game server on a worker thread, after the first frame (started with the window's
+    /// opening it took processor time from the title). An embedded server is sent one warm-up
+    /// request before the game learns of it, so the game's first request does not wait for both
+    /// sides' first-use compilation.
     /// </summary>
-    public void StartServer()
+    private void StartServer()
     {
-        if (connection is not null) return;
         connection = Task.Run(openServer);
         connection.ContinueWith(async started =>
         {
@@ -56,7 +53,7 @@ internal sealed class WorkBesideTheWindow(Func<Task<GameServerConnection>> openS
 
     public void Start()
     {
-        if (content.Task.IsCompleted) return;
+        if (connection is not null) return;
         StartServer();
         _ = Task.Run(() =>
         {

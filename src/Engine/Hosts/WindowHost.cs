@@ -119,7 +119,7 @@ public sealed class WindowHost : IHost
             else Raylib.PollInputEvents();
             var budget = World.IsSuspended ? frameTime * 6 : frameTime;
             var rest = started + budget - clock.Elapsed;
-            if (rest > TimeSpan.Zero) Thread.Sleep(rest);
+            World.RestBetweenFrames(rest);
         }
         if (options.ScreenshotPath is { } path && !Screenshot(path)) return 1;
         return 0;
