@@ -84,7 +84,7 @@ public sealed class GameAssets
         var music = Clips.Where(c => c.Path.Contains("/bgm_", StringComparison.Ordinal)).Select(c => Task.Run(() => _ = c.Clip)).ToArray();
         var jobs = new List<Action>();
         foreach (var clip in Clips.Where(c => !c.Path.Contains("/bgm_", StringComparison.Ordinal))) jobs.Add(() => _ = clip.Clip);
-        foreach (var s in AllSprites().OrderByDescending(s => s.Sprite.Size.X * s.Sprite.Size.Y)) jobs.Add(s.Sprite.PrepareUpload);
+        foreach (var s in AllSprites().OrderByDescending(s => s.Sprite.Size.X * s.Sprite.Size.Y)) jobs.Add(() => s.Sprite.PrepareUpload());
         Parallel.ForEach(Partitioner.Create(jobs, EnumerablePartitionerOptions.NoBuffering), job => job());
         Task.WaitAll(music);
         return watch.Elapsed;

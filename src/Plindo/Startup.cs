@@ -269,6 +269,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         {
             FontPath = settings.Font,
             FirstText = settings.Gallery ? null : TitleScene.Text,
+            FirstPictures = settings.Gallery ? [] : TitleScene.Pictures,
             Fullscreen = settings.Fullscreen,
             ScreenshotPath = settings.Screenshot,
             Icons = beside?.Icons ?? Task.Run(PaintIcons),

@@ -20,10 +20,16 @@ public static class TitleScene
     /// <summary>Every character the title's text shows (the window draws their glyphs before the rest).</summary>
     public const string Text = Title + Suits + Loading;
 
+    private const string FeltPath = "Plindo/Sprites/Title/Felt";
+    private const string PlaquePath = "Plindo/Sprites/Title/Plaque";
+
+    /// <summary>Every sprite the title shows (the window paints them while it opens).</summary>
+    public static IReadOnlyList<string> Pictures { get; } = [FeltPath, PlaquePath];
+
     public static void Register(ResourceRegistry resources)
     {
-        resources.RegisterSprite("Plindo/Sprites/Title/Felt", () => new Sprite("Felt", new Vector2(DesignSpace.Width, DesignSpace.Height), PaintFelt));
-        resources.RegisterSprite("Plindo/Sprites/Title/Plaque", () => new Sprite("Plaque", new Vector2(48, 48), PaintPlaque, new Vector4(20, 20, 20, 20)));
+        resources.RegisterSprite(FeltPath, () => new Sprite("Felt", new Vector2(DesignSpace.Width, DesignSpace.Height), PaintFelt));
+        resources.RegisterSprite(PlaquePath, () => new Sprite("Plaque", new Vector2(48, 48), PaintPlaque, new Vector4(20, 20, 20, 20)));
         resources.RegisterScene(Name, () => Build(resources));
         resources.StartScene = Name;
     }
@@ -34,11 +40,11 @@ public static class TitleScene
         var root = new Node("TitleScene");
         var background = new Node("Background", root);
         background.StretchOverParent();
-        background.AddComponent<Image>().Sprite = resources.LoadSprite("Plindo/Sprites/Title/Felt");
+        background.AddComponent<Image>().Sprite = resources.LoadSprite(FeltPath);
 
         var plaque = new Node("Plaque", root) { Size = new Vector2(560, 330), LocalPosition = new Vector2(0, 140) };
         var plaqueImage = plaque.AddComponent<Image>();
-        plaqueImage.Sprite = resources.LoadSprite("Plindo/Sprites/Title/Plaque");
+        plaqueImage.Sprite = resources.LoadSprite(PlaquePath);
         plaqueImage.Type = ImageType.Sliced;
 
         AddLabel(plaque, "TitleShadow", Title, 128, new Vector2(4, 36), new Color(0, 0, 0, 0.45f));

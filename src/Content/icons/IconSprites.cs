@@ -21,7 +21,7 @@ internal static class IconSprites
             int position = p;
             string path = AssetPaths.SlotIcon(position);
             yield return new SpriteAsset(path, SpritePainter.Make(path, SlotIconPainter.Size, SlotIconPainter.Size, 2f,
-                c => SlotIconPainter.Paint(c, position)));
+                c => SlotIconPainter.Paint(c, position), largestScale: 1.5f));
         }
     }
 }

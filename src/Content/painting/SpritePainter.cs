@@ -9,11 +9,23 @@ namespace Vantor.Kesta.Assets;
 /// Paints a sprite with Skia in design units on a canvas scaled up by the sprite's pixel density,
 /// then hands the pixels over as straight-alpha RGBA.
 /// </summary>
+/// <remarks>
+/// A sprite's density is the most it needs (on a screen of high density). On a screen that shows
+/// fewer pixels per design unit it is painted with just the pixels that screen can show where the
+/// game draws it largest: the display's density times <c>largestScale</c>, the most the game
+/// enlarges it (1.25 covers a raised card and a slight zoom).
+/// </remarks>
 internal static class SpritePainter
 {
+    public const float UsualLargestScale = 1.25f;
+
     /// <summary>A lazily painted sprite of the given design size and pixel density.</summary>
-    public static Sprite Make(string name, float width, float height, float density, Action<SKCanvas> draw, Vector4 border = default) =>
-        new(name, new Vector2(width, height), () => Paint(width, height, density, draw), border);
+    public static Sprite Make(string name, float width, float height, float density, Action<SKCanvas> draw, Vector4 border = default,
+        float largestScale = UsualLargestScale) =>
+        new(name, new Vector2(width, height), display => Paint(width, height, DensityFor(display, density, largestScale), draw), border);
+
+    /// <summary>The density to paint at on a display of <paramref name="display"/> pixels per design unit.</summary>
+    public static float DensityFor(float display, float density, float largestScale) => MathF.Min(density, display * largestScale);
 
     public static PixelImage Paint(float width, float height, float density, Action<SKCanvas> draw)
     {

@@ -14,7 +14,7 @@ internal static class UiSprites
     public static IEnumerable<SpriteAsset> Create()
     {
         yield return Make("panel", 300, 300, UiPainter.Panel, Border(56));
-        yield return Make("inset", 160, 120, UiPainter.Inset, Border(26));
+        yield return Make("inset", 160, 120, UiPainter.Inset, Border(26), largestScale: 1.5f);
         yield return Make("title_ribbon", 460, 96, UiPainter.TitleRibbon, new Vector4(96, 0, 96, 0));
         foreach (var (name, top, bottom) in UiPainter.ButtonColours)
         {
@@ -27,26 +27,26 @@ internal static class UiSprites
         yield return Make("button_sound_on", 80, 80, (c, w, _) => UiPainter.IconButton(c, w, new SKColor(0x1E, 0x9A, 0x3A), (cc, x, y, r) => UiPainter.Speaker(cc, x, y, r, true)));
         yield return Make("button_sound_off", 80, 80, (c, w, _) => UiPainter.IconButton(c, w, new SKColor(0x7A, 0x7E, 0x8A), (cc, x, y, r) => UiPainter.Speaker(cc, x, y, r, false)));
         yield return Make("button_next", 80, 80, (c, w, _) => UiPainter.IconButton(c, w, new SKColor(0x1E, 0x9A, 0x3A), UiPainter.Arrow));
-        yield return Make("icon_video", 64, 64, (c, w, _) => UiPainter.IconButton(c, w, new SKColor(0x2E, 0xB8, 0x4A), UiPainter.Video));
-        yield return Make("icon_check", 48, 48, (c, w, _) => UiPainter.IconButton(c, w, new SKColor(0x2E, 0xB8, 0x4A), UiPainter.Check));
+        yield return Make("icon_video", 64, 64, (c, w, _) => UiPainter.IconButton(c, w, new SKColor(0x2E, 0xB8, 0x4A), UiPainter.Video), largestScale: 3.5f);
+        yield return Make("icon_check", 48, 48, (c, w, _) => UiPainter.IconButton(c, w, new SKColor(0x2E, 0xB8, 0x4A), UiPainter.Check), largestScale: 2.75f);
         yield return Make("icon_lock", 48, 48, (c, w, _) => UiPainter.IconButton(c, w, new SKColor(0x5A, 0x5E, 0x6A), UiPainter.Padlock));
         yield return Make("board", 240, 64, UiPainter.Board, new Vector4(30, 0, 30, 0));
         yield return Make("board_light", 268, 92, UiPainter.BoardLight, new Vector4(46, 0, 46, 0));
         yield return Make("paytable", 300, 200, UiPainter.PayTable, Border(34));
         yield return Make("paytable_row", 300, 34, UiPainter.PayTableRow, new Vector4(17, 0, 17, 0));
-        yield return Make("star", 44, 44, (c, w, _) => UiPainter.Star(c, w, true));
-        yield return Make("star_on", 72, 72, (c, w, _) => UiPainter.Star(c, w, true));
-        yield return Make("star_off", 72, 72, (c, w, _) => UiPainter.Star(c, w, false));
+        yield return Make("star", 44, 44, (c, w, _) => UiPainter.Star(c, w, true), largestScale: 2f);
+        yield return Make("star_on", 72, 72, (c, w, _) => UiPainter.Star(c, w, true), largestScale: 1.5f);
+        yield return Make("star_off", 72, 72, (c, w, _) => UiPainter.Star(c, w, false), largestScale: 1.5f);
         yield return Make("hold", 110, 40, UiPainter.Hold);
-        yield return Make("card_light", 163, 213, UiPainter.CardLight);
+        yield return Make("card_light", 163, 213, UiPainter.CardLight, largestScale: 1.75f);
         yield return Make("card_shadow", 151, 203, UiPainter.CardShadow);
         yield return Make("fruit_new", 60, 30, UiPainter.NewBadge);
-        yield return Make("icon_chip", 64, 64, (c, _, _) => UiPainter.ChipIcon(c));
-        yield return Make("icon_money", 64, 64, (c, _, _) => UiPainter.MoneyIcon(c));
-        yield return Make("icon_power", 64, 64, (c, _, _) => UiPainter.PowerIcon(c));
+        yield return Make("icon_chip", 64, 64, (c, _, _) => UiPainter.ChipIcon(c), largestScale: 1.5f);
+        yield return Make("icon_money", 64, 64, (c, _, _) => UiPainter.MoneyIcon(c), largestScale: 2.5f);
+        yield return Make("icon_power", 64, 64, (c, _, _) => UiPainter.PowerIcon(c), largestScale: 2.75f);
         yield return Make("icon_fruit", 64, 64, (c, _, _) => UiPainter.FruitIcon(c));
-        yield return Make("icon_cash", 64, 64, (c, _, _) => UiPainter.CashIcon(c));
-        yield return Make("icon_giftcard", 64, 64, (c, _, _) => UiPainter.GiftCardIcon(c));
+        yield return Make("icon_cash", 64, 64, (c, _, _) => UiPainter.CashIcon(c), largestScale: 1.75f);
+        yield return Make("icon_giftcard", 64, 64, (c, _, _) => UiPainter.GiftCardIcon(c), largestScale: 1.75f);
         yield return Make("fly_chip", 56, 56, (c, _, _) => UiPainter.FlyChip(c));
         yield return Make("fly_money", 90, 54, (c, _, _) => UiPainter.FlyMoney(c));
         yield return Make("slider_back", 300, 30, UiPainter.SliderBack, new Vector4(15, 0, 15, 0));
@@ -71,9 +71,11 @@ internal static class UiSprites
 
     private static Vector4 Border(float all) => new(all, all, all, all);
 
-    private static SpriteAsset Make(string name, float w, float h, Action<SKCanvas, float, float> paint, Vector4 border = default, float density = Density)
+    // largestScale: the most the game enlarges the sprite (an icon shown in a big badge, a celebration's zoom).
+    private static SpriteAsset Make(string name, float w, float h, Action<SKCanvas, float, float> paint, Vector4 border = default, float density = Density,
+        float largestScale = SpritePainter.UsualLargestScale)
     {
         string path = AssetPaths.Ui(name);
-        return new SpriteAsset(path, SpritePainter.Make(path, w, h, density, c => paint(c, w, h), border));
+        return new SpriteAsset(path, SpritePainter.Make(path, w, h, density, c => paint(c, w, h), border, largestScale));
     }
 }

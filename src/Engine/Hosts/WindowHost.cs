@@ -23,10 +23,12 @@ public sealed class WindowHost : IHost
     private readonly KeptFrame kept = new();
     private readonly DirtyRegion dirty = new();
     private readonly DamageTracker damage;
+    private readonly float displayDensity;
     private long measuredVersion = -1;
     private WindowView lastView;
     private Task<IReadOnlyList<PixelImage>>? pendingIcons;
     private Task<GlyphAtlas?>? restOfFont;
+    private Task? paintingAhead;
 
     // Each sprite is painted ahead once at most (one that failed then paints, and fails, on first use).
     private readonly HashSet<Sprite> paintedAhead = new(ReferenceEqualityComparer.Instance);
@@ -38,19 +40,27 @@ public sealed class WindowHost : IHost
         RaylibLibrary.Load();
         if (X11Display.Probe() is { } problem) throw new DisplayUnavailableException(problem);
         RaylibLog.Install(options.LibraryLogLevel);
+        // The sound device, the first text's glyphs and the first pictures are made while the window opens.
+        var audio = Task.Run(RaylibAudioDevice.Open);
         var glyphs = RaylibFont.Prepare(options.FontPath, options.FirstText);
+        paintingAhead = PaintAhead(resources, options.FirstPictures);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(450, 800, options.Title);
         X11Display.EndProbe();
-        if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("the window could not be opened");
+        if (!Raylib.IsWindowReady())
+        {
+            audio.GetAwaiter().GetResult().Dispose();
+            throw new DisplayUnavailableException("the window could not be opened");
+        }
         if (options.DisplayLost is { } lost) X11Display.OnConnectionLost(() => DisplayLost(lost));
         Raylib.SetExitKey(KeyboardKey.Null);
         pendingIcons = options.Icons;
         FitToMonitor();
+        displayDensity = DisplayDensity();
         font = RaylibFont.Load(glyphs);
-        renderer = new RaylibRenderer(font);
+        renderer = new RaylibRenderer(font, displayDensity);
         damage = new DamageTracker(font);
-        World = new World(resources, timeProvider, RaylibAudioDevice.Open(), font);
+        World = new World(resources, timeProvider, audio.GetAwaiter().GetResult(), font);
         input = new WindowInputPump(RaylibInputSource.Attach(), World, Raylib.ToggleBorderlessWindowed);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
@@ -83,8 +93,10 @@ public sealed class WindowHost : IHost
             var started = clock.Elapsed;
             if (pendingIcons is { IsCompleted: true }) ApplyIcons();
             var letterbox = CurrentLetterbox();
-            PumpInput(letterbox);
-            World.Step((started - previous).TotalSeconds);
+            // Read once a frame: what the window system says changes only as its events are polled.
+            var view = WindowView.Current();
+            PumpInput(letterbox, view);
+            RunFrame((started - previous).TotalSeconds);
             previous = started;
             if (sceneArtWanted)
             {
@@ -98,7 +110,6 @@ public sealed class WindowHost : IHost
                 Finished(sceneArt);
                 sceneArt = PaintSceneArt();
             }
-            var view = WindowView.Current();
             if (sceneArt is null) FindDamage(letterbox);
             // Text drawn with the first glyphs alone is drawn again with all of them.
             if (restOfFont is { IsCompleted: true } && CompleteFont()) dirty.MarkAll();
@@ -130,6 +141,18 @@ public sealed class WindowHost : IHost
     private static readonly ParallelOptions PaintingOptions = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) };
 
     /// <summary>
+    /// Runs one frame, or passes it when nothing is due in it (<see cref="World.TryPassFrame"/>: no
+    /// input, no update that needs the frame, no routine, tween or animation that starts or ends in
+    /// it), so an idle table costs no walk over its behaviours. Tweens and animations running in a
+    /// passed frame still show the values of its time before it is drawn, so it looks as if it ran.
+    /// </summary>
+    private void RunFrame(double seconds)
+    {
+        if (World.TryPassFrame(seconds)) World.ShowPassedFrames();
+        else World.Step(seconds);
+    }
+
+    /// <summary>
     /// Paints the sprites the scene's next frame shows that are not on the card yet, on all cores
     /// beside the window, so that frame only uploads them; null when there are none.
     /// </summary>
@@ -138,10 +161,26 @@ public sealed class WindowHost : IHost
         var collector = new SpriteCollector(font);
         World.Draw(collector);
         var unpainted = collector.Sprites.Where(sprite => !renderer.HasTexture(sprite) && paintedAhead.Add(sprite)).ToArray();
-        var painting = unpainted.Length == 0 ? null : Task.Run(() => Parallel.ForEach(unpainted, PaintingOptions, sprite => sprite.PrepareUpload()));
+        Task? painting = unpainted.Length == 0 ? null : Task.Run(() => Parallel.ForEach(unpainted, PaintingOptions, sprite => sprite.PrepareUpload(displayDensity)));
+        // The first scene's pictures named in the options are painting since the window began to open.
+        if (paintingAhead is { } first)
+        {
+            paintingAhead = null;
+            painting = painting is null ? first : Task.WhenAll(painting, first);
+        }
         // A scene after the first also waits for the font's remaining glyphs.
         if (restOfFont is null) return painting;
         return painting is null ? restOfFont : Task.WhenAll(painting, restOfFont);
+    }
+
+    /// <summary>
+    /// Starts painting the sprites under <paramref name="paths"/> on other threads (each once); null
+    /// when there are none. The display is not known yet, so they are painted in full detail.
+    /// </summary>
+    private Task? PaintAhead(ResourceRegistry resources, IReadOnlyList<string> paths)
+    {
+        var sprites = paths.Select(resources.LoadSprite).OfType<Sprite>().Where(paintedAhead.Add).ToArray();
+        return sprites.Length == 0 ? null : Task.WhenAll(sprites.Select(sprite => Task.Run(() => sprite.PrepareUpload())));
     }
 
     // The font's whole atlas replaces the first one; a failure leaves the first one (its other glyphs stay blank).
@@ -258,12 +297,11 @@ public sealed class WindowHost : IHost
 
     private static Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    private void PumpInput(Letterbox letterbox)
+    private void PumpInput(Letterbox letterbox, WindowView view)
     {
         input.Pump(letterbox);
-        var focused = Raylib.IsWindowFocused();
-        if (focused != World.HasFocus) World.SetFocus(focused);
-        World.SetSuspended(Raylib.IsWindowMinimized());
+        if (view.Focused != World.HasFocus) World.SetFocus(view.Focused);
+        World.SetSuspended(view.Minimised);
     }
 
     private static void FitToMonitor()
@@ -277,6 +315,22 @@ public sealed class WindowHost : IHost
         Raylib.SetWindowSize(width, height);
         Raylib.SetWindowPosition(Math.Max(0, (monitorWidth - width) / 2), Math.Max(0, (monitorHeight - height) / 2));
         Raylib.SetWindowMinSize(300, 500);
+    }
+
+    /// <summary>
+    /// The most window pixels a design unit covers on this screen: a window filling the monitor (or
+    /// the window as it opened, if larger). Pictures are painted for it, so none holds more pixels
+    /// than the screen can show, yet a maximised or fullscreen window is as sharp as a small one.
+    /// </summary>
+    private static float DisplayDensity()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorWidth <= 0 || monitorHeight <= 0) return Sprite.FullDetail;
+        // The window is drawn in the monitor's own pixels (no high-density scaling is asked for).
+        var density = MathF.Max(Letterbox.Fit(monitorWidth, monitorHeight).Scale, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale);
+        EngineLog.Info($"pictures painted for {density:F3} pixels per design unit ({monitorWidth} x {monitorHeight} monitor)");
+        return density;
     }
 
     public void Dispose()

@@ -18,6 +18,12 @@ public sealed record WindowOptions
     public string? FirstText { get; init; }
 
     /// <summary>
+    /// Resource paths of sprites the first scene shows: they are painted on other threads while the
+    /// window opens, so the first frame only uploads them.
+    /// </summary>
+    public IReadOnlyList<string> FirstPictures { get; init; } = [];
+
+    /// <summary>
     /// The window's icon in one or more sizes, given to the window when the task ends, so painting
     /// it need not hold up the first frame (none: the desktop's default).
     /// </summary>

@@ -12,7 +12,7 @@ namespace Plindo.Engine;
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    private readonly TextureCache textures = new();
+    private readonly TextureCache textures;
     private readonly RaylibFont font;
     private readonly Stack<Rect> clips = new();
     private Matrix3x2 screen;
@@ -20,7 +20,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Rect cull;
     private bool inTextShader;
 
-    public RaylibRenderer(RaylibFont font) => this.font = font;
+    public RaylibRenderer(RaylibFont font, float displayDensity)
+    {
+        this.font = font;
+        textures = new TextureCache(displayDensity);
+    }
 
     public ITextMeasurer Measurer => font;
 

@@ -4,10 +4,11 @@ namespace Plindo.Engine;
 
 /// <summary>
 /// Sprite textures, uploaded on first use with their prepared mipmap chain (a grey copy on first
-/// grey use) and kept; the sprite lets go of its pixels once they are on the card. Owns its
-/// textures: <see cref="Dispose"/> unloads them.
+/// grey use) and kept; the sprite lets go of its pixels once they are on the card. A sprite not
+/// painted ahead is painted for the display's density. Owns its textures: <see cref="Dispose"/>
+/// unloads them.
 /// </summary>
-internal sealed unsafe class TextureCache : IDisposable
+internal sealed unsafe class TextureCache(float displayDensity) : IDisposable
 {
     private readonly Dictionary<Sprite, Texture2D> colour = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Sprite, Texture2D> grey = new(ReferenceEqualityComparer.Instance);
@@ -21,7 +22,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         var cache = greyed ? grey : colour;
         if (cache.TryGetValue(sprite, out var texture)) return texture;
-        var chain = sprite.TakeUpload();
+        var chain = sprite.TakeUpload(displayDensity);
         texture = Upload(greyed ? chain.Greyed() : chain);
         cache[sprite] = texture;
         return texture;

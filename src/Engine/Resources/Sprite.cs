@@ -12,15 +12,28 @@ namespace Plindo.Engine;
 /// A renderer takes the upload form once (<see cref="TakeUpload"/>), after which the sprite keeps
 /// no pixels: the graphics card holds them. Painting is deterministic, so a later read of
 /// <see cref="Pixels"/> (the gallery sheet, a grey copy) simply paints again.
+/// The painting is told the display's density (the most window pixels a design unit can cover
+/// on the screen, <see cref="FullDetail"/> when unknown), so a picture need not hold more pixels
+/// than the screen can show; <see cref="Pixels"/> is always painted in full detail.
 /// </remarks>
 public sealed class Sprite
 {
-    private readonly Func<PixelImage> paint;
+    /// <summary>The density to paint for when the display is unknown: each picture's own most detailed.</summary>
+    public const float FullDetail = float.PositiveInfinity;
+
+    private readonly Func<float, PixelImage> paint;
     private readonly Lock gate = new();
     private PixelImage? pixels;
     private MipChain? upload;
 
+    /// <summary>A sprite painted the same on every display.</summary>
     public Sprite(string name, Vector2 size, Func<PixelImage> paint, Vector4 border = default)
+        : this(name, size, _ => paint(), border)
+    {
+    }
+
+    /// <summary>A sprite whose painting is given the display's density (<see cref="FullDetail"/> when unknown).</summary>
+    public Sprite(string name, Vector2 size, Func<float, PixelImage> paint, Vector4 border = default)
     {
         Name = name;
         Size = size;
@@ -39,7 +52,7 @@ public sealed class Sprite
     {
         get
         {
-            lock (gate) return pixels ??= paint();
+            lock (gate) return pixels ??= paint(FullDetail);
         }
     }
 
@@ -52,25 +65,25 @@ public sealed class Sprite
     }
 
     /// <summary>
-    /// Paints the sprite and makes its upload form now (for a background thread), so the first draw
-    /// only uploads; only the upload form is kept.
+    /// Paints the sprite for a display of <paramref name="displayDensity"/> and makes its upload form
+    /// now (for a background thread), so the first draw only uploads; only the upload form is kept.
     /// </summary>
-    public void PrepareUpload()
+    public void PrepareUpload(float displayDensity = FullDetail)
     {
         lock (gate)
         {
             if (upload is not null) return;
-            upload = MipChain.Prepare(pixels ?? paint());
+            upload = MipChain.Prepare(pixels ?? paint(displayDensity));
             pixels = null;
         }
     }
 
-    /// <summary>The upload form, made now if it was not prepared; the sprite lets go of its pixels.</summary>
-    public MipChain TakeUpload()
+    /// <summary>The upload form, made now for a display of <paramref name="displayDensity"/> if it was not prepared; the sprite lets go of its pixels.</summary>
+    public MipChain TakeUpload(float displayDensity = FullDetail)
     {
         lock (gate)
         {
-            var chain = upload ?? MipChain.Prepare(pixels ?? paint());
+            var chain = upload ?? MipChain.Prepare(pixels ?? paint(displayDensity));
             upload = null;
             pixels = null;
             return chain;

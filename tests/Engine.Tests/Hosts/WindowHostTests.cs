@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 
 namespace Plindo.Engine.Tests.Hosts;
@@ -90,6 +91,65 @@ public class WindowHostTests
         folder.Delete(recursive: true);
     }
 
+    // Counts its updates; its frames may pass (an update that only mirrors state).
+    private sealed class Mirroring : Behaviour
+    {
+        public int Updates { get; private set; }
+
+        protected internal override bool NeedsEveryFrame => false;
+
+        protected override void Update() => Updates++;
+    }
+
+    [WindowFact]
+    public void An_idle_window_passes_frames_yet_timers_fire_and_tweens_are_drawn_as_in_frames_that_ran()
+    {
+        using var screen = VirtualScreen.Start();
+        var folder = Directory.CreateTempSubdirectory("plindo-window-");
+        Mirroring? mirroring = null;
+        var fired = -1L;
+        var resources = new ResourceRegistry();
+        resources.RegisterScene("Idle", () =>
+        {
+            var scene = new Node("Scene");
+            scene.AddComponent<Image>().Color = new Color(0.1f, 0.45f, 0.25f);
+            mirroring = scene.AddComponent<Mirroring>();
+            var count = new Node("Count", scene) { AnchoredPosition = new Vector2(0, -300), SizeDelta = new Vector2(400, 80) };
+            count.AddComponent<Text>().Content = "3";
+            var card = new Node("Card", scene) { SizeDelta = new Vector2(130, 190) };
+            card.AddComponent<Image>().Color = new Color(0.9f, 0.8f, 0.2f);
+            return scene;
+        });
+        using var host = new WindowHost(resources, TimeProvider.System, new WindowOptions { Title = "idle-frames" });
+        var world = host.World;
+        world.LoadScene("Idle");
+        host.Run(maxFrames: 2);
+        world.Find("Scene")!.GetComponent<Mirroring>()!.StartRoutine(CountDown());
+        IEnumerator CountDown()
+        {
+            yield return new WaitForSeconds(0.2f);
+            world.Find<Text>("Count")!.Content = "2";
+            fired = world.Clock.FrameCount;
+        }
+        world.Find("Card")!.TweenScale(3f, 30f);
+        var frame = world.Clock.FrameCount;
+        host.Run(maxFrames: 30);
+
+        Assert.True(mirroring!.Updates < 30, $"no frame passed ({mirroring.Updates} updates in 30 frames)");
+        Assert.Equal(frame + 30, world.Clock.FrameCount);
+        Assert.InRange(fired, frame + 1, frame + 30);
+        var scale = world.Find("Card")!.Scale.X;
+        Assert.InRange(scale, 1.0001f, 1.2f);
+        var shown = Path.Combine(folder.FullName, "shown.png");
+        Assert.True(host.Screenshot(shown));
+        world.Invalidate();
+        var whole = Path.Combine(folder.FullName, "whole.png");
+        Assert.True(host.Screenshot(whole));
+        Assert.Equal(scale, world.Find("Card")!.Scale.X);
+        Assert.Equal(File.ReadAllBytes(whole), File.ReadAllBytes(shown));
+        folder.Delete(recursive: true);
+    }
+
     private static (int Width, int Height) PngSize(string path)
     {
         var header = File.ReadAllBytes(path).AsSpan(16, 8);
@@ -150,6 +210,42 @@ public class WindowHostTests
         Assert.True(paintThreads.ContainsKey("first"));
         Assert.NotEqual(mainThread, paintThreads["second"]);
         Assert.Equal([("Second", true)], shown);
+    }
+
+    [WindowFact]
+    public void The_first_scenes_pictures_are_painted_beside_the_window_as_it_opens_and_only_once()
+    {
+        using var screen = VirtualScreen.Start();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var paintThreads = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+        var paints = 0;
+        using var begun = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var resources = new ResourceRegistry();
+        resources.RegisterSprite("title", () => new Sprite("title", new Vector2(64, 64), () =>
+        {
+            Interlocked.Increment(ref paints);
+            begun.Set();
+            release.Wait(TimeSpan.FromSeconds(20));
+            return Paint("title", paintThreads);
+        }));
+        resources.RegisterScene("Title", () =>
+        {
+            var scene = new Node("Title");
+            scene.AddComponent<Image>().Sprite = resources.LoadSprite("title");
+            return scene;
+        });
+        resources.StartScene = "Title";
+        using var host = new WindowHost(resources, TimeProvider.System, new WindowOptions { Title = "first-pictures", FirstPictures = ["title", "not registered"] });
+
+        // Painting began before the first frame was asked for; that frame waits for it.
+        Assert.True(begun.Wait(TimeSpan.FromSeconds(20)), "the first picture was not painted before the run");
+        release.Set();
+        host.Run(maxFrames: 1);
+
+        Assert.NotEqual(mainThread, paintThreads["title"]);
+        Assert.Equal(1, paints);
+        Assert.False(resources.LoadSprite("title")!.IsPainted);
     }
 
     private static PixelImage Paint(string name, System.Collections.Concurrent.ConcurrentDictionary<string, int> threads)

@@ -37,6 +37,32 @@ public sealed class GameEntryTests : IDisposable
     }
 
     [Fact]
+    public void With_content_made_beside_the_window_the_saved_state_is_read_only_once_the_game_scene_may_load()
+    {
+        var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        GameRuntime.Start(new GameRuntimeOptions { ContentReady = ready.Task });
+        var resources = new ResourceRegistry();
+        GameEntry.Register(resources);
+        resources.RegisterScene("Plindo", () => new Node("Plindo"));
+        using var host = new HeadlessHost(resources, new Microsoft.Extensions.Time.Testing.FakeTimeProvider());
+        host.ExpectError("the game scene has no main view");
+
+        // The first frame (the title's) enters the game procedure, which reads and writes nothing yet.
+        host.Run(maxFrames: 1);
+        host.StepFrames(3);
+        Assert.IsType<KESTA_Procedure>(TheCore.Application.Instance!.CurrentProcedure);
+        Assert.False(LocalStorage.HasKey(KESTA_PUtils.VersionKey));
+        Assert.Equal(GameEntry.BootSceneName, host.World.ActiveSceneName);
+
+        ready.SetResult();
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (host.World.ActiveSceneName != "Plindo" && DateTime.UtcNow < deadline) host.Step();
+
+        Assert.Equal("Plindo", host.World.ActiveSceneName);
+        Assert.True(LocalStorage.HasKey(KESTA_PUtils.VersionKey));
+    }
+
+    [Fact]
     public void The_first_scene_shows_the_screen_it_was_given_with_the_application_inside()
     {
         var resources = new ResourceRegistry();

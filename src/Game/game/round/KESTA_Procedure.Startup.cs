@@ -9,7 +9,8 @@ using SdkBackend = QxSdk.QxBackend.Backend;
 
 namespace Vantor.Kesta;
 
-// Start-up, one step continuing the next: the saved versions, the event handlers and the saved
+// Start-up, one step continuing the next, once the game's content may load (in a window after the
+// title's first frame): the saved versions, the event handlers and the saved
 // state; the game scene, whose main view is bound a frame later; the remote configuration; when it
 // is ready, attribution, the ad-revenue backend login and, as soon as that has the advertising
 // identifier, the game server login (continuing after success or the third failed attempt).
@@ -60,17 +61,21 @@ public partial class KESTA_Procedure
     public override void OnEnter(object[] args)
     {
         DebugLog.Log("Plindo.KESTA_Procedure.OnEnter");
-        // What the versions and the loaded state store on the way (a first run stores several parts)
-        // reaches the disk as one save.
-        LocalStorage.Batch(() =>
+        // The title's first frame comes first (the title shows nothing of the saved state); then the
+        // saved state and the table load, and the window host paints the table's pictures beside the
+        // window before it shows it, so its first frame only uploads them.
+        GameRuntime.Current.WhenContentReady(() =>
         {
-            Run("reading the saved versions", KESTA_PUtils.InitVersion);
-            RegisterEvents();
-            dataLoaded = Run("loading the saved state", LoadData);
+            // What the versions and the loaded state store on the way (a first run stores several
+            // parts) reaches the disk as one save.
+            LocalStorage.Batch(() =>
+            {
+                Run("reading the saved versions", KESTA_PUtils.InitVersion);
+                RegisterEvents();
+                dataLoaded = Run("loading the saved state", LoadData);
+            });
+            Step("loading the game scene", () => KESTA_MainView.CreateView(OnSceneLoaded));
         });
-        // The title's first frame comes first; then the table loads, and the window host paints its
-        // pictures beside the window before it shows it, so its first frame only uploads them.
-        GameRuntime.Current.WhenContentReady(() => Step("loading the game scene", () => KESTA_MainView.CreateView(OnSceneLoaded)));
     }
 
     /// <summary>The reward configuration, the player record (which credits the Power recovered while away; its Power changes land in <see cref="KESTA_OnPowerChanged"/>), the statistics and the settings.</summary>

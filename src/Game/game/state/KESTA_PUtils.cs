@@ -20,7 +20,7 @@ public static class KESTA_PUtils
 
     /// <summary>
     /// Notes the versions found in the store and stores the current ones (flushing when they
-    /// change). Runs when the round procedure is entered, before any data is loaded.
+    /// change). Runs as the round procedure's start-up begins, before any data is loaded.
     /// </summary>
     public static void InitVersion()
     {
