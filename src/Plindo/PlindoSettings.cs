@@ -12,67 +12,67 @@ public sealed record PlindoSettings
     public const string FileName = "appsettings.json";
 
     /// <summary>Run this many frames, then exit with 0.</summary>
-    public int? Frames { get; init; }
+    public int? Frames { get; set; }
 
     /// <summary>Write a PNG of the last frame here.</summary>
-    public string? Screenshot { get; init; }
+    public string? Screenshot { get; set; }
 
     /// <summary>The folder of the preference store and the logs; default: the per-user application data folder + "Plindo".</summary>
-    public string? DataDir { get; init; }
+    public string? DataDir { get; set; }
 
-    public int? Seed { get; init; }
+    public int? Seed { get; set; }
 
-    public bool Headless { get; init; }
+    public bool Headless { get; set; }
 
     /// <summary>Rounds for a headless run of the game.</summary>
-    public int? Rounds { get; init; }
+    public int? Rounds { get; set; }
 
     /// <summary>Simulated days for a headless run of the game.</summary>
-    public int? Days { get; init; }
+    public int? Days { get; set; }
 
     /// <summary>Where a headless run of days writes its record (JSON).</summary>
-    public string? Record { get; init; }
+    public string? Record { get; set; }
 
     /// <summary>
     /// With rounds or days: pass the frames in which nothing is due without running them (the
     /// default); false runs every frame, slower, with the same play.
     /// </summary>
-    public bool PassQuietFrames { get; init; } = true;
+    public bool PassQuietFrames { get; set; } = true;
 
     /// <summary>The JSON file of the simulated player's habits; default: the built-in profile.</summary>
-    public string? Profile { get; init; }
+    public string? Profile { get; set; }
 
     /// <summary>A headless run of days asks the simulating process for the verification codes (see <see cref="VerificationCodeChannel"/>).</summary>
-    public bool AskCodes { get; init; }
+    public bool AskCodes { get; set; }
 
     /// <summary>A JSON file of pay-table cells that take the place of the built-in ones (see the README's simulator section).</summary>
-    public string? PayTable { get; init; }
+    public string? PayTable { get; set; }
 
     /// <summary>A JSON file of money stages that take the place of the built-in ones.</summary>
-    public string? Stages { get; init; }
+    public string? Stages { get; set; }
 
     /// <summary>A TrueType font file to use instead of the system's.</summary>
-    public string? Font { get; init; }
+    public string? Font { get; set; }
 
-    public bool Fullscreen { get; init; }
+    public bool Fullscreen { get; set; }
 
     /// <summary>Show every sound and sprite instead of the game; with --screenshot, write the whole sheet to that PNG and exit.</summary>
-    public bool Gallery { get; init; }
+    public bool Gallery { get; set; }
 
     /// <summary>Write every sound of the game as a WAV file into this folder, then exit.</summary>
-    public string? ExportSounds { get; init; }
+    public string? ExportSounds { get; set; }
 
     /// <summary>Verbose, Debug, Information, Warning, Error or Fatal.</summary>
-    public string LogLevel { get; init; } = "Information";
+    public string LogLevel { get; set; } = "Information";
 
     /// <summary>Also write the log to the console.</summary>
-    public bool LogConsole { get; init; }
+    public bool LogConsole { get; set; }
 
     /// <summary>Run without a game server.</summary>
-    public bool Offline { get; init; }
+    public bool Offline { get; set; }
 
     /// <summary>Let the developer dialog open (it hands out money, chips, fruits and fixed deals).</summary>
-    public bool Debug { get; init; }
+    public bool Debug { get; set; }
 
 
     /// <summary>The whole configuration of the run; sections other than these settings are read by their owners.</summary>

@@ -275,6 +275,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             Icons = beside?.Icons ?? Task.Run(PaintIcons),
             AfterFirstFrame = beside is null ? null : beside.Start,
             SceneShown = beside is null ? null : beside.SceneShown,
+            PicturesReleased = () => Task.Run(ProcessMemory.ReleaseAfterStartup),
             DisplayLost = () =>
             {
                 SaveEverything();
@@ -313,22 +314,24 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
 
     private static string LogFile(string dataDir) => Path.Combine(dataDir, "logs", "plindo.log");
 
-    private LoggerConfiguration Configure(LogEventLevel level, string? file)
-    {
-        var configuration = new LoggerConfiguration().MinimumLevel.Is(level);
-        if (file is not null)
+    // The sinks write on a thread of their own (the first line's file and console set-up took a
+    // tenth of the time to the first frame); a full queue makes the caller wait, so no line is lost,
+    // and disposing the logger writes every line still queued.
+    private LoggerConfiguration Configure(LogEventLevel level, string? file) =>
+        new LoggerConfiguration().MinimumLevel.Is(level).WriteTo.Async(sinks =>
         {
-            configuration = configuration.WriteTo.File(
-                file,
-                fileSizeLimitBytes: 10 * 1024 * 1024,
-                rollOnFileSizeLimit: true,
-                retainedFileCountLimit: 5,
-                formatProvider: System.Globalization.CultureInfo.InvariantCulture);
-        }
-        if (settings.LogConsole) configuration = configuration.WriteTo.Console(formatProvider: System.Globalization.CultureInfo.InvariantCulture);
-        else if (file is null) configuration = configuration.WriteTo.Console(LogEventLevel.Warning, standardErrorFromLevel: LogEventLevel.Verbose, formatProvider: System.Globalization.CultureInfo.InvariantCulture);
-        return configuration;
-    }
+            if (file is not null)
+            {
+                sinks.Sink(new SinkMadeOnFirstEvent(() => new LoggerConfiguration().MinimumLevel.Verbose().WriteTo.File(
+                    file,
+                    fileSizeLimitBytes: 10 * 1024 * 1024,
+                    rollOnFileSizeLimit: true,
+                    retainedFileCountLimit: 5,
+                    formatProvider: System.Globalization.CultureInfo.InvariantCulture).CreateLogger()));
+            }
+            if (settings.LogConsole) sinks.Console(formatProvider: System.Globalization.CultureInfo.InvariantCulture);
+            else if (file is null) sinks.Console(LogEventLevel.Warning, standardErrorFromLevel: LogEventLevel.Verbose, formatProvider: System.Globalization.CultureInfo.InvariantCulture);
+        }, blockWhenFull: true);
 
     private static IReadOnlyList<PixelImage> PaintIcons() => [.. Vantor.Kesta.Assets.AppIcon.WindowSizes.Select(Vantor.Kesta.Assets.AppIcon.Paint)];
 

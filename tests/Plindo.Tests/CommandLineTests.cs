@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Configuration;
+
 namespace Plindo.Tests;
 
 public sealed class CommandLineTests
@@ -58,6 +60,25 @@ public sealed class CommandLineTests
         Assert.Equal("http://127.0.0.1:9/", configuration["GameServer:ServerAddr"]);
         Assert.Equal("com.example", configuration["GameServer:PackageId"]);
         Assert.Equal("a@b.c", configuration["Support:Email"]);
+    }
+
+    [Fact]
+    public void Every_setting_is_read_from_the_configuration()
+    {
+        // Bound by generated code, which leaves out a property it cannot set (an init accessor) without a word.
+        var defaults = new PlindoSettings();
+        var properties = typeof(PlindoSettings).GetProperties().Where(p => p.CanWrite).ToArray();
+        var given = properties.ToDictionary(p => p.Name, p => (Nullable.GetUnderlyingType(p.PropertyType) ?? p.PropertyType) switch
+        {
+            var type when type == typeof(bool) => (bool)p.GetValue(defaults)! ? "false" : "true",
+            var type when type == typeof(int) => "5",
+            _ => (string?)"given",
+        });
+        var configuration = new ConfigurationBuilder().AddInMemoryCollection(given).Build();
+
+        var settings = PlindoSettings.From(configuration);
+
+        Assert.All(properties, p => Assert.Equal(given[p.Name], Convert.ToString(p.GetValue(settings), System.Globalization.CultureInfo.InvariantCulture)?.ToLowerInvariant()));
     }
 
     [Fact]

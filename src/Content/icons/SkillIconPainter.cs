@@ -11,28 +11,36 @@ internal static class SkillIconPainter
 {
     public const float Size = 160f;
 
-    /// <summary>Icon name, label (hands by their pay-table names), cards shown, tier (0 draw help, 1 made hand, 2 top hand).</summary>
-    public static readonly (string Name, string Label, int[] Cards, int Tier)[] Skills =
+    /// <summary>
+    /// Icon name, label (<c>Text</c>, then the pay-table name of <c>Hand</c> unless it is none),
+    /// cards shown, tier (0 draw help, 1 made hand, 2 top hand). The hands' names are looked up only
+    /// when a label is asked for, so the icons' paths are known without the pay table.
+    /// </summary>
+    public static readonly (string Name, string Text, RuleType Hand, int[] Cards, int Tier)[] Skills =
     [
-        ("sl", "SLOT", [], 1),
-        ("yd", Hand(RuleType.TwoPair), [113, 213, 409, 309], 0),
-        ("gold7", "GOLD 7", [1107], 2),
-        ("sz", "4 TO " + Hand(RuleType.Straight), [305, 406, 107, 208], 0),
-        ("th", "4 OF ONE COLOR", [102, 106, 109, 112], 0),
-        ("dw", "2 JOKERS", [500, 600], 1),
-        ("ths2", "4 TO " + Hand(RuleType.RoyalFlush), [210, 211, 212, 213], 1),
-        ("5t", Hand(RuleType.AKindOf5), [101, 201, 301, 401, 600], 2),
-        ("hjd", Hand(RuleType.RoyalFlush), [110, 111, 112, 113, 101], 2),
-        ("hjx", Hand(RuleType.RoyalFlushJoker), [410, 411, 500, 413, 401], 2),
-        ("hl", Hand(RuleType.FullHouse), [113, 213, 313, 109, 409], 1),
-        ("szd", Hand(RuleType.Straight), [305, 406, 107, 208, 109], 1),
-        ("thd", Hand(RuleType.Flush), [402, 405, 408, 411, 413], 1),
-        ("ths", Hand(RuleType.StraightFlush), [305, 306, 307, 308, 309], 2),
-        ("4t", Hand(RuleType.AKindOf4), [112, 212, 312, 412], 1),
+        ("sl", "SLOT", RuleType.None, [], 1),
+        ("yd", "", RuleType.TwoPair, [113, 213, 409, 309], 0),
+        ("gold7", "GOLD 7", RuleType.None, [1107], 2),
+        ("sz", "4 TO ", RuleType.Straight, [305, 406, 107, 208], 0),
+        ("th", "4 OF ONE COLOR", RuleType.None, [102, 106, 109, 112], 0),
+        ("dw", "2 JOKERS", RuleType.None, [500, 600], 1),
+        ("ths2", "4 TO ", RuleType.RoyalFlush, [210, 211, 212, 213], 1),
+        ("5t", "", RuleType.AKindOf5, [101, 201, 301, 401, 600], 2),
+        ("hjd", "", RuleType.RoyalFlush, [110, 111, 112, 113, 101], 2),
+        ("hjx", "", RuleType.RoyalFlushJoker, [410, 411, 500, 413, 401], 2),
+        ("hl", "", RuleType.FullHouse, [113, 213, 313, 109, 409], 1),
+        ("szd", "", RuleType.Straight, [305, 406, 107, 208, 109], 1),
+        ("thd", "", RuleType.Flush, [402, 405, 408, 411, 413], 1),
+        ("ths", "", RuleType.StraightFlush, [305, 306, 307, 308, 309], 2),
+        ("4t", "", RuleType.AKindOf4, [112, 212, 312, 412], 1),
     ];
 
-    // The pay table's name; the painted font draws the plain star for the emoji one.
-    private static string Hand(RuleType type) => KESTA_Rule.KESTA_GetRuleName(type).Replace("\u2B50", "\u2605", StringComparison.Ordinal);
+    /// <summary>The label on the icon's ribbon; the painted font draws the plain star for the emoji one in a hand's name.</summary>
+    public static string Label(int index)
+    {
+        var (_, text, hand, _, _) = Skills[index];
+        return hand == RuleType.None ? text : text + KESTA_Rule.KESTA_GetRuleName(hand).Replace("\u2B50", "\u2605", StringComparison.Ordinal);
+    }
 
     private static readonly (SKColor Light, SKColor Dark)[] Tiers =
     [
@@ -43,7 +51,8 @@ internal static class SkillIconPainter
 
     public static void Paint(SKCanvas c, int index)
     {
-        var (_, label, cards, tier) = Skills[index];
+        var (_, _, _, cards, tier) = Skills[index];
+        var label = Label(index);
         var centre = new SKPoint(Size / 2, Size / 2 - 6);
         const float r = 68;
         ArtStyle.GoldDisc(c, centre.X, centre.Y, r).Dispose();

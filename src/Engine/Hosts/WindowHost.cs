@@ -29,6 +29,7 @@ public sealed class WindowHost : IHost
     private Task<IReadOnlyList<PixelImage>>? pendingIcons;
     private Task<GlyphAtlas?>? restOfFont;
     private Task? paintingAhead;
+    private TimeSpan? releaseAt;
 
     // Each sprite is painted ahead once at most (one that failed then paints, and fails, on first use).
     private readonly HashSet<Sprite> paintedAhead = new(ReferenceEqualityComparer.Instance);
@@ -40,8 +41,9 @@ public sealed class WindowHost : IHost
         RaylibLibrary.Load();
         if (X11Display.Probe() is { } problem) throw new DisplayUnavailableException(problem);
         RaylibLog.Install(options.LibraryLogLevel);
-        // The sound device, the first text's glyphs and the first pictures are made while the window opens.
+        // The sound device, the first text's glyphs, the first pictures and the input's hook points are made while the window opens.
         var audio = Task.Run(RaylibAudioDevice.Open);
+        var hookPoints = RaylibInputSource.FindHookPoints();
         var glyphs = RaylibFont.Prepare(options.FontPath, options.FirstText);
         paintingAhead = PaintAhead(resources, options.FirstPictures);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -61,7 +63,7 @@ public sealed class WindowHost : IHost
         renderer = new RaylibRenderer(font, displayDensity);
         damage = new DamageTracker(font);
         World = new World(resources, timeProvider, audio.GetAwaiter().GetResult(), font);
-        input = new WindowInputPump(RaylibInputSource.Attach(), World, Raylib.ToggleBorderlessWindowed);
+        input = new WindowInputPump(RaylibInputSource.Attach(hookPoints), World, Raylib.ToggleBorderlessWindowed);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
@@ -101,7 +103,7 @@ public sealed class WindowHost : IHost
             if (sceneArtWanted)
             {
                 sceneArtWanted = false;
-                sceneArt = PaintSceneArt();
+                sceneArt = PaintSceneArt(releaseOthers: true);
             }
             // A new scene stays behind the last picture until its art is painted; the first picture waits for it.
             // What the scene showed meanwhile (its view bound, a row dealt) is painted too before it is shown.
@@ -123,11 +125,17 @@ public sealed class WindowHost : IHost
                 {
                     EngineLog.Info($"first frame of scene {scene} drawn in {(clock.Elapsed - drawStarted).TotalMilliseconds:F1} ms");
                     newScene = null;
+                    releaseAt = clock.Elapsed + options.PicturesSettle;
                     if (options.SceneShown is { } shown) Guard.Run(shown, scene, World, "SceneShown");
                 }
                 lastView = view;
             }
             else Raylib.PollInputEvents();
+            if (releaseAt is { } due && clock.Elapsed >= due && sceneArt is null)
+            {
+                releaseAt = null;
+                ReleaseUnshown();
+            }
             var budget = World.IsSuspended ? frameTime * 6 : frameTime;
             var rest = started + budget - clock.Elapsed;
             World.RestBetweenFrames(rest);
@@ -154,13 +162,16 @@ public sealed class WindowHost : IHost
 
     /// <summary>
     /// Paints the sprites the scene's next frame shows that are not on the card yet, on all cores
-    /// beside the window, so that frame only uploads them; null when there are none.
+    /// beside the window, so that frame only uploads them; null when there are none. Pictures that
+    /// lie off the window or masked out are left until they are drawn. With
+    /// <paramref name="releaseOthers"/> (a scene was loaded) the textures of sprites the scene
+    /// cannot draw any more (the last scene's) are unloaded.
     /// </summary>
-    private Task? PaintSceneArt()
+    private Task? PaintSceneArt(bool releaseOthers = false)
     {
-        var collector = new SpriteCollector(font);
-        World.Draw(collector);
-        var unpainted = collector.Sprites.Where(sprite => !renderer.HasTexture(sprite) && paintedAhead.Add(sprite)).ToArray();
+        var collector = Collect();
+        if (releaseOthers) ReleaseUnreached(collector);
+        var unpainted = collector.Shown.Where(sprite => !renderer.HasTexture(sprite) && paintedAhead.Add(sprite)).ToArray();
         Task? painting = unpainted.Length == 0 ? null : Task.Run(() => Parallel.ForEach(unpainted, PaintingOptions, sprite => sprite.PrepareUpload(displayDensity)));
         // The first scene's pictures named in the options are painting since the window began to open.
         if (paintingAhead is { } first)
@@ -181,6 +192,31 @@ public sealed class WindowHost : IHost
     {
         var sprites = paths.Select(resources.LoadSprite).OfType<Sprite>().Where(paintedAhead.Add).ToArray();
         return sprites.Length == 0 ? null : Task.WhenAll(sprites.Select(sprite => Task.Run(() => sprite.PrepareUpload())));
+    }
+
+    /// <summary>The sprites the world's next frame would draw (a draw walk that draws nothing).</summary>
+    private SpriteCollector Collect()
+    {
+        var collector = new SpriteCollector(font, CurrentLetterbox(), new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        World.Draw(collector);
+        return collector;
+    }
+
+    /// <summary>Unloads the textures of the sprites the scene no longer reaches; each may be painted ahead again.</summary>
+    private void ReleaseUnreached(SpriteCollector collector) => paintedAhead.ExceptWith(renderer.ReleaseTexturesBut(collector.Reached));
+
+    /// <summary>
+    /// Some seconds into a scene: unloads the textures of what it no longer reaches (a loading
+    /// screen it left) and drops what was painted ahead for it and not shown since (parts its view
+    /// hid at once); each paints again if it is drawn later.
+    /// </summary>
+    private void ReleaseUnshown()
+    {
+        ReleaseUnreached(Collect());
+        var unshown = paintedAhead.Where(sprite => !renderer.HasTexture(sprite)).ToList();
+        foreach (var sprite in unshown) sprite.DiscardUpload();
+        paintedAhead.ExceptWith(unshown);
+        if (options.PicturesReleased is { } released) Guard.Run(released, World, "PicturesReleased");
     }
 
     // The font's whole atlas replaces the first one; a failure leaves the first one (its other glyphs stay blank).

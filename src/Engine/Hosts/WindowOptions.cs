@@ -49,6 +49,15 @@ public sealed record WindowOptions
     /// <summary>Runs on the main thread when a scene loaded during the run has drawn its first frame, with the scene's name.</summary>
     public Action<string>? SceneShown { get; init; }
 
+    /// <summary>
+    /// How long after a scene's first frame the pictures it stopped showing (its loading screen, a
+    /// view's parts it hid at once) are let go; they paint again if shown later.
+    /// </summary>
+    public TimeSpan PicturesSettle { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Runs on the main thread once those pictures have been let go: the place to hand the freed memory back.</summary>
+    public Action? PicturesReleased { get; init; }
+
     /// <summary>The colour of the bars around the design canvas.</summary>
     public Color BarColor { get; init; } = new(0.02f, 0.05f, 0.03f);
 }

@@ -94,11 +94,8 @@ internal sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
     /// <paramref name="first"/>, only the glyphs of those characters are drawn now (every glyph
     /// gets its metrics); <see cref="RenderTheRest"/> draws the others later.
     /// </summary>
-    public static Task<PreparedGlyphs?> Prepare(string? configuredPath, string? first = null)
-    {
-        var only = first is null ? null : new HashSet<int>(first.EnumerateRunes().Select(rune => rune.Value)) { '?' };
-        return Task.Factory.StartNew(() => PrepareNow(configuredPath, only), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-    }
+    public static Task<PreparedGlyphs?> Prepare(string? configuredPath, string? first = null) =>
+        Task.Factory.StartNew(() => PrepareNow(configuredPath, first), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>Puts the prepared glyphs on the GPU; call after the window exists, on its thread.</summary>
     public static RaylibFont Load(Task<PreparedGlyphs?> preparing)
@@ -125,8 +122,9 @@ internal sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         return new RaylibFont(font, ownsFont: true, useSdf ? shader : null, prepared.Path, prepared) { IsComplete = complete };
     }
 
-    private static PreparedGlyphs? PrepareNow(string? configuredPath, IReadOnlySet<int>? only)
+    private static PreparedGlyphs? PrepareNow(string? configuredPath, string? first)
     {
+        var only = first is null ? null : new HashSet<int>(first.EnumerateRunes().Select(rune => rune.Value)) { '?' };
         var wanted = GlyphSet.Codepoints();
         var candidates = string.IsNullOrWhiteSpace(configuredPath) ? FontFiles.Sans() : FontFiles.Sans().Prepend(configuredPath);
         foreach (var path in candidates)

@@ -34,11 +34,17 @@ internal sealed unsafe class RaylibInputSource : IWindowInputSource
     /// <summary>True when presses and releases arrive in order from the window's callbacks.</summary>
     public static bool InOrder => hooked;
 
-    /// <summary>The input of the window just opened (call on its thread).</summary>
-    public static RaylibInputSource Attach()
+    /// <summary>
+    /// Looks up where the window's callbacks are set in the native library's symbols; that needs no
+    /// window, so it runs on another thread while the window opens.
+    /// </summary>
+    public static Task<HookPoints> FindHookPoints() => Task.Run(HookPoints.Find);
+
+    /// <summary>The input of the window just opened (call on its thread), hooked where <paramref name="points"/> found the callbacks.</summary>
+    public static RaylibInputSource Attach(Task<HookPoints> points)
     {
         Pending.Clear();
-        hooked = TryHook(out var reason) || Warn(reason);
+        hooked = TryHook(points.GetAwaiter().GetResult(), out var reason) || Warn(reason);
         return new RaylibInputSource();
     }
 
@@ -85,34 +91,18 @@ internal sealed unsafe class RaylibInputSource : IWindowInputSource
         if (raylibCursor != null) raylibCursor(window, x, y);
     }
 
-    private static bool TryHook(out string reason)
+    private static bool TryHook(HookPoints points, out string reason)
     {
-        reason = "the native library's window callbacks cannot be reached on this system";
-        if (!OperatingSystem.IsLinux()) return false;
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
-            || !NativeLibrary.TryGetExport(library, nameof(Raylib.PollInputEvents), out var anchor)) return false;
-        if (MappedFile(anchor) is not { } path)
-        {
-            reason = "the native library's file was not found";
-            return false;
-        }
-        string[] wanted = [nameof(Raylib.PollInputEvents), "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback"];
-        var symbols = ElfSymbols.Find(path, wanted.ToHashSet(StringComparer.Ordinal));
-        if (symbols.Count != wanted.Length)
-        {
-            reason = $"{path} carries no window-callback symbols";
-            return false;
-        }
-        var loadAddress = anchor - (nint)symbols[wanted[0]];
-        var currentContext = (delegate* unmanaged[Cdecl]<nint>)(loadAddress + (nint)symbols[wanted[1]]);
-        var setButton = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(loadAddress + (nint)symbols[wanted[2]]);
-        var setCursor = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, double, double, void>, delegate* unmanaged[Cdecl]<nint, double, double, void>>)(loadAddress + (nint)symbols[wanted[3]]);
-        var window = currentContext();
+        reason = points.Missing ?? "";
+        if (points.Missing is not null) return false;
+        var window = ((delegate* unmanaged[Cdecl]<nint>)points.CurrentContext)();
         if (window == 0)
         {
             reason = "no window is open";
             return false;
         }
+        var setButton = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)points.SetButton;
+        var setCursor = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, double, double, void>, delegate* unmanaged[Cdecl]<nint, double, double, void>>)points.SetCursor;
         var position = Raylib.GetMousePosition();
         cursor = position;
         raylibButton = setButton(window, &OnMouseButton);
@@ -127,24 +117,44 @@ internal sealed unsafe class RaylibInputSource : IWindowInputSource
         return false;
     }
 
-    /// <summary>The file mapped at <paramref name="address"/> in this process.</summary>
-    private static string? MappedFile(nint address)
+    /// <summary>The windowing layer's functions that give the current window and set its mouse callbacks, or why they were not found.</summary>
+    internal sealed record HookPoints(nint CurrentContext, nint SetButton, nint SetCursor, string? Missing)
     {
-        try
+        public static HookPoints Find()
         {
-            foreach (var line in File.ReadLines("/proc/self/maps"))
+            const string unreachable = "the native library's window callbacks cannot be reached on this system";
+            if (!OperatingSystem.IsLinux()) return Without(unreachable);
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
+                || !NativeLibrary.TryGetExport(library, nameof(Raylib.PollInputEvents), out var anchor)) return Without(unreachable);
+            if (MappedFile(anchor) is not { } path) return Without("the native library's file was not found");
+            string[] wanted = [nameof(Raylib.PollInputEvents), "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback"];
+            var symbols = ElfSymbols.Find(path, wanted.ToHashSet(StringComparer.Ordinal));
+            if (symbols.Count != wanted.Length) return Without($"{path} carries no window-callback symbols");
+            var loadAddress = anchor - (nint)symbols[wanted[0]];
+            return new HookPoints(loadAddress + (nint)symbols[wanted[1]], loadAddress + (nint)symbols[wanted[2]], loadAddress + (nint)symbols[wanted[3]], null);
+        }
+
+        private static HookPoints Without(string reason) => new(0, 0, 0, reason);
+
+        /// <summary>The file mapped at <paramref name="address"/> in this process.</summary>
+        private static string? MappedFile(nint address)
+        {
+            try
             {
-                var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
-                if (parts.Length < 6) continue;
-                var range = parts[0].Split('-');
-                var start = ulong.Parse(range[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-                var end = ulong.Parse(range[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-                if ((ulong)address >= start && (ulong)address < end) return parts[5].Trim();
+                foreach (var line in File.ReadLines("/proc/self/maps"))
+                {
+                    var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+                    if (parts.Length < 6) continue;
+                    var range = parts[0].Split('-');
+                    var start = ulong.Parse(range[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+                    var end = ulong.Parse(range[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+                    if ((ulong)address >= start && (ulong)address < end) return parts[5].Trim();
+                }
             }
+            catch (IOException)
+            {
+            }
+            return null;
         }
-        catch (IOException)
-        {
-        }
-        return null;
     }
 }

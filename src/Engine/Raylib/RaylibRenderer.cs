@@ -33,6 +33,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Whether the sprite's texture was uploaded (so painting it ahead would be wasted).</summary>
     public bool HasTexture(Sprite sprite) => textures.Holds(sprite);
 
+    /// <summary>Unloads the textures of the sprites not in <paramref name="kept"/>; returns those sprites.</summary>
+    public List<Sprite> ReleaseTexturesBut(IReadOnlySet<Sprite> kept) => textures.ReleaseAllBut(kept);
+
     /// <summary>Starts drawing into the whole-pixel rectangle <paramref name="pixels"/> of the current target.</summary>
     public void BeginFrame(Letterbox letterbox, Rect pixels)
     {

@@ -4,7 +4,8 @@ namespace Plindo.Engine;
 
 /// <summary>
 /// Sprite textures, uploaded on first use with their prepared mipmap chain (a grey copy on first
-/// grey use) and kept; the sprite lets go of its pixels once they are on the card. A sprite not
+/// grey use) and kept until the scene no longer reaches their sprite (<see cref="ReleaseAllBut"/>);
+/// the sprite lets go of its pixels once they are on the card. A sprite not
 /// painted ahead is painted for the display's density. Owns its textures: <see cref="Dispose"/>
 /// unloads them.
 /// </summary>
@@ -46,6 +47,25 @@ internal sealed unsafe class TextureCache(float displayDensity) : IDisposable
         Raylib.SetTextureFilter(texture, chain.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
+    }
+
+    /// <summary>
+    /// Unloads the textures of the sprites not in <paramref name="kept"/> (a scene that no longer
+    /// shows them) and returns those sprites; one drawn again later paints again.
+    /// </summary>
+    public List<Sprite> ReleaseAllBut(IReadOnlySet<Sprite> kept)
+    {
+        var released = new List<Sprite>();
+        foreach (var cache in new[] { colour, grey })
+        {
+            foreach (var sprite in cache.Keys.Where(sprite => !kept.Contains(sprite)).ToList())
+            {
+                Raylib.UnloadTexture(cache[sprite]);
+                cache.Remove(sprite);
+                released.Add(sprite);
+            }
+        }
+        return released;
     }
 
     public void Dispose()

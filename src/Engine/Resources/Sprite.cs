@@ -78,6 +78,12 @@ public sealed class Sprite
         }
     }
 
+    /// <summary>Lets go of an upload form made ahead and not taken; the sprite paints again when it is drawn.</summary>
+    public void DiscardUpload()
+    {
+        lock (gate) upload = null;
+    }
+
     /// <summary>The upload form, made now for a display of <paramref name="displayDensity"/> if it was not prepared; the sprite lets go of its pixels.</summary>
     public MipChain TakeUpload(float displayDensity = FullDetail)
     {

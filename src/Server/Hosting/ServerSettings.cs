@@ -127,6 +127,20 @@ public sealed class ServerSettings
         Uri.TryCreate(text, UriKind.Absolute, out var url) && url.Scheme == Uri.UriSchemeHttp && url.AbsolutePath == "/"
         && IPAddress.TryParse(url.Host.Trim('[', ']'), out var address) && IPAddress.IsLoopback(address);
 
+    // A method of its own, so the PostgreSQL library is loaded only for a server that uses it (the embedded one never does).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void CheckConnectionString(string database)
+    {
+        try
+        {
+            _ = new Npgsql.NpgsqlConnectionStringBuilder(database);
+        }
+        catch (ArgumentException error)
+        {
+            throw new InvalidOperationException($"Server:Database is not a PostgreSQL connection string: {error.Message}", error);
+        }
+    }
+
     /// <summary>Checks the settings; the message names the setting and what it needs.</summary>
     public void Validate()
     {
@@ -154,14 +168,7 @@ public sealed class ServerSettings
         }
         if (Database.Length > 0)
         {
-            try
-            {
-                _ = new Npgsql.NpgsqlConnectionStringBuilder(Database);
-            }
-            catch (ArgumentException error)
-            {
-                throw new InvalidOperationException($"Server:Database is not a PostgreSQL connection string: {error.Message}", error);
-            }
+            CheckConnectionString(Database);
         }
         foreach (var (name, value, least) in new[]
                  {

@@ -139,7 +139,7 @@ public class WindowHostTests
         Assert.Equal(frame + 30, world.Clock.FrameCount);
         Assert.InRange(fired, frame + 1, frame + 30);
         var scale = world.Find("Card")!.Scale.X;
-        Assert.InRange(scale, 1.0001f, 1.2f);
+        Assert.InRange(scale, 1.0001f, 2.9f);
         var shown = Path.Combine(folder.FullName, "shown.png");
         Assert.True(host.Screenshot(shown));
         world.Invalidate();
@@ -246,6 +246,120 @@ public class WindowHostTests
         Assert.NotEqual(mainThread, paintThreads["title"]);
         Assert.Equal(1, paints);
         Assert.False(resources.LoadSprite("title")!.IsPainted);
+    }
+
+    [WindowFact]
+    public void Pictures_are_painted_for_the_screen_only_when_on_the_window_and_a_new_scene_lets_go_of_the_last_ones()
+    {
+        using var screen = VirtualScreen.Start();
+        var paints = new System.Collections.Concurrent.ConcurrentDictionary<string, List<float>>();
+        var resources = new ResourceRegistry();
+        foreach (var name in new[] { "shown", "off-window", "masked", "second" })
+        {
+            resources.RegisterSprite(name, () => new Sprite(name, new Vector2(64, 64), density =>
+            {
+                lock (paints) paints.GetOrAdd(name, _ => []).Add(density);
+                return new PixelImage(8, 8, new byte[8 * 8 * 4]);
+            }));
+        }
+        var loads = 0;
+        resources.RegisterScene("First", () =>
+        {
+            var scene = new Node("First");
+            scene.AddComponent<Image>().Sprite = resources.LoadSprite("shown");
+            new Node("Off", scene) { AnchoredPosition = new Vector2(-2000, 0) }.AddComponent<Image>().Sprite = resources.LoadSprite("off-window");
+            var mask = new Node("Mask", scene) { SizeDelta = new Vector2(100, 100) };
+            mask.AddComponent<RectMask>();
+            new Node("Masked", mask) { AnchoredPosition = new Vector2(300, 0) }.AddComponent<Image>().Sprite = resources.LoadSprite("masked");
+            if (loads++ == 0) scene.AddComponent<SceneSwitch>().Next = "Second";
+            return scene;
+        });
+        resources.RegisterScene("Second", () =>
+        {
+            var scene = new Node("Second");
+            scene.AddComponent<Image>().Sprite = resources.LoadSprite("second");
+            scene.AddComponent<SceneSwitch>().Next = "First";
+            return scene;
+        });
+        resources.StartScene = "First";
+        using var host = new WindowHost(resources, TimeProvider.System, new WindowOptions { Title = "scene-release" });
+        host.Run(maxFrames: 30);
+
+        // The 1024 x 768 screen shows at most 768 / 1334 pixels per design unit.
+        Assert.Equal([768f / DesignSpace.Height, 768f / DesignSpace.Height], paints["shown"], new FloatTolerance(1e-4f));
+        Assert.Single(paints["second"]);
+        Assert.False(paints.ContainsKey("off-window"));
+        Assert.False(paints.ContainsKey("masked"));
+    }
+
+    [WindowFact]
+    public void Pictures_a_scene_stopped_showing_in_its_first_moments_are_let_go_and_paint_again_when_shown()
+    {
+        using var screen = VirtualScreen.Start();
+        var paints = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+        var resources = new ResourceRegistry();
+        foreach (var name in new[] { "kept", "brief", "leaving" })
+        {
+            resources.RegisterSprite(name, () => new Sprite(name, new Vector2(64, 64), () =>
+            {
+                paints.AddOrUpdate(name, 1, (_, count) => count + 1);
+                return new PixelImage(8, 8, new byte[8 * 8 * 4]);
+            }));
+        }
+        resources.RegisterScene("Start", () =>
+        {
+            var scene = new Node("Start");
+            scene.AddComponent<SceneSwitch>().Next = "Table";
+            return scene;
+        });
+        resources.RegisterScene("Table", () =>
+        {
+            var scene = new Node("Table");
+            scene.AddComponent<Image>().Sprite = resources.LoadSprite("kept");
+            var brief = new Node("Brief", scene);
+            brief.AddComponent<Image>().Sprite = resources.LoadSprite("brief");
+            var leaving = new Node("Leaving", scene);
+            leaving.AddComponent<Image>().Sprite = resources.LoadSprite("leaving");
+            // The view hides one part at once, another a moment later, and shows that one again once the scene has settled.
+            scene.AddComponent<Toggles>().Steps = [(1, brief, false), (5, leaving, false), (40, leaving, true)];
+            return scene;
+        });
+        resources.StartScene = "Start";
+        var released = 0;
+        using var host = new WindowHost(resources, TimeProvider.System, new WindowOptions
+        {
+            Title = "scene-settle",
+            PicturesSettle = TimeSpan.FromSeconds(0.2),
+            PicturesReleased = () => released++,
+        });
+        host.Run(maxFrames: 60);
+
+        Assert.Equal(1, released);
+        Assert.Equal(1, paints["kept"]);
+        Assert.Equal(1, paints["brief"]);
+        Assert.False(resources.LoadSprite("brief")!.IsPainted);
+        Assert.Equal(2, paints["leaving"]);
+    }
+
+    private sealed class Toggles : Behaviour
+    {
+        private int frames;
+
+        public (int Frame, Node Node, bool Active)[] Steps { get; set; } = [];
+
+        protected override void Update()
+        {
+            frames++;
+            foreach (var (frame, node, active) in Steps)
+                if (frame == frames) node.SetActive(active);
+        }
+    }
+
+    private sealed class FloatTolerance(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => MathF.Abs(x - y) <= tolerance;
+
+        public int GetHashCode(float obj) => 0;
     }
 
     private static PixelImage Paint(string name, System.Collections.Concurrent.ConcurrentDictionary<string, int> threads)

@@ -55,7 +55,7 @@ public class PlayerWordsTests
             foreach (var text in Walk(tree).SelectMany(node => node.Components.OfType<Text>()))
                 texts.Add((tree.Name, text.Content));
         foreach (var skill in Enum.GetValues<KESTA_Skill.SkillType>()) texts.Add(("skill dialog", KESTA_Skill.GetDescription(skill)));
-        foreach (var skill in SkillIconPainter.Skills) texts.Add(("skill icon", skill.Label));
+        for (var skill = 0; skill < SkillIconPainter.Skills.Length; skill++) texts.Add(("skill icon", SkillIconPainter.Label(skill)));
         Vantor.Kesta.GameRuntime.Reset();
         return texts;
     }
