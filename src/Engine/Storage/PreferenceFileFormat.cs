@@ -31,6 +31,7 @@ public static class PreferenceFileFormat
 
     private const string EndTag = "end";
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly byte[] HeaderLine = Encoding.ASCII.GetBytes(Header + "\n");
 
     /// <summary>The whole file for <paramref name="entries"/>.</summary>
     public static byte[] Write(IReadOnlyDictionary<string, PreferenceValue> entries)
@@ -39,42 +40,63 @@ public static class PreferenceFileFormat
         var n = 0;
         foreach (var key in entries.Keys) keys[n++] = key;
         Array.Sort(keys, StringComparer.Ordinal);
+        var lines = new byte[keys.Length][];
+        for (var i = 0; i < keys.Length; i++) lines[i] = EncodeEntry(keys[i], entries[keys[i]]);
+        return Assemble(lines);
+    }
 
-        var text = new StringBuilder(64 + (keys.Length * 48));
-        text.Append(Header).Append('\n');
-        foreach (var key in keys)
+    /// <summary>
+    /// The whole file made of entry lines (each from <see cref="EncodeEntry"/>) already sorted by
+    /// key: the header, the lines as they are, and the end line. A store that keeps each entry's
+    /// line writes its file by copying bytes, without formatting a value again.
+    /// </summary>
+    public static byte[] Assemble(IReadOnlyList<byte[]> entryLines)
+    {
+        var length = HeaderLine.Length;
+        foreach (var line in entryLines) length += line.Length;
+        var body = new byte[length];
+        HeaderLine.CopyTo(body, 0);
+        var at = HeaderLine.Length;
+        foreach (var line in entryLines)
         {
-            var value = entries[key];
-            switch (value.Kind)
-            {
-                case PreferenceKind.Int:
-                    text.Append("i\t");
-                    AppendEscaped(text, key);
-                    text.Append('\t').Append(value.IntValue.ToString(CultureInfo.InvariantCulture));
-                    break;
-                case PreferenceKind.Float:
-                    text.Append("f\t");
-                    AppendEscaped(text, key);
-                    text.Append('\t').Append(value.FloatValue.ToString("R", CultureInfo.InvariantCulture));
-                    break;
-                default:
-                    text.Append("s\t");
-                    AppendEscaped(text, key);
-                    text.Append('\t');
-                    AppendEscaped(text, value.Text!);
-                    break;
-            }
-
-            text.Append('\n');
+            line.CopyTo(body, at);
+            at += line.Length;
         }
 
-        var body = StrictUtf8.GetBytes(text.ToString());
         var trailer = Encoding.ASCII.GetBytes(
-            $"{EndTag}\t{keys.Length.ToString(CultureInfo.InvariantCulture)}\t{Convert.ToHexStringLower(SHA256.HashData(body))}\n");
+            $"{EndTag}\t{entryLines.Count.ToString(CultureInfo.InvariantCulture)}\t{Convert.ToHexStringLower(SHA256.HashData(body))}\n");
         var file = new byte[body.Length + trailer.Length];
         body.CopyTo(file, 0);
         trailer.CopyTo(file, body.Length);
         return file;
+    }
+
+    /// <summary>One entry's line, "\n" included, in UTF-8.</summary>
+    public static byte[] EncodeEntry(string key, PreferenceValue value)
+    {
+        var text = new StringBuilder(48);
+        switch (value.Kind)
+        {
+            case PreferenceKind.Int:
+                text.Append("i\t");
+                AppendEscaped(text, key);
+                text.Append('\t').Append(value.IntValue.ToString(CultureInfo.InvariantCulture));
+                break;
+            case PreferenceKind.Float:
+                text.Append("f\t");
+                AppendEscaped(text, key);
+                text.Append('\t').Append(value.FloatValue.ToString("R", CultureInfo.InvariantCulture));
+                break;
+            default:
+                text.Append("s\t");
+                AppendEscaped(text, key);
+                text.Append('\t');
+                AppendEscaped(text, value.Text!);
+                break;
+        }
+
+        // Every unpaired surrogate is escaped, so a line always encodes on its own.
+        return StrictUtf8.GetBytes(text.Append('\n').ToString());
     }
 
     /// <summary>Reads a whole file; false with a reason when it is not a complete, intact preference file.</summary>

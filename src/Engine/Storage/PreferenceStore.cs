@@ -23,6 +23,13 @@ namespace Plindo.Engine;
 public sealed class PreferenceStore
 {
     private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+
+    // Each value's line of the file, made at the first save after the value was set; a save
+    // copies the lines of the values that did not change instead of formatting them again.
+    private readonly Dictionary<string, byte[]> lines = new(StringComparer.Ordinal);
+
+    // The keys in the file's order; null once a key was added or removed.
+    private string[]? sortedKeys;
     private readonly List<string> setAside = [];
     private readonly List<string> loadProblems = [];
     private bool dirty;
@@ -112,7 +119,10 @@ public sealed class PreferenceStore
     /// <summary>Deletes the key; nothing when it is absent.</summary>
     public void Remove(string key)
     {
-        if (values.Remove(key)) dirty = true;
+        if (!values.Remove(key)) return;
+        lines.Remove(key);
+        sortedKeys = null;
+        dirty = true;
     }
 
     /// <summary>
@@ -133,7 +143,7 @@ public sealed class PreferenceStore
         if (ForSimulation && mainFileTrusted && Environment.TickCount64 < nextSimulationWrite) return;
 
         var temporary = TemporaryPath!;
-        var contents = PreferenceFileFormat.Write(values);
+        var contents = PreferenceFileFormat.Assemble(EntryLines());
         MoveFolderOutOfTheWay(temporary);
         MoveFolderOutOfTheWay(BackupPath!);
         MoveFolderOutOfTheWay(FilePath);
@@ -193,9 +203,36 @@ public sealed class PreferenceStore
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
+        var present = values.TryGetValue(key, out var old);
+        if (present && old.Equals(value)) return;
         values[key] = value;
+        lines.Remove(key);
+        if (!present) sortedKeys = null;
         dirty = true;
+    }
+
+    private byte[][] EntryLines()
+    {
+        if (sortedKeys is null)
+        {
+            sortedKeys = [.. values.Keys];
+            Array.Sort(sortedKeys, StringComparer.Ordinal);
+        }
+
+        var entryLines = new byte[sortedKeys.Length][];
+        for (var i = 0; i < sortedKeys.Length; i++)
+        {
+            var key = sortedKeys[i];
+            if (!lines.TryGetValue(key, out var line))
+            {
+                line = PreferenceFileFormat.EncodeEntry(key, values[key]);
+                lines[key] = line;
+            }
+
+            entryLines[i] = line;
+        }
+
+        return entryLines;
     }
 
     private void LoadFromDisk()

@@ -20,6 +20,9 @@ public static partial class LocalStorage
     private static int batchDepth;
     private static bool savePending;
 
+    // The entries of the string map last written under each key as JSON, with the text they made.
+    private static readonly Dictionary<string, StoredMap> storedMaps = new(StringComparer.Ordinal);
+
     /// <summary>The store in use: the one given to <see cref="Use"/>, or one in memory only.</summary>
     public static PreferenceStore Store => store;
 
@@ -41,6 +44,7 @@ public static partial class LocalStorage
         AnySaveFailed = false;
         batchDepth = 0;
         savePending = false;
+        storedMaps.Clear();
     }
 
     public static bool HasKey(string key) => store.HasKey(key);
@@ -151,13 +155,36 @@ public static partial class LocalStorage
     public static double GetDouble(string key, double defaultValue = 0d) =>
         TryParseDouble(GetString(key, null), out var value) ? value : defaultValue;
 
-    /// <summary>Stores the object as JSON text; a null object writes nothing and the key keeps its value.</summary>
+    /// <summary>
+    /// Stores the object as JSON text; a null object writes nothing and the key keeps its value.
+    /// A string map (what the game's parts store) whose entries, in order, are the ones last
+    /// written under the key, while the key still holds the text they made, is not serialised
+    /// again: the text would be the same, so a periodic save of an unchanged part costs a comparison.
+    /// </summary>
     public static void SetJson(string key, object? value)
     {
         if (value is null) return;
+        var map = value as Dictionary<string, string>;
+        if (map is not null && IsStoredAlready(key, map)) return;
         var text = JsonSerializer.Serialize(value, value.GetType(), JsonOptions);
         if (string.IsNullOrEmpty(text)) return;
         store.SetString(key, text);
+        if (map is null) storedMaps.Remove(key);
+        else storedMaps[key] = new StoredMap([.. map], text);
+    }
+
+    private static bool IsStoredAlready(string key, Dictionary<string, string> map)
+    {
+        if (!storedMaps.TryGetValue(key, out var kept) || kept.Entries.Length != map.Count) return false;
+        if (!store.TryGetValue(key, out var stored) || !string.Equals(stored.Text, kept.Text, StringComparison.Ordinal)) return false;
+        var i = 0;
+        foreach (var (name, text) in map)
+        {
+            var (keptName, keptText) = kept.Entries[i++];
+            if (!string.Equals(name, keptName, StringComparison.Ordinal) || !string.Equals(text, keptText, StringComparison.Ordinal)) return false;
+        }
+
+        return true;
     }
 
     /// <summary>
@@ -178,4 +205,6 @@ public static partial class LocalStorage
             throw new JsonException($"The text stored under {key} is not valid text.", e);
         }
     }
+
+    private sealed record StoredMap(KeyValuePair<string, string>[] Entries, string Text);
 }
