@@ -20,9 +20,6 @@ public static partial class LocalStorage
     private static int batchDepth;
     private static bool savePending;
 
-    // The entries of the string map last written under each key as JSON, with the text they made.
-    private static readonly Dictionary<string, StoredMap> storedMaps = new(StringComparer.Ordinal);
-
     /// <summary>The store in use: the one given to <see cref="Use"/>, or one in memory only.</summary>
     public static PreferenceStore Store => store;
 
@@ -44,7 +41,7 @@ public static partial class LocalStorage
         AnySaveFailed = false;
         batchDepth = 0;
         savePending = false;
-        storedMaps.Clear();
+        ForgetWrittenTexts();
     }
 
     public static bool HasKey(string key) => store.HasKey(key);
@@ -139,18 +136,26 @@ public static partial class LocalStorage
     public static string? GetString(string key, string? defaultValue = "") =>
         store.TryGetValue(key, out var value) && value.Kind == PreferenceKind.String ? value.Text : defaultValue;
 
-    public static void SetLong(string key, long value) => store.SetString(key, FormatLong(value));
+    public static void SetLong(string key, long value)
+    {
+        var number = new WrittenNumber(false, value);
+        if (!StillHolds(key, number)) SetNumber(key, number, FormatLong(value));
+    }
 
     public static long GetLong(string key, long defaultValue = 0) =>
         TryParseLong(GetString(key, null), out var value) ? value : defaultValue;
 
     /// <summary>Stores a single-precision value (widened by the call) as double text.</summary>
-    public static void SetFloat(string key, double value) => store.SetString(key, FormatDouble(value));
+    public static void SetFloat(string key, double value) => SetDouble(key, value);
 
     public static float GetFloat(string key, float defaultValue = 0f) =>
         TryParseFloat(GetString(key, null), out var value) ? value : defaultValue;
 
-    public static void SetDouble(string key, double value) => store.SetString(key, FormatDouble(value));
+    public static void SetDouble(string key, double value)
+    {
+        var number = new WrittenNumber(true, BitConverter.DoubleToInt64Bits(value));
+        if (!StillHolds(key, number)) SetNumber(key, number, FormatDouble(value));
+    }
 
     public static double GetDouble(string key, double defaultValue = 0d) =>
         TryParseDouble(GetString(key, null), out var value) ? value : defaultValue;
@@ -165,26 +170,11 @@ public static partial class LocalStorage
     {
         if (value is null) return;
         var map = value as Dictionary<string, string>;
-        if (map is not null && IsStoredAlready(key, map)) return;
+        if (map is not null && StillHolds(key, map)) return;
         var text = JsonSerializer.Serialize(value, value.GetType(), JsonOptions);
         if (string.IsNullOrEmpty(text)) return;
         store.SetString(key, text);
-        if (map is null) storedMaps.Remove(key);
-        else storedMaps[key] = new StoredMap([.. map], text);
-    }
-
-    private static bool IsStoredAlready(string key, Dictionary<string, string> map)
-    {
-        if (!storedMaps.TryGetValue(key, out var kept) || kept.Entries.Length != map.Count) return false;
-        if (!store.TryGetValue(key, out var stored) || !string.Equals(stored.Text, kept.Text, StringComparison.Ordinal)) return false;
-        var i = 0;
-        foreach (var (name, text) in map)
-        {
-            var (keptName, keptText) = kept.Entries[i++];
-            if (!string.Equals(name, keptName, StringComparison.Ordinal) || !string.Equals(text, keptText, StringComparison.Ordinal)) return false;
-        }
-
-        return true;
+        NoteWrittenMap(key, map, text);
     }
 
     /// <summary>
@@ -205,6 +195,4 @@ public static partial class LocalStorage
             throw new JsonException($"The text stored under {key} is not valid text.", e);
         }
     }
-
-    private sealed record StoredMap(KeyValuePair<string, string>[] Entries, string Text);
 }

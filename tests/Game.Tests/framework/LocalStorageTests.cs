@@ -157,6 +157,76 @@ public sealed class LocalStorageTests : IDisposable
         Assert.Equal("""{"12":"3","5":"1"}""", JsonSerializer.Serialize(new Dictionary<string, string> { ["12"] = "3", ["5"] = "1" }));
     }
 
+    public static TheoryData<string> WaysTheKeyChanged => new()
+    {
+        "an entry's value changed",
+        "an entry added",
+        "an entry removed",
+        "the same entries in another order",
+        "the key overwritten with text",
+        "the key overwritten with an int",
+        "the key removed",
+        "another store in use",
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysTheKeyChanged))]
+    public void A_map_or_number_written_again_after_any_change_is_stored_as_fresh_text(string way)
+    {
+        var map = new Dictionary<string, string> { ["a"] = "1", ["b"] = "2" };
+        LocalStorage.SetJson("map", map);
+        LocalStorage.SetLong("long", 5);
+        LocalStorage.SetDouble("double", 0.1);
+        switch (way)
+        {
+            case "an entry's value changed": map["a"] = "9"; break;
+            case "an entry added": map["c"] = "3"; break;
+            case "an entry removed": map.Remove("a"); break;
+            case "the same entries in another order": map = new() { ["b"] = "2", ["a"] = "1" }; break;
+            case "the key overwritten with text":
+                foreach (var key in new[] { "map", "long", "double" }) LocalStorage.SetString(key, "other");
+                break;
+            case "the key overwritten with an int":
+                foreach (var key in new[] { "map", "long", "double" }) LocalStorage.SetInt(key, 1);
+                break;
+            case "the key removed":
+                foreach (var key in new[] { "map", "long", "double" }) LocalStorage.Remove(key);
+                break;
+            default: LocalStorage.Use(new PreferenceStore()); break;
+        }
+
+        LocalStorage.SetJson("map", map);
+        LocalStorage.SetLong("long", 5);
+        LocalStorage.SetDouble("double", 0.1);
+
+        Assert.Equal(JsonSerializer.Serialize(map), LocalStorage.GetString("map", null));
+        Assert.Equal("5", LocalStorage.GetString("long", null));
+        Assert.Equal("0.1", LocalStorage.GetString("double", null));
+    }
+
+    [Fact]
+    public void Writing_an_unchanged_map_or_number_again_makes_no_text()
+    {
+        var map = Enumerable.Range(0, 200).ToDictionary(i => LocalStorage.FormatInt(i), i => LocalStorage.FormatInt(i * 7));
+        for (var i = 0; i < 3; i++) WriteAll();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        WriteAll();
+        // Serialising the map alone would allocate its text of some 3 KB.
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+
+        map["0"] = "changed";
+        WriteAll();
+        Assert.Equal(JsonSerializer.Serialize(map), LocalStorage.GetString("map", null));
+
+        void WriteAll()
+        {
+            LocalStorage.SetJson("map", map);
+            LocalStorage.SetLong("long", long.MinValue);
+            LocalStorage.SetDouble("double", -0.0);
+            LocalStorage.SetFloat("float", 0.1f);
+        }
+    }
+
     [Fact]
     public void Json_of_nothing_leaves_the_earlier_text_in_place()
     {
