@@ -296,11 +296,6 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         var file = LogFile(dataDir);
         try
         {
-            // The file sink opens its file only for the first line, where a failure would pass unseen: open it once here.
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            using (new FileStream(file, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
-            {
-            }
             return Configure(level, file).CreateLogger();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -44,15 +44,6 @@ public sealed class UnusableStartTests
         AssertOneLine(GameProcess.Run(app.Dll, ["--headless", "--frames", "1", "--data-dir", data.File("d")]), 2, app.SettingsFile, "repair it or delete it");
     }
 
-    [Fact]
-    public void A_log_file_that_cannot_be_opened_is_named_and_the_run_goes_on()
-    {
-        using var data = new TestDataFolder();
-        File.WriteAllText(data.File("logs"), "");
-
-        AssertOneLine(GameProcess.Run(["--headless", "--offline", "--frames", "1", "--data-dir", data.Path]), 0, Path.Combine(data.Path, "logs", "plindo.log"), "the game runs without it");
-    }
-
     [Theory]
     [InlineData(null, "no display found (DISPLAY is not set)")]
     [InlineData(":4999", "the display \":4999\" cannot be opened")]
