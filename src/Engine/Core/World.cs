@@ -70,6 +70,9 @@ public sealed class World
 
     private volatile bool quitRequested;
 
+    // No spinning: the pause is a frame's rest, and an idle window should spend it asleep.
+    private readonly ManualResetEventSlim frameRequested = new(false, spinCount: 0);
+
     public bool QuitRequested => quitRequested;
 
     /// <summary>Grows whenever something visible may have changed; hosts may skip drawing unchanged frames.</summary>
@@ -154,6 +157,23 @@ public sealed class World
 
     /// <summary>Asks the host to end the run after the current frame; safe from any thread (a signal handler's, for one).</summary>
     public void RequestQuit() => quitRequested = true;
+
+    /// <summary>
+    /// Asks for the next frame now; safe from any thread. A host that rests between frames
+    /// (<see cref="RestBetweenFrames"/>) ends its rest, so work handed to the frame loop (a network
+    /// reply, say) does not wait out the rest of a frame's time.
+    /// </summary>
+    public void RequestFrame() => frameRequested.Set();
+
+    /// <summary>
+    /// The host's rest after a frame: <paramref name="time"/>, or less when <see cref="RequestFrame"/>
+    /// is called meanwhile or was called during the frame.
+    /// </summary>
+    public void RestBetweenFrames(TimeSpan time)
+    {
+        if (time > TimeSpan.Zero) frameRequested.Wait(time);
+        frameRequested.Reset();
+    }
 
     /// <summary>Something changed that is not tied to one node (the font, say): the next frame draws everything.</summary>
     internal void Invalidate()

@@ -138,11 +138,15 @@ public sealed class WindowHost : IHost
             }
             var budget = World.IsSuspended ? frameTime * 6 : frameTime;
             var rest = started + budget - clock.Elapsed;
-            if (rest > TimeSpan.Zero) Thread.Sleep(rest);
+            World.RestBetweenFrames(rest);
         }
         if (options.ScreenshotPath is { } path && !Screenshot(path)) return 1;
         return 0;
     }
+
+    // Painting leaves two of the thread pool's first threads to the rest of the process (network
+    // replies, an embedded server's requests), which would otherwise wait for the whole scene's art.
+    private static readonly ParallelOptions PaintingOptions = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) };
 
     /// <summary>
     /// Runs one frame, or passes it when nothing is due in it (<see cref="World.TryPassFrame"/>: no
@@ -168,7 +172,7 @@ public sealed class WindowHost : IHost
         var collector = Collect();
         if (releaseOthers) ReleaseUnreached(collector);
         var unpainted = collector.Shown.Where(sprite => !renderer.HasTexture(sprite) && paintedAhead.Add(sprite)).ToArray();
-        Task? painting = unpainted.Length == 0 ? null : Task.Run(() => Parallel.ForEach(unpainted, sprite => sprite.PrepareUpload(displayDensity)));
+        Task? painting = unpainted.Length == 0 ? null : Task.Run(() => Parallel.ForEach(unpainted, PaintingOptions, sprite => sprite.PrepareUpload(displayDensity)));
         // The first scene's pictures named in the options are painting since the window began to open.
         if (paintingAhead is { } first)
         {

@@ -26,7 +26,23 @@ internal sealed class KeptFrame : IDisposable
         height = Math.Max(1, height);
         if (target.Id != 0 && width == Width && height == Height) return;
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        target = Raylib.LoadRenderTexture(width, height);
+        target = ColourOnly(width, height);
+    }
+
+    // A framebuffer with a colour texture alone: flat drawing needs no depth buffer (the library's own render texture adds one of the window's size).
+    private static unsafe RenderTexture2D ColourOnly(int width, int height)
+    {
+        var framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(framebuffer);
+        var colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer)) EngineLog.Warn("the kept picture's framebuffer is incomplete");
+        Rlgl.DisableFramebuffer();
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     /// <summary>Drawing from here goes into the texture, clipped to <paramref name="pixels"/>, cleared there to <paramref name="background"/>.</summary>

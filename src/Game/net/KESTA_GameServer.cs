@@ -240,7 +240,8 @@ public sealed class KESTA_GameServer : MonoSingleton<KESTA_GameServer>
         }
         try
         {
-            ApplyLogin(response);
+            // The token, the ad state and the first-login mark reach the disk as one save.
+            LocalStorage.Batch(() => ApplyLogin(response));
         }
         finally
         {

@@ -11,6 +11,9 @@ public sealed class MainThreadQueue
 {
     private readonly Queue<Task> tasksQueue = new();
 
+    /// <summary>Told after each post, on the posting thread (the behaviour that drains the queue asks for a frame).</summary>
+    public Action? Posted { get; set; }
+
     /// <summary>Tasks waiting to run.</summary>
     public int Count
     {
@@ -24,6 +27,7 @@ public sealed class MainThreadQueue
     public void PostTask(object? argument, Action<object?>? handler)
     {
         lock (tasksQueue) tasksQueue.Enqueue(new Task(handler, argument));
+        Posted?.Invoke();
     }
 
     /// <summary>The frame step: runs the oldest task, if any. Returns whether one was dequeued.</summary>
@@ -44,9 +48,10 @@ public sealed class MainThreadQueue
         }
     }
 
-    /// <summary>Drops every waiting task (tests, and a fresh world).</summary>
+    /// <summary>Drops every waiting task and forgets whom a post tells (tests, and a fresh world).</summary>
     public void Clear()
     {
+        Posted = null;
         lock (tasksQueue) tasksQueue.Clear();
     }
 

@@ -34,4 +34,25 @@ public sealed class MainThreadTests : IDisposable
         Assert.Equal([1, 1, 1, 0], perFrame);
         Assert.Equal([("r1", true), ("r2", true), ("r3", true)], ran);
     }
+
+    [Fact]
+    public void A_posted_task_and_one_left_waiting_each_ask_the_world_for_the_next_frame()
+    {
+        var requests = 0;
+        MainThread.TasksQueue_.Posted = () => requests++;
+        MainThread.PostTask(null, _ => { });
+        MainThread.PostTask(null, _ => { });
+        Assert.Equal(2, requests);
+
+        // The harness's world ends its rest at once while a task waits after a frame.
+        world.Host.Step();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        world.World.RestBetweenFrames(TimeSpan.FromSeconds(30));
+        Assert.True(waited.Elapsed < TimeSpan.FromSeconds(10), $"the rest took {waited.Elapsed}");
+
+        world.Host.Step();
+        waited.Restart();
+        world.World.RestBetweenFrames(TimeSpan.FromMilliseconds(200));
+        Assert.True(waited.Elapsed >= TimeSpan.FromMilliseconds(150), "no task waits, so no frame is asked for");
+    }
 }

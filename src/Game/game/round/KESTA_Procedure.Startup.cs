@@ -66,9 +66,14 @@ public partial class KESTA_Procedure
         // window before it shows it, so its first frame only uploads them.
         GameRuntime.Current.WhenContentReady(() =>
         {
-            Run("reading the saved versions", KESTA_PUtils.InitVersion);
-            RegisterEvents();
-            dataLoaded = Run("loading the saved state", LoadData);
+            // What the versions and the loaded state store on the way (a first run stores several
+            // parts) reaches the disk as one save.
+            LocalStorage.Batch(() =>
+            {
+                Run("reading the saved versions", KESTA_PUtils.InitVersion);
+                RegisterEvents();
+                dataLoaded = Run("loading the saved state", LoadData);
+            });
             Step("loading the game scene", () => KESTA_MainView.CreateView(OnSceneLoaded));
         });
     }
