@@ -50,6 +50,8 @@ internal sealed unsafe class GlyphAtlas
         }
         Rectangle* packed = null;
         var atlas = Raylib.GenImageFontAtlas(all, &packed, total, RaylibFont.AtlasSize, Padding(type), 0);
+        // Each glyph's own picture is in the atlas now; only its metrics are read from here on.
+        DropPictures(all, total);
         return new GlyphAtlas(type, all, total, packed, atlas) { IsComplete = only is null };
     }
 
@@ -148,7 +150,7 @@ internal sealed unsafe class GlyphAtlas
         if (run.Count > 0) yield return ([.. run], runType);
     }
 
-    // Keeps a glyph's metrics and gives it an empty picture.
+    // Keeps glyphs' metrics and gives them an empty picture.
     private static void DropPictures(GlyphInfo* glyphs, int count)
     {
         for (var i = 0; i < count; i++)
