@@ -75,14 +75,25 @@ public sealed record PlindoSettings
     public bool Debug { get; set; }
 
 
+    /// <summary>
+    /// Reads the settings file beside the executable on another thread (reading its JSON takes
+    /// longer than parsing the command line, which it runs beside); <see cref="BuildConfiguration(CommandLineRequest, Task{IConfigurationRoot})"/> takes it.
+    /// </summary>
+    public static Task<IConfigurationRoot> ReadFile(string baseDirectory) =>
+        Task.Run(() => new ConfigurationBuilder().SetBasePath(baseDirectory).AddJsonFile(FileName, optional: true).Build());
+
     /// <summary>The whole configuration of the run; sections other than these settings are read by their owners.</summary>
     /// <exception cref="InvalidDataException">The settings file is not a JSON object (the message names the file).</exception>
-    public static IConfigurationRoot BuildConfiguration(CommandLineRequest commandLine, string baseDirectory)
+    public static IConfigurationRoot BuildConfiguration(CommandLineRequest commandLine, string baseDirectory) =>
+        BuildConfiguration(commandLine, ReadFile(baseDirectory));
+
+    /// <inheritdoc cref="BuildConfiguration(CommandLineRequest, string)"/>
+    public static IConfigurationRoot BuildConfiguration(CommandLineRequest commandLine, Task<IConfigurationRoot> file)
     {
         ArgumentNullException.ThrowIfNull(commandLine);
+        ArgumentNullException.ThrowIfNull(file);
         return new ConfigurationBuilder()
-            .SetBasePath(baseDirectory)
-            .AddJsonFile(FileName, optional: true)
+            .AddConfiguration(file.GetAwaiter().GetResult())
             .AddEnvironmentVariables("PLINDO_")
             .AddCommandLine([.. commandLine.SettingsKeys])
             .AddInMemoryCollection(commandLine.OptionValues)

@@ -8,6 +8,7 @@ public static class Program
     {
         ProcessMemory.CapNativeArenas();
         WindowsConsole.AttachToParent();
+        var settingsFile = PlindoSettings.ReadFile(AppContext.BaseDirectory);
         var commandLine = PlindoCommandLine.Parse(args);
         switch (commandLine.Action)
         {
@@ -30,7 +31,7 @@ public static class Program
         PlindoSettings settings;
         try
         {
-            configuration = PlindoSettings.BuildConfiguration(commandLine, AppContext.BaseDirectory);
+            configuration = PlindoSettings.BuildConfiguration(commandLine, settingsFile);
             settings = PlindoSettings.From(configuration);
         }
         catch (InvalidDataException exception)
