@@ -50,7 +50,7 @@ public static class PreferenceFileFormat
     /// key: the header, the lines as they are, and the end line. A store that keeps each entry's
     /// line writes its file by copying bytes, without formatting a value again.
     /// </summary>
-    public static byte[] Assemble(IReadOnlyList<byte[]> entryLines)
+    public static byte[] Assemble(ReadOnlySpan<byte[]> entryLines)
     {
         var length = HeaderLine.Length;
         foreach (var line in entryLines) length += line.Length;
@@ -59,12 +59,12 @@ public static class PreferenceFileFormat
         var at = HeaderLine.Length;
         foreach (var line in entryLines)
         {
-            line.CopyTo(body, at);
+            line.AsSpan().CopyTo(body.AsSpan(at));
             at += line.Length;
         }
 
         var trailer = Encoding.ASCII.GetBytes(
-            $"{EndTag}\t{entryLines.Count.ToString(CultureInfo.InvariantCulture)}\t{Convert.ToHexStringLower(SHA256.HashData(body))}\n");
+            $"{EndTag}\t{entryLines.Length.ToString(CultureInfo.InvariantCulture)}\t{Convert.ToHexStringLower(SHA256.HashData(body))}\n");
         var file = new byte[body.Length + trailer.Length];
         body.CopyTo(file, 0);
         trailer.CopyTo(file, body.Length);
