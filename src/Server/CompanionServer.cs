@@ -112,14 +112,29 @@ public sealed class CompanionServer : IAsyncDisposable
         builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         var fileLog = ConfigureLogging(builder.Logging, settings, environment);
 
-        var app = builder.Build();
+        // The database opens (a new one is migrated) while the web host is built; what it logs
+        // meanwhile waits for the host's logger.
+        var storageLog = new DeferredLogger();
+        var opening = Task.Run(() => ServerStorage.Open(settings, storageLog), cancellationToken);
+        WebApplication app;
+        try
+        {
+            app = builder.Build();
+        }
+        catch
+        {
+            storageLog.Use(Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
+            await CloseAsync(opening).ConfigureAwait(false);
+            throw;
+        }
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Plindo.Server");
+        storageLog.Use(log);
         ServerStorage? storage = null;
         OperatorConsoleHost? console = null;
         CashOutSettings? cashOut = null;
         try
         {
-            storage = ServerStorage.Open(settings, log);
+            storage = await opening.ConfigureAwait(false);
             var store = storage.Store;
             var consoleStore = new ConsoleStore(store);
             cashOut = new CashOutSettings(settings, consoleStore, environment.Time, log);
@@ -173,6 +188,19 @@ public sealed class CompanionServer : IAsyncDisposable
             }
             fileLog?.Dispose();
             throw;
+        }
+    }
+
+    // The storage of a start that failed before it was handed on; one that failed to open has nothing to close.
+    private static async Task CloseAsync(Task<ServerStorage> opening)
+    {
+        try
+        {
+            await (await opening.ConfigureAwait(false)).DisposeAsync().ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            // The start's own failure is the one reported.
         }
     }
 

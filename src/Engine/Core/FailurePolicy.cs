@@ -17,6 +17,11 @@ public sealed class FailurePolicy
     [ThreadStatic]
     private static FailurePolicy? current;
 
+    // The thread that last created or stepped the world. A pool thread that created a world and
+    // went back to the pool still holds it in `current`; its later lines (another task's) are not
+    // the world's once another thread drives it.
+    private volatile int drivingThread;
+
     private readonly object gate = new();
     private readonly List<string> expectedFragments = [];
     private readonly List<string> expectedLines = [];
@@ -34,7 +39,10 @@ public sealed class FailurePolicy
     }
 
     /// <summary>Reports an error line (with the exception that caused it, if any) to the world driven on this thread.</summary>
-    public static void ReportError(string line, Exception? exception = null) => current?.Report(line, exception);
+    public static void ReportError(string line, Exception? exception = null)
+    {
+        if (current is { } policy && policy.drivingThread == Environment.CurrentManagedThreadId) policy.Report(line, exception);
+    }
 
     /// <summary>Error lines containing <paramref name="fragment"/> (ordinal) are expected: they do not fail a step.</summary>
     public void Expect(string fragment)
@@ -67,7 +75,11 @@ public sealed class FailurePolicy
     }
 
     /// <summary>Makes this the policy that error lines logged on the calling thread report to.</summary>
-    internal void AttachToThread() => current = this;
+    internal void AttachToThread()
+    {
+        current = this;
+        drivingThread = Environment.CurrentManagedThreadId;
+    }
 
     /// <summary>Error lines of this thread go nowhere any more (when this policy is the attached one).</summary>
     internal void DetachFromThread()

@@ -74,6 +74,32 @@ public class FailurePolicyTests
         scene.Step();
     }
 
+    // A pool thread that created a world keeps it attached when it goes back to the pool; once
+    // another thread steps the world, what the first thread logs for other work is not the world's.
+    [Fact]
+    public void Error_lines_of_a_thread_that_created_the_world_but_no_longer_drives_it_do_not_fail_it()
+    {
+        using var created = new ManualResetEventSlim();
+        using var stepped = new ManualResetEventSlim();
+        World? world = null;
+        var creator = new Thread(() =>
+        {
+            world = new World(new ResourceRegistry(), new FakeTimeProvider()) { Failures = { Mode = FailureMode.FailStep } };
+            created.Set();
+            stepped.Wait();
+            FailurePolicy.ReportError("another task's line on the creating thread");
+        });
+        creator.Start();
+        created.Wait();
+        world!.Step(0.1);
+        stepped.Set();
+        creator.Join();
+
+        world.Failures.ThrowIfFailed();
+        FailurePolicy.ReportError("the driving thread's own line");
+        Assert.Throws<StepFailedException>(world.Failures.ThrowIfFailed);
+    }
+
     [Fact]
     public void Several_failures_of_one_step_are_all_named()
     {
