@@ -288,7 +288,9 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     }
 
     // The log file in the data folder and, when asked, the console. A log file that cannot be opened
-    // (a read-only folder) leaves its warnings and errors on the error output; the run goes on.
+    // (a read-only folder) leaves its warnings and errors on the error output; the run goes on. The
+    // file's sink opens it only at its first line, on the log's own thread, where a failure would
+    // go unseen, so the file is tried here first.
     private Logger CreateLogger(string dataDir, out string? problem)
     {
         problem = null;
@@ -296,13 +298,17 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         var file = LogFile(dataDir);
         try
         {
-            return Configure(level, file).CreateLogger();
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            using (new FileStream(file, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
+            {
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = $"the log cannot be written to {file} ({e.Message}); the game runs without it";
             return Configure(level, null).CreateLogger();
         }
+        return Configure(level, file).CreateLogger();
     }
 
     // The console's one line: the message's first line, and for a failed step also the first failure it names.
@@ -330,7 +336,9 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
                     formatProvider: System.Globalization.CultureInfo.InvariantCulture).CreateLogger()));
             }
             if (settings.LogConsole) sinks.Console(formatProvider: System.Globalization.CultureInfo.InvariantCulture);
-            else if (file is null) sinks.Console(LogEventLevel.Warning, standardErrorFromLevel: LogEventLevel.Verbose, formatProvider: System.Globalization.CultureInfo.InvariantCulture);
+            // Without a file, warnings and errors reach the error output as one line each (a player
+            // reads these; the failures' traces belong in a log file).
+            else if (file is null) sinks.Console(LogEventLevel.Warning, outputTemplate: "Plindo: {Level:u3} {Message:lj}{NewLine}", standardErrorFromLevel: LogEventLevel.Verbose, formatProvider: System.Globalization.CultureInfo.InvariantCulture);
         }, blockWhenFull: true);
 
     private static IReadOnlyList<PixelImage> PaintIcons() => [.. Vantor.Kesta.Assets.AppIcon.WindowSizes.Select(Vantor.Kesta.Assets.AppIcon.Paint)];

@@ -41,6 +41,8 @@ public sealed class DiskRefusalTests
         Assert.Contains("2 rounds played", run.Output, StringComparison.Ordinal);
         Assert.Contains("The game server could not start", run.Error, StringComparison.Ordinal);
         Assert.Contains("Your progress cannot be saved (Read-only file system", run.Error, StringComparison.Ordinal);
+        Assert.Contains("the log cannot be written to", run.Error, StringComparison.Ordinal);
+        Assert.Contains("Plindo: WRN", run.Error, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", run.Error, StringComparison.Ordinal);
     }
 }
