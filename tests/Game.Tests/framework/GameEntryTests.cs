@@ -11,16 +11,22 @@ public sealed class GameEntryTests : IDisposable
 
     public void Dispose() => GameRuntime.Reset();
 
+    // The game on a host whose "Plindo" scene is empty: there is no table to play on.
+    private static HeadlessHost EmptyTableHost()
+    {
+        var resources = new ResourceRegistry();
+        GameEntry.Register(resources);
+        resources.RegisterScene("Plindo", () => new Node("Plindo"));
+        var host = new HeadlessHost(resources, new Microsoft.Extensions.Time.Testing.FakeTimeProvider());
+        host.ExpectError("the game scene has no main view");
+        return host;
+    }
+
     [Fact]
     public void The_first_scene_wakes_the_application_which_starts_the_game_procedure_and_survives_scene_loads()
     {
         using var log = new LogCapture();
-        var resources = new ResourceRegistry();
-        GameEntry.Register(resources);
-        resources.RegisterScene("Plindo", () => new Node("Plindo"));
-        using var host = new HeadlessHost(resources, new Microsoft.Extensions.Time.Testing.FakeTimeProvider());
-        // This "Plindo" scene is empty: there is no table to play on.
-        host.ExpectError("the game scene has no main view");
+        using var host = EmptyTableHost();
 
         host.Run(maxFrames: 1);
 
@@ -41,11 +47,7 @@ public sealed class GameEntryTests : IDisposable
     {
         var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         GameRuntime.Start(new GameRuntimeOptions { ContentReady = ready.Task });
-        var resources = new ResourceRegistry();
-        GameEntry.Register(resources);
-        resources.RegisterScene("Plindo", () => new Node("Plindo"));
-        using var host = new HeadlessHost(resources, new Microsoft.Extensions.Time.Testing.FakeTimeProvider());
-        host.ExpectError("the game scene has no main view");
+        using var host = EmptyTableHost();
 
         // The first frame (the title's) enters the game procedure, which reads and writes nothing yet.
         host.Run(maxFrames: 1);
