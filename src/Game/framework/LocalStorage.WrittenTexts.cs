@@ -50,7 +50,7 @@ public static partial class LocalStorage
     private static bool Holds(string key, string text) =>
         store.TryGetValue(key, out var stored) && string.Equals(stored.Text, text, StringComparison.Ordinal);
 
-    /// <summary>A number as written: a long, or a double by its bits (so -0 and 0 differ, as their texts do).</summary>
+    /// <summary>The value a number key was last set from: a long, or a double's bits, so that -0 and 0 (stored as different texts) count as different values.</summary>
     private readonly record struct WrittenNumber(bool IsDouble, long Bits);
 
     private sealed record WrittenMap(KeyValuePair<string, string>[] Entries, string Text);
