@@ -112,9 +112,9 @@ public sealed class WindowHost : IHost
                 Finished(sceneArt);
                 sceneArt = PaintSceneArt();
             }
-            if (sceneArt is null) FindDamage(letterbox);
             // Text drawn with the first glyphs alone is drawn again with all of them.
-            if (restOfFont is { IsCompleted: true } && CompleteFont()) dirty.MarkAll();
+            if (restOfFont is { IsCompleted: true }) CompleteFont();
+            if (sceneArt is null) FindDamage(letterbox);
             if (sceneArt is null && (!dirty.IsEmpty || view != lastView))
             {
                 var drawStarted = clock.Elapsed;
@@ -220,7 +220,7 @@ public sealed class WindowHost : IHost
     }
 
     // The font's whole atlas replaces the first one; a failure leaves the first one (its other glyphs stay blank).
-    private bool CompleteFont()
+    private void CompleteFont()
     {
         try
         {
@@ -234,7 +234,6 @@ public sealed class WindowHost : IHost
             font.Complete(null);
         }
         restOfFont = null;
-        return true;
     }
 
     // A failed painting is logged; its sprites then paint on first use, where the failure shows again.
