@@ -15,7 +15,6 @@ namespace TheCore;
 /// </summary>
 public static partial class LocalStorage
 {
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
     private static PreferenceStore store = new();
     private static int batchDepth;
     private static bool savePending;
@@ -171,7 +170,7 @@ public static partial class LocalStorage
         if (value is null) return;
         var map = value as Dictionary<string, string>;
         if (map is not null && StillHolds(key, map)) return;
-        var text = JsonSerializer.Serialize(value, value.GetType(), JsonOptions);
+        var text = JsonSerializer.Serialize(value, value.GetType(), StoredJson.Default);
         if (string.IsNullOrEmpty(text)) return;
         store.SetString(key, text);
         NoteWrittenMap(key, map, text);
@@ -187,7 +186,7 @@ public static partial class LocalStorage
         if (string.IsNullOrEmpty(text)) return default;
         try
         {
-            return JsonSerializer.Deserialize<T>(text, JsonOptions);
+            return JsonSerializer.Deserialize<T>(text, StoredJson.Default.Options);
         }
         catch (ArgumentException e)
         {
