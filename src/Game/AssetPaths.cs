@@ -29,9 +29,20 @@ public static class AssetPaths
 
     public static IEnumerable<int> SevenValues() => [107, 207, 307, 407];
 
-    public static string CardFace(int value) => Poker + value.ToString(CultureInfo.InvariantCulture);
+    // The faces' paths, made once per value: a round deals ten cards or more.
+    private static readonly string?[] CardFaces = new string?[FacesCached];
+    private static readonly string?[] Gold7Faces = new string?[FacesCached];
+    private const int FacesCached = 601;
 
-    public static string Gold7Face(int value) => Poker + value.ToString(CultureInfo.InvariantCulture) + "g";
+    public static string CardFace(int value) => Cached(CardFaces, value, "");
+
+    public static string Gold7Face(int value) => Cached(Gold7Faces, value, "g");
+
+    private static string Cached(string?[] paths, int value, string suffix)
+    {
+        if ((uint)value >= (uint)paths.Length) return Poker + value.ToString(CultureInfo.InvariantCulture) + suffix;
+        return paths[value] ??= Poker + value.ToString(CultureInfo.InvariantCulture) + suffix;
+    }
 
     /// <summary>Sprite name in the fruit atlas: the id, or the id and "r" for the flying variant.</summary>
     public static string FruitName(int id, bool flying = false) =>

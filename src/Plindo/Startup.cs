@@ -98,7 +98,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
         return ExitCode(code, logger);
     }
 
-    // The window first: the server and the art start beside it once its first frame is up.
+    // The window first: the server starts beside it as it opens, the art once its first frame is up.
     private int RunWindow(ResourceRegistry resources, Vantor.Kesta.Assets.GameAssets assets, PreferenceStore store, string dataDir, Logger logger)
     {
         var beside = new WorkBesideTheWindow(() => OpenServer(dataDir), () => audio is { IsSilent: true } ? null : assets.SynthesiseSounds(), PaintIcons, logger);
@@ -274,6 +274,7 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
             ScreenshotPath = settings.Screenshot,
             Icons = beside?.Icons ?? Task.Run(PaintIcons),
             AfterFirstFrame = beside is null ? null : beside.Start,
+            WhileTheWindowOpens = beside is null || settings.Frames == 1 ? null : beside.OpenServer,
             SceneShown = beside is null ? null : beside.SceneShown,
             PicturesReleased = () => Task.Run(ProcessMemory.ReleaseAfterStartup),
             DisplayLost = () =>

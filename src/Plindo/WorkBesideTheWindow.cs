@@ -5,13 +5,15 @@ using Vantor.Kesta;
 namespace Plindo;
 
 /// <summary>
-/// What a window run starts once its first frame is on the screen: the game server, the sounds
-/// and the window's icon (the window host paints each scene's pictures itself, before the scene's
-/// first frame). The game waits for each where it needs it (<see cref="ServerStarting"/> before
-/// its first server request, <see cref="ContentReady"/> before the table loads), so the window is
-/// up at once and a run of one frame starts none of it. The sounds are made once the table is on
-/// the screen, and then the memory start-up used and let go of is handed back. Disposing waits for
-/// the server and stops it.
+/// What a window run starts beside its window: the game server as the window opens (the opening
+/// is spent in the graphics library, so the server's start takes little from it), and once the
+/// first frame is on the screen the server's warm-up, the sounds and the window's icon (the window
+/// host paints each scene's pictures itself, before the scene's first frame). The game waits for
+/// each where it needs it (<see cref="ServerStarting"/> before its first server request,
+/// <see cref="ContentReady"/> before the table loads), so the window is up at once; a run of one
+/// frame starts none of it (its host is given no <see cref="OpenServer"/>). The sounds are made
+/// once the table is on the screen, and then the memory start-up used and let go of is handed
+/// back. Disposing waits for the server and stops it.
 /// </summary>
 /// <remarks><c>makeSounds</c> answers null when nothing would be heard (no audio device), having made nothing.</remarks>
 internal sealed class WorkBesideTheWindow(Func<Task<GameServerConnection>> openServer, Func<TimeSpan?> makeSounds, Func<IReadOnlyList<PixelImage>> paintIcons, Logger logger) : IAsyncDisposable
@@ -19,6 +21,7 @@ internal sealed class WorkBesideTheWindow(Func<Task<GameServerConnection>> openS
     private readonly TaskCompletionSource<ServerEndpoint> server = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource content = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<IReadOnlyList<PixelImage>> icons = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource firstFrameShown = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource tableShown = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private Task<GameServerConnection>? connection;
 
@@ -31,13 +34,14 @@ internal sealed class WorkBesideTheWindow(Func<Task<GameServerConnection>> openS
     public Task<IReadOnlyList<PixelImage>> Icons => icons.Task;
 
     /// <summary>
-    /// Starts the game server on a worker thread, after the first frame (started with the window's
-    /// opening it took processor time from the title). An embedded server is sent one warm-up
-    /// request before the game learns of it, so the game's first request does not wait for both
-    /// sides' first-use compilation.
+    /// Starts the game server on a worker thread (at the latest with <see cref="Start"/>). An
+    /// embedded server is sent one warm-up request once the first frame is up (sent while the
+    /// title is drawn, its compilation took processor time from it) and before the game learns of
+    /// the server, so the game's first request does not wait for both sides' first-use compilation.
     /// </summary>
-    private void StartServer()
+    public void OpenServer()
     {
+        if (connection is not null) return;
         connection = Task.Run(openServer);
         connection.ContinueWith(async started =>
         {
@@ -46,15 +50,20 @@ internal sealed class WorkBesideTheWindow(Func<Task<GameServerConnection>> openS
                 server.SetException(started.Exception!.InnerExceptions);
                 return;
             }
-            if (started.Result.Embedded is not null) await QxSdk.Utils.HttpHelper.WarmUpAsync(started.Result.Settings.ServerAddr).ConfigureAwait(false);
+            if (started.Result.Embedded is not null)
+            {
+                await firstFrameShown.Task.ConfigureAwait(false);
+                await QxSdk.Utils.HttpHelper.WarmUpAsync(started.Result.Settings.ServerAddr).ConfigureAwait(false);
+            }
             server.SetResult(new ServerEndpoint(started.Result.Settings, started.Result.VerificationCodeHint));
         }, TaskScheduler.Default);
     }
 
+    /// <summary>The window's first frame is on the screen (on the window's thread, once).</summary>
     public void Start()
     {
-        if (connection is not null) return;
-        StartServer();
+        if (!firstFrameShown.TrySetResult()) return;
+        OpenServer();
         _ = Task.Run(() =>
         {
             try

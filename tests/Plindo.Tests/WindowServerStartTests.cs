@@ -7,7 +7,7 @@ public sealed class WindowServerStartTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
-    // The server starts once the first frame is up, so a run that ends with it starts none.
+    // The server starts as the window opens, except in a run of one frame, which must not wait for it.
     [XvfbTheory]
     [InlineData(1, false)]
     [InlineData(3, true)]

@@ -46,6 +46,7 @@ public sealed class WindowHost : IHost
         var hookPoints = RaylibInputSource.FindHookPoints();
         var glyphs = RaylibFont.Prepare(options.FontPath, options.FirstText);
         paintingAhead = PaintAhead(resources, options.FirstPictures);
+        options.WhileTheWindowOpens?.Invoke();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(450, 800, options.Title);
         X11Display.EndProbe();

@@ -46,6 +46,14 @@ public sealed record WindowOptions
     /// </summary>
     public Action? AfterFirstFrame { get; init; }
 
+    /// <summary>
+    /// Runs on the main thread once the display is found, just before the window opens: the place
+    /// to start work on other threads that the first frame need not wait for but that should be
+    /// done soon after it (the window's opening is spent in the graphics library, so work started
+    /// here takes little from it).
+    /// </summary>
+    public Action? WhileTheWindowOpens { get; init; }
+
     /// <summary>Runs on the main thread when a scene loaded during the run has drawn its first frame, with the scene's name.</summary>
     public Action<string>? SceneShown { get; init; }
 

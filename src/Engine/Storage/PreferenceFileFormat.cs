@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
+using Plindo.Digests;
 
 namespace Plindo.Engine;
 
@@ -64,7 +64,7 @@ public static class PreferenceFileFormat
         }
 
         var trailer = Encoding.ASCII.GetBytes(
-            $"{EndTag}\t{entryLines.Length.ToString(CultureInfo.InvariantCulture)}\t{Convert.ToHexStringLower(SHA256.HashData(body))}\n");
+            $"{EndTag}\t{entryLines.Length.ToString(CultureInfo.InvariantCulture)}\t{Convert.ToHexStringLower(Sha256.HashData(body))}\n");
         var file = new byte[body.Length + trailer.Length];
         body.CopyTo(file, 0);
         trailer.CopyTo(file, body.Length);
@@ -110,7 +110,7 @@ public static class PreferenceFileFormat
         var body = file[..trailerStart];
         if (!TryReadTrailer(file[trailerStart..^1], out var count, out var checksum))
             return Fail("the last line is not a valid end line", out problem);
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(checksum))
+        if (!Sha256.HashData(body).AsSpan().SequenceEqual(checksum))
             return Fail("the checksum does not match the contents", out problem);
 
         string text;

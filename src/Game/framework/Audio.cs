@@ -14,6 +14,7 @@ public static class Audio
 
     private static readonly Dictionary<string, int> s_soundIds = new(StringComparer.Ordinal);
     private static string? s_localization_audio_path;
+    private static readonly Dictionary<string, string> s_localised_paths = new(StringComparer.Ordinal);
 
     /// <summary>Looks a key up in the sound table; tests put a table of their own here.</summary>
     internal static Func<string, SoundTemplate?> Table { get; set; } = SoundTemplate.Tem;
@@ -75,20 +76,15 @@ public static class Audio
     {
         if (Pick(key) is not { } pick) return -1;
         var (entry, name) = pick;
-        if (entry.MutexSoundID.Length > 0)
+        foreach (var other in entry.MutexKeys)
         {
-            foreach (var other in entry.MutexSoundID.Split(','))
-            {
-                if (!IsPlaySoundEffect(other)) continue;
-                DebugLog.Log("播放声音失败[被互斥掉了!]: " + key);
-                return -1;
-            }
+            if (!IsPlaySoundEffect(other)) continue;
+            DebugLog.Log("播放声音失败[被互斥掉了!]: " + key);
+            return -1;
         }
-        if (entry.MutexAndStopSoundID.Length > 0)
-            foreach (var other in entry.MutexAndStopSoundID.Split(',')) StopSoundEffect(other);
+        foreach (var other in entry.StopKeys) StopSoundEffect(other);
 
-        s_localization_audio_path ??= s_default_audio_path;
-        var localised = s_localization_audio_path + name;
+        var localised = LocalisedPath(name);
         var clip = QXSound2D.LoadClip(localised);
         if (clip is null)
         {
@@ -112,6 +108,14 @@ public static class Audio
         return id;
     }
 
+    // The clip's path under the localised audio folder, made once per clip name.
+    private static string LocalisedPath(string name)
+    {
+        s_localization_audio_path ??= s_default_audio_path;
+        if (!s_localised_paths.TryGetValue(name, out var path)) s_localised_paths[name] = path = s_localization_audio_path + name;
+        return path;
+    }
+
     // The key's entry and one of its ":"-separated clip names, picked uniformly; null (logged) when
     // the table has no such key or the picked name is empty.
     private static (SoundTemplate Entry, string Name)? Pick(string key)
@@ -121,7 +125,7 @@ public static class Audio
             DebugLog.Error("not found SoundEffect key:" + key);
             return null;
         }
-        var names = entry.Name.Split(':');
+        var names = entry.ClipNames;
         var name = names[AppRandom.Below(names.Length)];
         if (name.Length > 0) return (entry, name);
         DebugLog.Error("没有指定的音效资源-播放失败:" + key);

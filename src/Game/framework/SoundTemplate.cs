@@ -28,6 +28,19 @@ public sealed class SoundTemplate : DataTemplate<SoundTemplate>, IDataTemplateRo
 
     public float Volume { get; init; } = 1f;
 
+    /// <summary><see cref="Name"/> split into its clip names (split once, not at every play).</summary>
+    public string[] ClipNames => clipNames ??= Name.Split(':');
+
+    /// <summary><see cref="MutexSoundID"/> split into its keys; none when it is empty.</summary>
+    public string[] MutexKeys => mutexKeys ??= MutexSoundID.Length > 0 ? MutexSoundID.Split(',') : [];
+
+    /// <summary><see cref="MutexAndStopSoundID"/> split into its keys; none when it is empty.</summary>
+    public string[] StopKeys => stopKeys ??= MutexAndStopSoundID.Length > 0 ? MutexAndStopSoundID.Split(',') : [];
+
+    private string[]? clipNames;
+    private string[]? mutexKeys;
+    private string[]? stopKeys;
+
     private static readonly (string Key, string Name)[] Entries =
     [
         ("Plindo:btnTap", "Plindo/sfx_button"),

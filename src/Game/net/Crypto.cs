@@ -1,5 +1,5 @@
-using System.Security.Cryptography;
 using System.Text;
+using Plindo.Digests;
 
 namespace TheCore.Utils;
 
@@ -27,7 +27,7 @@ public static class Crypto
     }
 
     /// <summary>SHA-1 of the UTF-8 bytes of <paramref name="text"/> as 40 lowercase hexadecimal digits.</summary>
-    public static string Sha1Hex(string text) => Convert.ToHexStringLower(SHA1.HashData(Encoding.UTF8.GetBytes(text)));
+    public static string Sha1Hex(string text) => Convert.ToHexStringLower(Sha1.HashData(Encoding.UTF8.GetBytes(text)));
 
     // Convert accepts blanks between the characters; RFC 4648 Base64 has none.
     private static bool IsStrictBase64(string source)

@@ -39,6 +39,8 @@ public sealed class KESTA_Card : Behaviour
     private static readonly Color GrayTint = new(0.55f, 0.55f, 0.55f);
 
     private Node? background;
+    private Sprite? backSprite;
+    private Vector2 fruitSize;
     private Animator? animator;
 
     public bool selected { get; private set; }
@@ -113,6 +115,8 @@ public sealed class KESTA_Card : Behaviour
         animator = Node.GetComponent<Animator>();
         armatureComponent = holdGo?.GetComponent<SkeletonAnimation>();
         if (armatureComponent is not null) dragonAnimation = new KESTA_DragonAnimation(armatureComponent);
+        backSprite = background?.GetComponent<Image>()?.Sprite;
+        if (fruitImage is not null) fruitSize = fruitImage.Node.Size;
         goGuildTap?.SetActive(false);
         holdGo?.SetActive(false);
         lightBg?.SetActive(false);
@@ -146,6 +150,55 @@ public sealed class KESTA_Card : Behaviour
         if (fruitImage is null) return;
         fruitImage.Sprite = SpriteLoader.LoadSprite(AssetPaths.FruitAtlas, AssetPaths.FruitName(fruit));
         fruitImage.SetNativeSize();
+    }
+
+    /// <summary>
+    /// Takes the card off the table to be dealt again: hidden, out of the scene, its tweens and waits
+    /// stopped, and back as the prefab makes it (face down, no hold, mark, light, fruit or grey, not
+    /// selectable); <see cref="SetParent"/>, <c>SetActive(true)</c> and <see cref="SetValue"/> deal it again.
+    /// </summary>
+    public void PutAway()
+    {
+        Node.KillTweens();
+        Node.SetActive(false);
+        Node.SetParent(null);
+        selected = false;
+        dragOverMe = false;
+        pointerDownOverMe = false;
+        Selectable = false;
+        Index = -1;
+        FruitID = -1;
+        IsGold7Card = false;
+        IsHitCard = false;
+        OnSelectedChanged = null;
+        if (animator is not null)
+        {
+            animator.Stop();
+            animator.Enabled = true;
+        }
+        SetGray(false);
+        background?.SetActive(true);
+        if (background?.GetComponent<Image>() is { } back) back.Sprite = backSprite;
+        HidePop(holdGo);
+        HidePop(goGuildTap);
+        lightBg?.SetActive(false);
+        slotGo?.SetActive(false);
+        fruitNewGo?.SetActive(false);
+        if (fruitImage is not null)
+        {
+            fruitImage.Node.SetActive(false);
+            fruitImage.Sprite = null;
+            fruitImage.Node.Size = fruitSize;
+        }
+    }
+
+    // A part with a pop animation, hidden at its rest size.
+    private static void HidePop(Node? part)
+    {
+        if (part is null) return;
+        part.GetComponent<SkeletonAnimation>()?.Stop();
+        part.SetActive(false);
+        part.Scale = Vector2.One;
     }
 
     /// <summary>Destroys the whole object (not only this component).</summary>

@@ -12,6 +12,10 @@ public sealed class KESTA_PlayCards : Behaviour
 {
     public static float CardOffset { get; set; } = 4f;
 
+    // Cards taken off the row wait here, out of the scene, for the next deal or draw: building a
+    // card's tree anew for each of them was the largest part of a headless round.
+    private readonly Stack<KESTA_Card> spareCards = new();
+
     /// <summary>Called after a tap with true when fewer than five cards are held.</summary>
     public Action<bool>? OnGuildCardsUnSelected { get; set; }
 
@@ -103,7 +107,7 @@ public sealed class KESTA_PlayCards : Behaviour
             if (old.selected) continue;
             var card = CreateCard(values[next++], 0, old.Index);
             if (card is null) continue;
-            old.Destroy();
+            PutAway(old);
             Cards[i] = card;
             ReplacedCards.Add(card);
         }
@@ -112,7 +116,7 @@ public sealed class KESTA_PlayCards : Behaviour
 
     public void Clear()
     {
-        foreach (var card in Cards) card.Destroy();
+        foreach (var card in Cards) PutAway(card);
         Cards.Clear();
         ReplacedCards.Clear();
     }
@@ -251,16 +255,47 @@ public sealed class KESTA_PlayCards : Behaviour
         return card;
     }
 
-    // A stored Gold 7 mark is kept; without one the deal control decides.
+    // A stored Gold 7 mark is kept; without one the deal control decides. A card put away earlier
+    // is dealt again; otherwise a new one is made.
     private KESTA_Card? CreateCard(int value, int fruitId, int index, bool? gold7 = null)
     {
-        var card = KESTA_Card.Create(value, fruitId, gold7);
-        if (card is null) return null;
-        card.SetParent(Node);
+        var card = TakeSpareCard();
+        if (card is not null)
+        {
+            card.SetParent(Node);
+            card.Node.SetActive(true);
+            card.SetValue(value, fruitId, gold7);
+        }
+        else
+        {
+            card = KESTA_Card.Create(value, fruitId, gold7);
+            if (card is null) return null;
+            card.SetParent(Node);
+        }
         card.OnSelectedChanged = OnCardSelected;
         card.Index = index;
         card.Selectable = CardsSelectable;
         return card;
+    }
+
+    private KESTA_Card? TakeSpareCard()
+    {
+        while (spareCards.TryPop(out var spare))
+            if (!spare.Node.IsDestroyed) return spare;
+        return null;
+    }
+
+    private void PutAway(KESTA_Card card)
+    {
+        if (card.Node.IsDestroyed) return;
+        card.PutAway();
+        spareCards.Push(card);
+    }
+
+    // The spare cards are out of the scene, so they go with the row.
+    protected override void OnDestroy()
+    {
+        while (spareCards.TryPop(out var spare)) spare.Destroy();
     }
 
     private static void SetVisible(List<KESTA_Card> cards, bool visible)

@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using Plindo.Server.Protocol;
 
 namespace Plindo.Server.Hosting;
 
@@ -31,11 +31,11 @@ public static class SigningKeyFile
                 {
                     return stored;
                 }
-                var aside = $"{path}.invalid-{DateTime.UtcNow:yyyyMMddHHmmss}-{RandomNumberGenerator.GetHexString(4, true)}";
+                var aside = $"{path}.invalid-{DateTime.UtcNow:yyyyMMddHHmmss}-{RandomSource.GetHexString(4)}";
                 File.Move(path, aside);
                 replaced?.Invoke($"The signing key file {path} did not hold a valid key; it was kept as {aside} and a new key was made (clients that knew the old key must be given the new one)");
             }
-            var key = RandomNumberGenerator.GetString(Alphabet, KeyLength);
+            var key = RandomSource.GetString(Alphabet, KeyLength);
             try
             {
                 WriteNew(path, key);
@@ -52,7 +52,7 @@ public static class SigningKeyFile
     // Written to a temporary file first and moved into place, so a reader never sees half a key.
     private static void WriteNew(string path, string key)
     {
-        var temp = $"{path}.{RandomNumberGenerator.GetHexString(8, true)}.tmp";
+        var temp = $"{path}.{RandomSource.GetHexString(8)}.tmp";
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows())
         {

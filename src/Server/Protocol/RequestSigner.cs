@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
+using Plindo.Digests;
 
 namespace Plindo.Server.Protocol;
 
@@ -85,7 +86,7 @@ public sealed class RequestSigner
                 at += utf8.GetBytes(value, text[at..]);
             }
             at += utf8.GetBytes(_signingKey, text[at..]);
-            SHA1.HashData(text[..at], digest);
+            Sha1.HashData(text[..at], digest);
         }
         finally
         {

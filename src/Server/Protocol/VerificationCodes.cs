@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using Plindo.Server.Storage;
 
 namespace Plindo.Server.Protocol;
@@ -29,7 +28,7 @@ public sealed class VerificationCodes
     public async Task<string?> IssueAsync(string phone)
     {
         var now = _time.GetUtcNow().ToUnixTimeSeconds();
-        var code = RandomNumberGenerator.GetInt32(0, 1_000_000).ToString("D6", CultureInfo.InvariantCulture);
+        var code = RandomSource.GetInt32(0, 1_000_000).ToString("D6", CultureInfo.InvariantCulture);
         var lastAllowed = now - (long)RequestInterval.TotalSeconds;
         return await _store.WriteAsync(c => c.IssueCode(phone, code, now, lastAllowed)).ConfigureAwait(false) ? code : null;
     }

@@ -1,7 +1,7 @@
 using System.Data.Common;
 using System.Globalization;
-using System.Security.Cryptography;
 using Plindo.Server.Hosting;
+using Plindo.Server.Protocol;
 
 namespace Plindo.Server.Storage;
 
@@ -363,7 +363,7 @@ internal sealed class StoreCommands : IDisposable
     {
         while (true)
         {
-            var candidate = RandomNumberGenerator.GetInt32(100_000_000, 1_000_000_000).ToString(CultureInfo.InvariantCulture);
+            var candidate = RandomSource.GetInt32(100_000_000, 1_000_000_000).ToString(CultureInfo.InvariantCulture);
             if (_userIdExists.Set("@user_id", candidate).Scalar() is null)
             {
                 return candidate;

@@ -170,6 +170,27 @@ public class WindowHostTests
     }
 
     [WindowFact]
+    public void Work_started_while_the_window_opens_runs_once_on_its_thread_as_the_host_opens_it()
+    {
+        using var screen = VirtualScreen.Start();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var calls = new List<string>();
+        var resources = new ResourceRegistry();
+        resources.RegisterScene("Empty", () => new Node("Empty"));
+        resources.StartScene = "Empty";
+        using var host = new WindowHost(resources, TimeProvider.System, new WindowOptions
+        {
+            Title = "while-opening",
+            WhileTheWindowOpens = () => calls.Add($"opening on the main thread: {Environment.CurrentManagedThreadId == mainThread}"),
+            AfterFirstFrame = () => calls.Add("after the first frame"),
+        });
+        calls.Add("opened");
+        host.Run(maxFrames: 3);
+
+        Assert.Equal(["opening on the main thread: True", "opened", "after the first frame"], calls);
+    }
+
+    [WindowFact]
     public void A_scene_loaded_during_the_run_is_shown_once_its_art_is_painted_beside_the_window()
     {
         using var screen = VirtualScreen.Start();

@@ -173,6 +173,54 @@ public sealed class KESTA_PlayCardsTests : IDisposable
     }
 
     [Fact]
+    public void A_card_taken_off_the_row_is_dealt_again_as_a_new_card_would_be_whatever_it_showed_before()
+    {
+        // A Joker with its fruit, a hit card with its light, a held card and a greyed one, flipped,
+        // then taken off mid-shake.
+        Row.KESTA_InitCards([500, 101, 201, 305, 409], null, [101]);
+        Row.KESTA_SetCardsSelectable(true);
+        Row.Flip(null);
+        table.StepSeconds(0.5);
+        Row.ToggleCardAt(2);
+        Row.Cards[3].SetGray(true);
+        Row.ShakeCards([409], null);
+        table.StepSeconds(0.05);
+        var before = Row.Cards.ToList();
+
+        Row.Clear();
+        Row.KESTA_InitCards([102, 202, 302, 402, 412], null, null);
+
+        Assert.Equal(before.Select(c => c.Node).OrderBy(n => n.GetHashCode()), Row.Cards.Select(c => c.Node).OrderBy(n => n.GetHashCode()));
+        var cardsUnderRow = Enumerable.Range(0, Row.Node.ChildCount).Select(Row.Node.GetChild).Where(n => n.GetComponent<KESTA_Card>() is not null);
+        Assert.Equal(Row.Cards.Select(c => c.Node), cardsUnderRow);
+        foreach (var card in Row.Cards)
+        {
+            var fresh = KESTA_Card.Create(card.CardValue, 0, card.IsGold7Card)!;
+            fresh.SetParent(Row.Node);
+            Assert.Equal(Describe(fresh.Node), Describe(card.Node));
+            Assert.Equal((fresh.selected, fresh.FruitID, fresh.IsHitCard), (card.selected, card.FruitID, card.IsHitCard));
+            fresh.Destroy();
+        }
+        table.StepSeconds(0.5);
+        Assert.All(Row.Cards, c => Assert.Equal(Vector2.One, c.Node.Scale));
+    }
+
+    // What a card's tree shows: per node its name, whether it is active, its size and scale, and its picture and tint.
+    private static List<string> Describe(Node node)
+    {
+        var lines = new List<string>();
+        void Walk(Node at)
+        {
+            var image = at.GetComponent<Image>();
+            var animating = at.GetComponent<Animator>() is { } animator ? animator.IsRunning + "/" + animator.Enabled : "";
+            lines.Add($"{at.Name} {at.ActiveSelf} {at.Size} {at.Scale} {image?.Sprite?.Name} {image?.Color} {image?.Enabled} {animating}");
+            for (var i = 0; i < at.ChildCount; i++) Walk(at.GetChild(i));
+        }
+        Walk(node);
+        return lines;
+    }
+
+    [Fact]
     public void Shaking_walks_the_listed_cards_one_after_the_other_and_then_calls_back()
     {
         table.DealForHolds(101, 201, 305, 409, 412);

@@ -115,5 +115,7 @@ public sealed class FruitGroups
         return group;
     }
 
-    private static string GroupName(int index) => "Group" + (index + 1).ToString(CultureInfo.InvariantCulture);
+    private static readonly string[] GroupNames = [.. Enumerable.Range(1, GroupCount).Select(number => "Group" + number.ToString(CultureInfo.InvariantCulture))];
+
+    private static string GroupName(int index) => GroupNames[index];
 }

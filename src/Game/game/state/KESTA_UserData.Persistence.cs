@@ -12,11 +12,16 @@ public sealed partial class KESTA_UserData
 
     private static readonly RuleType[] CountedTypes = [.. Enum.GetValues<RuleType>().Where(t => t != RuleType.None)];
 
+    private static readonly string[] CountedTypeNames = [.. CountedTypes.Select(t => t.ToString())];
+
     private static readonly Dictionary<string, RuleType> RuleTypesByName =
         Enum.GetValues<RuleType>().ToDictionary(t => t.ToString(), StringComparer.Ordinal);
 
+    // The keys made so far: a periodic save writes some thirty of them.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> Keys = new(StringComparer.Ordinal);
+
     /// <summary>The storage key of a field ("Morvane.Plindo.KESTA_UserData." + name).</summary>
-    public static string Key(string name) => KeyPrefix + name;
+    public static string Key(string name) => Keys.GetOrAdd(name, static field => KeyPrefix + field);
 
     /// <summary>
     /// Reads every stored field (a missing, empty, mistyped or unreadable value gives the field's
@@ -173,9 +178,9 @@ public sealed partial class KESTA_UserData
     private static Dictionary<string, string> ToStoredCounts(Dictionary<RuleType, int> counts)
     {
         var stored = new Dictionary<string, string>(counts.Count, StringComparer.Ordinal);
-        foreach (var type in CountedTypes)
+        for (var i = 0; i < CountedTypes.Length; i++)
         {
-            if (counts.TryGetValue(type, out var count)) stored[type.ToString()] = LocalStorage.FormatInt(count);
+            if (counts.TryGetValue(CountedTypes[i], out var count)) stored[CountedTypeNames[i]] = LocalStorage.FormatInt(count);
         }
 
         return stored;
