@@ -314,14 +314,14 @@ public sealed class World
 
     internal void KillWorkOf(Node node)
     {
-        Routines.StopOwnedBy(node);
+        if (node.HostsRoutines) Routines.StopOwnedBy(node);
         Tweens.KillOwnedBy(node);
         Input.Forget(node);
     }
 
     internal void KillWorkOf(Component component)
     {
-        if (component is Behaviour behaviour) Routines.StopOwnedBy(behaviour);
+        if (component is Behaviour { OwnsRoutines: true } behaviour) Routines.StopOwnedBy(behaviour);
         Tweens.KillTweensOf(component);
     }
 

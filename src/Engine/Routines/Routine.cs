@@ -6,7 +6,10 @@ namespace Plindo.Engine;
 public sealed class Routine
 {
     private const double Epsilon = 1e-6;
-    private readonly Stack<IEnumerator> stack = new();
+    // The routine's innermost running enumerator, and the ones that yielded it (made only when a
+    // routine nests another: most routines are a single wait).
+    private IEnumerator? top;
+    private Stack<IEnumerator>? outer;
     private WaitKind wait;
     private long resumeFrame;
     private double remaining;
@@ -15,7 +18,7 @@ public sealed class Routine
 
     internal Routine(IEnumerator steps, Behaviour? owner)
     {
-        stack.Push(steps);
+        top = steps;
         Owner = owner;
         OwnerNode = owner?.Node;
     }
@@ -31,7 +34,8 @@ public sealed class Routine
     public void Stop()
     {
         IsRunning = false;
-        stack.Clear();
+        top = null;
+        outer?.Clear();
         condition = null;
         awaited = null;
     }
@@ -94,9 +98,8 @@ public sealed class Routine
     /// <summary>Runs the routine up to its next wait.</summary>
     internal void Step(long frame, bool inEndOfFrame)
     {
-        while (IsRunning && stack.Count > 0)
+        while (IsRunning && top is not null)
         {
-            var top = stack.Peek();
             bool more;
             try
             {
@@ -111,13 +114,14 @@ public sealed class Routine
             if (!IsRunning) return;
             if (!more)
             {
-                stack.Pop();
+                top = outer is { Count: > 0 } ? outer.Pop() : null;
                 continue;
             }
             switch (top.Current)
             {
                 case IEnumerator nested:
-                    stack.Push(nested);
+                    (outer ??= new Stack<IEnumerator>()).Push(top);
+                    top = nested;
                     continue;
                 case WaitForSeconds seconds:
                     Wait(WaitKind.Seconds, frame + 1, seconds.Seconds);

@@ -91,6 +91,8 @@ public abstract class Behaviour : Component
     public Routine StartRoutine(IEnumerator steps)
     {
         var routine = new Routine(steps, this);
+        OwnsRoutines = true;
+        Node.HostsRoutines = true;
         if (IsDestroyed || !Node.ActiveInHierarchy)
         {
             EngineLog.Warn($"{this}: routine not started, the node is inactive");
@@ -110,7 +112,14 @@ public abstract class Behaviour : Component
     /// <summary>Stops a routine; nothing when it is null or already ended.</summary>
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
-    public void StopAllRoutines() => World?.Routines.StopOwnedBy(this);
+    public void StopAllRoutines()
+    {
+        if (OwnsRoutines) World?.Routines.StopOwnedBy(this);
+    }
+
+    // Whether this behaviour ever started a routine: one that never did owns none, so disabling or
+    // destroying it (every image of a card that hides) looks through no routines.
+    internal bool OwnsRoutines { get; private set; }
 
     // The hooks go through static lambdas, made once: a method-group delegate is an allocation at
     // every call, and cards and flights wake, enable and destroy dozens of components a round.

@@ -466,6 +466,9 @@ public sealed class Node
     /// <summary>Routines and tweens started while the node is outside a scene wait here until it joins one.</summary>
     internal void Defer(object work) => (pendingWork ??= []).Add(work);
 
+    /// <summary>Whether a behaviour on this node ever started a routine (only such a node can own one).</summary>
+    internal bool HostsRoutines { get; set; }
+
     private void ChangeWorld(World? newWorld)
     {
         var old = World;

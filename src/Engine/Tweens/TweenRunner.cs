@@ -5,7 +5,7 @@ public sealed class TweenRunner
 {
     private readonly FrameClock clock;
     private readonly List<Tween> active = [];
-    private readonly Dictionary<(object Target, TweenProperty Property), Tween> claims = [];
+    private readonly Dictionary<Claim, Tween> claims = new(ClaimComparer.Instance);
 
     internal TweenRunner(FrameClock clock) => this.clock = clock;
 
@@ -77,8 +77,8 @@ public sealed class TweenRunner
     {
         if (tween.Target is null || tween.Property is TweenProperty.None or TweenProperty.Value) return;
         foreach (var property in Properties)
-            if (Overlap(tween.Property, property) && claims.TryGetValue((tween.Target, property), out var older) && older != tween) older.Kill();
-        claims[(tween.Target, tween.Property)] = tween;
+            if (Overlap(tween.Property, property) && claims.TryGetValue(new Claim(tween.Target, property), out var older) && older != tween) older.Kill();
+        claims[new Claim(tween.Target, tween.Property)] = tween;
     }
 
     // A move of X and Y also moves X (and Y); a colour tween also changes the alpha.
@@ -93,7 +93,7 @@ public sealed class TweenRunner
     internal void ReleaseProperty(Tween tween)
     {
         if (tween.Target is null) return;
-        var key = (tween.Target, tween.Property);
+        var key = new Claim(tween.Target, tween.Property);
         if (claims.TryGetValue(key, out var current) && current == tween) claims.Remove(key);
     }
 
@@ -111,5 +111,19 @@ public sealed class TweenRunner
             var tween = active[i];
             if (!tween.IsFinished && tween.Target == target) tween.Kill();
         }
+    }
+
+    // A property of one target (the same object, not an equal one), claimed by the tween that sets it.
+    private readonly record struct Claim(object Target, TweenProperty Property);
+
+    // Compares claims by their target's identity: a tween starts or ends on every card flight, and
+    // the tuple's general comparer cost more than the claim's work.
+    private sealed class ClaimComparer : IEqualityComparer<Claim>
+    {
+        public static readonly ClaimComparer Instance = new();
+
+        public bool Equals(Claim x, Claim y) => ReferenceEquals(x.Target, y.Target) && x.Property == y.Property;
+
+        public int GetHashCode(Claim claim) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(claim.Target) * 16 + (int)claim.Property;
     }
 }

@@ -15,7 +15,7 @@ namespace TheCore;
 /// </summary>
 public static partial class LocalStorage
 {
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+    [ThreadStatic] private static System.Buffers.ArrayBufferWriter<byte>? jsonBuffer;
     private static PreferenceStore store = new();
     private static int batchDepth;
     private static bool savePending;
@@ -171,10 +171,25 @@ public static partial class LocalStorage
         if (value is null) return;
         var map = value as Dictionary<string, string>;
         if (map is not null && StillHolds(key, map)) return;
-        var text = JsonSerializer.Serialize(value, value.GetType(), JsonOptions);
+        var text = map is not null ? StringMapJson(map) : JsonSerializer.Serialize(value, value.GetType(), StoredJson.Default);
         if (string.IsNullOrEmpty(text)) return;
         store.SetString(key, text);
         NoteWrittenMap(key, map, text);
+    }
+
+    // The JSON text the serialiser makes of a string map (the same escaping), written directly: a
+    // periodic save writes the statistics' map every time.
+    private static string StringMapJson(Dictionary<string, string> map)
+    {
+        var buffer = jsonBuffer ??= new System.Buffers.ArrayBufferWriter<byte>();
+        buffer.ResetWrittenCount();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            foreach (var (name, text) in map) writer.WriteString(name, text);
+            writer.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     /// <summary>
@@ -187,7 +202,7 @@ public static partial class LocalStorage
         if (string.IsNullOrEmpty(text)) return default;
         try
         {
-            return JsonSerializer.Deserialize<T>(text, JsonOptions);
+            return JsonSerializer.Deserialize<T>(text, StoredJson.Default.Options);
         }
         catch (ArgumentException e)
         {

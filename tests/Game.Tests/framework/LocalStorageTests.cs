@@ -157,6 +157,22 @@ public sealed class LocalStorageTests : IDisposable
         Assert.Equal("""{"12":"3","5":"1"}""", JsonSerializer.Serialize(new Dictionary<string, string> { ["12"] = "3", ["5"] = "1" }));
     }
 
+    [Theory]
+    [InlineData("plain", "12")]
+    [InlineData("odd \"key\"", "back\\slash / and \t tab")]
+    [InlineData("ü and é", "<b>&amp;'+'</b>")]
+    [InlineData("\u0001 control", "line\nbreak\r\u007f")]
+    [InlineData("emoji ⭐", "😀 pair and \u2028 separator")]
+    [InlineData("", "")]
+    public void A_map_of_strings_is_stored_as_the_very_text_the_serialiser_makes(string name, string value)
+    {
+        var map = new Dictionary<string, string> { [name] = value, ["second"] = value + name };
+        LocalStorage.SetJson("k", map);
+
+        Assert.Equal(JsonSerializer.Serialize(map), LocalStorage.GetString("k"));
+        Assert.Equal(map, LocalStorage.GetJson<Dictionary<string, string>>("k"));
+    }
+
     public static TheoryData<string> WaysTheKeyChanged => new()
     {
         "an entry's value changed",
