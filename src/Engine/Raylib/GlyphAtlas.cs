@@ -50,6 +50,7 @@ internal sealed unsafe class GlyphAtlas
         }
         Rectangle* packed = null;
         var atlas = Raylib.GenImageFontAtlas(all, &packed, total, RaylibFont.AtlasSize, Padding(type), 0);
+        if (type == FontType.Sdf) KeepDistancesOnly(ref atlas);
         // Each glyph's own picture is in the atlas now; only its metrics are read from here on.
         DropPictures(all, total);
         return new GlyphAtlas(type, all, total, packed, atlas) { IsComplete = only is null };
@@ -93,6 +94,19 @@ internal sealed unsafe class GlyphAtlas
     }
 
     private static int Padding(FontType type) => type == FontType.Sdf ? 0 : 4;
+
+    // The atlas comes as grey and alpha, the grey all white and the alpha the glyphs; a distance
+    // field needs the one channel (its shader reads it as red), which halves the texture.
+    private static void KeepDistancesOnly(ref Raylib_cs.Image atlas)
+    {
+        var pixels = atlas.Width * atlas.Height;
+        var source = (byte*)atlas.Data;
+        var distances = (byte*)Raylib.MemAlloc((uint)pixels);
+        for (var i = 0; i < pixels; i++) distances[i] = source[2 * i + 1];
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = distances;
+        atlas.Format = PixelFormat.UncompressedGrayscale;
+    }
 
     /// <summary>
     /// Renders the glyphs of every source in slices on threads of their own (a distance field

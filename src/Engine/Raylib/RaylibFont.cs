@@ -22,7 +22,7 @@ internal sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         out vec4 finalColor;
         void main()
         {
-            float distance = texture(texture0, fragTexCoord).a;
+            float distance = texture(texture0, fragTexCoord).r;
             float width = max(fwidth(distance), 0.0001);
             float alpha = smoothstep(0.5 - width, 0.5 + width, distance);
             finalColor = vec4(fragColor.rgb, fragColor.a * alpha);

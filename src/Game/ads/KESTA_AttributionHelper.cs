@@ -51,7 +51,7 @@ public sealed class KESTA_AttributionHelper : MonoSingleton<KESTA_AttributionHel
         try
         {
             DebugLog.Log($"KESTA_AttributionHelper: conversion data {conversionData}");
-            var data = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(conversionData)
+            var data = JsonSerializer.Deserialize(conversionData, StoredJson.Default.DictionaryStringJsonElement)
                 ?? throw new JsonException("the conversion data are empty");
             if (!data.TryGetValue("af_status", out var status)) throw new KeyNotFoundException("the conversion data have no af_status");
             KESTA_PUtils.KESTA_SetAttributionOrganic(status.ValueKind == JsonValueKind.String && status.GetString() == "Organic");

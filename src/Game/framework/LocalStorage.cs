@@ -15,7 +15,6 @@ namespace TheCore;
 /// </summary>
 public static partial class LocalStorage
 {
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
     [ThreadStatic] private static System.Buffers.ArrayBufferWriter<byte>? jsonBuffer;
     private static PreferenceStore store = new();
     private static int batchDepth;
@@ -172,7 +171,7 @@ public static partial class LocalStorage
         if (value is null) return;
         var map = value as Dictionary<string, string>;
         if (map is not null && StillHolds(key, map)) return;
-        var text = map is not null ? StringMapJson(map) : JsonSerializer.Serialize(value, value.GetType(), JsonOptions);
+        var text = map is not null ? StringMapJson(map) : JsonSerializer.Serialize(value, value.GetType(), StoredJson.Default);
         if (string.IsNullOrEmpty(text)) return;
         store.SetString(key, text);
         NoteWrittenMap(key, map, text);
@@ -203,7 +202,7 @@ public static partial class LocalStorage
         if (string.IsNullOrEmpty(text)) return default;
         try
         {
-            return JsonSerializer.Deserialize<T>(text, JsonOptions);
+            return JsonSerializer.Deserialize<T>(text, StoredJson.Default.Options);
         }
         catch (ArgumentException e)
         {

@@ -80,6 +80,6 @@ public sealed class DesktopAttributionSdk(AdSimulationSettings settings, Desktop
         var data = campaign.Length == 0
             ? new Dictionary<string, string> { ["af_status"] = "Organic", ["is_first_launch"] = "true" }
             : new Dictionary<string, string> { ["af_status"] = "Non-organic", ["media_source"] = "desktop", ["campaign"] = campaign, ["is_first_launch"] = "true" };
-        return JsonSerializer.Serialize(data);
+        return JsonSerializer.Serialize(data, StoredJson.Default.DictionaryStringString);
     }
 }

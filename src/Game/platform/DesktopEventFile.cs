@@ -19,7 +19,7 @@ public sealed class DesktopEventFile(string path)
     public void Append(string service, string eventName, IReadOnlyDictionary<string, string>? values)
     {
         var time = KESTA_UserData.Instance.Clock.GetUtcNow().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
-        var line = string.Join('\t', time, service, eventName.ReplaceLineEndings(" "), JsonSerializer.Serialize(values ?? new Dictionary<string, string>())) + "\n";
+        var line = string.Join('\t', time, service, eventName.ReplaceLineEndings(" "), JsonSerializer.Serialize(values ?? new Dictionary<string, string>(), StoredJson.Default.IReadOnlyDictionaryStringString)) + "\n";
         try
         {
             File.AppendAllText(Path, line);
