@@ -313,9 +313,11 @@ public sealed class Node
     }
 
     /// <summary>The size of the node's rectangle in its own units.</summary>
+    // A node with its anchors together (most nodes) has the size of its size delta: its parent's size,
+    // and so every ancestor's up to the first such one, is not looked at.
     public Vector2 Size
     {
-        get => ParentSize * (anchorMax - anchorMin) + sizeDelta;
+        get => anchorMin == anchorMax ? sizeDelta : ParentSize * (anchorMax - anchorMin) + sizeDelta;
         set => SizeDelta = value - ParentSize * (anchorMax - anchorMin);
     }
 
