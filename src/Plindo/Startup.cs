@@ -101,7 +101,9 @@ public sealed class Startup(PlindoSettings settings, IConfiguration configuratio
     // The window first: the server starts beside it as it opens, the art once its first frame is up.
     private int RunWindow(ResourceRegistry resources, Vantor.Kesta.Assets.GameAssets assets, PreferenceStore store, string dataDir, Logger logger)
     {
-        var beside = new WorkBesideTheWindow(() => OpenServer(dataDir), () => audio is { IsSilent: true } ? null : assets.SynthesiseSounds(), PaintIcons, logger);
+        // An offline run sends no request, so its client is not prepared.
+        Func<Task> prepareClient = settings.Offline ? () => Task.CompletedTask : QxSdk.Utils.HttpHelper.WarmUpClientAsync;
+        var beside = new WorkBesideTheWindow(() => OpenServer(dataDir), prepareClient, () => audio is { IsSilent: true } ? null : assets.SynthesiseSounds(), PaintIcons, logger);
         int code;
         try
         {

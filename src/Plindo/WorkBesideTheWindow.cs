@@ -5,18 +5,18 @@ using Vantor.Kesta;
 namespace Plindo;
 
 /// <summary>
-/// What a window run starts beside its window: the game server as the window opens (the opening
-/// is spent in the graphics library, so the server's start takes little from it), and once the
-/// first frame is on the screen the server's warm-up, the sounds and the window's icon (the window
-/// host paints each scene's pictures itself, before the scene's first frame). The game waits for
-/// each where it needs it (<see cref="ServerStarting"/> before its first server request,
-/// <see cref="ContentReady"/> before the table loads), so the window is up at once; a run of one
-/// frame starts none of it (its host is given no <see cref="OpenServer"/>). The sounds are made
-/// once the table is on the screen, and then the memory start-up used and let go of is handed
-/// back. Disposing waits for the server and stops it.
+/// What a window run starts beside its window: the game server and the preparation of the HTTP
+/// client as the window opens (the opening is spent in the graphics library, so they take little
+/// from it), and once the first frame is on the screen the server's warm-up, the sounds and the
+/// window's icon (the window host paints each scene's pictures itself, before the scene's first
+/// frame). The game waits for each where it needs it (<see cref="ServerStarting"/> before its
+/// first server request, <see cref="ContentReady"/> before the table loads), so the window is up
+/// at once; a run of one frame starts none of it (its host is given no <see cref="OpenServer"/>).
+/// The sounds are made once the table is on the screen, and then the memory start-up used and let
+/// go of is handed back. Disposing waits for the server and stops it.
 /// </summary>
 /// <remarks><c>makeSounds</c> answers null when nothing would be heard (no audio device), having made nothing.</remarks>
-internal sealed class WorkBesideTheWindow(Func<Task<GameServerConnection>> openServer, Func<TimeSpan?> makeSounds, Func<IReadOnlyList<PixelImage>> paintIcons, Logger logger) : IAsyncDisposable
+internal sealed class WorkBesideTheWindow(Func<Task<GameServerConnection>> openServer, Func<Task> prepareClient, Func<TimeSpan?> makeSounds, Func<IReadOnlyList<PixelImage>> paintIcons, Logger logger) : IAsyncDisposable
 {
     private readonly TaskCompletionSource<ServerEndpoint> server = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource content = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -43,6 +43,8 @@ internal sealed class WorkBesideTheWindow(Func<Task<GameServerConnection>> openS
     {
         if (connection is not null) return;
         connection = Task.Run(openServer);
+        // The HTTP client's request path compiles beside the server's start; nothing waits for it.
+        _ = Task.Run(prepareClient);
         connection.ContinueWith(async started =>
         {
             if (!started.IsCompletedSuccessfully)

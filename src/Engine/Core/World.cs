@@ -70,8 +70,7 @@ public sealed class World
 
     private volatile bool quitRequested;
 
-    // No spinning: the pause is a frame's rest, and an idle window should spend it asleep.
-    private readonly ManualResetEventSlim frameRequested = new(false, spinCount: 0);
+    private readonly FrameRest rest = new();
 
     public bool QuitRequested => quitRequested;
 
@@ -163,17 +162,13 @@ public sealed class World
     /// (<see cref="RestBetweenFrames"/>) ends its rest, so work handed to the frame loop (a network
     /// reply, say) does not wait out the rest of a frame's time.
     /// </summary>
-    public void RequestFrame() => frameRequested.Set();
+    public void RequestFrame() => rest.Wake();
 
     /// <summary>
     /// The host's rest after a frame: <paramref name="time"/>, or less when <see cref="RequestFrame"/>
     /// is called meanwhile or was called during the frame.
     /// </summary>
-    public void RestBetweenFrames(TimeSpan time)
-    {
-        if (time > TimeSpan.Zero) frameRequested.Wait(time);
-        frameRequested.Reset();
-    }
+    public void RestBetweenFrames(TimeSpan time) => rest.Rest(time);
 
     /// <summary>Something changed that is not tied to one node (the font, say): the next frame draws everything.</summary>
     internal void Invalidate()

@@ -7,7 +7,7 @@ namespace Plindo.Engine;
 /// Runs a world in a resizable Raylib window: the design canvas letterboxed into it, mouse and
 /// keyboard passed to the world's input in the order they happened (<see cref="WindowInputPump"/>;
 /// mouse positions through the same <see cref="Letterbox"/> as drawing), F11 toggling borderless fullscreen, focus changes forwarded as focus and
-/// minimising as suspension. Frames are paced at the chosen rate by sleeping. The picture is kept
+/// minimising as suspension. Frames are paced at the chosen rate by resting (<see cref="World.RestBetweenFrames"/>). The picture is kept
 /// (<see cref="KeptFrame"/>) and a frame draws again only the pixels where something changed
 /// (<see cref="DamageTracker"/>); a frame in which nothing visible changed draws nothing. A resize
 /// draws the whole window afresh. The window system can still spoil what is shown, so a change of

@@ -445,11 +445,15 @@ public sealed class Node
     /// <summary>What of the node's picture changed since <see cref="DamageTracker"/> last looked.</summary>
     internal NodeDamage Damage { get; set; }
 
-    /// <summary>The node's own graphics look different.</summary>
+    /// <summary>
+    /// The node's own graphics look different. A hidden node's change shows nothing until it is
+    /// shown, which marks its subtree then, so only the mark is kept (a hidden count-down that
+    /// ticks every second costs no search for damage).
+    /// </summary>
     internal void InvalidateGraphics()
     {
         if (Damage == NodeDamage.None) Damage = NodeDamage.Graphics;
-        World?.NoteChange();
+        if (ActiveInHierarchy) World?.NoteChange();
     }
 
     /// <summary>The node moved, resized, changed order or visibility: it and its subtree look different.</summary>

@@ -4,7 +4,7 @@ namespace Plindo.Engine;
 
 /// <summary>
 /// A label. <see cref="Content"/> may carry colour tags (<see cref="RichText"/>), parsed once per
-/// change. Lines wrap at the rectangle's width unless <see cref="Wrap"/> is off; with
+/// change when the text is next measured or drawn (a hidden label that changes parses nothing). Lines wrap at the rectangle's width unless <see cref="Wrap"/> is off; with
 /// <see cref="BestFit"/> the size shrinks (down to <see cref="MinFontSize"/>) until the text fits.
 /// Texts are not raycast targets unless asked: clicks go to what lies beneath.
 /// </summary>
@@ -14,6 +14,7 @@ public sealed class Text : Graphic
     private readonly TextLayout layout = new();
     private string content = "";
     private string plain = "";
+    private bool parsed = true;
     private float fontSize = 32f;
     private TextAnchor alignment = TextAnchor.MiddleCenter;
     private bool richText = true;
@@ -40,9 +41,16 @@ public sealed class Text : Graphic
     }
 
     /// <summary>The characters shown (tags removed).</summary>
-    public string PlainText => plain;
+    public string PlainText => Parsed();
 
-    public IReadOnlyList<TextRun> Runs => runs;
+    public IReadOnlyList<TextRun> Runs
+    {
+        get
+        {
+            Parsed();
+            return runs;
+        }
+    }
 
     public float FontSize { get => fontSize; set => Change(ref fontSize, value); }
 
@@ -96,7 +104,7 @@ public sealed class Text : Graphic
     public float EffectiveFontSize => EnsureLayout(Measurer).FontSize;
 
     /// <summary>The width of the widest line at <see cref="FontSize"/> without wrapping.</summary>
-    public float PreferredWidth => Measurer.MeasureWidth(plain, fontSize);
+    public float PreferredWidth => Measurer.MeasureWidth(Parsed(), fontSize);
 
     public float PreferredHeight => EnsureLayout(Measurer).Height;
 
@@ -114,12 +122,13 @@ public sealed class Text : Graphic
     {
         var measurer = Measurer;
         EnsureLayout(measurer);
-        return layout.CaretPosition(plain, Math.Clamp(index, 0, plain.Length), measurer, Node.LocalRect, alignment);
+        var shown = Parsed();
+        return layout.CaretPosition(shown, Math.Clamp(index, 0, shown.Length), measurer, Node.LocalRect, alignment);
     }
 
     protected internal override void Draw(IRenderer renderer, in Matrix3x2 transform, float groupAlpha)
     {
-        if (plain.Length == 0) return;
+        if (Parsed().Length == 0) return;
         var drawColor = DrawColor(groupAlpha);
         if (drawColor.A <= 0f) return;
         var built = EnsureLayout(renderer.Measurer);
@@ -135,6 +144,7 @@ public sealed class Text : Graphic
     {
         var rect = Node.LocalRect;
         if (!dirty && rect == laidOutRect && measurer == laidOutWith) return layout;
+        Parsed();
         dirty = false;
         laidOutRect = rect;
         laidOutWith = measurer;
@@ -157,6 +167,15 @@ public sealed class Text : Graphic
 
     private void Reparse()
     {
+        parsed = false;
+        MarkDirty();
+    }
+
+    /// <summary>The plain text, with <see cref="runs"/> parsed from the content if it changed since.</summary>
+    private string Parsed()
+    {
+        if (parsed) return plain;
+        parsed = true;
         if (richText) plain = RichText.Parse(content, runs);
         else
         {
@@ -164,7 +183,7 @@ public sealed class Text : Graphic
             runs.Clear();
             if (content.Length > 0) runs.Add(new TextRun(0, content.Length, null));
         }
-        MarkDirty();
+        return plain;
     }
 
     private void Change(ref float field, float value)

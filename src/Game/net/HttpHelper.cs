@@ -157,6 +157,28 @@ public static class HttpHelper
         }
     }
 
+    /// <summary>
+    /// Sends one POST like every other to a <see cref="LoopbackResponder"/> of its own, so the
+    /// client's request path (connection, headers, the reply and its body) is compiled before the
+    /// game's server listens; nothing is logged or counted. True when the reply was read; never throws.
+    /// </summary>
+    public static async Task<bool> WarmUpClientAsync()
+    {
+        try
+        {
+            using var responder = new LoopbackResponder();
+            using (var request = FormRequest(HttpMethod.Post, responder.Address, ""))
+                await ExchangeAsync(request).ConfigureAwait(false);
+            await responder.Answered.ConfigureAwait(false);
+            return true;
+        }
+        catch (Exception e)
+        {
+            DebugLog.Log($"The HTTP client's warm-up failed ({e.GetType().Name}: {e.Message})");
+            return false;
+        }
+    }
+
     /// <summary>The GET counterpart of <see cref="PostAsync"/>.</summary>
     public static void GetAsync(string url, IEnumerable<KeyValuePair<string, string?>>? args, Action<string>? handler, Action? errorHandler, IEnumerable<KeyValuePair<string, string>>? headers = null) =>
         Queue(HttpMethod.Get, new AsyncReq(url, args?.ToArray(), headers?.ToArray(), handler, errorHandler));
@@ -277,32 +299,36 @@ public static class HttpHelper
         var verb = isPost ? "Post" : "Get";
         if (isPost) DebugLog.Log($"Post: url:{url}, args:{SecretRedaction.RedactForm(form)}");
 
-        var body = isPost ? Utf8.GetBytes(form) : [];
-        using var request = new HttpRequestMessage(method, isPost ? url : url + "?" + form);
-        request.Content = new ByteArrayContent(body);
-        request.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(FormContentType);
-        request.Content.Headers.ContentLength = body.Length;
+        using var request = FormRequest(method, url, form);
         if (headers != null)
         {
             foreach (var (name, value) in headers) request.Headers.TryAddWithoutValidation(name, value);
         }
-
-        string result;
-        using (var obtain = new CancellationTokenSource(responseTimeout))
-        {
-            using var response = await SendOrTimeOut(request, obtain.Token).ConfigureAwait(false);
-            if (response.StatusCode != HttpStatusCode.OK)
-            {
-                result = "";
-            }
-            else
-            {
-                using var read = new CancellationTokenSource(streamTimeout);
-                result = await ReadOrTimeOut(response.Content, read.Token).ConfigureAwait(false);
-            }
-        }
+        var result = await ExchangeAsync(request).ConfigureAwait(false);
         DebugLog.Log($"{verb}: url:{url} resp:{SecretRedaction.Redact(result)}");
         return result;
+    }
+
+    // A POST carries the form as its body, a GET after "?" (with an empty body of the form's type).
+    private static HttpRequestMessage FormRequest(HttpMethod method, string url, string form)
+    {
+        var isPost = method == HttpMethod.Post;
+        var body = isPost ? Utf8.GetBytes(form) : [];
+        var request = new HttpRequestMessage(method, isPost ? url : url + "?" + form);
+        request.Content = new ByteArrayContent(body);
+        request.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(FormContentType);
+        request.Content.Headers.ContentLength = body.Length;
+        return request;
+    }
+
+    // The reply's text for status 200, the empty text for any other; each half within its limit.
+    private static async Task<string> ExchangeAsync(HttpRequestMessage request)
+    {
+        using var obtain = new CancellationTokenSource(responseTimeout);
+        using var response = await SendOrTimeOut(request, obtain.Token).ConfigureAwait(false);
+        if (response.StatusCode != HttpStatusCode.OK) return "";
+        using var read = new CancellationTokenSource(streamTimeout);
+        return await ReadOrTimeOut(response.Content, read.Token).ConfigureAwait(false);
     }
 
     private static async Task<HttpResponseMessage> SendOrTimeOut(HttpRequestMessage request, CancellationToken token)

@@ -43,4 +43,25 @@ public class FrameRestTests
 
         Assert.True(waited.Elapsed >= TimeSpan.FromMilliseconds(150), $"the rest took {waited.Elapsed}");
     }
+
+    [Fact]
+    public void Many_requests_from_several_threads_end_one_rest_and_no_later_one()
+    {
+        var world = new World(new ResourceRegistry(), TimeProvider.System);
+        world.RestBetweenFrames(TimeSpan.FromMilliseconds(1));
+        var requesters = Enumerable.Range(0, 4).Select(_ => new Thread(() =>
+        {
+            for (var i = 0; i < 100; i++) world.RequestFrame();
+        })).ToList();
+        requesters.ForEach(thread => thread.Start());
+        requesters.ForEach(thread => thread.Join());
+
+        var waited = Stopwatch.StartNew();
+        world.RestBetweenFrames(LongRest);
+        Assert.True(waited.Elapsed < Woken, $"the rest took {waited.Elapsed}");
+
+        waited.Restart();
+        world.RestBetweenFrames(TimeSpan.FromMilliseconds(200));
+        Assert.True(waited.Elapsed >= TimeSpan.FromMilliseconds(150), $"the rest took {waited.Elapsed}");
+    }
 }

@@ -135,7 +135,7 @@ public class DamageTrackerTests
     }
 
     [Fact]
-    public void A_new_text_covers_the_label_but_a_change_out_of_sight_draws_nothing()
+    public void A_new_text_covers_the_label_but_a_change_out_of_sight_draws_nothing_until_it_is_shown()
     {
         var fixture = new Fixture();
         var text = fixture.Label.GetComponent<Text>()!;
@@ -147,9 +147,16 @@ public class DamageTrackerTests
 
         fixture.Label.SetActive(false);
         fixture.Collect();
-        text.Content = "12:32";
+        var version = fixture.World.Version;
+        text.Content = "<color=#FF0000>12:32</color>";
         text.Color = Color.Black;
+        Assert.Equal(version, fixture.World.Version);
         Assert.Null(fixture.Collect());
+
+        fixture.Label.SetActive(true);
+        AssertCovers(fixture.Collect(), new Rect(line.X - 40, line.Y - 10, 80, 20));
+        Assert.Equal("12:32", text.PlainText);
+        Assert.Equal(new Color(1f, 0f, 0f), text.Runs.Single().Color);
     }
 
     [Fact]

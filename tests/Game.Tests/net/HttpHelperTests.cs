@@ -141,6 +141,34 @@ public sealed class HttpHelperTests : IDisposable
         Assert.Equal(("POST", "/", ""), (request.Method, request.Target, request.Body));
     }
 
+    // The client's own warm-up needs no server: its responder answers it, and nothing is counted.
+    [Fact]
+    public async Task The_clients_warm_up_is_answered_by_its_own_responder_and_not_counted()
+    {
+        var sent = HttpHelper.RequestsSent;
+        var byPath = HttpHelper.RequestsSentByPath();
+
+        Assert.True(await HttpHelper.WarmUpClientAsync().WaitAsync(Wait));
+
+        Assert.Equal(sent, HttpHelper.RequestsSent);
+        Assert.Equal(byPath, HttpHelper.RequestsSentByPath());
+    }
+
+    [Fact]
+    public async Task A_responder_answers_one_request_and_one_disposed_unasked_ends_quietly()
+    {
+        using var client = new HttpClient();
+        using (var responder = new LoopbackResponder())
+        {
+            Assert.Equal("ok", await client.GetStringAsync(responder.Address).WaitAsync(Wait));
+            await responder.Answered.WaitAsync(Wait);
+        }
+        var unasked = new LoopbackResponder();
+        unasked.Dispose();
+        await unasked.Answered.WaitAsync(Wait);
+        await Assert.ThrowsAsync<HttpRequestException>(() => client.GetStringAsync(unasked.Address).WaitAsync(Wait));
+    }
+
     [Fact]
     public async Task A_warm_up_of_an_unreachable_host_ends_quietly()
     {

@@ -55,12 +55,15 @@ public sealed class FlyingRewardsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, "+1,500")]
-    [InlineData(false, "+$0.5")]
-    public void A_payout_pop_up_shows_its_amount_on_the_effect_layer_then_fades_calls_back_and_is_destroyed(bool chips, string text)
+    [InlineData(true, "+1,500", "+20")]
+    [InlineData(false, "+$0.5", "+$2")]
+    public void A_payout_pop_up_shows_its_amount_on_the_effect_layer_then_fades_calls_back_and_hides_to_open_again_as_new(bool chips, string text, string nextText)
     {
         var done = 0;
-        KESTA_PayoutEffect? effect = chips ? KESTA_ChipsEffect.Create(1500, () => done++) : KESTA_MoneyEffect.Create(0.5f, () => done++);
+        KESTA_PayoutEffect? Open(bool first) => chips
+            ? KESTA_ChipsEffect.Create(first ? 1500 : 20, () => done++)
+            : KESTA_MoneyEffect.Create(first ? 0.5f : 2f, () => done++);
+        var effect = Open(first: true);
 
         Assert.Same(TestHarness.MainView.fontEffects, effect!.Node.Parent);
         Assert.Equal(text, effect.numLabel!.Content);
@@ -69,7 +72,15 @@ public sealed class FlyingRewardsTests : IDisposable
         table.StepSeconds(0.5);
 
         Assert.Equal(1, done);
-        Assert.True(effect.Node.IsDestroyed);
+        Assert.False(effect.Node.ActiveSelf);
+        var again = Open(first: false)!;
+        Assert.Same(effect, again);
+        Assert.True(again.Node.ActiveSelf);
+        Assert.Equal(nextText, again.numLabel!.Content);
+        Assert.Equal((Vector2.Zero, Vector2.Zero, 1f), (again.Node.LocalPosition, again.Node.Scale, again.canvasGroup!.Alpha));
+        Assert.Equal(TestHarness.MainView.fontEffects!.ChildCount - 1, again.Node.SiblingIndex);
+        table.StepSeconds(1);
+        Assert.Equal(2, done);
     }
 
     [Fact]
