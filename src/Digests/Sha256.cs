@@ -33,63 +33,50 @@ public static class Sha256
 
     public static void HashData(ReadOnlySpan<byte> data, Span<byte> destination)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(destination.Length, HashSizeInBytes, nameof(destination));
         Span<uint> state = [0x6a09e667, 0xbb67ae85, 0x3c6ef372, 0xa54ff53a, 0x510e527f, 0x9b05688c, 0x1f83d9ab, 0x5be0cd19];
-        Span<uint> schedule = stackalloc uint[64];
-        var whole = MessagePadding.WholeBlocksLength(data);
-        for (var at = 0; at < whole; at += MessagePadding.BlockSize)
-        {
-            Compress(state, schedule, data.Slice(at, MessagePadding.BlockSize));
-        }
-        Span<byte> tail = stackalloc byte[2 * MessagePadding.BlockSize];
-        var tailLength = MessagePadding.PadTail(data, tail);
-        for (var at = 0; at < tailLength; at += MessagePadding.BlockSize)
-        {
-            Compress(state, schedule, tail.Slice(at, MessagePadding.BlockSize));
-        }
-        for (var i = 0; i < state.Length; i++)
-        {
-            BinaryPrimitives.WriteUInt32BigEndian(destination[(i * 4)..], state[i]);
-        }
+        BlockHash.Hash<Rounds>(data, state, stackalloc uint[64], destination);
     }
 
-    private static void Compress(Span<uint> state, Span<uint> w, ReadOnlySpan<byte> block)
+    private readonly struct Rounds : IBlockRounds
     {
-        for (var t = 0; t < 16; t++)
+        public static void Compress(Span<uint> state, Span<uint> w, ReadOnlySpan<byte> block)
         {
-            w[t] = BinaryPrimitives.ReadUInt32BigEndian(block[(t * 4)..]);
+            for (var t = 0; t < 16; t++)
+            {
+                w[t] = BinaryPrimitives.ReadUInt32BigEndian(block[(t * 4)..]);
+            }
+            for (var t = 16; t < 64; t++)
+            {
+                var s0 = BitOperations.RotateRight(w[t - 15], 7) ^ BitOperations.RotateRight(w[t - 15], 18) ^ (w[t - 15] >> 3);
+                var s1 = BitOperations.RotateRight(w[t - 2], 17) ^ BitOperations.RotateRight(w[t - 2], 19) ^ (w[t - 2] >> 10);
+                w[t] = w[t - 16] + s0 + w[t - 7] + s1;
+            }
+            uint a = state[0], b = state[1], c = state[2], d = state[3], e = state[4], f = state[5], g = state[6], h = state[7];
+            for (var t = 0; t < 64; t++)
+            {
+                var sum1 = BitOperations.RotateRight(e, 6) ^ BitOperations.RotateRight(e, 11) ^ BitOperations.RotateRight(e, 25);
+                var choose = (e & f) ^ (~e & g);
+                var temp1 = h + sum1 + choose + RoundConstants[t] + w[t];
+                var sum0 = BitOperations.RotateRight(a, 2) ^ BitOperations.RotateRight(a, 13) ^ BitOperations.RotateRight(a, 22);
+                var majority = (a & b) ^ (a & c) ^ (b & c);
+                var temp2 = sum0 + majority;
+                h = g;
+                g = f;
+                f = e;
+                e = d + temp1;
+                d = c;
+                c = b;
+                b = a;
+                a = temp1 + temp2;
+            }
+            state[0] += a;
+            state[1] += b;
+            state[2] += c;
+            state[3] += d;
+            state[4] += e;
+            state[5] += f;
+            state[6] += g;
+            state[7] += h;
         }
-        for (var t = 16; t < 64; t++)
-        {
-            var s0 = BitOperations.RotateRight(w[t - 15], 7) ^ BitOperations.RotateRight(w[t - 15], 18) ^ (w[t - 15] >> 3);
-            var s1 = BitOperations.RotateRight(w[t - 2], 17) ^ BitOperations.RotateRight(w[t - 2], 19) ^ (w[t - 2] >> 10);
-            w[t] = w[t - 16] + s0 + w[t - 7] + s1;
-        }
-        uint a = state[0], b = state[1], c = state[2], d = state[3], e = state[4], f = state[5], g = state[6], h = state[7];
-        for (var t = 0; t < 64; t++)
-        {
-            var sum1 = BitOperations.RotateRight(e, 6) ^ BitOperations.RotateRight(e, 11) ^ BitOperations.RotateRight(e, 25);
-            var choose = (e & f) ^ (~e & g);
-            var temp1 = h + sum1 + choose + RoundConstants[t] + w[t];
-            var sum0 = BitOperations.RotateRight(a, 2) ^ BitOperations.RotateRight(a, 13) ^ BitOperations.RotateRight(a, 22);
-            var majority = (a & b) ^ (a & c) ^ (b & c);
-            var temp2 = sum0 + majority;
-            h = g;
-            g = f;
-            f = e;
-            e = d + temp1;
-            d = c;
-            c = b;
-            b = a;
-            a = temp1 + temp2;
-        }
-        state[0] += a;
-        state[1] += b;
-        state[2] += c;
-        state[3] += d;
-        state[4] += e;
-        state[5] += f;
-        state[6] += g;
-        state[7] += h;
     }
 }

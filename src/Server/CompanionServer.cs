@@ -245,11 +245,7 @@ public sealed class CompanionServer : IAsyncDisposable
         logging.AddFilter(KestrelConnections, LogLevel.Error);
         if (settings.LogToConsole)
         {
-            logging.AddSimpleConsole(console =>
-            {
-                console.SingleLine = true;
-                console.TimestampFormat = "HH:mm:ss ";
-            });
+            AddConsole(logging);
         }
         if (environment.LoggerProvider is not null)
         {
@@ -274,6 +270,13 @@ public sealed class CompanionServer : IAsyncDisposable
         logging.AddSerilog(fileLog);
         return fileLog;
     }
+
+    // A method of its own, so a server that logs to no console (the game's) never loads the console logger.
+    private static void AddConsole(ILoggingBuilder logging) => logging.AddSimpleConsole(console =>
+    {
+        console.SingleLine = true;
+        console.TimestampFormat = "HH:mm:ss ";
+    });
 
     private const long LogFileBytes = 10 * 1024 * 1024;
     private const string KestrelConnections = "Microsoft.AspNetCore.Server.Kestrel.Connections";
