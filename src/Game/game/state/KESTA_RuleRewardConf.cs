@@ -24,6 +24,23 @@ public sealed class KESTA_RuleRewardConf
 
     public string SubKey { get; }
 
+    /// <summary>The stored form "{index}:{sub-key}", made again only once the index moved (a periodic save asks for it every time).</summary>
+    public string StoredText
+    {
+        get
+        {
+            if (storedText is null || storedIndex != Index)
+            {
+                storedText = TheCore.LocalStorage.FormatInt(Index) + ":" + SubKey;
+                storedIndex = Index;
+            }
+            return storedText;
+        }
+    }
+
+    private string? storedText;
+    private int storedIndex;
+
     public void ResetIndex() => Index = 0;
 
     /// <summary>The current item; an index outside the list is set back to 0 first.</summary>

@@ -20,6 +20,8 @@ public sealed class KESTA_RuleRewardsConf : Singleton<KESTA_RuleRewardsConf>
 
     private static readonly RuleType[] PayingTypes = [.. Enum.GetValues<RuleType>().Where(t => t != RuleType.None)];
 
+    private static readonly string[] PayingTypeNames = [.. PayingTypes.Select(t => t.ToString())];
+
     private static readonly Dictionary<string, RuleType> TypesByName = PayingTypes.ToDictionary(t => t.ToString(), StringComparer.Ordinal);
 
     private readonly Dictionary<RuleType, KESTA_RuleRewardConf> configDic = [];
@@ -149,10 +151,9 @@ public sealed class KESTA_RuleRewardsConf : Singleton<KESTA_RuleRewardsConf>
     internal Dictionary<string, string> ToStoredEntries()
     {
         var stored = new Dictionary<string, string>(configDic.Count, StringComparer.Ordinal);
-        foreach (var type in PayingTypes)
+        for (var i = 0; i < PayingTypes.Length; i++)
         {
-            if (configDic.TryGetValue(type, out var conf))
-                stored[type.ToString()] = LocalStorage.FormatInt(conf.Index) + ":" + conf.SubKey;
+            if (configDic.TryGetValue(PayingTypes[i], out var conf)) stored[PayingTypeNames[i]] = conf.StoredText;
         }
         return stored;
     }

@@ -154,6 +154,10 @@ public class KESTA_RuleRewardsConfTests
         Assert.Equal("2:chip3", stored["Flush"]);
         Assert.Equal("0:m1", stored["RoyalFlush"]);
         Assert.Equal(Paying.Select(t => t.ToString()), stored.Keys);
+
+        // The stored text follows an index that moves after it was stored once.
+        conf.ConfigDic[RuleType.Flush].ResetIndex();
+        Assert.Equal("0:chip3", conf.ToStoredEntries()["Flush"]);
     }
 
     [Fact]
