@@ -8,9 +8,10 @@ namespace Plindo.Engine;
 /// rest is one poll of a loopback datagram socket, and a wake sends that socket a byte: an idle
 /// frame's rest is a single system call, as cheap as a plain sleep, where a monitor's timed wait
 /// (an event's) costs several times as much processor time per frame. The socket is opened by the
-/// first rest that waits, so a world that never rests opens none; it is closed with its world's process (or its finalizer). A wake during a frame ends the
-/// next rest at once; at most one byte is in flight per rest, and every byte found is drained, so
-/// a wake never ends more than the one rest after it.
+/// first rest that waits, so a world that never rests opens none; it is closed with its world's
+/// process (or its finalizer). A wake during a frame ends the next rest at once; at most one byte
+/// is in flight per rest, and every byte found is drained, so a wake never ends more than the one
+/// rest after it.
 /// </summary>
 internal sealed class FrameRest
 {

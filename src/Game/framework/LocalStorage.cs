@@ -15,6 +15,15 @@ namespace TheCore;
 /// </summary>
 public static partial class LocalStorage
 {
+    // The game's own stored types through generated code; any other object through reflection, as
+    // the storage's JSON calls take any object.
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        TypeInfoResolver = System.Text.Json.Serialization.Metadata.JsonTypeInfoResolver.Combine(
+            StoredJson.Default, new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver()),
+    };
+
     [ThreadStatic] private static System.Buffers.ArrayBufferWriter<byte>? jsonBuffer;
     private static PreferenceStore store = new();
     private static int batchDepth;
@@ -171,7 +180,7 @@ public static partial class LocalStorage
         if (value is null) return;
         var map = value as Dictionary<string, string>;
         if (map is not null && StillHolds(key, map)) return;
-        var text = map is not null ? StringMapJson(map) : JsonSerializer.Serialize(value, value.GetType(), StoredJson.Default);
+        var text = map is not null ? StringMapJson(map) : JsonSerializer.Serialize(value, value.GetType(), JsonOptions);
         if (string.IsNullOrEmpty(text)) return;
         store.SetString(key, text);
         NoteWrittenMap(key, map, text);
@@ -202,7 +211,7 @@ public static partial class LocalStorage
         if (string.IsNullOrEmpty(text)) return default;
         try
         {
-            return JsonSerializer.Deserialize<T>(text, StoredJson.Default.Options);
+            return JsonSerializer.Deserialize<T>(text, JsonOptions);
         }
         catch (ArgumentException e)
         {

@@ -243,6 +243,22 @@ public sealed class LocalStorageTests : IDisposable
         }
     }
 
+    private sealed class Scores
+    {
+        public int Best;
+        public List<string> Names { get; set; } = [];
+    }
+
+    [Fact]
+    public void Json_of_an_object_other_than_a_string_map_round_trips_with_its_fields()
+    {
+        LocalStorage.SetJson("scores", new Scores { Best = 7, Names = ["a", "b"] });
+        Assert.Equal("""{"Names":["a","b"],"Best":7}""", LocalStorage.GetString("scores", null));
+        var read = LocalStorage.GetJson<Scores>("scores")!;
+        Assert.Equal(7, read.Best);
+        Assert.Equal(["a", "b"], read.Names);
+    }
+
     [Fact]
     public void Json_of_nothing_leaves_the_earlier_text_in_place()
     {
